@@ -1,0 +1,101 @@
+using Plinkora.Engine.Audio;
+using Plinkora.Engine.Diagnostics;
+using Plinkora.Engine.Input;
+using Plinkora.Engine.Mathematics;
+using Plinkora.Engine.Resources;
+using Plinkora.Engine.Screens;
+using Plinkora.Engine.Storage;
+using Plinkora.Engine.Timing;
+using Plinkora.Engine.UI;
+
+namespace Plinkora.Engine.Hosting;
+
+/// <summary>
+/// The running engine: clock, input, screens and services, and the frame loop. A frame runs:
+/// pointer routing; fixed steps (FixedUpdate, physics, contacts, fixed-step routines); Start of new
+/// components; Update; routines; tweens; LateUpdate; end-of-frame routines; screen loads.
+/// </summary>
+public sealed class EngineRuntime
+{
+    private float _fixedAccumulator;
+    private const int MaxFixedStepsPerFrame = 6;
+
+    public EngineRuntime(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = options.Log;
+        Store = options.Store;
+        Resources = new ResourceLibrary(options.Resources);
+        Random = new RandomSource(options.Seed);
+        DataDirectory = options.DataDirectory;
+        Time = new FrameTime();
+        Input = new InputState();
+        Audio = new AudioSystem();
+        Pointer = new PointerRouter(this);
+        Screens = new ScreenManager(this);
+    }
+
+    public FrameTime Time { get; }
+    public InputState Input { get; }
+    public Logger Log { get; }
+    public ISettingsStore Store { get; }
+    public ResourceLibrary Resources { get; }
+    public RandomSource Random { get; }
+    public AudioSystem Audio { get; }
+    public PointerRouter Pointer { get; }
+    public ScreenManager Screens { get; }
+    public string? DataDirectory { get; }
+
+    /// <summary>True while a frame is being run.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Set to ask the host to end the process after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Runs one frame of the given real duration in seconds. The host fills <see cref="Input"/> first.</summary>
+    public void Tick(float deltaSeconds)
+    {
+        InFrame = true;
+        try
+        {
+            Time.Advance(deltaSeconds);
+            Pointer.Process();
+
+            _fixedAccumulator += Time.DeltaTime;
+            var steps = 0;
+            var fixedDt = Time.FixedDeltaTime;
+            while (_fixedAccumulator >= fixedDt - 1e-6f && steps < MaxFixedStepsPerFrame)
+            {
+                _fixedAccumulator -= fixedDt;
+                steps++;
+                Time.InFixedStep = true;
+                ForEachScreen(static s => s.RunFixedUpdate());
+                ForEachScreen(s => s.Physics.Step(fixedDt));
+                ForEachScreen(static s => s.Scheduler.RunFixedPhase());
+                Time.InFixedStep = false;
+            }
+            if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
+
+            ForEachScreen(static s => s.RunStarts());
+            ForEachScreen(static s => s.RunUpdate());
+            ForEachScreen(static s => s.Scheduler.RunUpdatePhase());
+            ForEachScreen(static s => s.Tweens.Update());
+            ForEachScreen(static s => s.RunLateUpdate());
+            ForEachScreen(static s => s.Scheduler.RunEndOfFramePhase());
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        Screens.EndOfFrame();
+    }
+
+    private void ForEachScreen(Action<Screen> action)
+    {
+        action(Screens.Persistent);
+        var current = Screens.Current;
+        if (current != null && !current.IsUnloaded) action(current);
+    }
+}

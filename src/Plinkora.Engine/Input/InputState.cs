@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Plinkora.Engine.Input;
+
+/// <summary>
+/// This frame's input, written by the host before the frame and read by the game.
+/// The pointer is one touch (the mouse's left button), in reference pixels of the 720 x 1280 canvas, y up.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _previous = new();
+    private readonly System.Text.StringBuilder _text = new();
+    private bool _pointerWasDown;
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerDown { get; private set; }
+    public bool PointerPressed => PointerDown && !_pointerWasDown;
+    public bool PointerReleased => !PointerDown && _pointerWasDown;
+    /// <summary>Wheel movement this frame, in notches (positive away from the user).</summary>
+    public float Scroll { get; private set; }
+    /// <summary>The back key (Escape) went down this frame.</summary>
+    public bool BackPressed => KeyPressed(Key.Escape);
+    /// <summary>Characters typed this frame.</summary>
+    public string Text => _text.ToString();
+    public bool HasText => _text.Length > 0;
+
+    public bool KeyDown(Key key) => _down.Contains(key);
+    public bool KeyPressed(Key key) => _down.Contains(key) && !_previous.Contains(key);
+    public bool KeyReleased(Key key) => !_down.Contains(key) && _previous.Contains(key);
+    public bool ShiftDown => KeyDown(Key.LeftShift) || KeyDown(Key.RightShift);
+
+    // ----- written by the host (or a test) -----
+
+    /// <summary>Starts a new frame: what was current becomes previous; text of the last frame is dropped.</summary>
+    public void BeginFrame()
+    {
+        _pointerWasDown = PointerDown;
+        _previous.Clear();
+        _previous.UnionWith(_down);
+        _text.Clear();
+        Scroll = 0;
+    }
+
+    public void SetPointer(Vector2 position, bool down)
+    {
+        PointerPosition = position;
+        PointerDown = down;
+    }
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down) _down.Add(key); else _down.Remove(key);
+    }
+
+    public void AddText(char c) => _text.Append(c);
+
+    public void AddScroll(float notches) => Scroll += notches;
+
+    /// <summary>Releases everything (window lost focus).</summary>
+    public void ReleaseAll()
+    {
+        _down.Clear();
+        PointerDown = false;
+    }
+}
