@@ -46,6 +46,9 @@ public sealed class EngineRuntime
     public ScreenManager Screens { get; }
     public string? DataDirectory { get; }
 
+    /// <summary>Measures text for layout; the desktop host sets the real font's measurer.</summary>
+    public Visuals.ITextMeasurer TextMeasurer { get; set; } = Visuals.EstimatedTextMeasurer.Instance;
+
     /// <summary>True while a frame is being run.</summary>
     public bool InFrame { get; private set; }
 

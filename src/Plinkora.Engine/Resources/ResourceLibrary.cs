@@ -9,6 +9,9 @@ public sealed class ResourceLibrary
 
     public IResourceSource Source { get; }
 
+    /// <summary>Sprites of the atlases; filled by <see cref="SpriteCatalog.LoadFrom"/> at start-up.</summary>
+    public SpriteCatalog Sprites { get; } = new();
+
     /// <summary>The text of a resource, or null when there is none.</summary>
     public string? LoadText(string path)
     {
