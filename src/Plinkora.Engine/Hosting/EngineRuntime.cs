@@ -66,6 +66,7 @@ public sealed class EngineRuntime
             Time.Advance(deltaSeconds);
             Pointer.Process();
 
+            var persistent = Screens.Persistent;
             _fixedAccumulator += Time.DeltaTime;
             var steps = 0;
             var fixedDt = Time.FixedDeltaTime;
@@ -74,19 +75,16 @@ public sealed class EngineRuntime
                 _fixedAccumulator -= fixedDt;
                 steps++;
                 Time.InFixedStep = true;
-                ForEachScreen(static s => s.RunFixedUpdate());
-                ForEachScreen(s => s.Physics.Step(fixedDt));
-                ForEachScreen(static s => s.Scheduler.RunFixedPhase());
+                FixedStep(persistent, fixedDt);
+                var fixedCurrent = LiveCurrent();
+                if (fixedCurrent != null) FixedStep(fixedCurrent, fixedDt);
                 Time.InFixedStep = false;
             }
             if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
 
-            ForEachScreen(static s => s.RunStarts());
-            ForEachScreen(static s => s.RunUpdate());
-            ForEachScreen(static s => s.Scheduler.RunUpdatePhase());
-            ForEachScreen(static s => s.Tweens.Update());
-            ForEachScreen(static s => s.RunLateUpdate());
-            ForEachScreen(static s => s.Scheduler.RunEndOfFramePhase());
+            FrameStep(persistent);
+            var current = LiveCurrent();
+            if (current != null) FrameStep(current);
         }
         finally
         {
@@ -95,10 +93,27 @@ public sealed class EngineRuntime
         Screens.EndOfFrame();
     }
 
-    private void ForEachScreen(Action<Screen> action)
+    private Screen? LiveCurrent()
     {
-        action(Screens.Persistent);
         var current = Screens.Current;
-        if (current != null && !current.IsUnloaded) action(current);
+        return current != null && !current.IsUnloaded ? current : null;
+    }
+
+    private static void FixedStep(Screen s, float dt)
+    {
+        s.RunFixedUpdate();
+        s.Physics.Step(dt);
+        s.Scheduler.RunFixedPhase();
+    }
+
+    // Each screen runs its whole frame in turn; the persistent screen (overlays) goes first.
+    private static void FrameStep(Screen s)
+    {
+        s.RunStarts();
+        s.RunUpdate();
+        s.Scheduler.RunUpdatePhase();
+        s.Tweens.Update();
+        s.RunLateUpdate();
+        s.Scheduler.RunEndOfFramePhase();
     }
 }
