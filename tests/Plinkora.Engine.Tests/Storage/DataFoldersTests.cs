@@ -11,17 +11,24 @@ public class DataFoldersTests
         { null, null, "/home/ana", "/home/ana/.local/share/plinkora" },
         { null, "", "/home/ana", "/home/ana/.local/share/plinkora" },
         { null, "relative/data", "/home/ana", "/home/ana/.local/share/plinkora" },
-        { "/games/plinkora-data", "/xdg/data", "/home/ana", "/games/plinkora-data" },
         { "  ", "/xdg/data", "/home/ana", "/xdg/data/plinkora" },
     };
 
     [Theory]
     [MemberData(nameof(LinuxCases))]
-    public void Linux_root_follows_override_then_xdg_then_home(string? overrideDir, string? xdg, string? home, string expected)
+    public void Unix_root_follows_xdg_then_home(string? overrideDir, string? xdg, string? home, string expected)
     {
-        if (!OperatingSystem.IsLinux()) return; // the expected paths are Unix paths
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, DataFolders.ResolveRoot(overrideDir, unixLike: true, name => env.GetValueOrDefault(name)));
+        var root = DataFolders.ResolveRoot(overrideDir, unixLike: true, name => env.GetValueOrDefault(name));
+        Assert.Equal(expected, root.Replace('\\', '/'));
+    }
+
+    [Fact]
+    public void An_override_wins_over_everything()
+    {
+        using var temp = new TempFolder();
+        Assert.Equal(temp.Path, DataFolders.ResolveRoot(temp.Path, unixLike: true, _ => "/xdg/data"));
+        Assert.Equal(temp.Path, DataFolders.ResolveRoot(temp.Path, unixLike: false, _ => null));
     }
 
     [Fact]
