@@ -30,7 +30,7 @@ public sealed class EngineRuntime
         DataDirectory = options.DataDirectory;
         Time = new FrameTime();
         Input = new InputState();
-        Audio = new AudioSystem();
+        Audio = new AudioSystem(Resources, Log, Time);
         Pointer = new PointerRouter(this);
         Screens = new ScreenManager(this);
     }

@@ -1,0 +1,279 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Plinkora.Engine.Diagnostics;
+
+namespace Plinkora.Engine.Storage;
+
+/// <summary>
+/// Settings in one SQLite table (key, kind, value). Every Set commits before it returns; the WAL journal with
+/// synchronous=NORMAL keeps committed writes through a crash of the process. A database that cannot be read
+/// is moved aside on open (with its -wal/-shm) and a fresh one is started. Single-threaded, like the game.
+/// </summary>
+public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
+{
+    private const long KindInt = 1;
+    private const long KindFloat = 2;
+    private const long KindString = 3;
+
+    // Primary result codes that mean the file is not a usable database.
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private const int HeaderSize = 100;
+    private static readonly byte[] Magic = "SQLite format 3\0"u8.ToArray();
+
+    private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
+
+    private readonly Logger _log;
+    private readonly TimeProvider _time;
+    private SqliteConnection? _connection;
+    private SqliteCommand _select = null!;
+    private SqliteParameter _selectKey = null!;
+    private SqliteCommand _upsert = null!;
+    private SqliteParameter _upsertKey = null!;
+    private SqliteParameter _upsertKind = null!;
+    private SqliteParameter _upsertValue = null!;
+    private SqliteCommand _delete = null!;
+    private SqliteParameter _deleteKey = null!;
+    private SqliteCommand _deleteAll = null!;
+    private SqliteCommand _checkpoint = null!;
+
+    /// <param name="databasePath">The database file, e.g. "&lt;data folder&gt;/profile.db"; its folder is created.</param>
+    /// <param name="log">Where a database moved aside is reported.</param>
+    /// <param name="time">Clock for the name of a moved-aside file; the system clock when null.</param>
+    public SqliteSettingsStore(string databasePath, Logger log, TimeProvider? time = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(databasePath);
+        ArgumentNullException.ThrowIfNull(log);
+        DatabasePath = Path.GetFullPath(databasePath);
+        _log = log;
+        _time = time ?? TimeProvider.System;
+        Open();
+    }
+
+    public string DatabasePath { get; }
+
+    /// <summary>Where an unreadable database was moved on open, or null when the file was fine.</summary>
+    public string? MovedAsidePath { get; private set; }
+
+    public bool HasKey(string key) => TryRead(key, out _, out _);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryRead(key, out var kind, out var value) && kind == KindInt && value is long l && l is >= int.MinValue and <= int.MaxValue
+            ? (int)l
+            : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!TryRead(key, out var kind, out var value) || kind != KindFloat) return defaultValue;
+        return value switch
+        {
+            double d => (float)d,
+            long l => l, // SQLite may hand back a whole REAL as an integer
+            DBNull => float.NaN,
+            _ => defaultValue,
+        };
+    }
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryRead(key, out var kind, out var value) && kind == KindString && value is string s ? s : defaultValue;
+
+    public void SetInt(string key, int value) => Write(key, KindInt, value, SqliteType.Integer);
+
+    // SQLite has no NaN; a float NaN is kept as NULL under the float kind.
+    public void SetFloat(string key, float value) =>
+        Write(key, KindFloat, float.IsNaN(value) ? DBNull.Value : (double)value, SqliteType.Real);
+
+    public void SetString(string key, string value) => Write(key, KindString, value ?? "", SqliteType.Text);
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureOpen();
+        _deleteKey.Value = key;
+        _delete.ExecuteNonQuery();
+    }
+
+    public void DeleteAll()
+    {
+        EnsureOpen();
+        _deleteAll.ExecuteNonQuery();
+    }
+
+    /// <summary>Copies the journal into the database file where no reader is in the way (a passive checkpoint).</summary>
+    public void Flush()
+    {
+        EnsureOpen();
+        using var reader = _checkpoint.ExecuteReader();
+        while (reader.Read()) { }
+    }
+
+    public void Dispose()
+    {
+        if (_connection == null) return;
+        DisposeCommands();
+        _connection.Dispose();
+        _connection = null;
+    }
+
+    private void Open()
+    {
+        var reason = Check();
+        if (reason != null)
+        {
+            var target = MoveAside();
+            MovedAsidePath = target;
+            _log.Error($"Settings database {DatabasePath} is unreadable ({reason}); moved it to {target} and started a fresh one");
+        }
+        try
+        {
+            OpenForWriting();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Why the existing file is not a usable database, or null when it is (or there is none).</summary>
+    /// <remarks>
+    /// The check reads only: a writing connection would checkpoint or delete the -wal of a broken file on close,
+    /// and those pages may be the player's latest writes.
+    /// </remarks>
+    private string? Check()
+    {
+        if (!File.Exists(DatabasePath)) return null;
+        var header = new byte[Magic.Length];
+        long length;
+        using (var file = new FileStream(DatabasePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        {
+            length = file.Length;
+            if (length == 0) return null; // SQLite treats an empty file as a new database
+            if (length < HeaderSize) return $"the file is {length} bytes, shorter than a database header";
+            file.ReadExactly(header);
+        }
+        if (!header.AsSpan().SequenceEqual(Magic)) return "the file is not a SQLite database";
+
+        try
+        {
+            var builder = new SqliteConnectionStringBuilder { DataSource = DatabasePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+            using var connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+            using var check = connection.CreateCommand();
+            check.CommandText = "PRAGMA integrity_check";
+            using var reader = check.ExecuteReader();
+            var first = reader.Read() ? reader.GetString(0) : "no result";
+            return string.Equals(first, "ok", StringComparison.Ordinal) ? null : "integrity check: " + first;
+        }
+        catch (SqliteException e) when (IsNotADatabase(e))
+        {
+            return e.Message;
+        }
+    }
+
+    private void OpenForWriting()
+    {
+        var folder = Path.GetDirectoryName(DatabasePath);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = DatabasePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false, // Dispose must really close the file
+        };
+        _connection = new SqliteConnection(builder.ToString());
+        _connection.Open();
+
+        Execute("PRAGMA journal_mode=WAL");
+        Execute("PRAGMA synchronous=NORMAL");
+        Execute("CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
+
+        _select = Prepare("SELECT kind, value FROM settings WHERE key = $key");
+        _selectKey = _select.Parameters.Add("$key", SqliteType.Text);
+        _upsert = Prepare("INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) " +
+                          "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsertKind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
+        _upsertValue = _upsert.Parameters.Add("$value", SqliteType.Text);
+        _delete = Prepare("DELETE FROM settings WHERE key = $key");
+        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+        _deleteAll = Prepare("DELETE FROM settings");
+        _checkpoint = Prepare("PRAGMA wal_checkpoint(PASSIVE)");
+        foreach (var c in new[] { _select, _upsert, _delete, _deleteAll, _checkpoint }) c.Prepare();
+    }
+
+    private void Execute(string sql)
+    {
+        using var command = _connection!.CreateCommand();
+        command.CommandText = sql;
+        using var reader = command.ExecuteReader();
+        while (reader.Read()) { }
+    }
+
+    private SqliteCommand Prepare(string sql)
+    {
+        var command = _connection!.CreateCommand();
+        command.CommandText = sql;
+        return command;
+    }
+
+    private bool TryRead(string key, out long kind, out object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureOpen();
+        _selectKey.Value = key;
+        using var reader = _select.ExecuteReader();
+        if (!reader.Read() || reader.IsDBNull(0))
+        {
+            kind = 0;
+            value = DBNull.Value;
+            return false;
+        }
+        kind = reader.GetInt64(0);
+        value = reader.GetValue(1);
+        return true;
+    }
+
+    private void Write(string key, long kind, object value, SqliteType type)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureOpen();
+        _upsertKey.Value = key;
+        _upsertKind.Value = kind;
+        _upsertValue.SqliteType = type;
+        _upsertValue.Value = value;
+        _upsert.ExecuteNonQuery();
+    }
+
+    private string MoveAside()
+    {
+        var stamp = _time.GetLocalNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var target = DatabasePath + ".corrupt-" + stamp;
+        for (var n = 1; File.Exists(target) || CompanionSuffixes.Any(s => File.Exists(target + s)); n++)
+        {
+            target = DatabasePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+        if (File.Exists(DatabasePath)) File.Move(DatabasePath, target);
+        foreach (var suffix in CompanionSuffixes)
+        {
+            if (File.Exists(DatabasePath + suffix)) File.Move(DatabasePath + suffix, target + suffix);
+        }
+        return target;
+    }
+
+    private static bool IsNotADatabase(SqliteException e) =>
+        (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
+
+    private void DisposeCommands()
+    {
+        _select?.Dispose();
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _deleteAll?.Dispose();
+        _checkpoint?.Dispose();
+    }
+
+    private void EnsureOpen() => ObjectDisposedException.ThrowIf(_connection == null, this);
+}
