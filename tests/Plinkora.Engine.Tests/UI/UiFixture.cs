@@ -85,6 +85,14 @@ internal sealed class UiFixture
         }
     }
 
+    /// <summary>Moves the held pointer in a single frame.</summary>
+    public void MoveTo(Vector2 to)
+    {
+        Pointer = to;
+        Runtime.Input.SetPointer(to, true);
+        Host.Step();
+    }
+
     public void Release()
     {
         Runtime.Input.SetPointer(Pointer, false);
