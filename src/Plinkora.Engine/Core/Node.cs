@@ -60,6 +60,9 @@ public class Node
     /// <summary>Raised once when the node is destroyed.</summary>
     public event Action<Node>? Destroyed;
 
+    /// <summary>Raised after the node moved under another parent (interface layout follows its new parent).</summary>
+    public event Action<Node>? ParentChanged;
+
     // ---------------------------------------------------------------- transform
 
     public Vector3 LocalPosition
@@ -202,6 +205,7 @@ public class Node
 
         SetScreenRecursive(parent?._screen);
         RefreshActive();
+        ParentChanged?.Invoke(this);
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;

@@ -1,0 +1,3 @@
+namespace Plinkora.Engine.UI;
+
+public enum FadePhase { Idle, FadingOut, Loading, FadingIn }

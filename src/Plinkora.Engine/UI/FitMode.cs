@@ -1,0 +1,3 @@
+namespace Plinkora.Engine.UI;
+
+public enum FitMode { Unconstrained, MinSize, PreferredSize }

@@ -1,0 +1,3 @@
+namespace Plinkora.Engine.UI;
+
+public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }

@@ -1,0 +1,7 @@
+namespace Plinkora.Engine.UI;
+
+public interface IDragHandler
+{
+    /// <summary>The dragged pointer moved.</summary>
+    void OnDrag(PointerEventData eventData);
+}

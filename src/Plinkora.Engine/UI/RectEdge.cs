@@ -1,0 +1,3 @@
+namespace Plinkora.Engine.UI;
+
+public enum RectEdge { Left, Right, Top, Bottom }
