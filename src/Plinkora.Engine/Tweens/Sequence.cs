@@ -128,7 +128,11 @@ public sealed class Sequence : Tween
 
     private bool IsBackward(int loop) => LoopType == LoopType.Yoyo && (loop & 1) == 1;
 
-    /// <summary>Moves the play head to a time, updating the tweens it passes and firing the callbacks it crosses.</summary>
+    /// <summary>
+    /// Moves the play head to a time, updating the tweens it passes and firing the callbacks it crosses. A long
+    /// step halts at each callback, so the callback sees the tweens as they are at its time; a tween added after
+    /// a callback at the same time starts only after that callback has run.
+    /// </summary>
     private void MoveHead(float to)
     {
         var from = _head;
@@ -138,10 +142,12 @@ public sealed class Sequence : Tween
             for (var i = 0; i < _entries.Count; i++)
             {
                 var e = _entries[i];
-                if (e.End < from || e.Start > to) continue;
-                if (e.Tween != null) e.Tween.GotoInParent(Math.Clamp(to - e.Start, 0f, e.Span));
-                else if (e.Start > from) e.Callback!();
+                if (e.Callback == null || e.Start <= from || e.Start > to) continue;
+                MoveTweens(from, e.Start, i);
                 if (!IsActive) return;
+                e.Callback();
+                if (!IsActive) return;
+                from = e.Start;
             }
         }
         else
@@ -149,11 +155,34 @@ public sealed class Sequence : Tween
             for (var i = _entries.Count - 1; i >= 0; i--)
             {
                 var e = _entries[i];
-                if (e.End < to || e.Start > from) continue;
-                if (e.Tween != null) e.Tween.GotoInParent(Math.Clamp(to - e.Start, 0f, e.Span));
-                else if (e.Start < from) e.Callback!();
+                if (e.Callback == null || e.Start >= from || e.Start < to) continue;
+                MoveTweens(from, e.Start, _entries.Count);
                 if (!IsActive) return;
+                e.Callback();
+                if (!IsActive) return;
+                from = e.Start;
             }
+        }
+        MoveTweens(from, to, _entries.Count);
+    }
+
+    /// <summary>Shows every tween whose span meets the interval at the time to. Moving forward, tweens that
+    /// start exactly at to are left alone from index stopBefore on (they come after the callback there).</summary>
+    private void MoveTweens(float from, float to, int stopBefore)
+    {
+        var lo = Math.Min(from, to);
+        var hi = Math.Max(from, to);
+        var forward = to >= from;
+        var n = _entries.Count;
+        for (var k = 0; k < n; k++)
+        {
+            // Forward in time order, backward in reverse, so shared targets end with the right tween's value.
+            var i = forward ? k : n - 1 - k;
+            var e = _entries[i];
+            if (e.Tween == null || e.End < lo || e.Start > hi) continue;
+            if (forward && i >= stopBefore && e.Start >= to) continue;
+            e.Show(Math.Clamp(to - e.Start, 0f, e.Span));
+            if (!IsActive) return;
         }
     }
 
@@ -162,8 +191,8 @@ public sealed class Sequence : Tween
     {
         for (var i = _entries.Count - 1; i >= 0; i--)
         {
-            var t = _entries[i].Tween;
-            if (t != null && t.Started) t.GotoInParent(0f);
+            var e = _entries[i];
+            if (e.Tween is { Started: true }) e.Show(0f);
         }
         _head = float.NegativeInfinity;
     }
@@ -173,7 +202,7 @@ public sealed class Sequence : Tween
         for (var i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
-            e.Tween?.GotoInParent(e.Span);
+            if (e.Tween != null) e.Show(e.Span);
         }
         _head = float.PositiveInfinity;
     }

@@ -16,4 +16,15 @@ internal sealed class SequenceEntry
     public Tween? Tween { get; }
     public Action? Callback { get; }
     public float End => Start + Span;
+
+    /// <summary>The local time the tween was last shown at; a tween is not shown twice at the same time, so a
+    /// value that a callback set after it finished stays.</summary>
+    public float Shown { get; set; } = float.NaN;
+
+    public void Show(float local)
+    {
+        if (local == Shown) return;
+        Shown = local;
+        Tween!.GotoInParent(local);
+    }
 }
