@@ -87,8 +87,11 @@ public abstract class Tween : IAwaitable
 
     internal bool Alive { get; set; } = true;
 
-    /// <summary>Set once a runner update has seen the tween; from then on it cannot join a sequence.</summary>
+    /// <summary>Set once a runner update has taken the tween onto its running list; from then on it cannot join a sequence.</summary>
     internal bool Begun { get; set; }
+
+    /// <summary>Set at the first update that played the tween (a paused tween waits for its first one).</summary>
+    internal bool Stepped { get; set; }
 
     /// <summary>Set when the delay has passed and start values were taken.</summary>
     internal bool Started { get; private set; }

@@ -135,7 +135,8 @@ public sealed class TweenRunner
         {
             Count--;
             // Not yet promoted: still pending. Otherwise the running list drops it after the pass.
-            if (tween.Begun || !_pending.Remove(tween)) _dirty = true;
+            if (tween.Begun) _dirty = true;
+            else _pending.Remove(tween);
             UntrackTree(tween);
         }
         else if (tween.Target != null)
@@ -206,6 +207,7 @@ public sealed class TweenRunner
     {
         if (_pending.Count > 0)
         {
+            for (var i = 0; i < _pending.Count; i++) _pending[i].Begun = true;
             _running.AddRange(_pending);
             _pending.Clear();
         }
@@ -224,10 +226,10 @@ public sealed class TweenRunner
                 }
                 if (t.IsPaused) continue;
                 float dt;
-                if (!t.Begun)
+                if (!t.Stepped)
                 {
                     // The first update starts the tween; its delay counts from here.
-                    t.Begun = true;
+                    t.Stepped = true;
                     dt = 0f;
                 }
                 else

@@ -166,16 +166,19 @@ public class SequenceTests
     public void Sequences_refuse_tweens_that_run_on_their_own_and_changes_after_they_start()
     {
         var running = MoveX(1f, 1f);
-        var endless = MoveY(1f, 1f).SetLoops(-1);
         var seq = _clock.Runner.CreateSequence();
         _clock.Step(0.25f);
         Assert.Throws<InvalidOperationException>(() => seq.Append(MoveY(1f, 1f)));
         var other = _clock.Runner.CreateSequence();
         Assert.Throws<ArgumentException>(() => other.Append(running));
         Assert.Throws<ArgumentException>(() => other.Append(other));
+        var pausedEarly = MoveX(3f, 1f);
+        pausedEarly.Pause();
+        _clock.Step(0.25f);
+        Assert.Throws<ArgumentException>(() => _clock.Runner.CreateSequence().Append(pausedEarly));
         var fresh = MoveX(2f, 1f);
-        other.Append(fresh);
+        _clock.Runner.CreateSequence().Append(fresh);
         Assert.Throws<ArgumentException>(() => _clock.Runner.CreateSequence().Append(fresh));
-        _ = endless;
+        Assert.Throws<ArgumentException>(() => _clock.Runner.CreateSequence().Append(MoveY(1f, 1f).SetLoops(-1)));
     }
 }
