@@ -64,7 +64,7 @@ public class RectTransformTests
         var crt = child!.GetComponent<RectTransform>()!;
         prt.OffsetMin = new Vector2(100, 200);
         prt.OffsetMax = new Vector2(-100, -200);
-        Assert.Equal(new Visuals.RectF(100, 200, 520, 880), prt.Rect);
+        Assert.Equal(new Plinkora.Engine.Visuals.RectF(100, 200, 520, 880), prt.Rect);
 
         crt.SetInsetAndSizeFromParentEdge(RectEdge.Top, 10, 50);
         f.Host.Step();
