@@ -239,16 +239,19 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
 
         base.Draw(gameTime);
         _framesDrawn++;
-        AfterFrameDrawn();
     }
 
     protected override void EndDraw()
     {
         base.EndDraw();
-        if (_firstFrameLogged) return;
-        _firstFrameLogged = true;
-        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Log.Info($"First frame drawn {since.TotalMilliseconds:F0} ms after launch");
+        if (!_firstFrameLogged)
+        {
+            _firstFrameLogged = true;
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Log.Info($"First frame drawn {since.TotalMilliseconds:F0} ms after launch");
+        }
+        // captures run after the frame is presented, so saving a picture never delays what is shown
+        AfterFrameDrawn();
     }
 
     private void AfterFrameDrawn()
