@@ -11,6 +11,7 @@ namespace Plinkora.Engine.Visuals;
 public sealed class DrawList
 {
     private DrawCommand[] _items = new DrawCommand[1024];
+    private long[] _keys = new long[1024];
     private readonly List<RectF> _clips = new();
 
     public int Count { get; private set; }
@@ -22,7 +23,8 @@ public sealed class DrawList
     /// <summary>Maps world (or canvas-tree) coordinates to canvas pixels for the commands being added.</summary>
     public Matrix3x2 View { get; set; } = Matrix3x2.Identity;
 
-    /// <summary>Sort key base for the commands being added; set by the builder.</summary>
+    /// <summary>Sort key base for the commands being added (see <see cref="DrawSortKey"/>); set by the builder.
+    /// Each command adds its own index in the low bits, so commands of one drawable keep their order.</summary>
     public long CurrentSortKey { get; set; }
 
     public void Clear()
@@ -43,12 +45,17 @@ public sealed class DrawList
     /// <summary>Adds a raw command; its Transform is taken as world and mapped through the view.</summary>
     public ref DrawCommand Add(DrawCommandKind kind, in Matrix3x2 world)
     {
-        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        ref var c = ref _items[Count++];
+        if (Count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _keys, _items.Length);
+        }
+        var index = Count++;
+        ref var c = ref _items[index];
         c = default;
         c.Kind = kind;
         c.Transform = world * View;
-        c.SortKey = CurrentSortKey;
+        c.SortKey = CurrentSortKey | (index & DrawSortKey.SequenceMask);
         c.Color = Color.White;
         if (_clips.Count > 0)
         {
@@ -95,13 +102,9 @@ public sealed class DrawList
     /// <summary>Orders the commands by their sort keys, keeping insertion order for ties.</summary>
     public void Sort()
     {
-        // Sort keys already carry the tree sequence in their low bits, so a plain sort is stable enough.
-        Array.Sort(_items, 0, Count, SortKeyComparer.Instance);
-    }
-
-    private sealed class SortKeyComparer : IComparer<DrawCommand>
-    {
-        public static readonly SortKeyComparer Instance = new();
-        public int Compare(DrawCommand x, DrawCommand y) => x.SortKey.CompareTo(y.SortKey);
+        // Keys are unique (their low bits are the insertion index), so an unstable sort keeps ties in order.
+        // Sorting by a parallel key array avoids the comparer delegate that a per-frame sort would allocate.
+        for (var i = 0; i < Count; i++) _keys[i] = _items[i].SortKey;
+        Array.Sort(_keys, _items, 0, Count);
     }
 }

@@ -1,0 +1,23 @@
+namespace Plinkora.Desktop.CommandLine;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class HostOptions
+{
+    public const int DefaultScreenshotFrames = 60;
+    public const int DefaultSmokeFrames = 30;
+
+    /// <summary>Profile, logs, screenshots and editor output; always an absolute path.</summary>
+    public string DataDirectory { get; set; } = "";
+    public int? Seed { get; set; }
+    public bool Mute { get; set; }
+    public string? ScreenshotPath { get; set; }
+    /// <summary>Frames to draw before a screenshot (or per screen in a smoke run); null for the default.</summary>
+    public int? Frames { get; set; }
+    public bool Smoke { get; set; }
+    public bool ShowFps { get; set; }
+    public int? Level { get; set; }
+    public bool Help { get; set; }
+
+    public int ScreenshotFrames => Frames ?? DefaultScreenshotFrames;
+    public int SmokeFramesPerScreen => Frames ?? DefaultSmokeFrames;
+}

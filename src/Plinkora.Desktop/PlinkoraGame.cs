@@ -1,0 +1,324 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Plinkora.Desktop.Audio;
+using Plinkora.Desktop.CommandLine;
+using Plinkora.Desktop.Hosting;
+using Plinkora.Desktop.Rendering;
+using Plinkora.Engine.Diagnostics;
+using Plinkora.Engine.Hosting;
+using Plinkora.Engine.Resources;
+using Plinkora.Engine.Visuals;
+using Plinkora.Game;
+using EKey = Plinkora.Engine.Input.Key;
+
+namespace Plinkora.Desktop;
+
+/// <summary>
+/// The window: feeds the mouse and keyboard to the engine, runs its frame, draws its draw list into the
+/// 720 x 1280 canvas and shows the canvas letterboxed. With --screenshot or --smoke it runs by itself and exits.
+/// </summary>
+public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
+{
+    private const int CanvasWidth = (int)ReferenceCanvas.Width;
+    private const int CanvasHeight = (int)ReferenceCanvas.Height;
+    private const float CaptureFrameSeconds = 1f / 60f;
+
+    private readonly HostOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly FileLogSink? _fileLog;
+    private readonly DrawListBuilder _builder = new();
+    private readonly List<char> _typed = new();
+    private readonly bool _capture;
+    private RenderTarget2D _canvas = null!;
+    private SpriteBatch _present = null!;
+    private AtlasTextures _atlases = null!;
+    private FontLibrary _fonts = null!;
+    private DrawListRenderer _renderer = null!;
+    private IAudioBackend _audio = null!;
+    private EngineRuntime _runtime = null!;
+    private bool _firstFrameLogged;
+    private bool _resizing;
+    private bool _wasActive = true;
+    private int _lastWheel;
+    private Point _windowedSize;
+    private int _framesDrawn;
+    private List<string>? _smokeScreens;
+    private int _smokeIndex;
+    private int _smokeFrames;
+
+    public PlinkoraGame(HostOptions options)
+    {
+        _options = options;
+        Log = new Logger();
+        Log.AddSink(new ConsoleLogSink());
+        try
+        {
+            _fileLog = new FileLogSink(Path.Combine(options.DataDirectory, "logs", "plinkora.log"));
+            Log.AddSink(_fileLog);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"Log file unavailable: {e.Message}");
+        }
+
+        _capture = options.Smoke || options.ScreenshotPath != null;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = 540,
+            PreferredBackBufferHeight = 960,
+            SynchronizeWithVerticalRetrace = !_capture,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Plinkora";
+        Window.AllowUserResizing = true;
+    }
+
+    public Logger Log { get; }
+
+    /// <summary>The process exit code once <see cref="Microsoft.Xna.Framework.Game.Run()"/> returns.</summary>
+    public int ExitCode { get; private set; }
+
+    public HostOptions Options => _options;
+
+    public EngineRuntime Runtime => _runtime;
+
+    public IAudioBackend Audio => _audio;
+
+    protected override void Initialize()
+    {
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var (w, h) = Letterbox.DefaultWindowSize(540, 960, display.Width, display.Height);
+        _graphics.PreferredBackBufferWidth = w;
+        _graphics.PreferredBackBufferHeight = h;
+        _graphics.ApplyChanges();
+        _windowedSize = new Point(w, h);
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.TextInput += OnTextInput;
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _canvas = new RenderTarget2D(GraphicsDevice, CanvasWidth, CanvasHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _present = new SpriteBatch(GraphicsDevice);
+
+        var resources = new FolderResourceSource(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        _runtime = new EngineRuntime(new EngineOptions
+        {
+            Store = HostServices.CreateSettingsStore(_options.DataDirectory, Log),
+            Resources = resources,
+            Log = Log,
+            Seed = _options.Seed ?? Environment.TickCount,
+            DataDirectory = _options.DataDirectory,
+        });
+        _runtime.Resources.Sprites.LoadFrom(resources, Log.Error);
+        _fonts = new FontLibrary();
+        _runtime.TextMeasurer = new FontStashTextMeasurer(_fonts);
+        _atlases = new AtlasTextures(GraphicsDevice, _runtime.Resources.Sprites, resources, Log);
+        _renderer = new DrawListRenderer(GraphicsDevice, _atlases, _fonts);
+        _audio = new MonoGameAudioBackend(resources, Log, _options.Mute);
+
+        GameSetup.Register(_runtime);
+        if (_options.Smoke)
+        {
+            _smokeScreens = _runtime.Screens.Names.ToList();
+            Log.Info($"Smoke run over {_smokeScreens.Count} screens");
+            if (_smokeScreens.Count == 0) Finish();
+            else LoadScreen(_smokeScreens[0]);
+        }
+        else LoadScreen(GameSetup.StartupScene);
+    }
+
+    private void LoadScreen(string name)
+    {
+        try
+        {
+            _runtime.Screens.Load(name);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Screen {name} failed to load: {e}");
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        ReadInput();
+        if (_runtime.Input.KeyPressed(EKey.F11)) ToggleFullScreen();
+        var dt = _capture ? CaptureFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _runtime.Tick(dt);
+        _runtime.Input.BeginFrame();
+        if (_runtime.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    private void ReadInput()
+    {
+        var input = _runtime.Input;
+        if (!IsActive)
+        {
+            if (_wasActive) input.ReleaseAll();
+            _wasActive = false;
+            _typed.Clear();
+            return;
+        }
+        _wasActive = true;
+
+        var mouse = Mouse.GetState();
+        var client = Window.ClientBounds;
+        var box = Letterbox.Fit(client.Width, client.Height, CanvasWidth, CanvasHeight);
+        input.SetPointer(box.WindowToCanvas(mouse.X, mouse.Y), mouse.LeftButton == ButtonState.Pressed);
+        var wheel = mouse.ScrollWheelValue;
+        if (wheel != _lastWheel) input.AddScroll((wheel - _lastWheel) / 120f);
+        _lastWheel = wheel;
+
+        var keys = Keyboard.GetState();
+        foreach (var (xna, engine) in KeyMap.Pairs) input.SetKey(engine, keys.IsKeyDown(xna));
+
+        foreach (var c in _typed) input.AddText(c);
+        _typed.Clear();
+    }
+
+    private void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        // Editing keys arrive as keys; only printable characters are text.
+        if (!char.IsControl(e.Character)) _typed.Add(e.Character);
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing || _graphics.IsFullScreen) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        _resizing = true;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+        _windowedSize = new Point(bounds.Width, bounds.Height);
+        _resizing = false;
+    }
+
+    private void ToggleFullScreen()
+    {
+        _resizing = true;
+        if (_graphics.IsFullScreen)
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        else
+        {
+            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.HardwareModeSwitch = false;
+            _graphics.IsFullScreen = true;
+            _graphics.PreferredBackBufferWidth = display.Width;
+            _graphics.PreferredBackBufferHeight = display.Height;
+        }
+        _graphics.ApplyChanges();
+        _resizing = false;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var list = _builder.Build(_runtime);
+        GraphicsDevice.SetRenderTarget(_canvas);
+        GraphicsDevice.Clear(Color.Black);
+        _renderer.Render(list, CanvasWidth, CanvasHeight);
+        GraphicsDevice.SetRenderTarget(null);
+
+        GraphicsDevice.Clear(Color.Black);
+        var pp = GraphicsDevice.PresentationParameters;
+        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, CanvasWidth, CanvasHeight);
+        _present.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _present.Draw(_canvas, new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height)), Color.White);
+        _present.End();
+
+        base.Draw(gameTime);
+        _framesDrawn++;
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (!_firstFrameLogged)
+        {
+            _firstFrameLogged = true;
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Log.Info($"First frame drawn {since.TotalMilliseconds:F0} ms after launch");
+        }
+        // captures run after the frame is presented, so saving a picture never delays what is shown
+        AfterFrameDrawn();
+    }
+
+    private void AfterFrameDrawn()
+    {
+        if (_options.ScreenshotPath is { } path && _framesDrawn == _options.ScreenshotFrames)
+        {
+            // a screenshot run succeeds when the picture is written; errors stay in the log
+            var saved = SaveCanvas(path);
+            Exit();
+            ExitCode = saved ? 0 : 1;
+            return;
+        }
+        if (_smokeScreens == null || _smokeIndex >= _smokeScreens.Count) return;
+        if (++_smokeFrames < _options.SmokeFramesPerScreen) return;
+        var name = _smokeScreens[_smokeIndex];
+        var current = _runtime.Screens.Current?.Name;
+        if (current != name) Log.Info($"Smoke: {name} moved on to {current}");
+        SaveCanvas(Path.Combine(_options.DataDirectory, "screenshots", FileNameOf(name) + ".png"));
+        _smokeFrames = 0;
+        if (++_smokeIndex < _smokeScreens.Count) LoadScreen(_smokeScreens[_smokeIndex]);
+        else Finish();
+    }
+
+    private static string FileNameOf(string screen)
+    {
+        var invalid = Path.GetInvalidFileNameChars();
+        var chars = screen.ToCharArray();
+        for (var i = 0; i < chars.Length; i++)
+            if (chars[i] is '/' or '\\' || Array.IndexOf(invalid, chars[i]) >= 0) chars[i] = '_';
+        return new string(chars);
+    }
+
+    private bool SaveCanvas(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var stream = File.Create(path)) _canvas.SaveAsPng(stream, CanvasWidth, CanvasHeight);
+            Log.Info($"Screenshot saved: {path}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot {path} could not be saved: {e.Message}");
+            return false;
+        }
+    }
+
+    private void Finish()
+    {
+        ExitCode = Log.ErrorCount > 0 ? 1 : 0;
+        if (Log.ErrorCount > 0) Log.Info($"Finished with {Log.ErrorCount} error lines");
+        Exit();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _audio?.Dispose();
+            _renderer?.Dispose();
+            _atlases?.Dispose();
+            _fonts?.Dispose();
+            _canvas?.Dispose();
+            _present?.Dispose();
+            _fileLog?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

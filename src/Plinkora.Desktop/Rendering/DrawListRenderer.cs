@@ -1,0 +1,332 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using Plinkora.Engine.Resources;
+using Plinkora.Engine.Visuals;
+using EColor = Plinkora.Engine.Mathematics.Color;
+using Matrix3x2 = System.Numerics.Matrix3x2;
+using Vector2 = System.Numerics.Vector2;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Plinkora.Desktop.Rendering;
+
+/// <summary>
+/// Draws a sorted draw list into the current render target (canvas pixels, y up): atlas sprites with tint,
+/// flips, nine-slice, fills and greyscale; solid rects; Inter text with outline and shadow; textured lines.
+/// Unknown sprites are skipped.
+/// </summary>
+internal sealed class DrawListRenderer : IDisposable
+{
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private readonly QuadBatcher _batch;
+    private readonly AtlasTextures _atlases;
+    private readonly FontLibrary _fonts;
+    private readonly Texture2D _white;
+
+    public DrawListRenderer(GraphicsDevice device, AtlasTextures atlases, FontLibrary fonts)
+    {
+        _batch = new QuadBatcher(device);
+        _atlases = atlases;
+        _fonts = fonts;
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData([XColor.White]);
+    }
+
+    public void Render(DrawList list, int width, int height)
+    {
+        _batch.Begin(width, height);
+        foreach (ref readonly var c in list.Commands)
+        {
+            _batch.SetClip(c.HasClip ? c.Clip : null);
+            switch (c.Kind)
+            {
+                case DrawCommandKind.Sprite: DrawSprite(in c); break;
+                case DrawCommandKind.SolidRect: DrawSolidRect(in c); break;
+                case DrawCommandKind.Text: DrawText(in c); break;
+                case DrawCommandKind.Line: DrawLine(in c); break;
+            }
+        }
+        _batch.Flush();
+    }
+
+    private static XColor Premultiplied(EColor c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new XColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    private static XColor Scaled(XColor c, float k) =>
+        new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), (byte)(c.A * k));
+
+    // ------------------------------------------------------------------ rects and sprites
+
+    private void DrawSolidRect(in DrawCommand c)
+    {
+        var x0 = -c.Pivot.X * c.Size.X;
+        var y0 = -c.Pivot.Y * c.Size.Y;
+        var rect = new Area(x0, y0, x0 + c.Size.X, y0 + c.Size.Y);
+        Emit(_white, c.Transform, rect, rect, new Area(0, 1, 1, 0), Premultiplied(c.Color));
+    }
+
+    private void DrawSprite(in DrawCommand c)
+    {
+        if (c.Sprite == null || !_atlases.TryGet(c.Sprite, out var info, out var page)) return;
+        var m = c.Transform;
+        if (c.FlipX || c.FlipY) m = Matrix3x2.CreateScale(c.FlipX ? -1 : 1, c.FlipY ? -1 : 1) * m;
+        var x0 = -c.Pivot.X * c.Size.X;
+        var y0 = -c.Pivot.Y * c.Size.Y;
+        var rect = new Area(x0, y0, x0 + c.Size.X, y0 + c.Size.Y);
+        float tw = page.Colour.Width, th = page.Colour.Height;
+        // u left to right; v of the bottom edge (larger, textures run top-down) and of the top edge
+        var uv = new Area(info.X / tw, (info.Y + info.Height) / th, (info.X + info.Width) / tw, info.Y / th);
+        var colour = Premultiplied(c.Color);
+        var grey = Math.Clamp(c.Greyscale, 0f, 1f);
+        if (grey < 0.999f) SpriteBody(in c, page.Colour, m, rect, uv, info, colour);
+        if (grey > 0.001f) SpriteBody(in c, page.Grey, m, rect, uv, info, grey >= 0.999f ? colour : Scaled(colour, grey));
+    }
+
+    private void SpriteBody(in DrawCommand c, Texture2D texture, Matrix3x2 m, Area rect, Area uv, SpriteInfo info, XColor colour)
+    {
+        if (c.Sliced && info.IsSliced)
+        {
+            NineSlice(texture, m, rect, uv, info, colour);
+            return;
+        }
+        var amount = Math.Clamp(c.FillAmount, 0f, 1f);
+        if (c.Fill == FillMethod.None || amount >= 1f)
+        {
+            Emit(texture, m, rect, rect, uv, colour);
+            return;
+        }
+        if (amount <= 0f) return;
+        switch (c.Fill)
+        {
+            case FillMethod.Horizontal:
+            {
+                var w = rect.Width * amount;
+                var part = c.FillOrigin == 0 ? rect with { X1 = rect.X0 + w } : rect with { X0 = rect.X1 - w };
+                Emit(texture, m, part, rect, uv, colour);
+                break;
+            }
+            case FillMethod.Vertical:
+            {
+                var h = rect.Height * amount;
+                var part = c.FillOrigin == 0 ? rect with { Y1 = rect.Y0 + h } : rect with { Y0 = rect.Y1 - h };
+                Emit(texture, m, part, rect, uv, colour);
+                break;
+            }
+            case FillMethod.Radial360:
+                Radial(texture, m, rect, uv, amount, c.FillOrigin, colour);
+                break;
+        }
+    }
+
+    /// <summary>Draws the part <paramref name="part"/> of a sprite that covers <paramref name="rect"/> with <paramref name="uv"/>.</summary>
+    private void Emit(Texture2D texture, Matrix3x2 m, Area part, Area rect, Area uv, XColor colour)
+    {
+        var a = Uv(part.X0, part.Y0, rect, uv);
+        var b = Uv(part.X1, part.Y0, rect, uv);
+        var cc = Uv(part.X1, part.Y1, rect, uv);
+        var d = Uv(part.X0, part.Y1, rect, uv);
+        _batch.Quad(texture,
+            Vector2.Transform(new Vector2(part.X0, part.Y0), m), Vector2.Transform(new Vector2(part.X1, part.Y0), m),
+            Vector2.Transform(new Vector2(part.X1, part.Y1), m), Vector2.Transform(new Vector2(part.X0, part.Y1), m),
+            a, b, cc, d, colour);
+    }
+
+    private static Vector2 Uv(float x, float y, Area rect, Area uv)
+    {
+        var tx = rect.Width == 0 ? 0 : (x - rect.X0) / rect.Width;
+        var ty = rect.Height == 0 ? 0 : (y - rect.Y0) / rect.Height;
+        return new Vector2(uv.X0 + (uv.X1 - uv.X0) * tx, uv.Y0 + (uv.Y1 - uv.Y0) * ty);
+    }
+
+    private void NineSlice(Texture2D texture, Matrix3x2 m, Area rect, Area uv, SpriteInfo info, XColor colour)
+    {
+        float l = info.BorderLeft, r = info.BorderRight, b = info.BorderBottom, t = info.BorderTop;
+        if (l + r > rect.Width && l + r > 0) { var k = rect.Width / (l + r); l *= k; r *= k; }
+        if (b + t > rect.Height && b + t > 0) { var k = rect.Height / (b + t); b *= k; t *= k; }
+        float tw = texture.Width, th = texture.Height;
+        Span<float> xs = [rect.X0, rect.X0 + l, rect.X1 - r, rect.X1];
+        Span<float> ys = [rect.Y0, rect.Y0 + b, rect.Y1 - t, rect.Y1];
+        Span<float> us = [uv.X0, uv.X0 + info.BorderLeft * info.Scale / tw, uv.X1 - info.BorderRight * info.Scale / tw, uv.X1];
+        Span<float> vs = [uv.Y0, uv.Y0 - info.BorderBottom * info.Scale / th, uv.Y1 + info.BorderTop * info.Scale / th, uv.Y1];
+        for (var j = 0; j < 3; j++)
+        {
+            if (ys[j + 1] <= ys[j]) continue;
+            for (var i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] <= xs[i]) continue;
+                var cell = new Area(xs[i], ys[j], xs[i + 1], ys[j + 1]);
+                Emit(texture, m, cell, cell, new Area(us[i], vs[j], us[i + 1], vs[j + 1]), colour);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A clockwise wedge from the origin side (0 top, 1 right, 2 bottom, 3 left). Between two corner directions
+    /// the rectangle's edge is straight, so a fan broken at the corners covers the wedge exactly.
+    /// </summary>
+    private void Radial(Texture2D texture, Matrix3x2 m, Area rect, Area uv, float amount, int origin, XColor colour)
+    {
+        var centre = new Vector2((rect.X0 + rect.X1) / 2, (rect.Y0 + rect.Y1) / 2);
+        var hw = rect.Width / 2;
+        var hh = rect.Height / 2;
+        var start = MathF.PI / 2 - (origin & 3) * MathF.PI / 2;
+        var total = amount * MathF.Tau;
+        Span<float> breaks = stackalloc float[6];
+        var n = 0;
+        breaks[n++] = 0;
+        Span<float> corners = [MathF.Atan2(hh, hw), MathF.Atan2(hh, -hw), MathF.Atan2(-hh, -hw), MathF.Atan2(-hh, hw)];
+        foreach (var corner in corners)
+        {
+            var offset = (start - corner) % MathF.Tau;
+            if (offset < 0) offset += MathF.Tau;
+            if (offset > 1e-5f && offset < total - 1e-5f) breaks[n++] = offset;
+        }
+        breaks[n++] = total;
+        breaks[..n].Sort();
+        var cuv = Uv(centre.X, centre.Y, rect, uv);
+        var pc = Vector2.Transform(centre, m);
+        for (var i = 0; i + 1 < n; i++)
+        {
+            var a = Edge(centre, hw, hh, start - breaks[i]);
+            var b = Edge(centre, hw, hh, start - breaks[i + 1]);
+            _batch.Triangle(texture, pc, Vector2.Transform(a, m), Vector2.Transform(b, m),
+                cuv, Uv(a.X, a.Y, rect, uv), Uv(b.X, b.Y, rect, uv), colour);
+        }
+    }
+
+    private static Vector2 Edge(Vector2 centre, float hw, float hh, float angle)
+    {
+        var dx = MathF.Cos(angle);
+        var dy = MathF.Sin(angle);
+        var tx = MathF.Abs(dx) < 1e-6f ? float.MaxValue : hw / MathF.Abs(dx);
+        var ty = MathF.Abs(dy) < 1e-6f ? float.MaxValue : hh / MathF.Abs(dy);
+        var t = MathF.Min(tx, ty);
+        return centre + new Vector2(dx, dy) * t;
+    }
+
+    // ------------------------------------------------------------------ text
+
+    private void DrawText(in DrawCommand c)
+    {
+        var text = c.Text;
+        if (string.IsNullOrEmpty(text) || c.FontSize <= 0) return;
+        var m = c.Transform;
+        var s = new Vector2(m.M21, m.M22).Length();
+        if (s <= 1e-6f) return;
+        var px = FontLibrary.PixelSize(c.FontSize * s);
+        var font = _fonts.Get(px);
+        var k = px / c.FontSize;   // glyph pixels per local unit
+        var lineHeight = font.LineHeight / k;
+
+        var single = text.IndexOf('\n') < 0;
+        string[]? lines = single ? null : text.Split('\n');
+        var lineCount = single ? 1 : lines!.Length;
+        var boxX0 = -c.Pivot.X * c.Size.X;
+        var boxY0 = -c.Pivot.Y * c.Size.Y;
+        var yTop = boxY0 + c.Size.Y / 2 + lineCount * lineHeight / 2;
+
+        if (c.ShadowColor.A > 0) TextPass(c, m, font, k, text, lines, boxX0, yTop, lineHeight, c.ShadowOffset, Premultiplied(c.ShadowColor));
+        if (c.OutlineWidth > 0 && c.OutlineColor.A > 0)
+        {
+            var outline = Premultiplied(c.OutlineColor);
+            foreach (var dir in OutlineDirections) TextPass(c, m, font, k, text, lines, boxX0, yTop, lineHeight, dir * c.OutlineWidth, outline);
+        }
+        TextPass(c, m, font, k, text, lines, boxX0, yTop, lineHeight, Vector2.Zero, Premultiplied(c.Color));
+    }
+
+    private void TextPass(in DrawCommand c, Matrix3x2 m, DynamicSpriteFont font, float k, string text, string[]? lines,
+        float boxX0, float yTop, float lineHeight, Vector2 offset, XColor colour)
+    {
+        var count = lines?.Length ?? 1;
+        for (var i = 0; i < count; i++)
+        {
+            var line = lines == null ? text : lines[i];
+            if (line.Length == 0) continue;
+            var width = font.MeasureString(line).X / k;
+            var x = c.Align switch
+            {
+                TextAlign.Left => boxX0,
+                TextAlign.Right => boxX0 + c.Size.X - width,
+                _ => boxX0 + c.Size.X / 2 - width / 2,
+            };
+            var local = new Matrix3x2(1 / k, 0, 0, -1 / k, x + offset.X, yTop - i * lineHeight + offset.Y);
+            _batch.GlyphTransform = local * m;
+            font.DrawText(_batch, line, Microsoft.Xna.Framework.Vector2.Zero, colour);
+        }
+    }
+
+    // ------------------------------------------------------------------ lines
+
+    private void DrawLine(in DrawCommand c)
+    {
+        Texture2D texture = _white;
+        var uv = new Area(0, 1, 1, 0);
+        var repeat = c.TextureLength;
+        if (c.Sprite != null && _atlases.TryGet(c.Sprite, out var info, out var page))
+        {
+            texture = page.Colour;
+            float tw = texture.Width, th = texture.Height;
+            uv = new Area(info.X / tw, (info.Y + info.Height) / th, (info.X + info.Width) / tw, info.Y / th);
+            if (repeat <= 0) repeat = c.Width * info.Width / Math.Max(1, info.Height);
+        }
+        var colour = Premultiplied(c.Color);
+        var travelled = 0f;
+        travelled = Segment(texture, uv, c.P0, c.P1, c.Width, repeat, c.TextureOffset, travelled, colour);
+        if (c.PointCount > 2) Segment(texture, uv, c.P1, c.P2, c.Width, repeat, c.TextureOffset, travelled, colour);
+    }
+
+    /// <summary>Draws one straight piece, cut at every texture repeat so the pattern scrolls inside an atlas.</summary>
+    private float Segment(Texture2D texture, Area uv, Vector2 a, Vector2 b, float width, float repeat, float offset, float start, XColor colour)
+    {
+        var length = Vector2.Distance(a, b);
+        if (length < 1e-4f) return start;
+        var dir = (b - a) / length;
+        var n = new Vector2(-dir.Y, dir.X) * (width / 2);
+        if (repeat <= 0)
+        {
+            _batch.Quad(texture, a - n, b - n, b + n, a + n,
+                new Vector2(uv.X0, uv.Y0), new Vector2(uv.X1, uv.Y0), new Vector2(uv.X1, uv.Y1), new Vector2(uv.X0, uv.Y1), colour);
+            return start + length;
+        }
+        repeat = MathF.Max(repeat, length / 1000f);
+        var s = start;
+        var end = start + length;
+        while (s < end - 1e-4f)
+        {
+            var t = s / repeat + offset;
+            var whole = MathF.Floor(t);
+            var next = MathF.Min(end, (whole + 1 - offset) * repeat);
+            if (next <= s) next = MathF.Min(end, s + repeat);
+            var f0 = t - whole;
+            var f1 = next / repeat + offset - whole;
+            var pa = a + dir * (s - start);
+            var pb = a + dir * (next - start);
+            var u0 = uv.X0 + (uv.X1 - uv.X0) * f0;
+            var u1 = uv.X0 + (uv.X1 - uv.X0) * Math.Clamp(f1, 0f, 1f);
+            _batch.Quad(texture, pa - n, pb - n, pb + n, pa + n,
+                new Vector2(u0, uv.Y0), new Vector2(u1, uv.Y0), new Vector2(u1, uv.Y1), new Vector2(u0, uv.Y1), colour);
+            s = next;
+        }
+        return end;
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _white.Dispose();
+    }
+
+    /// <summary>A rectangle by its corners; for texture areas Y0 is the v of the bottom edge.</summary>
+    private readonly record struct Area(float X0, float Y0, float X1, float Y1)
+    {
+        public float Width => X1 - X0;
+        public float Height => Y1 - Y0;
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Mathematics;
+using Plinkora.Engine.Visuals;
+
+namespace Plinkora.Game.screens;
+
+/// <summary>Camera and a full-view root scaled to reference pixels, shared by the placeholder screens.</summary>
+internal static class ScreenBackdrop
+{
+    /// <summary>Adds the camera and returns a root whose local units are reference pixels, origin at the view centre.</summary>
+    public static Node Build(Node screenRoot, Color top, Color bottom)
+    {
+        var camera = new Node("Main Camera") { LocalPosition = new Vector3(0, 0, -10) };
+        camera.AddComponent<Camera>();
+        screenRoot.AddChild(camera);
+
+        var root = new Node("Root") { LocalScale = new Vector3(1f / ReferenceCanvas.PixelsPerUnit, 1f / ReferenceCanvas.PixelsPerUnit, 1f) };
+        screenRoot.AddChild(root);
+
+        // a soft two-band sky: bands blend the two colours
+        const int bands = 16;
+        var bandHeight = ReferenceCanvas.Height / bands;
+        for (var i = 0; i < bands; i++)
+        {
+            var band = new Node("Band" + i) { LocalPosition = new Vector3(0, -ReferenceCanvas.Height / 2 + bandHeight * (i + 0.5f), 0) };
+            var rect = band.AddComponent<SolidRectRenderer>();
+            rect.Size = new Vector2(ReferenceCanvas.Width, bandHeight + 1);
+            rect.Color = Color.Lerp(bottom, top, i / (float)(bands - 1));
+            rect.SortingOrder = -100;
+            root.AddChild(band);
+        }
+        return root;
+    }
+}
