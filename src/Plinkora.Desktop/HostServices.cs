@@ -9,9 +9,7 @@ internal static class HostServices
     /// <summary>The settings store of the profile in the data folder.</summary>
     public static ISettingsStore CreateSettingsStore(string dataDirectory, Logger log)
     {
-        // The SQLite store replaces this; until then progress lives for one run.
-        _ = dataDirectory;
-        _ = log;
-        return new MemorySettingsStore();
+        var folders = new DataFolders(dataDirectory);
+        return new SqliteSettingsStore(folders.ProfileDatabase, log);
     }
 }

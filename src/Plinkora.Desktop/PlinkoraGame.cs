@@ -36,7 +36,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private AtlasTextures _atlases = null!;
     private FontLibrary _fonts = null!;
     private DrawListRenderer _renderer = null!;
-    private IAudioBackend _audio = null!;
+    private MonoGameAudioBackend? _audio;
     private EngineRuntime _runtime = null!;
     private bool _firstFrameLogged;
     private bool _resizing;
@@ -85,7 +85,6 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
 
     public EngineRuntime Runtime => _runtime;
 
-    public IAudioBackend Audio => _audio;
 
     protected override void Initialize()
     {
@@ -119,9 +118,11 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _runtime.TextMeasurer = new FontStashTextMeasurer(_fonts);
         _atlases = new AtlasTextures(GraphicsDevice, _runtime.Resources.Sprites, resources, Log);
         _renderer = new DrawListRenderer(GraphicsDevice, _atlases, _fonts);
-        _audio = new MonoGameAudioBackend(resources, Log, _options.Mute);
+        _audio = MonoGameAudioBackend.TryCreate(Log, _options.Mute);
+        if (_audio != null) _runtime.Audio.Backend = _audio;
+        else if (_options.Mute) { _runtime.Audio.SoundMuted = true; _runtime.Audio.MusicMuted = true; }
 
-        GameSetup.Register(_runtime);
+        GameSetup.Register(_runtime, new GameSetup.LaunchOptions(_options.Level, _options.ShowFps));
         if (_options.Smoke)
         {
             _smokeScreens = _runtime.Screens.Names.ToList();
@@ -312,6 +313,11 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         if (disposing)
         {
             _audio?.Dispose();
+            if (_runtime?.Store is IDisposable store)
+            {
+                _runtime.Store.Flush();
+                store.Dispose();
+            }
             _renderer?.Dispose();
             _atlases?.Dispose();
             _fonts?.Dispose();

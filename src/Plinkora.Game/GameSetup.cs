@@ -8,6 +8,17 @@ public static class GameSetup
 {
     public const string StartupScene = "Scenes/_Preload";
 
+    /// <summary>Launch choices from the host's command line.</summary>
+    public sealed record LaunchOptions(int? Level = null, bool ShowFps = false);
+
+    public static LaunchOptions Launch { get; private set; } = new();
+
+    public static void Register(EngineRuntime runtime, LaunchOptions launch)
+    {
+        Launch = launch;
+        Register(runtime);
+    }
+
     public static void Register(EngineRuntime runtime)
     {
         runtime.Screens.Register(StartupScene, static () => new StartupLayout());

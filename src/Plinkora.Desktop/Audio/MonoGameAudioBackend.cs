@@ -1,134 +1,136 @@
 using Microsoft.Xna.Framework.Audio;
+using Plinkora.Engine.Audio;
 using Plinkora.Engine.Diagnostics;
-using Plinkora.Engine.Resources;
 
 namespace Plinkora.Desktop.Audio;
 
-/// <summary>WAV clips through MonoGame's SoundEffect; goes silent when the machine has no audio device.</summary>
-public sealed class MonoGameAudioBackend : IAudioBackend
+/// <summary>The engine's players on MonoGame's SoundEffect. Create it only through <see cref="TryCreate"/>: without a device the engine stays silent.</summary>
+public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 {
-    private readonly IResourceSource _resources;
     private readonly Logger _log;
-    private readonly Dictionary<string, SoundEffect?> _clips = new(StringComparer.Ordinal);
-    private readonly List<Voice> _voices = new();
+    private readonly Dictionary<int, Channel> _channels = new();
 
-    public MonoGameAudioBackend(IResourceSource resources, Logger log, bool mute)
+    private MonoGameAudioBackend(Logger log) => _log = log;
+
+    /// <summary>Opens the audio device; null (and one info line) when there is none or sound is muted.</summary>
+    public static MonoGameAudioBackend? TryCreate(Logger log, bool mute)
     {
-        _resources = resources;
-        _log = log;
         if (mute)
         {
-            IsSilent = true;
-            _log.Info("Audio muted");
-            return;
+            log.Info("Audio muted");
+            return null;
         }
         try
         {
             SoundEffect.Initialize();
+            return new MonoGameAudioBackend(log);
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
         {
-            IsSilent = true;
-            _log.Info($"No audio device, playing silently ({e.GetType().Name})");
+            log.Info($"No audio device, playing silently ({e.GetType().Name})");
+            return null;
         }
     }
 
-    public bool IsSilent { get; }
-
-    public bool Preload(string path) => Clip(path) != null;
-
-    public IAudioVoice Play(string path, float volume, bool loop = false)
+    public object? LoadClip(string path, byte[] data)
     {
-        var clip = Clip(path);
-        if (clip == null) return SilentVoice.Instance;
-        Sweep();
         try
         {
-            var instance = clip.CreateInstance();
-            instance.IsLooped = loop;
-            instance.Volume = Math.Clamp(volume, 0f, 1f);
-            instance.Play();
-            var voice = new Voice(instance);
-            _voices.Add(voice);
-            return voice;
+            using var stream = new MemoryStream(data, writable: false);
+            return SoundEffect.FromStream(stream);
         }
-        catch (InstancePlayLimitException)
+        catch (Exception e) when (e is ArgumentException or InvalidDataException or NotSupportedException or EndOfStreamException or InvalidOperationException)
         {
-            return SilentVoice.Instance;
+            _log.Error($"Sound {path} is unreadable: {e.Message}");
+            return null;
         }
     }
 
-    public void StopAll()
+    public void Play(int channel, AudioClip clip, bool loop)
     {
-        foreach (var v in _voices) v.Stop();
-        Sweep();
+        var ch = Get(channel);
+        ch.StopAll();
+        ch.Start(clip, loop, 1f);
     }
+
+    public void PlayOneShot(int channel, AudioClip clip, float volumeScale) => Get(channel).Start(clip, false, volumeScale);
+
+    public void Stop(int channel) => Get(channel).StopAll();
+
+    public void SetVolume(int channel, float volume) => Get(channel).SetVolume(volume);
+
+    public bool IsPlaying(int channel) => Get(channel).IsPlaying;
 
     public void Dispose()
     {
-        foreach (var v in _voices) v.Dispose();
-        _voices.Clear();
-        foreach (var clip in _clips.Values) clip?.Dispose();
-        _clips.Clear();
+        foreach (var ch in _channels.Values) ch.StopAll();
+        _channels.Clear();
     }
 
-    private SoundEffect? Clip(string path)
+    private Channel Get(int channel)
     {
-        if (IsSilent || string.IsNullOrEmpty(path)) return null;
-        if (_clips.TryGetValue(path, out var known)) return known;
-        SoundEffect? clip = null;
-        var file = path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) ? path : path + ".wav";
-        using (var stream = _resources.Open(file))
+        if (!_channels.TryGetValue(channel, out var ch)) _channels[channel] = ch = new Channel();
+        return ch;
+    }
+
+    private sealed class Channel
+    {
+        private readonly List<(SoundEffectInstance Instance, float Scale)> _voices = new();
+        private float _volume = 1f;
+
+        public bool IsPlaying
         {
-            if (stream == null) _log.Info($"Sound not found: {path}");
-            else
+            get
             {
-                try
-                {
-                    clip = SoundEffect.FromStream(stream);
-                }
-                catch (Exception e) when (e is ArgumentException or InvalidDataException or NotSupportedException or EndOfStreamException or InvalidOperationException)
-                {
-                    _log.Error($"Sound {path} is unreadable: {e.Message}");
-                }
+                Sweep();
+                return _voices.Count > 0;
             }
         }
-        _clips[path] = clip;
-        return clip;
-    }
 
-    private void Sweep()
-    {
-        for (var i = _voices.Count - 1; i >= 0; i--)
+        public void Start(AudioClip clip, bool loop, float scale)
         {
-            if (_voices[i].IsPlaying) continue;
-            _voices[i].Dispose();
-            _voices.RemoveAt(i);
-        }
-    }
-
-    private sealed class Voice(SoundEffectInstance instance) : IAudioVoice, IDisposable
-    {
-        private bool _disposed;
-
-        public float Volume
-        {
-            get => _disposed ? 0 : instance.Volume;
-            set { if (!_disposed) instance.Volume = Math.Clamp(value, 0f, 1f); }
+            if (clip.Handle is not SoundEffect effect) return;
+            Sweep();
+            try
+            {
+                var instance = effect.CreateInstance();
+                instance.IsLooped = loop;
+                instance.Volume = Math.Clamp(_volume * scale, 0f, 1f);
+                instance.Play();
+                _voices.Add((instance, scale));
+            }
+            catch (InstancePlayLimitException)
+            {
+                // Too many voices at once: this one stays silent.
+            }
         }
 
-        public bool IsPlaying => !_disposed && instance.State == SoundState.Playing;
-
-        public void Stop()
+        public void SetVolume(float volume)
         {
-            if (!_disposed) instance.Stop();
+            _volume = Math.Clamp(volume, 0f, 1f);
+            foreach (var (instance, scale) in _voices)
+                if (!instance.IsDisposed) instance.Volume = Math.Clamp(_volume * scale, 0f, 1f);
         }
 
-        public void Dispose()
+        public void StopAll()
         {
-            if (_disposed) return;
-            _disposed = true;
-            instance.Dispose();
+            foreach (var (instance, _) in _voices)
+            {
+                instance.Stop();
+                instance.Dispose();
+            }
+            _voices.Clear();
+        }
+
+        private void Sweep()
+        {
+            for (var i = _voices.Count - 1; i >= 0; i--)
+            {
+                var v = _voices[i].Instance;
+                if (v.State == SoundState.Playing) continue;
+                v.Dispose();
+                _voices.RemoveAt(i);
+            }
         }
     }
 }
