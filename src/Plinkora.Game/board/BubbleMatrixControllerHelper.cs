@@ -165,8 +165,9 @@ public static class BubbleMatrixControllerHelper
 
         if (matrix.IsFreeCell(rr, rc)) return new Vector2(rr, rc);
 
-        // The chosen cell is taken or off the board: the free neighbour nearest the direction, then the ring around it.
-        var n = NearestFreeNeighbor(matrix, tr, tc, a, -1, validOnly: true);
+        // The chosen cell is taken or off the board: the free neighbour whose sector centre is nearest the
+        // direction, then the ring around the target.
+        var n = NearestFreeNeighbor(matrix, tr, tc, a - 30f, -1, validOnly: true);
         if (n >= 0) return new Vector2(NeighborRow(tr, n), NeighborCol(tr, tc, n));
         foreach (var (row, col) in HexRange(tr, tc, 2))
             if (matrix.IsFreeCell(row, col)) return new Vector2(row, col);
