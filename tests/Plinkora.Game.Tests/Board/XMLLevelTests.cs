@@ -32,7 +32,7 @@ public sealed class XMLLevelTests : IDisposable
     {
         var level = XMLLevel.Load(Fixture("Level_small.xml"))!;
         Assert.Equal((3, 11, 25), (level.Rows, level.Columns, level.TotalBalls));
-        Assert.Equal([100, 200, 300], level.RatingScores);
+        Assert.Equal([100, 200, 300], level.RatingScores!);
         Assert.Equal(
             [new XMLTile(13, 1, 0, 0), new XMLTile(0, 0, 0, 5), new XMLTile(22, 1, 1, 9), new XMLTile(21, 4, 2, 10)],
             level.Tiles);
@@ -53,7 +53,7 @@ public sealed class XMLLevelTests : IDisposable
         Assert.Equal((level.Rows, level.Columns, level.TotalBalls), (back.Rows, back.Columns, back.TotalBalls));
         Assert.Equal(level.RatingScores, back.RatingScores);
         Assert.Equal(level.Tiles, back.Tiles);
-        Assert.Equal(["Level7.xml"], Directory.GetFiles(_dir).Select(Path.GetFileName).ToArray());
+        Assert.Equal(["Level7.xml"], Directory.GetFiles(_dir).Select(f => Path.GetFileName(f)).ToArray());
 
         // Saving again replaces the contents rather than appending to them.
         level.Tiles.RemoveAt(0);
