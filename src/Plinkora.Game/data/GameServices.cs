@@ -1,0 +1,40 @@
+using Plinkora.Engine.Diagnostics;
+using Plinkora.Engine.Hosting;
+using Plinkora.Engine.Mathematics;
+using Plinkora.Engine.Resources;
+using Plinkora.Engine.Storage;
+
+namespace Plinkora.Game.Data;
+
+/// <summary>
+/// The engine services that the game's static helpers reach (the profile, the random picks, the log lines,
+/// the packed levels). The host sets them once at start-up with <see cref="Use(EngineRuntime)"/>; tests set
+/// only what they need.
+/// </summary>
+public static class GameServices
+{
+    public static ISettingsStore? Store { get; set; }
+
+    public static RandomSource? Random { get; set; }
+
+    public static Logger? Log { get; set; }
+
+    public static ResourceLibrary? Resources { get; set; }
+
+    public static void Use(EngineRuntime runtime)
+    {
+        Store = runtime.Store;
+        Random = runtime.Random;
+        Log = runtime.Log;
+        Resources = runtime.Resources;
+    }
+
+    internal static ISettingsStore RequireStore() =>
+        Store ?? throw new InvalidOperationException("GameServices.Store is not set: call GameServices.Use at start-up.");
+
+    internal static RandomSource RequireRandom() =>
+        Random ?? throw new InvalidOperationException("GameServices.Random is not set: call GameServices.Use at start-up.");
+
+    internal static ResourceLibrary RequireResources() =>
+        Resources ?? throw new InvalidOperationException("GameServices.Resources is not set: call GameServices.Use at start-up.");
+}
