@@ -1,0 +1,455 @@
+using System.Collections;
+using System.Numerics;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Timing;
+using Plinkora.Engine.Tweens;
+using Plinkora.Game.Board;
+using Plinkora.Game.Bubbles;
+using Plinkora.Game.Data;
+using Plinkora.Game.Shooter;
+using Plinkora.Game.UI.Level;
+
+namespace Plinkora.Game.Play;
+
+/// <summary>Runs one level on the "Game" screen: start, score and counts, the end, the continue, the result.</summary>
+public sealed class GameController : Component
+{
+    private static readonly string[] CharacterTemplates = ["Chicken", "Cown", "Dog", "Sheep"];
+
+    public static GameController? instance { get; private set; }
+
+    /// <summary>The power ball may be used; cleared at every level start, set by the power-bar feed.</summary>
+    public static bool isAvailablePowerBall { get; set; }
+
+    public BubbleController? BubbleController { get; set; }
+    public GameUI? gameUI { get; set; }
+    public Node? characterField { get; set; }
+    /// <summary>The level camera's node; its local height scrolls the view.</summary>
+    public Node? CameraGame { get; set; }
+    /// <summary>Level music, by resource path.</summary>
+    public string[] bgms { get; set; } = [];
+    public bool willShowSaveMe { get; set; }
+    public XMLLevel? levelData { get; set; }
+    public int[] ratingScores { get; set; } = new int[3];
+    public int tempRating { get; set; }
+    public int GameScore { get; set; }
+    public int GameRate { get; set; }
+    public bool isGameRunning { get; set; }
+    public Game? Game { get; set; }
+    /// <summary>The character beside the cannon.</summary>
+    public BaseCharacter? Character { get; set; }
+    public int Level { get; set; }
+    public int bestScore { get; set; }
+    public int bgIndex { get; set; }
+    public int bgmIndex { get; set; }
+    public int totalBallInLevel { get; set; }
+    public int totalBallForShoot { get; set; }
+    public int numBallRemain { get; set; }
+    public int numBallSpecUsed { get; set; }
+    public int totalBallSpecial { get; set; }
+    public bool isPlayerWin { get; set; } = true;
+
+    /// <summary>Set by the first shot: quitting before it needs no confirmation (continues change the counts).</summary>
+    public bool hasShotBall { get; set; }
+
+    /// <summary>The level could not be loaded; the board was never built.</summary>
+    public bool levelMissing { get; private set; }
+
+    /// <summary>The sum-up show after a win has ended and the result is on screen.</summary>
+    public bool isSumUpDone { get; private set; }
+
+    private float _startTime;
+    private CannonController? Cannon => CannonController.Instance;
+
+    protected override void Awake()
+    {
+        instance = this;
+        GameServices.Store?.SetInt(StoreKeys.CurrentScene, 2);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start() => StartRoutine(StartRoutineSteps());
+
+    private IEnumerator StartRoutineSteps()
+    {
+        var b = StaticData.curLevel - 1;
+        bgIndex = b / 10 - b / 50 * 5;
+        bgmIndex = bgms.Length == 0 ? 0 : Math.Clamp(bgIndex, 0, bgms.Length - 1);
+        gameUI?.SetUpBg(bgIndex);
+        gameUI?.UpdateScore(0, 0, 0);
+        gameUI?.UpdateTotalBallCount(0);
+        gameUI?.UpdateTotalTargetCount(0, 0);
+        PlayLevelMusic();
+
+        willShowSaveMe = true;
+        Level = StaticData.curLevel;
+        levelData = XMLLevel.LoadFromResources(XMLLevel.ResourceNameForLevel(Level), Runtime.Resources);
+        if (levelData == null)
+        {
+            levelMissing = true;
+            Runtime.Log.Error("Level " + Level + " could not be loaded");
+            yield break;
+        }
+
+        if (CameraGame != null) CameraGame.LocalPosition += new Vector3(0, 10000, 0);
+        isAvailablePowerBall = false;
+
+        var totalBalls = levelData.TotalBalls;
+        Game = new Game(Level, GameMode.Normal, (Character)(DataController.Instance?.Player.CharacterID ?? 0), totalBalls);
+
+        var tiles = levelData.Tiles.Count;
+        ratingScores = Game.ComputeRatingScores(totalBalls + tiles, out var rating);
+        tempRating = rating;
+        Runtime.Log.Info("levelData.TotalBalls: " + totalBalls + "====" + tiles + "=====" + string.Join("=====", ratingScores));
+        gameUI?.SetUpRatingScores([ratingScores[0] / (float)tempRating, ratingScores[1] / (float)tempRating, ratingScores[2] / (float)tempRating]);
+        yield return null;
+
+        MakeCharacter();
+        BubbleController?.SetUpLevel(levelData);
+        var slots = DataController.Instance?.Player.SpecialBullets;
+        if (slots != null) Array.Clear(slots);
+        if (Global.GameBoosts != null) Game.ActivateBoosts(Global.GameBoosts, slots);
+        yield return new WaitForSeconds(0.05f);
+
+        numBallRemain = 0;
+        numBallSpecUsed = 0;
+        totalBallSpecial = 0;
+        StartGame();
+        EffectPlayer?.Invoke(EffectName.CHIMBAY);
+    }
+
+    /// <summary>Plays a named level effect; the screen sets it when it has an effect controller.</summary>
+    public Action<EffectName>? EffectPlayer { get; set; }
+
+    private void MakeCharacter()
+    {
+        if (Character == null || characterField == null) return;
+        var index = Math.Clamp(UserInfo.CurCharacterIndex, 0, CharacterTemplates.Length - 1);
+        var rig = Character.AnimControllerArmature ?? Character.AnimController;
+        if (rig != null) rig.SkeletonName = CharacterTemplates[index];
+        Character.Node.SetParent(characterField, false);
+        Character.Node.LocalPosition = Vector3.Zero;
+        var s = index == 1 ? 80f : 150f;
+        Character.Node.LocalScale = new Vector3(s / 150f, s / 150f, 1);
+    }
+
+    public void StartGame()
+    {
+        bestScore = GameServices.Store?.GetInt(StoreKeys.ScoreLevel(Level)) ?? 0;
+        SetUpStage();
+    }
+
+    public void SetUpStage()
+    {
+        var cannon = Cannon;
+        if (Game == null) return;
+        cannon?.SetUpGame(Game);
+        PlayCharacter("idle", true);
+        cannon?.PrepareBall();
+        MoveCamera(() =>
+        {
+            BubbleController?.enableBallCollidersInCamera();
+            isGameRunning = true;
+            OnCannonReady();
+            BubbleController?.SetCameraDistance();
+            cannon?.setStoreToFront();
+            EffectPlayer?.Invoke(EffectName.START);
+        });
+    }
+
+    public void MoveCamera(Action? callback)
+    {
+        if (CameraGame == null || BubbleController == null)
+        {
+            callback?.Invoke();
+            return;
+        }
+        var startY = BubbleController.SpawnFieldTopPosY + Constants.ScreenResolution.Y / 2f;
+        CameraGame.LocalPosition = new Vector3(0, startY, 0);
+        var duration = Math.Max(0f, startY / 400f);
+        CameraGame.LocalMoveY(0, duration).SetEase(Ease.Linear).OnComplete(() => callback?.Invoke());
+    }
+
+    public void OnCannonReady()
+    {
+        var cannon = Cannon;
+        if (cannon != null)
+        {
+            cannon.IsPendingReset = false;
+            cannon.SetUpStats();
+            if (CameraGame != null) cannon.Node.SetParent(CameraGame, true);
+            cannon.ResetGuideLiners();
+        }
+        UpdateCurrentBall(0);
+        totalBallForShoot = Game?.CurrentBallCount ?? 0;
+        _startTime = Time.Time;
+    }
+
+    /// <summary>Character animation event: the character is in place.</summary>
+    public void OnCharacterReady(string track) => BubbleController?.SetCameraDistance();
+
+    public void EnableTouchDelay() => isGameRunning = true;
+
+    // ---------------------------------------------------------------- during play
+
+    public void GainBubbleScore(int bubbleCount, bool exploded, Vector3 pos, float delay)
+    {
+        if (Game == null) return;
+        var value = bubbleCount * (exploded ? Game.ScoreExplosion : Game.ScoreDrop);
+        UpdateScore(pos, value, delay);
+    }
+
+    public void UpdateScore(Vector3 pos, int value, float delay)
+    {
+        if (Game == null) return;
+        Game.Score += value;
+        Game.Rate = Game.RateFor(Game.Score, ratingScores, Game.Rate);
+        GameScore = Math.Max(GameScore, Game.Score);
+        GameRate = Math.Max(GameRate, Game.Rate);
+        gameUI?.UpdateScore(Game.Score, value, delay);
+        gameUI?.UpdateRating(Game.Rate == 3 ? 1f : Game.Score / (float)Math.Max(1, tempRating), delay);
+        gameUI?.ShowScoreText(pos, value, delay);
+    }
+
+    public void UpdateScoreBallHitBag(float posx, int value, float delay)
+    {
+        if (Game == null) return;
+        Game.Score += value;
+        Game.Rate = Game.RateFor(Game.Score, ratingScores, Game.Rate);
+        // After a continue this path grants at most two stars.
+        if (Game.SaveMeBallCount > 1 && Game.Rate == 3) Game.Rate = 2;
+        GameScore = Math.Max(GameScore, Game.Score);
+        GameRate = Math.Max(GameRate, Game.Rate);
+        gameUI?.UpdateScore(Game.Score, value, delay);
+        gameUI?.UpdateRating(Game.Rate == 3 ? 1f : Game.Score / (float)Math.Max(1, ratingScores[2]), delay);
+        gameUI?.ShowScoreTextOnBag(posx, value, delay);
+    }
+
+    public void UpdateCurrentBall(int value)
+    {
+        if (Game == null) return;
+        Game.CurrentBallCount += value;
+        if (value < 0) hasShotBall = true;
+        gameUI?.UpdateTotalBallCount(Game.CurrentBallCount);
+        if (Game.CurrentBallCount <= 1 && !isAvailablePowerBall && totalBallInLevel > 100)
+            gameUI?.UpdateCombo(1f);
+    }
+
+    public void plus3Ball()
+    {
+        if (Game == null) return;
+        Game.CurrentBallCount += 3;
+        gameUI?.UpdateTotalBallCount(Game.CurrentBallCount);
+        gameUI?.scaleEffectTotalBall();
+        var cannon = Cannon;
+        cannon?.checkPrepareWhenPlus3Ball();
+        if (Game.CurrentBallCount <= 3) cannon?.setActiveMainGuiline();
+    }
+
+    public bool IsBallAvailable() => Game != null && Game.State == GameState.Playing && Game.CurrentBallCount > 0;
+
+    public void UpdateTargetBall(int value)
+    {
+        if (Game == null) return;
+        Game.TargetBallCount += value;
+        Game.TargetBallTotalCount = Math.Max(Game.TargetBallTotalCount, Game.TargetBallCount);
+        if (isGameRunning && Game.TargetBallCount <= 0)
+        {
+            // The sweep runs once, from the cannon's wait, so every swept bubble lands before the win.
+            isGameRunning = false;
+            Cannon?.waitBallEffectWhenNoMoreTarget();
+        }
+        gameUI?.UpdateTotalTargetCount(Game.TargetBallTotalCount - Game.TargetBallCount, Game.TargetBallTotalCount);
+    }
+
+    public void ChangeBgBrightness(bool isDark) => gameUI?.ChangeBgBrightness(isDark);
+
+    public void showTextEffect(string str, Engine.Mathematics.Color c) => gameUI?.showTextEffect(str, c);
+
+    public void showConfettiEffect() => gameUI?.showConfettiEffect();
+
+    // ---------------------------------------------------------------- level end
+
+    public void EndGame(GameState state)
+    {
+        var game = Game;
+        if (game == null || game.State != GameState.Playing) return;
+        isGameRunning = false;
+        game.State = state;
+
+        if (state == GameState.Win)
+        {
+            if (game.CurrentBallCount > 0) GameScore += game.CurrentBallCount * game.ScoreRemain;
+            GameRate = Game.RateFor(GameScore, ratingScores, GameRate);
+            if (StaticData.curLevel >= UserInfo.NextLevel)
+            {
+                var store = GameServices.Store;
+                if (store != null) store.SetInt(StoreKeys.NUM_NEXT_LEVEL_DAY, store.GetInt(StoreKeys.NUM_NEXT_LEVEL_DAY) + 1);
+                UserInfo.NextLevel += 1;
+            }
+            SaveData();
+
+            isPlayerWin = true;
+            Cannon?.HideOnWin();
+            PlayCharacter("jumb", true);
+            EffectPlayer?.Invoke(EffectName.WIN);
+            numBallRemain = game.CurrentBallCount;
+            if (game.CurrentBallCount > 0)
+            {
+                SumUpScore(game.CurrentBallCount);
+                return;
+            }
+        }
+        else
+        {
+            isPlayerWin = false;
+            PlayCharacter("idle", true);
+            if (willShowSaveMe && gameUI != null && gameUI.CanShowSaveMe)
+            {
+                willShowSaveMe = false;
+                isGameRunning = true;
+                gameUI.ShowSaveMe(10, OnSaveMeDone, OnSaveMeDeclined);
+                return;
+            }
+            ClearResult();
+            SaveData();
+        }
+        Invoke(() => gameUI?.ShowGameEndState(state, game.Rate, game.Score, false), 0.5f);
+    }
+
+    private void ClearResult()
+    {
+        if (Game == null) return;
+        Game.Rate = 0;
+        Game.Score = 0;
+        GameScore = 0;
+        GameRate = 0;
+    }
+
+    private void OnSaveMeDeclined()
+    {
+        ClearResult();
+        SaveData();
+        gameUI?.ShowGameEndState(GameState.Lose, 0, 0, false);
+        PlayLevelMusic();
+    }
+
+    /// <summary>The continue was paid for: five more balls and back to play.</summary>
+    public void OnSaveMeDone()
+    {
+        var game = Game;
+        if (game == null) return;
+        game.State = GameState.Playing;
+        game.CurrentBallCount += 5;
+        game.SaveMeBallCount += 5;
+        gameUI?.UpdateTotalBallCount(game.CurrentBallCount);
+        gameUI?.scaleEffectTotalBall();
+        var cannon = Cannon;
+        if (cannon != null)
+        {
+            cannon.SetUpGame(game);
+            cannon.IsPendingReset = false;
+            cannon.SetUpStats();
+            if (CameraGame != null) cannon.Node.SetParent(CameraGame, true);
+            cannon.PrepareBall();
+        }
+        UpdateCurrentBall(0);
+        Invoke(() => isGameRunning = true, 0.2f);
+        PlayCharacter("idle", true);
+        cannon?.ResetGuideLiners();
+        PlayLevelMusic();
+    }
+
+    public void SumUpScore(int bubblesLeft)
+    {
+        Invoke(() =>
+        {
+            if (BubbleController == null)
+            {
+                ShowSumUpState();
+                return;
+            }
+            BubbleController.ShowBubbleSpamEffect(bubblesLeft, ShowSumUpState);
+        }, 0.5f);
+    }
+
+    public void ShowSumUpState()
+    {
+        isSumUpDone = true;
+        if (Game != null) gameUI?.ShowGameEndState(GameState.Win, Game.Rate, Game.Score, false);
+    }
+
+    public void SaveData()
+    {
+        var store = GameServices.Store;
+        if (store == null) return;
+        if (bestScore < GameScore) store.SetInt(StoreKeys.ScoreLevel(Level), GameScore);
+        if (store.GetInt(StoreKeys.RateLevel(Level), -1) < GameRate) store.SetInt(StoreKeys.RateLevel(Level), GameRate);
+        store.SetInt(StoreKeys.CurrentLevel, DataController.Instance?.Player.CurrentLevel ?? store.GetInt(StoreKeys.CurrentLevel, 1));
+        DataController.Instance?.SaveLocal();
+        store.Flush();
+        Runtime.Log.Info("============= Save rating: " + store.GetInt(StoreKeys.RateLevel(Level), -1));
+    }
+
+    public bool IsLevelEnded => Game == null || Game.State != GameState.Playing;
+
+    public void OnReplayButton()
+    {
+        GameSfxController.Instance?.PlayUi("SfxReplayButton");
+        if (IsLevelEnded)
+        {
+            Restart();
+            return;
+        }
+        gameUI?.ShowConfirmPopup("Replay?", () =>
+        {
+            DataController.Instance?.SaveLocal();
+            Restart();
+        });
+    }
+
+    public void Restart() => Runtime.Screens.Load(Constans.GAME_SCENE);
+
+    public void NextLevel()
+    {
+        GameSfxController.Instance?.PlayUi("SfxNextButton");
+        StaticData.curLevel += 1;
+        Runtime.Screens.Load(Constans.GAME_SCENE);
+    }
+
+    public void QuitGame()
+    {
+        GameSfxController.Instance?.PlayUi("SfxQuitGamePopup");
+        if (!hasShotBall || IsLevelEnded)
+        {
+            BackToHome();
+            return;
+        }
+        gameUI?.ShowConfirmPopup("QUIT GAME?", () =>
+        {
+            DataController.Instance?.SaveLocal();
+            BackToHome();
+        });
+    }
+
+    public void BackToHome()
+    {
+        var screens = Runtime.Screens;
+        screens.Load(screens.Has(Constans.LEVEL_SCENE) ? Constans.LEVEL_SCENE : Constans.HOME_SCENE);
+    }
+
+    public void PlayCharacter(string animation, bool loop)
+    {
+        Character?.PlayAnimation(animation, loop);
+    }
+
+    private void PlayLevelMusic()
+    {
+        if (bgms.Length == 0) return;
+        Runtime.Audio.PlayMusic(bgms[bgmIndex]);
+    }
+}

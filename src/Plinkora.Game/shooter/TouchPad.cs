@@ -1,0 +1,103 @@
+using System.Numerics;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.UI;
+using Plinkora.Game.Data;
+using Plinkora.Game.Play;
+
+namespace Plinkora.Game.Shooter;
+
+/// <summary>
+/// The invisible touch area over the field: turns the finger into aim points for the cannon, tells it whether the
+/// finger is inside, fires on release, and reports dragging.
+/// </summary>
+public sealed class TouchPad : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, IPointerClickHandler
+{
+    public static TouchPad? Instance { get; private set; }
+
+    public bool isDragging { get; set; }
+    public Image? imgButtonBagOfMonkey { get; set; }
+    public Image? imgPowerBallOfMonkey { get; set; }
+    public Action<bool> actForMonkeyAnim { get; set; }
+
+    private RectTransform? _rect;
+
+    public TouchPad() => actForMonkeyAnim = SetMonkeyButtons;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _rect = Node.GetComponent<RectTransform>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>A canvas point in reference pixels relative to the screen centre.</summary>
+    public static Vector2 ToAimPoint(Vector2 canvasPoint)
+    {
+        var factor = Constants.ScreenResolution.X / Engine.Visuals.ReferenceCanvas.Width;
+        return (canvasPoint - Engine.Visuals.ReferenceCanvas.Center) * factor;
+    }
+
+    private static bool Running(out CannonController cannon)
+    {
+        cannon = CannonController.Instance!;
+        return cannon != null && GameController.instance?.isGameRunning == true;
+    }
+
+    private void TrackRange(CannonController cannon, Vector2 position)
+    {
+        if (_rect != null) cannon.IsOnRange = _rect.ContainsWorldPoint(position);
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        isDragging = true;
+        if (!Running(out var cannon)) return;
+        TrackRange(cannon, eventData.Position);
+        cannon.Rotate(ToAimPoint(eventData.Position), true);
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (Running(out var cannon))
+        {
+            TrackRange(cannon, eventData.Position);
+            cannon.Rotate(ToAimPoint(eventData.Position), true);
+            actForMonkeyAnim(false);
+        }
+        isDragging = true;
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (Running(out var cannon))
+        {
+            TrackRange(cannon, eventData.Position);
+            var p = ToAimPoint(eventData.Position);
+            cannon.Rotate(p, true);
+            cannon.Shoot(p, true);
+        }
+        isDragging = false;
+        actForMonkeyAnim(true);
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!Running(out var cannon)) return;
+        TrackRange(cannon, eventData.Position);
+        var p = ToAimPoint(eventData.Position);
+        cannon.Rotate(p, true);
+        cannon.Shoot(p, true);
+    }
+
+    private void SetMonkeyButtons(bool flag)
+    {
+        if (!Global.turnOnAnimMonkeyPowerBall) return;
+        if (imgButtonBagOfMonkey != null) imgButtonBagOfMonkey.RaycastTarget = flag;
+        if (imgPowerBallOfMonkey != null && GameController.instance?.gameUI?.isFullPowerBallOfMonkey == true)
+            imgPowerBallOfMonkey.RaycastTarget = flag;
+    }
+}
