@@ -61,7 +61,7 @@ public static class AtlasBuilder
     public static byte[] EncodePng(SKBitmap bmp)
     {
         using var pixmap = bmp.PeekPixels();
-        using var data = pixmap.Encode(PngOptions);
+        using var data = pixmap.Encode(PngOptions) ?? throw new InvalidOperationException("PNG encoding failed");
         return data.ToArray();
     }
 
