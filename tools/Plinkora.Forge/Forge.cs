@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Plinkora.Forge.Art;
+using Plinkora.Forge.Rigs;
 
 namespace Plinkora.Forge;
 
@@ -10,7 +11,15 @@ public static class Forge
     {
         var pages = ArtForge.Build(o.Seed);
         ArtForge.Write(pages, o.ResourcesDir);
-        if (o.ContactDir != null) ContactSheet.Write(pages, o.ContactDir);
+        var rigs = ActorRigs.All().ToList();
+        var skeletons = Path.Combine(o.ResourcesDir, "Skeletons");
+        Directory.CreateDirectory(skeletons);
+        foreach (var rig in rigs) File.WriteAllBytes(Path.Combine(skeletons, rig.Name + ".json"), RigWriter.Write(rig));
+        if (o.ContactDir != null)
+        {
+            ContactSheet.Write(pages, o.ContactDir);
+            RigPreview.Write(rigs, pages, Path.Combine(o.ContactDir, "rigs.png"));
+        }
         foreach (var p in pages) Console.WriteLine($"  atlas {p.Name}: {p.Width}x{p.Height} @{p.Scale}, {p.Sprites.Count} sprites, {p.Png.Length / 1024} KB");
     }
 

@@ -7,6 +7,7 @@ public static class ArtCatalog
     [
         (new AtlasGroup(BubbleArt.Atlas, 2), _ => BubbleArt.All().ToList()),
         (new AtlasGroup(UiArt.Atlas, 2), _ => UiArt.All().ToList()),
+        (new AtlasGroup(ActorArt.Atlas, 2), _ => ActorArt.All().ToList()),
         (new AtlasGroup(TextArt.Atlas, 1), _ => TextArt.All().ToList()),
         (new AtlasGroup(AvatarArt.Atlas, 2), seed => AvatarArt.All(seed).ToList()),
         (new AtlasGroup(SceneryArt.BackgroundAtlas, 0.75f), seed => SceneryArt.Backgrounds(seed).ToList()),
