@@ -3,7 +3,7 @@ using Plinkora.Forge.Art;
 
 namespace Plinkora.Forge;
 
-/// <summary>Command line: art | sound | all | measure, with --seed N and --out DIR.</summary>
+/// <summary>Command line: art | sound | all | measure | docs, with --seed N and --out DIR.</summary>
 public static class ForgeCli
 {
     public const int DefaultSeed = 1;
@@ -39,6 +39,9 @@ public static class ForgeCli
             case "sound": Forge.RunSound(options); break;
             case "all": Forge.RunArt(options); Forge.RunSound(options); break;
             case "measure": return Forge.Measure(resources);
+            case "docs":
+                File.WriteAllText(Path.Combine(root ?? ".", "docs", "sprites.md"), NameListing.Build(seed));
+                return 0;
             default: return Usage();
         }
         Console.WriteLine($"forge {command} (seed {seed}) -> {resources} in {sw.Elapsed.TotalSeconds:0.0} s");
@@ -47,7 +50,7 @@ public static class ForgeCli
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Plinkora.Forge art|sound|all|measure [--seed N] [--out DIR]");
+        Console.Error.WriteLine("usage: Plinkora.Forge art|sound|all|measure|docs [--seed N] [--out DIR]");
         return 2;
     }
 

@@ -31,8 +31,8 @@ public static class UiArt
         yield return new SpriteDef("ui/star_grey", Atlas, 80, 80, c => StarIcon(c, 40, 40, 36, Draw.Rgb(190, 190, 204), Draw.Rgb(100, 100, 120)));
         yield return new SpriteDef("ui/coin", Atlas, 64, 64, c => Coin(c, 32, 32, 28));
         yield return new SpriteDef("ui/badge", Atlas, 40, 40, c => { Draw.Sphere(c, 20, 20, 17, Draw.Rgb(240, 50, 50), false); using var o = Draw.Stroke(SKColors.White, 2.5f); c.DrawCircle(20, 20, 17, o); });
-        yield return new SpriteDef("ui/bar_bg", Atlas, 96, 40, c => Draw.Panel(c, new SKRect(2, 2, 94, 38), 18, Draw.Rgb(70, 50, 90), Draw.Rgb(110, 90, 130), Draw.Rgb(40, 24, 56), 3)) { Border = [20, 20, 20, 20] };
-        yield return new SpriteDef("ui/bar_fill", Atlas, 96, 40, c => Draw.Panel(c, new SKRect(5, 5, 91, 35), 15, Draw.Rgb(255, 236, 90), Draw.Rgb(250, 150, 20), Draw.Rgb(190, 90, 10), 2)) { Border = [20, 20, 20, 20] };
+        yield return new SpriteDef("ui/bar_bg", Atlas, 96, 40, c => Draw.Panel(c, new SKRect(2, 2, 94, 38), 18, Draw.Rgb(70, 50, 90), Draw.Rgb(110, 90, 130), Draw.Rgb(40, 24, 56), 3)) { Border = [20, 14, 20, 14] };
+        yield return new SpriteDef("ui/bar_fill", Atlas, 96, 40, c => Draw.Panel(c, new SKRect(5, 5, 91, 35), 15, Draw.Rgb(255, 236, 90), Draw.Rgb(250, 150, 20), Draw.Rgb(190, 90, 10), 2)) { Border = [20, 14, 20, 14] };
         yield return new SpriteDef("ui/toggle_on", Atlas, 112, 56, c => Toggle(c, true));
         yield return new SpriteDef("ui/toggle_off", Atlas, 112, 56, c => Toggle(c, false));
         for (var i = 0; i < PowerBullets.Length; i++)
