@@ -33,7 +33,9 @@ internal sealed class AtlasTextures : IDisposable
             var path = info.Texture;
             _decoding[path] = Task.Run(() => Decode(path, ReadAll(source, path)));
         }
-        log.Info($"Atlases found: {_decoding.Count} pages, {catalog.Count} sprites");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Task.WhenAll(_decoding.Values).ContinueWith(_ =>
+            log.Info($"Atlases decoded: {_decoding.Count} pages, {catalog.Count} sprites in {clock.Elapsed.TotalMilliseconds:F0} ms"), TaskScheduler.Default);
     }
 
     public int PageCount => _decoding.Count;
