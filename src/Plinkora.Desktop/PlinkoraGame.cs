@@ -45,6 +45,11 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private Point _windowedSize;
     private int _framesDrawn;
     private List<string>? _smokeScreens;
+    // Opened while the window is being created, so start-up does not wait for them in turn.
+    private readonly FolderResourceSource _resources;
+    private readonly Task<Plinkora.Engine.Storage.ISettingsStore> _storeTask;
+    private readonly Task<SpriteCatalog> _catalogTask;
+    private readonly Task<FontLibrary> _fontTask;
     private int _smokeIndex;
     private int _smokeFrames;
 
@@ -62,6 +67,16 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         {
             Log.Info($"Log file unavailable: {e.Message}");
         }
+
+        _resources = new FolderResourceSource(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        _storeTask = Task.Run(() => HostServices.CreateSettingsStore(options.DataDirectory, Log));
+        _catalogTask = Task.Run(() =>
+        {
+            var catalog = new SpriteCatalog();
+            catalog.LoadFrom(_resources, Log.Error);
+            return catalog;
+        });
+        _fontTask = Task.Run(() => new FontLibrary());
 
         _capture = options.Smoke || options.ScreenshotPath != null;
         _graphics = new GraphicsDeviceManager(this)
@@ -104,17 +119,17 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _canvas = new RenderTarget2D(GraphicsDevice, CanvasWidth, CanvasHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         _present = new SpriteBatch(GraphicsDevice);
 
-        var resources = new FolderResourceSource(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        var resources = _resources;
         _runtime = new EngineRuntime(new EngineOptions
         {
-            Store = HostServices.CreateSettingsStore(_options.DataDirectory, Log),
+            Store = _storeTask.GetAwaiter().GetResult(),
             Resources = resources,
             Log = Log,
             Seed = _options.Seed ?? Environment.TickCount,
             DataDirectory = _options.DataDirectory,
         });
-        _runtime.Resources.Sprites.LoadFrom(resources, Log.Error);
-        _fonts = new FontLibrary();
+        foreach (var sprite in _catalogTask.GetAwaiter().GetResult().All) _runtime.Resources.Sprites.Add(sprite);
+        _fonts = _fontTask.GetAwaiter().GetResult();
         _runtime.TextMeasurer = new FontStashTextMeasurer(_fonts);
         _atlases = new AtlasTextures(GraphicsDevice, _runtime.Resources.Sprites, resources, Log);
         _renderer = new DrawListRenderer(GraphicsDevice, _atlases, _fonts);

@@ -1,1 +1,3 @@
-﻿Console.WriteLine("Hello, World!");
+using Plinkora.Forge;
+
+return ForgeCli.Run(args);

@@ -1,39 +1,57 @@
 using Microsoft.Xna.Framework.Graphics;
 using Plinkora.Engine.Diagnostics;
 using Plinkora.Engine.Resources;
+using StbImageSharp;
 using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Plinkora.Desktop.Rendering;
 
 /// <summary>
-/// The atlas pictures named by the sprite catalog, premultiplied, each with a grey copy made at load
-/// (there is no shader to grey them at draw time).
+/// The atlas pictures named by the sprite catalog. Every page is decoded on worker threads as soon as the
+/// host starts; a page goes to the graphics card the first time one of its sprites is drawn, so start-up
+/// does not wait for pictures the first screen never shows.
 /// </summary>
 internal sealed class AtlasTextures : IDisposable
 {
+    private readonly Dictionary<string, Task<Decoded?>> _decoding = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AtlasPage?> _pages = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (SpriteInfo Info, AtlasPage Page)?> _sprites = new(StringComparer.Ordinal);
     private readonly SpriteCatalog _catalog;
+    private readonly GraphicsDevice _device;
+    private readonly Logger _log;
+
+    private sealed record Decoded(int Width, int Height, XColor[] Pixels);
 
     public AtlasTextures(GraphicsDevice device, SpriteCatalog catalog, IResourceSource source, Logger log)
     {
+        _device = device;
         _catalog = catalog;
+        _log = log;
         foreach (var info in catalog.All)
         {
-            if (_pages.ContainsKey(info.Texture)) continue;
-            _pages[info.Texture] = LoadPage(device, source, info.Texture, log);
+            if (_decoding.ContainsKey(info.Texture)) continue;
+            var path = info.Texture;
+            _decoding[path] = Task.Run(() => Decode(path, ReadAll(source, path)));
         }
-        log.Info($"Atlases loaded: {_pages.Count(p => p.Value != null)} of {_pages.Count}, {catalog.Count} sprites");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Task.WhenAll(_decoding.Values).ContinueWith(_ =>
+            log.Info($"Atlases decoded: {_decoding.Count} pages, {catalog.Count} sprites in {clock.Elapsed.TotalMilliseconds:F0} ms"), TaskScheduler.Default);
     }
 
-    public int PageCount => _pages.Count;
+    public int PageCount => _decoding.Count;
+
+    /// <summary>Uploads every page now (the start-up screen calls this while it shows its progress).</summary>
+    public void LoadAll()
+    {
+        foreach (var path in _decoding.Keys) Page(path);
+    }
 
     public bool TryGet(string name, out SpriteInfo info, out AtlasPage page)
     {
         if (!_sprites.TryGetValue(name, out var entry))
         {
             entry = null;
-            if (_catalog.TryGet(name, out var found) && _pages.TryGetValue(found.Texture, out var p) && p != null) entry = (found, p);
+            if (_catalog.TryGet(name, out var found) && Page(found.Texture) is { } p) entry = (found, p);
             _sprites[name] = entry;
         }
         if (entry is { } e)
@@ -47,50 +65,62 @@ internal sealed class AtlasTextures : IDisposable
         return false;
     }
 
-    private static AtlasPage? LoadPage(GraphicsDevice device, IResourceSource source, string path, Logger log)
+    private AtlasPage? Page(string path)
+    {
+        if (_pages.TryGetValue(path, out var page)) return page;
+        page = null;
+        if (_decoding.TryGetValue(path, out var task))
+        {
+            var decoded = task.GetAwaiter().GetResult();
+            if (decoded != null)
+            {
+                var texture = new Texture2D(_device, decoded.Width, decoded.Height);
+                texture.SetData(decoded.Pixels);
+                page = new AtlasPage(_device, texture, decoded.Pixels);
+            }
+        }
+        _pages[path] = page;
+        return page;
+    }
+
+    private static byte[]? ReadAll(IResourceSource source, string path)
     {
         using var stream = source.Open(path);
-        if (stream == null)
+        if (stream == null) return null;
+        using var memory = new MemoryStream();
+        stream.CopyTo(memory);
+        return memory.ToArray();
+    }
+
+    private Decoded? Decode(string path, byte[]? bytes)
+    {
+        if (bytes == null)
         {
-            log.Error($"Atlas picture missing: {path}");
+            _log.Error($"Atlas picture missing: {path}");
             return null;
         }
         try
         {
-            var colour = Texture2D.FromStream(device, stream);
-            var pixels = new XColor[colour.Width * colour.Height];
-            colour.GetData(pixels);
-            var grey = new XColor[pixels.Length];
-            for (var i = 0; i < pixels.Length; i++)
+            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            var data = image.Data;
+            var pixels = new XColor[image.Width * image.Height];
+            for (int i = 0, j = 0; i < pixels.Length; i++, j += 4)
             {
-                var p = pixels[i];
-                var a = p.A;
-                var r = p.R * a / 255;
-                var g = p.G * a / 255;
-                var b = p.B * a / 255;
-                pixels[i] = new XColor(r, g, b, a);
-                var y = (byte)Math.Clamp((int)(0.299f * r + 0.587f * g + 0.114f * b + 0.5f), 0, 255);
-                grey[i] = new XColor(y, y, y, a);
+                int a = data[j + 3];
+                pixels[i] = new XColor((byte)(data[j] * a / 255), (byte)(data[j + 1] * a / 255), (byte)(data[j + 2] * a / 255), (byte)a);
             }
-            colour.SetData(pixels);
-            var greyTexture = new Texture2D(device, colour.Width, colour.Height);
-            greyTexture.SetData(grey);
-            return new AtlasPage(colour, greyTexture);
+            return new Decoded(image.Width, image.Height, pixels);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException or IndexOutOfRangeException)
         {
-            log.Error($"Atlas picture {path} is unreadable: {e.Message}");
+            _log.Error($"Atlas picture {path} is unreadable: {e.Message}");
             return null;
         }
     }
 
     public void Dispose()
     {
-        foreach (var page in _pages.Values)
-        {
-            page?.Colour.Dispose();
-            page?.Grey.Dispose();
-        }
+        foreach (var page in _pages.Values) page?.Dispose();
         _pages.Clear();
     }
 }

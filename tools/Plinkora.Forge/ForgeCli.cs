@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Plinkora.Forge.Art;
+
+namespace Plinkora.Forge;
+
+/// <summary>Command line: art | sound | all | measure | docs, with --seed N and --out DIR.</summary>
+public static class ForgeCli
+{
+    public const int DefaultSeed = 1;
+
+    public static int Run(string[] args)
+    {
+        var command = args.Length > 0 ? args[0] : "all";
+        var seed = DefaultSeed;
+        string? outDir = null;
+        for (var i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--seed" && i + 1 < args.Length) seed = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+            else if (args[i] == "--out" && i + 1 < args.Length) outDir = Path.GetFullPath(args[++i]);
+            else
+            {
+                Console.Error.WriteLine($"Unknown argument {args[i]}");
+                return Usage();
+            }
+        }
+        var root = FindRepoRoot(Directory.GetCurrentDirectory());
+        var resources = outDir ?? (root != null ? Path.Combine(root, "assets", "Resources") : null);
+        if (resources == null)
+        {
+            Console.Error.WriteLine("Cannot find Plinkora.slnx above the current folder; pass --out DIR");
+            return 2;
+        }
+        var contact = root != null ? Path.Combine(root, "out", "contact") : Path.Combine(resources, "..", "contact");
+        var options = new ForgeOptions(seed, resources, contact);
+        var sw = Stopwatch.StartNew();
+        switch (command)
+        {
+            case "art": Forge.RunArt(options); break;
+            case "sound": Forge.RunSound(options); break;
+            case "all": Forge.RunArt(options); Forge.RunSound(options); break;
+            case "measure": return Forge.Measure(resources);
+            case "docs":
+                File.WriteAllText(Path.Combine(root ?? ".", "docs", "sprites.md"), NameListing.Build(seed));
+                return 0;
+            default: return Usage();
+        }
+        Console.WriteLine($"forge {command} (seed {seed}) -> {resources} in {sw.Elapsed.TotalSeconds:0.0} s");
+        return 0;
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("usage: Plinkora.Forge art|sound|all|measure|docs [--seed N] [--out DIR]");
+        return 2;
+    }
+
+    public static string? FindRepoRoot(string start)
+    {
+        for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Plinkora.slnx"))) return d.FullName;
+        return null;
+    }
+}

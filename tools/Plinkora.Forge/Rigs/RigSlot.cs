@@ -1,0 +1,3 @@
+namespace Plinkora.Forge.Rigs;
+
+public sealed record RigSlot(string Name, string Bone, string? Attachment, string Color = "#FFFFFFFF");
