@@ -1,0 +1,133 @@
+using System.Collections;
+using System.Numerics;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Timing;
+using Plinkora.Engine.Tweens;
+using Plinkora.Engine.Visuals.Skeletal;
+using Plinkora.Game.Board;
+
+namespace Plinkora.Game.Bubbles;
+
+/// <summary>
+/// How a target leaves the board: it pulses, releases its bird, and holds the board's effect counter until
+/// the bird reaches the target counter of the display; only then is the target counted off and recycled.
+/// </summary>
+internal static class TargetRelease
+{
+    public const string DisplayRoot = "Game UI";
+    public const string TargetIconPath = "TopBar/Target/Image";
+    public const float ArriveDistance = 0.025f;
+    public const float MinSpeed = 0.2f;
+    public const float MaxSpeed = 0.6f;
+
+    /// <summary>The skin of the bird for a colour.</summary>
+    public static string SkinFor(BubbleColor color) => color switch
+    {
+        BubbleColor.Blue => "blue",
+        BubbleColor.Orange => "yellow",
+        BubbleColor.Green => "green",
+        BubbleColor.Cyan => "cyan",
+        BubbleColor.Purple => "purple",
+        _ => "red",
+    };
+
+    public static IEnumerator Leave(BaseBubble target, string birdPrefab, string? skin, bool exploded)
+    {
+        var board = BubbleController.Instance;
+        if (board != null) board.counter++;
+        var dropByChecking = target.dropByChecking;
+        var cell = target.GetMatrixPos();
+
+        var avatar = target.AvatarNode;
+        if (avatar != null)
+        {
+            // Four halves of 0.1 s up to 1.2 times the width scale and back.
+            var baseScale = avatar.LocalScale;
+            var big = baseScale * (1.2f * baseScale.X / MathF.Max(1e-4f, baseScale.X));
+            for (var half = 0; half < 4; half++)
+            {
+                var from = half % 2 == 0 ? baseScale : big;
+                var to = half % 2 == 0 ? big : baseScale;
+                for (var t = 0f; t < 0.1f; t += target.Time.DeltaTime)
+                {
+                    avatar.LocalScale = Vector3.Lerp(from, to, t / 0.1f);
+                    yield return null;
+                }
+            }
+            avatar.LocalScale = baseScale;
+            avatar.SetActive(false);
+        }
+
+        if (!dropByChecking) board?.CheckBubbleConnections(cell);
+
+        var screen = target.Screen;
+        var display = screen?.Root.FindDeep(DisplayRoot);
+        Node? bird = null;
+        var pools = screen?.Pools;
+        if (pools != null && pools.Has(birdPrefab))
+        {
+            bird = pools.Take(birdPrefab, display ?? screen!.Root);
+            bird.LocalScale = Vector3.One;
+            bird.Position = target.Node.Position;
+            var anim = bird.GetComponentInChildren<SkeletonAnimation>(true);
+            if (anim != null)
+            {
+                anim.Skin = skin ?? "default";
+                if (anim.HasAnimation("fly")) anim.AnimationState.SetAnimation(0, "fly", true);
+            }
+        }
+        var icon = display?.Find(TargetIconPath);
+        yield return MovingBird(target, bird, icon);
+    }
+
+    private static IEnumerator MovingBird(BaseBubble target, Node? bird, Node? icon)
+    {
+        var random = target.Runtime.Random;
+        yield return new WaitForSeconds(0.1f * random.Range(1, 5));
+        if (bird != null && icon != null)
+        {
+            var velocity = Vector2.Zero;
+            var p = bird.Position;
+            var goal = icon.Position;
+            var d = new Vector2(goal.X - p.X, goal.Y - p.Y);
+            while (d.Length() > ArriveDistance)
+            {
+                yield return WaitForEndOfFrame.Instance;
+                var dt = target.Time.DeltaTime;
+                p = bird.Position;
+                goal = icon.Position;
+                d = new Vector2(goal.X - p.X, goal.Y - p.Y);
+                if (d.Length() <= ArriveDistance) break;
+                velocity += Vector2.Normalize(d) * dt * 5f;
+                bird.LocalScale = new Vector3(d.X > 0 ? -1f : 1f, 1f, 1f);
+                var speed = Math.Clamp(velocity.Length(), MinSpeed, MaxSpeed);
+                velocity = velocity.LengthSquared() > 0 ? Vector2.Normalize(velocity) * speed : Vector2.Normalize(d) * speed;
+                bird.Position = new Vector3(p.X + velocity.X * dt, p.Y + velocity.Y * dt, p.Z);
+            }
+            icon.KillTweens();
+            icon.ScaleTo(1.35f, 0.2f).SetLoops(5, LoopType.Yoyo).OnKill(() => icon.LocalScale = Vector3.One);
+            var start = bird.LocalScale;
+            for (var t = 0f; t < 0.25f; t += target.Time.DeltaTime)
+            {
+                bird.LocalScale = Vector3.Lerp(start, Vector3.Zero, t / 0.25f);
+                yield return null;
+            }
+        }
+        Arrived(target, bird);
+    }
+
+    private static void Arrived(BaseBubble target, Node? bird)
+    {
+        LevelLinks.UpdateTargetBall(-1);
+        var board = BubbleController.Instance;
+        if (board != null) board.counter--;
+        LevelLinks.PlaySfx("SfxTargetBall");
+        if (bird != null)
+        {
+            var pools = bird.Screen?.Pools;
+            if (pools != null && pools.IsFromPool(bird)) pools.Return(bird);
+            else bird.Destroy();
+        }
+        target.RecycleSelf();
+    }
+}
