@@ -3,6 +3,7 @@ using Plinkora.Engine.Core;
 using Plinkora.Engine.Mathematics;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Play;
+using Plinkora.Game.Shooter;
 using Plinkora.Game.UI.Level;
 
 namespace Plinkora.Game.Board;
@@ -77,38 +78,31 @@ internal static class LevelLinks
 
     // ---------------------------------------------------------------- cannon
 
-    public static void MyResetShot()
-    {
-    }
+    private static CannonController? Cannon => CannonController.Instance;
 
-    public static void ResetShot(float delay)
-    {
-    }
+    public static void MyResetShot() => Cannon?.myResetShot();
+
+    public static void ResetShot(float delay) => Cannon?.ResetShot(delay);
 
     public static void SetCannonWaitCamMoving(bool waiting)
     {
+        if (Cannon != null) Cannon.waitCamMoving = waiting;
     }
 
-    public static void CannonOnMovingDone()
-    {
-    }
+    public static void CannonOnMovingDone() => Cannon?.OnMovingDone();
 
-    public static void CannonUpdateGuideLineAndStoreBallPos()
-    {
-    }
+    public static void CannonUpdateGuideLineAndStoreBallPos() => Cannon?.updateGuideLineAndStoreBallPos();
 
-    public static void CannonFixColorCanShoot()
-    {
-    }
+    public static void CannonFixColorCanShoot() => Cannon?.FixColorCanShoot();
 
     /// <summary>The cannon's muzzle, where shots start (null without a cannon).</summary>
-    public static Node? CannonBulletBase => null;
+    public static Node? CannonBulletBase => Cannon?.BulletBase;
 
     /// <summary>The cannon's own node (null without a cannon).</summary>
-    public static Node? CannonNode => null;
+    public static Node? CannonNode => Cannon?.Node;
 
     /// <summary>Where new cannon balls are made; parent of cannon-side bubbles (null without a cannon).</summary>
-    public static Node? CannonStorage => null;
+    public static Node? CannonStorage => Cannon?.Storage;
 
     // ---------------------------------------------------------------- sounds
 
