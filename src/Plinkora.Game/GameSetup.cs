@@ -9,13 +9,14 @@ public static class GameSetup
     public const string StartupScene = "Scenes/_Preload";
 
     /// <summary>Launch choices from the host's command line.</summary>
-    public sealed record LaunchOptions(int? Level = null, bool ShowFps = false);
+    public sealed record LaunchOptions(int? Level = null, bool ShowFps = false, bool Smoke = false);
 
     public static LaunchOptions Launch { get; private set; } = new();
 
     public static void Register(EngineRuntime runtime, LaunchOptions launch)
     {
         Launch = launch;
+        if (launch.Level is { } level) Data.StaticData.curLevel = Math.Max(1, level);
         Register(runtime);
     }
 
@@ -24,5 +25,6 @@ public static class GameSetup
         Data.GameServices.Use(runtime);
         runtime.Screens.Register(StartupScene, static () => new StartupLayout());
         runtime.Screens.Register("Preload", static () => new PreloadPlaceholderLayout());
+        runtime.Screens.Register(Data.Constans.GAME_SCENE, static () => new GameScreenLayout());
     }
 }

@@ -1,0 +1,349 @@
+using System.Numerics;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Mathematics;
+using Plinkora.Engine.Physics;
+using Plinkora.Engine.Screens;
+using Plinkora.Engine.UI;
+using Plinkora.Engine.Visuals;
+using Plinkora.Engine.Visuals.Skeletal;
+using Plinkora.Game.Board;
+using Plinkora.Game.Bubbles;
+using Plinkora.Game.Data;
+using Plinkora.Game.Play;
+using Plinkora.Game.Shooter;
+using Plinkora.Game.UI.Level;
+
+namespace Plinkora.Game.screens;
+
+/// <summary>
+/// "Game": one level. The level root is scaled 1/640, so its local units are reference pixels with the view
+/// centre at the camera: the view spans ±360 across and ±640 up and down.
+/// </summary>
+public sealed class GameScreenLayout : ScreenLayout
+{
+    public const float ViewHalfHeight = 640f;
+    public const float TopLineY = ViewHalfHeight - 110f;
+    public const float CannonY = -ViewHalfHeight + 230f;
+    public const float WallX = 5.6f * 64f;
+    public const float GuideStartOffset = 40f / ReferenceCanvas.PixelsPerUnit;
+
+    private static readonly string[] Backgrounds = ["bg/level1", "bg/level2", "bg/level3", "bg/level4", "bg/level5"];
+    private static readonly string[] Music = ["Music/Level1", "Music/Level2", "Music/Level3", "Music/Level4", "Music/Level5"];
+    private static readonly string[] GuideTextures =
+        ["guide/dot", "guide/dot_red", "guide/dot_blue", "guide/dot_orange", "guide/dot_green", "guide/dot_cyan", "guide/dot_purple"];
+
+    public override IEnumerable<float> Build(Screen screen)
+    {
+        Constants.ScreenResolution = new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height);
+        if (StaticData.curLevel <= 0) StaticData.curLevel = GameSetup.Launch.Level ?? 1;
+        BubbleTemplates.Register(screen, 40);
+        screen.Pools.Register(ScoreText.PoolName, ScoreText.Create, 8);
+        screen.Pools.Register(GameUI.ComboPoolName, MakeComboText, 2);
+        ConfigurePhysics(screen.Physics);
+
+        var level = new Node("Level") { LocalScale = new Vector3(1f / ReferenceCanvas.PixelsPerUnit, 1f / ReferenceCanvas.PixelsPerUnit, 1f) };
+        screen.Root.AddChild(level);
+
+        var cameraNode = new Node("CameraGame");
+        cameraNode.AddComponent<Camera>();
+        level.AddChild(cameraNode);
+
+        var bgNode = new Node("Background");
+        var bg = bgNode.AddComponent<SpriteRenderer>();
+        bg.Sprite = Backgrounds[0];
+        bg.Size = new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height);
+        bg.SortingOrder = -100;
+        cameraNode.AddChild(bgNode);
+
+        var anchor = new Node("Anchor") { LocalPosition = new Vector3(0, TopLineY, 0) };
+        cameraNode.AddChild(anchor);
+        var topLine = new Node("TopLine");
+        var topLineSprite = topLine.AddComponent<SpriteRenderer>();
+        topLineSprite.Sprite = "level/topline";
+        topLineSprite.SortingOrder = 20;
+        anchor.AddChild(topLine);
+
+        var ground = new Node("Ground") { LocalPosition = new Vector3(0, -ViewHalfHeight, 0), Layer = GameLayers.Ground, Tag = "Ground" };
+        var groundSprite = ground.AddComponent<SpriteRenderer>();
+        groundSprite.Sprite = "level/ground";
+        groundSprite.SortingOrder = 1;
+        var groundBox = ground.AddComponent<BoxCollider2D>();
+        groundBox.Size = new Vector2(ReferenceCanvas.Width + 200, 60);
+        groundBox.Offset = new Vector2(0, 30);
+        cameraNode.AddChild(ground);
+
+        var bags = BuildBags(cameraNode);
+
+        var worldTexts = new Node("WorldTexts");
+        cameraNode.AddChild(worldTexts);
+
+        var spawnField = new Node("SpawnField");
+        spawnField.AddChild(new Node("Top"));
+        level.AddChild(spawnField);
+
+        var borderLeft = Wall("BorderLeft", -1);
+        var borderRight = Wall("BorderRight", 1);
+        level.AddChild(borderLeft);
+        level.AddChild(borderRight);
+        var borderTop = new Node("BorderTop") { Tag = Constants.Tag.BorderTop, Layer = GameLayers.Border };
+        var topBox = borderTop.AddComponent<BoxCollider2D>();
+        topBox.Size = new Vector2(2 * WallX, 40);
+        topBox.Offset = new Vector2(0, 20);
+        topBox.Material = PhysicsMaterial2D.Frictionless;
+        level.AddChild(borderTop);
+        yield return 0.3f;
+
+        // The cannon with its muzzle, store and the character's hand.
+        var cannonNode = new Node("Cannon") { LocalPosition = new Vector3(0, CannonY, 0) };
+        var baseNode = new Node("Base");
+        var baseSprite = baseNode.AddComponent<SpriteRenderer>();
+        baseSprite.Sprite = "cannon/base";
+        baseSprite.SortingOrder = 3;
+        baseNode.LocalPosition = new Vector3(0, -20, 0);
+        cannonNode.AddChild(baseNode);
+        var barrel = new Node("Avatar");
+        var barrelSprite = barrel.AddComponent<SpriteRenderer>();
+        barrelSprite.Sprite = "cannon/barrel";
+        barrelSprite.SortingOrder = 2;
+        cannonNode.AddChild(barrel);
+        var bulletBase = new Node("BulletBase");
+        cannonNode.AddChild(bulletBase);
+        var storage = new Node("Storage") { LocalPosition = new Vector3(-250, -150, 0) };
+        cannonNode.AddChild(storage);
+        var second = new Node("PosSecondStoreBall") { LocalPosition = new Vector3(-150, -55, 0) };
+        cannonNode.AddChild(second);
+        var characterField = new Node("CharacterField") { LocalPosition = new Vector3(-205, -190, 0) };
+        cannonNode.AddChild(characterField);
+        var hint = new Node("TutorialHand");
+        var hintSprite = hint.AddComponent<SpriteRenderer>();
+        hintSprite.Sprite = "fx/glow";
+        hintSprite.SortingOrder = 25;
+        hint.SetActive(false);
+        cannonNode.AddChild(hint);
+
+        var cannon = cannonNode.AddComponent<CannonController>();
+        cannon.Avatar = barrel;
+        cannon.BulletBase = bulletBase;
+        cannon.Storage = storage;
+        cannon.posSecondStoreBall = second;
+        cannon.objTutorial = hint;
+        cannon.rotationLimit = 75f;
+        cannon.guideStartPosOffset = GuideStartOffset;
+        cannon.borderMask = LayerMask.FromLayers(GameLayers.Border);
+        cannon.guideLinerFactory = MakeGuideLiner;
+        level.AddChild(cannonNode);
+
+        var characterNode = new Node("Character");
+        var character = characterNode.AddComponent<BaseCharacter>();
+        var rig = characterNode.AddComponent<SkeletonAnimation>();
+        rig.SkeletonName = "Chicken";
+        rig.SortingOrder = 4;
+        character.AnimControllerArmature = rig;
+        characterField.AddChild(characterNode);
+        yield return 0.5f;
+
+        // The HUD.
+        var hud = BuildHud(screen, out var gameUI);
+        gameUI.bg = bg;
+        gameUI.backgrounds = Backgrounds;
+        gameUI.groundBottom = ground;
+        gameUI.bags = bags;
+        gameUI.worldTextLayer = worldTexts;
+
+        var controllers = new Node("Controllers");
+        var board = controllers.AddComponent<BubbleController>();
+        board.rowsOnScreen = 13;
+        board.cellSize = 64f;
+        board.cellOffsetY = 7f;
+        board.anchor = anchor;
+        board.spawnField = spawnField;
+        board.borderLeft = borderLeft;
+        board.borderRight = borderRight;
+        board.borderTop = borderTop;
+        board.layerMask = LayerMask.FromLayers(GameLayers.Hanging);
+        controllers.AddComponent<GameSfxController>();
+        var overlay = controllers.AddComponent<ColorBlindOverlay>();
+        overlay.roots = [spawnField, storage];
+        var flow = controllers.AddComponent<GameController>();
+        flow.BubbleController = board;
+        flow.gameUI = gameUI;
+        flow.CameraGame = cameraNode;
+        flow.characterField = characterField;
+        flow.Character = character;
+        flow.bgms = Music;
+        if (GameSetup.Launch.Smoke) controllers.AddComponent<SmokePlayer>();
+        // Controllers first, so the board and the flow controller exist when the cannon and HUD wake.
+        screen.Root.AddChild(controllers);
+        controllers.SetAsFirstSibling();
+        screen.Root.AddChild(hud);
+        yield return 1f;
+    }
+
+    private static void ConfigurePhysics(PhysicsWorld physics)
+    {
+        physics.SetLayerCollision(GameLayers.Cannon, GameLayers.Ground, false);
+        physics.SetLayerCollision(GameLayers.Hanging, GameLayers.Border, false);
+        physics.SetLayerCollision(GameLayers.Hanging, GameLayers.Ground, false);
+        physics.SetLayerCollision(GameLayers.Border, GameLayers.Ground, false);
+    }
+
+    private static Node Wall(string name, int side)
+    {
+        var wall = new Node(name) { Tag = Constants.Tag.Border, Layer = GameLayers.Border, LocalPosition = new Vector3(side * WallX, 0, 0) };
+        var box = wall.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(60, 60000);
+        box.Offset = new Vector2(side * 30, 0);
+        box.Material = PhysicsMaterial2D.Frictionless;
+        return wall;
+    }
+
+    private static Node BuildBags(Node parent)
+    {
+        var bags = new Node("Bags") { LocalPosition = new Vector3(0, -ViewHalfHeight, 0) };
+        for (var i = 0; i < 3; i++)
+        {
+            var bag = new Node("Bag" + i) { LocalPosition = new Vector3((i - 1) * 230, 0, 0), Layer = GameLayers.Ground };
+            var sprite = bag.AddComponent<SpriteRenderer>();
+            sprite.Sprite = "level/bag";
+            sprite.SortingOrder = 1;
+            var trigger = bag.AddComponent<BoxCollider2D>();
+            trigger.Size = new Vector2(120, 80);
+            trigger.Offset = new Vector2(0, 40);
+            trigger.IsTrigger = true;
+            bag.AddComponent<CountScore>();
+            bags.AddChild(bag);
+        }
+        parent.AddChild(bags);
+        return bags;
+    }
+
+    private static Node MakeGuideLiner()
+    {
+        var node = new Node(GuideLinerController.TemplateName);
+        var line = node.AddComponent<LineRenderer3>();
+        line.Width = 0.022f;
+        line.SortingOrder = 8;
+        line.Color = Color.White.WithAlpha(0.9f);
+        var guide = node.AddComponent<GuideLinerController>();
+        guide.liner = line;
+        guide.startWidth = 0.022f;
+        guide.guideLineTextures = GuideTextures;
+        var symbolNode = new Node("Symbol") { LocalScale = new Vector3(1f / ReferenceCanvas.PixelsPerUnit, 1f / ReferenceCanvas.PixelsPerUnit, 1) };
+        var symbol = symbolNode.AddComponent<SpriteRenderer>();
+        symbol.SortingOrder = 9;
+        symbol.Size = new Vector2(ColorBlindOverlay.SymbolSize, ColorBlindOverlay.SymbolSize);
+        node.AddChild(symbolNode);
+        guide.symbol = symbol;
+        return node;
+    }
+
+    private static Node MakeComboText()
+    {
+        var node = new Node(GameUI.ComboPoolName);
+        var text = node.AddComponent<TextRenderer>();
+        text.FontSize = 44;
+        text.Color = Color.FromBytes(255, 230, 90);
+        text.OutlineColor = Color.FromBytes(120, 40, 10);
+        text.OutlineWidth = 4;
+        text.SortingOrder = 45;
+        return node;
+    }
+
+    private static Node BuildHud(Screen screen, out GameUI gameUI)
+    {
+        var hud = new Node("Game UI");
+        var canvas = hud.AddComponent<Canvas>();
+        canvas.SortOrder = 10;
+        hud.AddComponent<CanvasScaler>();
+        hud.AddComponent<RectTransform>();
+
+        // The pad covers the field between the top bar and the cannon's feet.
+        var padNode = new Node("TouchPad");
+        hud.AddChild(padNode);
+        var padRect = padNode.AddComponent<RectTransform>();
+        padRect.AnchorMin = Vector2.Zero;
+        padRect.AnchorMax = Vector2.One;
+        padRect.OffsetMin = new Vector2(0, 150);
+        padRect.OffsetMax = new Vector2(0, -110);
+        var padImage = padNode.AddComponent<Image>();
+        padImage.Color = Color.Clear;
+        padImage.SortingOrder = -10;
+        padNode.AddComponent<TouchPad>();
+
+        var top = new Node("TopBar");
+        hud.AddChild(top);
+        var topRect = top.AddComponent<RectTransform>();
+        topRect.AnchorMin = new Vector2(0, 1);
+        topRect.AnchorMax = new Vector2(1, 1);
+        topRect.Pivot = new Vector2(0.5f, 1);
+        topRect.SizeDelta = new Vector2(0, 110);
+        var topImage = top.AddComponent<Image>();
+        topImage.Sprite = "ui/panel_blue";
+        topImage.Type = ImageType.Sliced;
+        topImage.RaycastTarget = true;
+
+        var center = new Vector2(0.5f, 0.5f);
+        CardBuilder.Button(top, "Back", "ui/button_red", "", new Vector2(-310, 0), new Vector2(80, 80), () => GameController.instance?.gameUI?.OnQuit());
+        CardBuilder.Image(top.Find("Back")!, "Icon", "icon/back", center, Vector2.Zero, new Vector2(52, 52));
+
+        var score = CardBuilder.Text(top, "Score", "0", center, new Vector2(-150, 16), new Vector2(220, 50), 40);
+        CardBuilder.Text(top, "ScoreLabel", "SCORE", center, new Vector2(-150, -28), new Vector2(200, 30), 22);
+
+        var barBg = CardBuilder.Image(top, "RatingBar", "ui/bar_bg", center, new Vector2(60, -10), new Vector2(200, 30));
+        barBg.Type = ImageType.Sliced;
+        var fill = CardBuilder.Image(barBg.Node, "Fill", "ui/bar_fill", center, Vector2.Zero, new Vector2(200, 30));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        var stars = new Image[3];
+        for (var i = 0; i < 3; i++) stars[i] = CardBuilder.Image(barBg.Node, "Star" + i, "ui/star", center, new Vector2(0, 18), new Vector2(40, 40));
+
+        var target = CardBuilder.Rect(top, "Target", center, new Vector2(240, 0), new Vector2(160, 90));
+        CardBuilder.Image(target, "Image", "board/target", center, new Vector2(-45, 0), new Vector2(56, 56));
+        var targets = CardBuilder.Text(target, "Count", "0/0", center, new Vector2(30, 0), new Vector2(110, 50), 36);
+
+        var colorBlind = CardBuilder.Button(top, "ColorBlind", "ui/button_orange", "", new Vector2(320, -100), new Vector2(64, 64), () => ColorBlind.Enabled = !ColorBlind.Enabled);
+        CardBuilder.Image(colorBlind.Node, "Icon", "cb/red", center, Vector2.Zero, new Vector2(36, 36));
+
+        // Balls left, beside the cannon.
+        var ballsRoot = CardBuilder.Rect(hud, "Balls", new Vector2(0.5f, 0), new Vector2(120, 200), new Vector2(120, 70));
+        var ballsPanel = ballsRoot.AddComponent<Image>();
+        ballsPanel.Sprite = "ui/panel";
+        ballsPanel.Type = ImageType.Sliced;
+        ballsPanel.RaycastTarget = false;
+        var balls = CardBuilder.Text(ballsRoot, "Count", "0", center, Vector2.Zero, new Vector2(110, 60), 40);
+
+        var power = CardBuilder.Image(hud, "PowerBar", "ui/bar_bg", new Vector2(0.5f, 0), new Vector2(250, 120), new Vector2(180, 26));
+        power.Type = ImageType.Sliced;
+        var powerFill = CardBuilder.Image(power.Node, "Fill", "ui/bar_fill", center, Vector2.Zero, new Vector2(180, 26), Color.FromBytes(255, 200, 60));
+        powerFill.Type = ImageType.Filled;
+        powerFill.FillMethod = FillMethod.Horizontal;
+        powerFill.FillAmount = 0;
+        var marker = CardBuilder.Image(power.Node, "Available", "fx/star", center, new Vector2(105, 0), new Vector2(34, 34));
+
+        var praise = CardBuilder.Text(hud, "Praise", "", center, new Vector2(0, 120), new Vector2(700, 140), 90, Color.FromBytes(255, 140, 0));
+        praise.OutlineWidth = 6;
+
+        if (GameSetup.Launch.ShowFps)
+        {
+            var fpsText = CardBuilder.Text(hud, "FPS", "", new Vector2(0, 1), new Vector2(120, -130), new Vector2(240, 30), 1280 * 2 / 100f, Color.FromBytes(20, 30, 140));
+            fpsText.OutlineWidth = 0;
+            fpsText.Alignment = TextAlign.Left;
+            hud.AddComponent<FPSDisplay>().text = fpsText;
+        }
+
+        gameUI = hud.AddComponent<GameUI>();
+        gameUI.txtScore = score;
+        gameUI.txtTotalTargetCount = targets;
+        gameUI.txtTotalBallCount = balls;
+        gameUI.ratingBar = fill;
+        gameUI.ratingStars = stars;
+        gameUI.powerUpBar = powerFill;
+        gameUI.powerBarMarkers = [marker.Node];
+        gameUI.textEffect = praise;
+        gameUI.resultCard = ResultCard.Build(hud);
+        gameUI.replayPopup = ConfirmCard.Build(hud);
+        _ = screen;
+        return hud;
+    }
+}
