@@ -5,6 +5,7 @@ using Plinkora.Engine.Mathematics;
 using Plinkora.Engine.Physics;
 using Plinkora.Engine.Timing;
 using Plinkora.Engine.Tweens;
+using Plinkora.Engine.Visuals;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 using Plinkora.Game.screens;
@@ -146,7 +147,7 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
         Instance = this;
         if (borderLeft != null) borderLeft.LocalPosition = new Vector3(-5.6f * cellSize, 0, 0);
         if (borderRight != null) borderRight.LocalPosition = new Vector3(5.6f * cellSize, 0, 0);
-        radiusBall = 18f / Constants.ScreenResolution.X;
+        radiusBall = 18f / ReferenceCanvas.Width;
         layerDefault = GameLayers.Default;
         actIncTotalBallDestroyed = Global.turnOnAnimMonkeyPowerBall ? incTotalBallDestroyedWithMonkey : incTotalBallDestroyedClassic;
     }
@@ -777,7 +778,7 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
         if (scores && bubble.Collider != null) bubble.Collider.Enabled = true;
         bubble.IsHanging = false;
 
-        var size = new Vector2(2 * 5.6f * cellSize, 2 * (Constants.ScreenResolution.Y / 2f));
+        var size = new Vector2(2 * 5.6f * cellSize, ReferenceCanvas.Height);
         var w = size.X;
         var h = size.Y;
         var dest = new Vector3(w / 2.5f - Random.Range(0f, 2f * w / 2.5f), Random.Range(h / 2.5f, 2f * h / 2.5f), node.LocalPosition.Z);
