@@ -50,6 +50,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private readonly Task<Plinkora.Engine.Storage.ISettingsStore> _storeTask;
     private readonly Task<SpriteCatalog> _catalogTask;
     private readonly Task<FontLibrary> _fontTask;
+    private readonly Task<MonoGameAudioBackend?> _audioTask;
     private int _smokeIndex;
     private int _smokeFrames;
 
@@ -77,6 +78,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             return catalog;
         });
         _fontTask = Task.Run(() => new FontLibrary());
+        _audioTask = Task.Run(() => MonoGameAudioBackend.TryCreate(Log, options.Mute));
 
         _capture = options.Smoke || options.ScreenshotPath != null;
         _graphics = new GraphicsDeviceManager(this)
@@ -133,7 +135,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _runtime.TextMeasurer = new FontStashTextMeasurer(_fonts);
         _atlases = new AtlasTextures(GraphicsDevice, _runtime.Resources.Sprites, resources, Log);
         _renderer = new DrawListRenderer(GraphicsDevice, _atlases, _fonts);
-        _audio = MonoGameAudioBackend.TryCreate(Log, _options.Mute);
+        _audio = _audioTask.GetAwaiter().GetResult();
         if (_audio != null) _runtime.Audio.Backend = _audio;
         else if (_options.Mute) { _runtime.Audio.SoundMuted = true; _runtime.Audio.MusicMuted = true; }
 

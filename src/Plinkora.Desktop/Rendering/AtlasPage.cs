@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework.Graphics;
-using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Plinkora.Desktop.Rendering;
 
@@ -7,14 +6,14 @@ namespace Plinkora.Desktop.Rendering;
 internal sealed class AtlasPage : IDisposable
 {
     private readonly GraphicsDevice _device;
-    private XColor[]? _pixels;
+    private byte[]? _pixels;
     private Texture2D? _grey;
 
-    public AtlasPage(GraphicsDevice device, Texture2D colour, XColor[] premultiplied)
+    public AtlasPage(GraphicsDevice device, Texture2D colour, byte[] premultipliedRgba)
     {
         _device = device;
         Colour = colour;
-        _pixels = premultiplied;
+        _pixels = premultipliedRgba;
     }
 
     public Texture2D Colour { get; }
@@ -24,14 +23,14 @@ internal sealed class AtlasPage : IDisposable
         get
         {
             if (_grey != null) return _grey;
-            var pixels = _pixels ?? new XColor[Colour.Width * Colour.Height];
+            var pixels = _pixels ?? new byte[Colour.Width * Colour.Height * 4];
             if (_pixels == null) Colour.GetData(pixels);
-            var grey = new XColor[pixels.Length];
-            for (var i = 0; i < pixels.Length; i++)
+            var grey = new byte[pixels.Length];
+            for (var i = 0; i < pixels.Length; i += 4)
             {
-                var p = pixels[i];
-                var y = (byte)Math.Clamp((int)(0.299f * p.R + 0.587f * p.G + 0.114f * p.B + 0.5f), 0, 255);
-                grey[i] = new XColor(y, y, y, p.A);
+                var y = (byte)Math.Clamp((int)(0.299f * pixels[i] + 0.587f * pixels[i + 1] + 0.114f * pixels[i + 2] + 0.5f), 0, 255);
+                grey[i] = grey[i + 1] = grey[i + 2] = y;
+                grey[i + 3] = pixels[i + 3];
             }
             _grey = new Texture2D(_device, Colour.Width, Colour.Height);
             _grey.SetData(grey);

@@ -2,7 +2,6 @@ using Microsoft.Xna.Framework.Graphics;
 using Plinkora.Engine.Diagnostics;
 using Plinkora.Engine.Resources;
 using StbImageSharp;
-using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Plinkora.Desktop.Rendering;
 
@@ -20,7 +19,7 @@ internal sealed class AtlasTextures : IDisposable
     private readonly GraphicsDevice _device;
     private readonly Logger _log;
 
-    private sealed record Decoded(int Width, int Height, XColor[] Pixels);
+    private sealed record Decoded(int Width, int Height, byte[] Pixels);
 
     public AtlasTextures(GraphicsDevice device, SpriteCatalog catalog, IResourceSource source, Logger log)
     {
@@ -101,17 +100,19 @@ internal sealed class AtlasTextures : IDisposable
         }
         try
         {
+            if (PngDecoder.TryDecodePremultiplied(bytes) is { } fast) return new Decoded(fast.Width, fast.Height, fast.Rgba);
             var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             var data = image.Data;
-            var pixels = new XColor[image.Width * image.Height];
-            for (int i = 0, j = 0; i < pixels.Length; i++, j += 4)
+            for (var j = 0; j < data.Length; j += 4)
             {
                 int a = data[j + 3];
-                pixels[i] = new XColor((byte)(data[j] * a / 255), (byte)(data[j + 1] * a / 255), (byte)(data[j + 2] * a / 255), (byte)a);
+                data[j] = (byte)(data[j] * a / 255);
+                data[j + 1] = (byte)(data[j + 1] * a / 255);
+                data[j + 2] = (byte)(data[j + 2] * a / 255);
             }
-            return new Decoded(image.Width, image.Height, pixels);
+            return new Decoded(image.Width, image.Height, data);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException or IndexOutOfRangeException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException or IndexOutOfRangeException or InvalidDataException)
         {
             _log.Error($"Atlas picture {path} is unreadable: {e.Message}");
             return null;

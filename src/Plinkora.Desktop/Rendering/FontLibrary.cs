@@ -16,7 +16,27 @@ internal sealed class FontLibrary : IDisposable
         using var stream = assembly.GetManifestResourceStream(InterResource)
             ?? throw new InvalidOperationException($"The font resource {InterResource} is missing from {assembly.GetName().Name}.");
         _system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
-        _system.AddFont(stream);
+        using var memory = new MemoryStream();
+        stream.CopyTo(memory);
+        var bytes = memory.ToArray();
+        _system.AddFont(bytes);
+        WarmRasterizer(bytes);
+    }
+
+    // Rasterises a few glyphs once off the main thread, so the first drawn frame does not wait for the
+    // rasteriser's code to be compiled.
+    private static void WarmRasterizer(byte[] font)
+    {
+        var source = new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpLoader(new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpSettings()).Load(font);
+        var buffer = new byte[128 * 128];
+        foreach (var ch in "Plinkora 0123456789")
+        {
+            var id = source.GetGlyphId(ch);
+            if (id is not { } glyph) continue;
+            source.GetGlyphMetrics(glyph, 48, out _, out var x0, out var y0, out var x1, out var y1);
+            int w = Math.Clamp(x1 - x0, 1, 128), h = Math.Clamp(y1 - y0, 1, 128);
+            source.RasterizeGlyphBitmap(glyph, 48, buffer, 0, w, h, w);
+        }
     }
 
     public static int PixelSize(float size) => Math.Clamp((int)MathF.Round(size), 1, 512);

@@ -1,0 +1,112 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Plinkora.Engine.Resources;
+
+/// <summary>
+/// Decodes the forge's atlas pictures (8-bit RGBA, not interlaced) with the system's zlib into premultiplied
+/// RGBA bytes; several times faster than a managed decoder at start-up. Anything else (or a damaged file)
+/// returns null so the caller can use a general decoder.
+/// </summary>
+public static class PngDecoder
+{
+    private static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
+
+    public static (int Width, int Height, byte[] Rgba)? TryDecodePremultiplied(byte[] png)
+    {
+        if (png.Length < 33 || !png.AsSpan(0, 8).SequenceEqual(Signature)) return null;
+        int width = 0, height = 0;
+        using var idat = new MemoryStream();
+        var pos = 8;
+        while (pos + 12 <= png.Length)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(pos));
+            if (length < 0 || pos + 12L + length > png.Length) return null;
+            var type = png.AsSpan(pos + 4, 4);
+            var data = png.AsSpan(pos + 8, length);
+            if (type.SequenceEqual("IHDR"u8))
+            {
+                width = BinaryPrimitives.ReadInt32BigEndian(data);
+                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                // bit depth 8, colour type 6 (RGBA), deflate, adaptive filtering, no interlace
+                if (data[8] != 8 || data[9] != 6 || data[10] != 0 || data[11] != 0 || data[12] != 0) return null;
+                if (width <= 0 || height <= 0 || (long)width * height > 64L * 1024 * 1024) return null;
+            }
+            else if (type.SequenceEqual("IDAT"u8)) idat.Write(data);
+            else if (type.SequenceEqual("IEND"u8)) break;
+            pos += 12 + length;
+        }
+        if (width == 0) return null;
+
+        var stride = width * 4;
+        var raw = new byte[(stride + 1) * height];
+        idat.Position = 0;
+        try
+        {
+            using var z = new ZLibStream(idat, CompressionMode.Decompress);
+            var read = 0;
+            while (read < raw.Length)
+            {
+                var n = z.Read(raw, read, raw.Length - read);
+                if (n == 0) return null;
+                read += n;
+            }
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
+
+        var pixels = new byte[stride * height];
+        var prev = new byte[stride];
+        var cur = new byte[stride];
+        for (var y = 0; y < height; y++)
+        {
+            var row = raw.AsSpan(y * (stride + 1), stride + 1);
+            var filter = row[0];
+            row[1..].CopyTo(cur);
+            if (!Unfilter(filter, cur, prev)) return null;
+            var o = y * stride;
+            for (var j = 0; j < stride; j += 4)
+            {
+                int a = cur[j + 3];
+                pixels[o + j] = (byte)(cur[j] * a / 255);
+                pixels[o + j + 1] = (byte)(cur[j + 1] * a / 255);
+                pixels[o + j + 2] = (byte)(cur[j + 2] * a / 255);
+                pixels[o + j + 3] = (byte)a;
+            }
+            (prev, cur) = (cur, prev);
+        }
+        return (width, height, pixels);
+    }
+
+    private static bool Unfilter(byte filter, byte[] cur, byte[] prev)
+    {
+        const int bpp = 4;
+        switch (filter)
+        {
+            case 0:
+                return true;
+            case 1:
+                for (var i = bpp; i < cur.Length; i++) cur[i] += cur[i - bpp];
+                return true;
+            case 2:
+                for (var i = 0; i < cur.Length; i++) cur[i] += prev[i];
+                return true;
+            case 3:
+                for (var i = 0; i < cur.Length; i++)
+                    cur[i] += (byte)(((i >= bpp ? cur[i - bpp] : 0) + prev[i]) >> 1);
+                return true;
+            case 4:
+                for (var i = 0; i < cur.Length; i++)
+                {
+                    int a = i >= bpp ? cur[i - bpp] : 0, b = prev[i], c = i >= bpp ? prev[i - bpp] : 0;
+                    int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+                    cur[i] += (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c);
+                }
+                return true;
+            default:
+                return false;
+        }
+    }
+}
