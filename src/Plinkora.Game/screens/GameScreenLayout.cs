@@ -25,6 +25,8 @@ public sealed class GameScreenLayout : ScreenLayout
     public const float TopLineY = ViewHalfHeight - 110f;
     public const float CannonY = -ViewHalfHeight + 230f;
     public const float WallX = 5.6f * 64f;
+    /// <summary>Canvas x of the HUD's target icon.</summary>
+    public const float TargetIconX = ReferenceCanvas.Width / 2 + 240 - 45;
     public const float GuideStartOffset = 40f / ReferenceCanvas.PixelsPerUnit;
 
     private static readonly string[] Backgrounds = ["bg/level1", "bg/level2", "bg/level3", "bg/level4", "bg/level5"];
@@ -73,6 +75,16 @@ public sealed class GameScreenLayout : ScreenLayout
         cameraNode.AddChild(ground);
 
         var bags = BuildBags(cameraNode);
+
+        // Birds fly in world space: this stand-in of the HUD's target icon sits where the icon shows.
+        var birdGoal = new Node("Game UI");
+        var birdBar = new Node("TopBar");
+        var birdTarget = new Node("Target");
+        var birdIcon = new Node("Image") { LocalPosition = new Vector3(TargetIconX - ReferenceCanvas.Width / 2, ViewHalfHeight - 55, 0) };
+        birdTarget.AddChild(birdIcon);
+        birdBar.AddChild(birdTarget);
+        birdGoal.AddChild(birdBar);
+        cameraNode.AddChild(birdGoal);
 
         var worldTexts = new Node("WorldTexts");
         cameraNode.AddChild(worldTexts);
@@ -144,6 +156,7 @@ public sealed class GameScreenLayout : ScreenLayout
 
         // The HUD.
         var hud = BuildHud(screen, out var gameUI);
+        hud.Find("TopBar/Target/Image")?.AddComponent<ScaleMirror>().source = birdIcon;
         gameUI.bg = bg;
         gameUI.backgrounds = Backgrounds;
         gameUI.groundBottom = ground;

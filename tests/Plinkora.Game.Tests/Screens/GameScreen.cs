@@ -38,7 +38,7 @@ internal sealed class GameScreen
     public GameController Flow => GameController.instance!;
     public CannonController Cannon => CannonController.Instance!;
     public BubbleController Board => BubbleController.Instance!;
-    public Play.Game Game => Flow.Game!;
+    public global::Plinkora.Game.Play.Game Game => Flow.Game!;
 
     /// <summary>Steps until the level is live and the first ball sits in the muzzle.</summary>
     public GameScreen Ready()
