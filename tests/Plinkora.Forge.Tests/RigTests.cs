@@ -63,3 +63,30 @@ public sealed class RigTests
             Assert.Contains(bird.Skins, s => s.Skin == skin);
     }
 }
+
+public sealed class ShippedContentParsesTests
+{
+    private static string ResourcesFolder()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Plinkora.slnx"))) dir = dir.Parent;
+        return Path.Combine(dir!.FullName, "assets", "Resources");
+    }
+
+    [Fact]
+    public void Every_shipped_rig_and_effect_loads_in_the_engine()
+    {
+        var root = ResourcesFolder();
+        var rigs = Directory.GetFiles(Path.Combine(root, "Skeletons"), "*.json");
+        var effects = Directory.GetFiles(Path.Combine(root, "Effects"), "*.json");
+        Assert.NotEmpty(rigs);
+        Assert.NotEmpty(effects);
+        foreach (var file in rigs)
+        {
+            var data = Plinkora.Engine.Visuals.Skeletal.SkeletonData.Parse(File.ReadAllText(file), Path.GetFileNameWithoutExtension(file));
+            Assert.NotEmpty(data.Animations);
+        }
+        foreach (var file in effects)
+            Plinkora.Engine.Visuals.Particles.ParticleEffectData.Parse(File.ReadAllText(file), Path.GetFileNameWithoutExtension(file));
+    }
+}

@@ -217,7 +217,7 @@ public sealed class SkeletonData
                 }
             }
             var events = Array.Empty<AnimationEvent>();
-            if (JsonValues.TryArray(a, "events", where, out var ev))
+            if (JsonValues.TryArray(a, "events", where, out var ev) && ev.GetArrayLength() > 0)
             {
                 var (times, names) = ReadNameKeys(ev, where + ".events", false, ref last);
                 events = new AnimationEvent[times.Length];
