@@ -315,7 +315,7 @@ public sealed class GameScreenLayout : ScreenLayout
         CardBuilder.Image(target, "Image", "board/target", center, new Vector2(-45, 0), new Vector2(56, 56));
         var targets = CardBuilder.Text(target, "Count", "0/0", center, new Vector2(30, 0), new Vector2(110, 50), 36);
 
-        var colorBlind = CardBuilder.Button(top, "ColorBlind", "ui/button_orange", "", new Vector2(320, -100), new Vector2(64, 64), () => ColorBlind.Enabled = !ColorBlind.Enabled);
+        var colorBlind = CardBuilder.Button(hud, "ColorBlind", "ui/button_orange", "", new Vector2(-320, -560), new Vector2(64, 64), () => ColorBlind.Enabled = !ColorBlind.Enabled);
         CardBuilder.Image(colorBlind.Node, "Icon", "cb/red", center, Vector2.Zero, new Vector2(36, 36));
 
         // Balls left, beside the cannon.

@@ -138,6 +138,7 @@ public sealed class CannonController : Component
         {
             line.SetUp(guideStartPosOffset, borderX);
             line.bulletBase = BulletBase;
+            line.Node.SetActive(game == null || game.CurrentBallCount > 0);
         }
         guideLineAngles = new float[3];
         ResetGuideLiners();
