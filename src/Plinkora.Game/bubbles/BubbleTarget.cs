@@ -39,8 +39,11 @@ public class BubbleTarget : BaseBubble
         if (Avatar == null || !Avatar.Node.ActiveSelf || HasLeftBoard) return;
         if (Collider != null) Collider.Enabled = false;
         Board?.DestroyBubble(this, false, true, false, 0f, 1f, null, null);
-        LevelLinks.ResetShot(0f);
+        if (EndsShotOnRelease) LevelLinks.ResetShot(0f);
     }
+
+    /// <summary>A ball that released this target while flying on ends its shot itself, when it lands.</summary>
+    protected virtual bool EndsShotOnRelease => false;
 
     public override void Kill(bool exploded, float delay, float dropForce, object? dropFromObject, bool dropByChecking)
     {

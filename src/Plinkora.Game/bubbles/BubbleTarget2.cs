@@ -17,6 +17,9 @@ public class BubbleTarget2 : BubbleTarget
         OnHit();
     }
 
+    // The ball that released it has come to rest and gone with it.
+    protected override bool EndsShotOnRelease => true;
+
     // Reached through the landing rule of the colour ball, never by passing through.
     protected override void OnTriggerEnter(in Engine.Physics.ContactInfo contact)
     {

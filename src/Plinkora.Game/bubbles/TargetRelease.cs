@@ -75,6 +75,7 @@ internal static class TargetRelease
                 anim.Skin = skin ?? "default";
                 if (anim.HasAnimation("fly")) anim.AnimationState.SetAnimation(0, "fly", true);
             }
+            if (target is BubbleTarget2) target.Runtime.Log.Info("------------------------ Name Target:" + bird.Name);
         }
         var icon = display?.Find(TargetIconPath);
         yield return MovingBird(target, bird, icon);
