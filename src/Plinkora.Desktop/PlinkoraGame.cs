@@ -139,7 +139,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         if (_audio != null) _runtime.Audio.Backend = _audio;
         else if (_options.Mute) { _runtime.Audio.SoundMuted = true; _runtime.Audio.MusicMuted = true; }
 
-        GameSetup.Register(_runtime, new GameSetup.LaunchOptions(_options.Level, _options.ShowFps));
+        GameSetup.Register(_runtime, new GameSetup.LaunchOptions(_options.Level, _options.ShowFps, _options.Smoke));
         if (_options.Smoke)
         {
             _smokeScreens = _runtime.Screens.Names.ToList();

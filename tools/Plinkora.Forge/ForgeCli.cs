@@ -3,7 +3,7 @@ using Plinkora.Forge.Art;
 
 namespace Plinkora.Forge;
 
-/// <summary>Command line: art | sound | all | measure | docs, with --seed N and --out DIR.</summary>
+/// <summary>Command line: art | sound | levels | all | measure | docs, with --seed N and --out DIR.</summary>
 public static class ForgeCli
 {
     public const int DefaultSeed = 1;
@@ -37,7 +37,8 @@ public static class ForgeCli
         {
             case "art": Forge.RunArt(options); break;
             case "sound": Forge.RunSound(options); break;
-            case "all": Forge.RunArt(options); Forge.RunSound(options); break;
+            case "levels": return Levels.LevelForge.Run(resources);
+            case "all": Forge.RunArt(options); Forge.RunSound(options); if (Levels.LevelForge.Run(resources) != 0) return 1; break;
             case "measure": return Forge.Measure(resources);
             case "docs":
                 File.WriteAllText(Path.Combine(root ?? ".", "docs", "sprites.md"), NameListing.Build(seed));
@@ -50,7 +51,7 @@ public static class ForgeCli
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Plinkora.Forge art|sound|all|measure|docs [--seed N] [--out DIR]");
+        Console.Error.WriteLine("usage: Plinkora.Forge art|sound|levels|all|measure|docs [--seed N] [--out DIR]");
         return 2;
     }
 
