@@ -96,12 +96,12 @@ public sealed class ToolkitTests : IDisposable
         Assert.True(button.IsTapped);
     }
 
-    // screen size, kept ratio -> spans the full width (else the full height), expected size
+    // screen size, kept ratio -> spans the full width (else the full height)
     [Theory]
-    [InlineData(1440f, 1280f, 9f / 16f, true, 1280f)]       // wider than the picture: full width, cut top and bottom
-    [InlineData(720f, 1600f, 9f / 16f, false, 720f)]        // taller: full height
-    [InlineData(720f, 1280f, 0f, false, 720f)]              // no ratio given: the reference's (landscape until set)
-    public void The_background_keeps_its_ratio_and_spans_width_or_height(float screenW, float screenH, float ratio, bool spansWidth, float _)
+    [InlineData(1440f, 1280f, 9f / 16f, true)]       // wider than the picture: full width, cut top and bottom
+    [InlineData(720f, 1600f, 9f / 16f, false)]        // taller: full height
+    [InlineData(720f, 1280f, 0f, false)]              // no ratio given: the reference's (landscape until set)
+    public void The_background_keeps_its_ratio_and_spans_width_or_height(float screenW, float screenH, float ratio, bool spansWidth)
     {
         BgAdjust adjust = null!;
         var w = World((_, ui) =>
