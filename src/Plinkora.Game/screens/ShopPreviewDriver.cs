@@ -16,7 +16,7 @@ internal sealed class ShopPreviewDriver : Component
     {
         balls?.ShowUp(null, false, false, false);
         bar?.UpdateValue(0.7f);
-        if (!smoke || wheel == null) return;
+        if (!smoke || wheel is not { IsActiveAndEnabled: true }) return;
         if (UserInfo.NumberWheel <= 0) FortuneWheelManager.ResetTurns();
         wheel.TurnWheel();
     }

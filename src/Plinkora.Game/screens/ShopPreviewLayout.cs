@@ -18,6 +18,10 @@ public sealed class ShopPreviewLayout : ScreenLayout
 {
     public override IEnumerable<float> Build(Screen screen)
     {
+        // What the first start of the home screen would have given.
+        if (UserInfo.StateBuyChar(0) == 0) UserInfo.SetStateBuyChar(0, 1);
+        HUDCanvas.Create(screen.Runtime);
+
         var camera = new Node("Main Camera") { LocalPosition = new Vector3(0, 0, -10) };
         camera.AddComponent<Camera>();
         screen.Root.AddChild(camera);
@@ -38,7 +42,10 @@ public sealed class ShopPreviewLayout : ScreenLayout
         var left = Holder(canvas, "WheelSide", new Vector2(-180f, 160f), 0.52f);
         var wheel = PanelWheel.Create(left, show: true);
         var right = Holder(canvas, "ShopSide", new Vector2(180f, 160f), 0.52f);
-        ShopCharacter.Create(right, show: true);
+        var shop = ShopCharacter.Create(right, show: true);
+        // Side by side, the dimming covers would darken each other.
+        wheel.Node.Find("Cover")?.SetActive(false);
+        shop.Node.Find("Cover")?.SetActive(false);
         yield return 0.7f;
 
         var bottom = Holder(canvas, "BallSide", new Vector2(0f, -460f), 0.55f);

@@ -144,7 +144,8 @@ public sealed class FortuneWheelManager : Component
             _isStarted = true;
             _finalAngle = -(_sectorsAngles[r] + 1800f);
             PreviousCoinsAmount = UserInfo.Coin;
-            Invoke(HideDelta, 1f);
+            if (IsActiveAndEnabled) Invoke(HideDelta, 1f);
+            else HideDelta();
         }
         RefreshBadges();
     }
