@@ -208,9 +208,10 @@ public sealed class FortuneWheelManager : Component
 
     private void ShowEffect(int picture)
     {
-        var sprites = HUDCanvas.Instance is { listSpriteEffect.Length: >= 4 } hud ? hud.listSpriteEffect : prizeSprites;
+        var hud = HUDCanvas.Instance is { Node.IsDestroyed: false } h && h.Node.Screen?.Runtime == Runtime ? h : null;
+        var sprites = hud is { listSpriteEffect.Length: >= 4 } ? hud.listSpriteEffect : prizeSprites;
         var sprite = picture < sprites.Length ? sprites[picture] : null;
-        var parent = HUDCanvas.Instance is { Node.IsDestroyed: false } overlay ? overlay.Node : Node;
+        var parent = hud?.Node ?? Node;
         var from = tam?.Position ?? Node.Position;
         var to = posCoin?.Position ?? Node.Position;
         StartRoutine(Commons.ShowAnimCoin(sprite, parent, 5, from, to));
