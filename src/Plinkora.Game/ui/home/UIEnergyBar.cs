@@ -67,8 +67,8 @@ public sealed class UIEnergyBar : Component
     private static Image Filled(Node node, Color fallback)
     {
         var image = UiKit.Picture(node, FillSprite, fallback);
-        if (image.Sprite == null) image.Color = fallback;
-        else if (fallback.A < 1f) image.Color = fallback;
+        // A see-through fallback tints the sprite too, so the prefill reads paler than the fill.
+        if (fallback.A < 1f) image.Color = fallback;
         image.Type = ImageType.Filled;
         image.FillMethod = FillMethod.Horizontal;
         image.FillOrigin = 0;
