@@ -129,6 +129,8 @@ public static class BubbleTemplates
         var ice = iceNode.AddComponent<SpriteRenderer>();
         ice.Sprite = "board/coloredice";
         ice.SortingOrder = BubbleSortingOrder + 1;
+        // Thin enough that the colour underneath reads at a glance.
+        ice.Color = Color.White.WithAlpha(0.4f);
         bubble.ice = ice;
         return bubble.Node;
     }
