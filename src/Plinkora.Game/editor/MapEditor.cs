@@ -79,6 +79,9 @@ public class MapEditor : Component
     /// <summary>Title shown at the top of the screen.</summary>
     public virtual string Title => "Map Editor";
 
+    /// <summary>What the number field counts.</summary>
+    public virtual string NumberLabel => "Level";
+
     /// <summary>The screen the back button opens.</summary>
     protected virtual string BackScreen => Constans.HOME_SCENE;
 

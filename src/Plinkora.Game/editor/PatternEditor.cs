@@ -10,6 +10,8 @@ public sealed class PatternEditor : MapEditor
 {
     public override string Title => "Pattern Editor";
 
+    public override string NumberLabel => "Pattern";
+
     protected override string BackScreen => EditorScenes.GenLevelEditor;
 
     protected override void StartValues()

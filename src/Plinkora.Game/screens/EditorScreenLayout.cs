@@ -24,7 +24,7 @@ public sealed class EditorScreenLayout : ScreenLayout
     private static readonly Vector2 ActionButton = new(210f, 76f);
     private static readonly Vector2 FieldSize = new(100f, 56f);
     private static readonly Color Backdrop = Color.FromBytes(120, 190, 235);
-    private static readonly Color GridFill = new(0.1f, 0.2f, 0.35f, 0.35f);
+    private static readonly Color GridFill = new(0.13f, 0.22f, 0.36f, 0.9f);
     private static readonly Color FieldFill = Color.White;
 
     private readonly Func<MapEditor> _makeEditor;
@@ -54,7 +54,7 @@ public sealed class EditorScreenLayout : ScreenLayout
 
         // Number fields.
         var y = 500f;
-        Label(ui, "Level", new Vector2(-305f, y));
+        Label(ui, editor.NumberLabel, new Vector2(-305f, y));
         Small(ui, "BtnLevelMinus", "-", new Vector2(-225f, y), editor.OnLevelMinus);
         editor.inpLevel = Field(ui, "InpLevel", new Vector2(-145f, y), FieldSize);
         Small(ui, "BtnLevelPlus", "+", new Vector2(-65f, y), editor.OnLevelPlus);
