@@ -74,6 +74,12 @@ public sealed class GenLevelEditor : MapEditor
         for (var l = LevelGenerator.BatchFirstLevel; l <= LevelGenerator.BatchLastLevel; l++)
         {
             genLevelWith5to8Pattern();
+            // With none of the drawn patterns there, the level would be empty: better no file than a broken level.
+            if (listXmlTile.Count == 0)
+            {
+                Runtime.Log.Error($"Editor: no pattern of {LevelGenerator.BatchPatternOffset + 1} to {LevelGenerator.BatchPatternOffset + LevelGenerator.BatchPatternCount} found for level {l}; not written");
+                continue;
+            }
             SaveLevel(l);
         }
         (rows, columns, totalBalls, ratingScores, listXmlTile) = kept;

@@ -117,6 +117,7 @@ public class MapEditor : Component
             break;
         }
         LoadLevelData(currentLevel);
+        if (GetType() == typeof(MapEditor)) LoadCurrentLevelData();
     }
 
     /// <summary>The values the screen starts with.</summary>
