@@ -24,7 +24,7 @@ public sealed class EditorScreenLayout : ScreenLayout
     private static readonly Vector2 ActionButton = new(210f, 76f);
     private static readonly Vector2 FieldSize = new(100f, 56f);
     private static readonly Color Backdrop = Color.FromBytes(120, 190, 235);
-    private static readonly Color GridFill = new(0.13f, 0.22f, 0.36f, 0.9f);
+    private static readonly Color GridFill = new(0.13f, 0.22f, 0.36f, 1f);
     private static readonly Color FieldFill = Color.White;
 
     private readonly Func<MapEditor> _makeEditor;
