@@ -27,5 +27,6 @@ public static class GameSetup
         runtime.Screens.Register("Preload", static () => new PreloadPlaceholderLayout());
         runtime.Screens.Register(Data.Constans.GAME_SCENE, static () => new GameScreenLayout());
         ShopScreens.Register(runtime);
+        EditorScreens.Register(runtime);
     }
 }

@@ -38,6 +38,7 @@ public static class ForgeCli
             case "art": Forge.RunArt(options); break;
             case "sound": Forge.RunSound(options); break;
             case "levels": return Levels.LevelForge.Run(resources);
+            case "patterns": return Patterns.PatternForge.Run(resources);
             case "all": Forge.RunArt(options); Forge.RunSound(options); if (Levels.LevelForge.Run(resources) != 0) return 1; break;
             case "measure": return Forge.Measure(resources);
             case "docs":

@@ -1,0 +1,499 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Timing;
+using Plinkora.Engine.UI;
+using Plinkora.Game.Board;
+using Plinkora.Game.Bubbles;
+using Plinkora.Game.Data;
+using Plinkora.Game.UI.Common;
+
+namespace Plinkora.Game.Editor;
+
+/// <summary>
+/// The map editor screen: a palette of every board kind and colour, a grid painted by pressing and dragging,
+/// fields for the level number, grid size, allowance and star scores, and loading and saving of level files
+/// in the user's editor folder. The pattern editor and the level generator build on it.
+/// </summary>
+public class MapEditor : Component
+{
+    public const string LoadQuestion = "Load data for Level ";
+    public const string LevelNotSet = "Level not set...";
+    public const string SavingFailed = "Saving failed";
+    public const float SavedMessageDelay = 0.5f;
+
+    private EditorTile? _hover;
+    private bool _started;
+
+    public static MapEditor? Instance { get; private set; }
+
+    /// <summary>Cell pitch in interface units.</summary>
+    public float cellSize { get; set; } = 100f;
+
+    public int rows { get; set; } = 18;
+
+    public int columns { get; set; } = 11;
+
+    /// <summary>Odd rows hold one cell fewer and sit half a cell to the right.</summary>
+    public bool isHexGrid { get; set; } = true;
+
+    public int currentLevel { get; set; } = 1;
+
+    public int totalBalls { get; set; } = 90;
+
+    public int[] ratingScores { get; set; } = new int[3];
+
+    /// <summary>The grid cells, row by row, left to right.</summary>
+    public List<EditorTile> listTiles { get; } = new();
+
+    /// <summary>The tile records collected for saving.</summary>
+    public List<XMLTile> listXMLTiles { get; } = new();
+
+    /// <summary>Palette entries by key: kind name followed by colour number ("Color1", "Target0").</summary>
+    public Dictionary<string, EditorBall> editorBalls { get; } = new(StringComparer.Ordinal);
+
+    public EditorBall? CurrentEditorBall { get; set; }
+
+    /// <summary>A press started on a cell and has not ended.</summary>
+    public bool IsSpawning { get; set; }
+
+    public InputField? inpRows { get; set; }
+    public InputField? inpColumns { get; set; }
+    public InputField? inpLevel { get; set; }
+    public InputField? inpTotalBalls { get; set; }
+    public InputField?[] inpRatings { get; set; } = new InputField?[3];
+    public Toggle? hexGrid { get; set; }
+    public Node? gridBalls { get; set; }
+    public Node? spawnField { get; set; }
+    /// <summary>The reference rectangle the grid is placed against.</summary>
+    public Node? anchor { get; set; }
+    public ScrollView? tileScroll { get; set; }
+    public ScrollView? ballScroll { get; set; }
+    public Node? hiddenField { get; set; }
+    public SimplePopup? popUp { get; set; }
+
+    /// <summary>The editor's files; made from the runtime's data folder when the layout sets none.</summary>
+    public EditorFiles? Files { get; set; }
+
+    /// <summary>Title shown at the top of the screen.</summary>
+    public virtual string Title => "Map Editor";
+
+    /// <summary>What the number field counts.</summary>
+    public virtual string NumberLabel => "Level";
+
+    /// <summary>The screen the back button opens.</summary>
+    protected virtual string BackScreen => Constans.HOME_SCENE;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Files ??= new EditorFiles(Runtime.DataDirectory, Runtime.Resources);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        if (_started) return;
+        _started = true;
+        StartValues();
+        WriteFields();
+        ConnectFields();
+        BuildPalette();
+        SetUpTileMap();
+        // The window smoke run takes a picture of each screen: show something painted.
+        if (GameSetup.Launch.Smoke) SmokeShow();
+    }
+
+    protected virtual void SmokeShow()
+    {
+        foreach (var ball in editorBalls.Values)
+        {
+            SelectBall(ball);
+            break;
+        }
+        LoadLevelData(currentLevel);
+        if (GetType() == typeof(MapEditor)) LoadCurrentLevelData();
+    }
+
+    /// <summary>The values the screen starts with.</summary>
+    protected virtual void StartValues()
+    {
+        rows = 18;
+        columns = 11;
+        currentLevel = 1;
+        totalBalls = 90;
+        ratingScores = new int[3];
+    }
+
+    protected override void Update()
+    {
+        if (!IsSpawning) return;
+        var input = Runtime.Input;
+        if (!input.PointerDown)
+        {
+            EndPainting();
+            return;
+        }
+        // The cell under the finger gets the toggle once each time the finger enters it.
+        var hit = Runtime.Pointer.HitNode;
+        var tile = hit?.GetComponentInParent<EditorTile>();
+        if (tile == _hover) return;
+        _hover?.PointerExit();
+        _hover = tile;
+        tile?.PointerEnter(CurrentEditorBall);
+    }
+
+    // ---------------------------------------------------------------- painting
+
+    public void BeginPainting(EditorTile tile)
+    {
+        if (_hover != null && _hover != tile) _hover.PointerExit();
+        IsSpawning = true;
+        _hover = tile;
+    }
+
+    public void EndPainting()
+    {
+        IsSpawning = false;
+        _hover?.PointerExit();
+        _hover = null;
+    }
+
+    /// <summary>Selects a palette entry: the previous one's frame goes, this one's shows.</summary>
+    public void SelectBall(EditorBall ball)
+    {
+        CurrentEditorBall?.SetSelected(false);
+        CurrentEditorBall = ball;
+        ball.SetSelected(true);
+    }
+
+    // ---------------------------------------------------------------- fields
+
+    private void ConnectFields()
+    {
+        Connect(inpRows, v => rows = v);
+        Connect(inpColumns, v => columns = v);
+        Connect(inpLevel, v => currentLevel = v);
+        Connect(inpTotalBalls, v => totalBalls = v);
+        for (var i = 0; i < inpRatings.Length; i++)
+        {
+            var index = i;
+            Connect(inpRatings[i], v => ratingScores[index] = v);
+        }
+        if (hexGrid != null)
+        {
+            hexGrid.SetIsOnWithoutNotify(isHexGrid);
+            hexGrid.OnValueChanged += on => isHexGrid = on;
+        }
+        ConnectMoreFields();
+    }
+
+    /// <summary>Fields a derived editor adds.</summary>
+    protected virtual void ConnectMoreFields() { }
+
+    /// <summary>Stores the field's text as a whole number; text that is not one leaves the value as it was.</summary>
+    protected static void Connect(InputField? field, Action<int> store)
+    {
+        if (field == null) return;
+        field.OnValueChanged += text =>
+        {
+            if (TryParse(text, out var v)) store(v);
+        };
+    }
+
+    public static bool TryParse(string? text, out int value) =>
+        int.TryParse(text?.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>Shows every value in its field.</summary>
+    protected virtual void WriteFields()
+    {
+        Show(inpRows, rows);
+        Show(inpColumns, columns);
+        Show(inpLevel, currentLevel);
+        Show(inpTotalBalls, totalBalls);
+        for (var i = 0; i < inpRatings.Length && i < ratingScores.Length; i++) Show(inpRatings[i], ratingScores[i]);
+    }
+
+    protected static void Show(InputField? field, int value) =>
+        field?.SetTextWithoutNotify(value.ToString(CultureInfo.InvariantCulture));
+
+    public void OnLevelPlus()
+    {
+        currentLevel++;
+        Show(inpLevel, currentLevel);
+    }
+
+    public void OnLevelMinus()
+    {
+        if (currentLevel > 1) currentLevel--;
+        Show(inpLevel, currentLevel);
+    }
+
+    public void OnTotalBallsPlus()
+    {
+        totalBalls++;
+        Show(inpTotalBalls, totalBalls);
+    }
+
+    public void OnTotalBallsMinus()
+    {
+        if (totalBalls > 1) totalBalls--;
+        Show(inpTotalBalls, totalBalls);
+    }
+
+    // ---------------------------------------------------------------- palette
+
+    /// <summary>The palette key: the kind's name followed by the colour number.</summary>
+    public static string GetEditorBallKey(BubbleType type, int colorID) => type + colorID.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Every palette entry in order: kind, colour, name.</summary>
+    public static IEnumerable<(BubbleType Type, BubbleColor Color, string Name)> PaletteEntries()
+    {
+        for (var c = BubbleColor.Red; c <= BubbleColor.Purple; c++) yield return (BubbleType.Color, c, c.ToString());
+        for (var c = BubbleColor.Red; c <= BubbleColor.Purple; c++) yield return (BubbleType.ColorIce, c, c.ToString());
+        yield return (BubbleType.Warp, BubbleColor.Red, "Warp");
+        for (var c = BubbleColor.Red; c <= BubbleColor.Purple; c++) yield return (BubbleType.ColorTarget, c, c.ToString());
+        for (var t = BubbleType.Target; t <= BubbleType.Fire; t++) yield return (t, BubbleColor.None, t.ToString());
+        yield return (BubbleType.Target2, BubbleColor.None, "Target2");
+    }
+
+    private void BuildPalette()
+    {
+        if (editorBalls.Count > 0) return;
+        var pools = Screen!.Pools;
+        foreach (var (type, color, name) in PaletteEntries())
+        {
+            var ball = pools.Take<EditorBall>(EditorTemplates.BallTemplate, gridBalls ?? Node);
+            ball.ID = type;
+            ball.Color = color;
+            ball.Show(name);
+            if (ball.button != null) ball.button.DraggableRoot = ballScroll;
+            ball.Wire();
+            editorBalls[GetEditorBallKey(type, (int)color)] = ball;
+        }
+        PlacePalette();
+    }
+
+    /// <summary>Lays the palette entries out in two rows that scroll sideways.</summary>
+    protected virtual void PlacePalette()
+    {
+        if (gridBalls == null) return;
+        const int paletteRows = 2;
+        var perRow = (editorBalls.Count + paletteRows - 1) / paletteRows;
+        var step = EditorTemplates.BallSize + new Vector2(6f, 6f);
+        var width = perRow * step.X + 12f;
+        var rt = gridBalls.GetComponent<RectTransform>();
+        if (rt != null) rt.SizeDelta = new Vector2(width, rt.SizeDelta.Y);
+        var i = 0;
+        foreach (var ball in editorBalls.Values)
+        {
+            var col = i % perRow;
+            var row = i / perRow;
+            var brt = ball.Node.GetComponent<RectTransform>()!;
+            brt.AnchorMin = brt.AnchorMax = new Vector2(0f, 0.5f);
+            brt.AnchoredPosition = new Vector2(12f + step.X * (col + 0.5f), step.Y * (0.5f - row));
+            i++;
+        }
+    }
+
+    // ---------------------------------------------------------------- grid
+
+    /// <summary>Rebuilds the empty grid for the current size.</summary>
+    public void SetUpTileMap()
+    {
+        EndPainting();
+        var pools = Screen!.Pools;
+        foreach (var t in listTiles) pools.Return(t.Node);
+        listTiles.Clear();
+        var parent = spawnField ?? Node;
+
+        var anchorRect = anchor?.GetComponent<RectTransform>();
+        anchorRect?.ForceUpdate();
+        var h = anchorRect?.Rect.Height ?? 0f;
+        var y0 = anchor?.LocalPosition.Y ?? 0f;
+        float span;
+        if (rows * cellSize > h + 10f)
+        {
+            y0 += h / 2f;
+            span = rows * cellSize - h;
+        }
+        else span = h;
+        var topY = y0 + span / 2f;
+        var half = columns / 2;
+
+        for (var r = 0; r < rows; r++)
+        {
+            var odd = isHexGrid && r % 2 == 1;
+            var count = odd ? columns - 1 : columns;
+            for (var i = 0; i < count; i++)
+            {
+                var tile = pools.Take<EditorTile>(EditorTemplates.TileTemplate, parent);
+                tile.ResetCell(r, i);
+                var x = odd ? (i - half + 1) * cellSize - cellSize / 2f : (i - half) * cellSize;
+                var y = topY - 300f - r * cellSize;
+                var rt = tile.Node.GetComponent<RectTransform>();
+                if (rt != null) rt.AnchoredPosition = new Vector2(x, y);
+                else tile.Node.LocalPosition = new Vector3(x, y, 0f);
+                listTiles.Add(tile);
+            }
+        }
+        var fieldRect = spawnField?.GetComponent<RectTransform>();
+        if (fieldRect != null) fieldRect.SizeDelta = new Vector2(columns * cellSize + 40f, rows * cellSize + 20f);
+        StartRoutine(ScrollToStart());
+    }
+
+    private IEnumerator ScrollToStart()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        if (tileScroll != null)
+        {
+            tileScroll.StopMovement();
+            tileScroll.NormalizedPosition = new Vector2(0f, 1f);
+        }
+        if (ballScroll != null)
+        {
+            ballScroll.StopMovement();
+            ballScroll.HorizontalNormalizedPosition = 0f;
+        }
+    }
+
+    /// <summary>The cell at (row, index), or null.</summary>
+    public EditorTile? TileAt(int row, int index) => listTiles.Find(t => t.Data.X == row && t.Data.Y == index);
+
+    /// <summary>
+    /// Fills a freshly built grid from tile records. Records are taken in grid order; a record whose kind and
+    /// colour are not in the palette, or whose cell is not on the grid, leaves nothing.
+    /// </summary>
+    public void SetLevelByData(XMLTile[] levelData)
+    {
+        ArgumentNullException.ThrowIfNull(levelData);
+        SetUpTileMap();
+        // Hand-made files may list cells in any order; sorting keeps the walk below from dropping them.
+        var records = levelData.OrderBy(t => t.X).ThenBy(t => t.Y).ToArray();
+        var cursor = 0;
+        foreach (var tile in listTiles)
+        {
+            while (cursor < records.Length && Before(records[cursor], tile.Data)) cursor++;
+            if (cursor >= records.Length) break;
+            var record = records[cursor];
+            if (record.X != tile.Data.X || record.Y != tile.Data.Y) continue;
+            if (editorBalls.TryGetValue(GetEditorBallKey((BubbleType)record.ID, record.Color), out var ball)) tile.SetBall(ball.ID, ball.Color);
+            cursor++;
+        }
+    }
+
+    private static bool Before(XMLTile a, XMLTile b) => a.X < b.X || (a.X == b.X && a.Y < b.Y);
+
+    // ---------------------------------------------------------------- loading
+
+    /// <summary>Asks whether to load the current number; yes loads it.</summary>
+    public void LoadCurrentLevelData()
+    {
+        var n = currentLevel;
+        if (popUp == null)
+        {
+            LoadLevelData(n);
+            return;
+        }
+        popUp.SetOnButtonYes(() => StartRoutine(CoLoadLevelData(n)));
+        popUp.ShowUp(LoadQuestion + n + " ?", true, false, false);
+    }
+
+    public IEnumerator CoLoadLevelData(int n)
+    {
+        LoadLevelData(n);
+        yield break;
+    }
+
+    /// <summary>Reads level (or pattern) n into the grid; an empty grid when there is none.</summary>
+    public void LoadLevelData(int n)
+    {
+        XMLLevel? level;
+        try
+        {
+            level = ReadForEditing(n);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Error($"Editor: cannot read {n}: {e.Message}");
+            level = null;
+        }
+        if (level == null || level.Tiles.Count == 0)
+        {
+            SetUpTileMap();
+            return;
+        }
+        ShowLevel(level);
+    }
+
+    /// <summary>Takes the level's size, allowance and star scores into the fields and fills the grid.</summary>
+    protected void ShowLevel(XMLLevel level)
+    {
+        rows = level.Rows;
+        columns = level.Columns;
+        totalBalls = level.TotalBalls;
+        if (level.RatingScores != null)
+        {
+            for (var i = 0; i < ratingScores.Length && i < level.RatingScores.Length; i++) ratingScores[i] = level.RatingScores[i];
+        }
+        WriteFields();
+        SetLevelByData(level.Tiles.ToArray());
+    }
+
+    /// <summary>The file the editor edits under number n: the user's copy, else the packed one.</summary>
+    protected virtual XMLLevel? ReadForEditing(int n) => Files!.LoadLevel(n);
+
+    // ---------------------------------------------------------------- saving
+
+    /// <summary>The grid as a level record: every painted cell in grid order.</summary>
+    public XMLLevel BuildLevelRecord()
+    {
+        listXMLTiles.Clear();
+        foreach (var t in listTiles)
+        {
+            if (t.Data.ID >= 0) listXMLTiles.Add(new XMLTile(t.Data.ID, t.Data.Color, t.Data.X, t.Data.Y));
+        }
+        return MakeRecord(listXMLTiles);
+    }
+
+    protected XMLLevel MakeRecord(IEnumerable<XMLTile> tiles) => new()
+    {
+        Rows = rows,
+        Columns = columns,
+        TotalBalls = totalBalls,
+        RatingScores = (int[])ratingScores.Clone(),
+        Tiles = tiles.Where(t => t.ID >= 0).Select(t => new XMLTile(t.ID, t.Color, t.X, t.Y)).ToList(),
+    };
+
+    /// <summary>Writes the grid as file number <see cref="currentLevel"/>; the popup tells how it went half a second later.</summary>
+    public void SaveLevel()
+    {
+        var n = currentLevel;
+        // Numbers below 1 name no level, so they are refused like 0.
+        if (n <= 0)
+        {
+            popUp?.ShowUp(LevelNotSet, false, true, true);
+            return;
+        }
+        var ok = Write(BuildLevelRecord(), n);
+        Invoke(() => ShowSaved(n, ok), SavedMessageDelay);
+    }
+
+    /// <summary>Writes a record under number n; false when it could not be written.</summary>
+    protected virtual bool Write(XMLLevel level, int n) => Files!.SaveLevel(level, n);
+
+    protected void ShowSaved(int n, bool ok)
+    {
+        if (ok) popUp?.ShowUp("Level" + n + " saved successfully!", false, true, false);
+        else popUp?.ShowUp(SavingFailed, false, true, true);
+    }
+
+    // ---------------------------------------------------------------- leaving
+
+    public void OnBack() => Runtime.Screens.Load(BackScreen);
+}
