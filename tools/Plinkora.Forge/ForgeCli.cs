@@ -39,7 +39,7 @@ public static class ForgeCli
             case "sound": Forge.RunSound(options); break;
             case "levels": return Levels.LevelForge.Run(resources);
             case "patterns": return Patterns.PatternForge.Run(resources);
-            case "all": Forge.RunArt(options); Forge.RunSound(options); if (Levels.LevelForge.Run(resources) != 0) return 1; break;
+            case "all": Forge.RunArt(options); Forge.RunSound(options); if (Levels.LevelForge.Run(resources) != 0 || Patterns.PatternForge.Run(resources) != 0) return 1; break;
             case "measure": return Forge.Measure(resources);
             case "docs":
                 File.WriteAllText(Path.Combine(root ?? ".", "docs", "sprites.md"), NameListing.Build(seed));

@@ -185,6 +185,11 @@ public sealed class GameScreenLayout : ScreenLayout
         flow.Character = character;
         flow.bgms = Music;
         if (GameSetup.Launch.Smoke) controllers.AddComponent<SmokePlayer>();
+        // The ball set the player chose in the shop; a level started straight from the command line reads it from the profile.
+        var ballSet = controllers.AddComponent<BubbleColorHelper>();
+        ballSet.SetUpBallSet(Data.GeneralController.Instance?.spritesBallSet is { Length: > 0 } chosen
+            ? chosen
+            : UI.Home.ShopUI.ChosenSprites(screen.Runtime.Store, screen.Runtime.Resources.Sprites));
         // Controllers first, so the board and the flow controller exist when the cannon and HUD wake.
         screen.Root.AddChild(controllers);
         controllers.SetAsFirstSibling();

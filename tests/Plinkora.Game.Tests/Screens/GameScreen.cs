@@ -13,7 +13,7 @@ namespace Plinkora.Game.Tests.Screens;
 /// <summary>The real "Game" screen, headless, on a small level built by the test.</summary>
 internal sealed class GameScreen
 {
-    public GameScreen(XMLLevel level, int levelNumber = 1, int seed = 7, ISettingsStore? store = null)
+    public GameScreen(XMLLevel level, int levelNumber = 1, int seed = 7, ISettingsStore? store = null, Action<EngineRuntime>? prepare = null)
     {
         var resources = new MemoryResourceSource();
         resources.Add("Levels/Level" + levelNumber + ".xml", level.ToXml());
@@ -26,6 +26,7 @@ internal sealed class GameScreen
         StaticData.curLevel = levelNumber;
         Global.GameBoosts = null;
         GameSetup.Register(Runtime, new GameSetup.LaunchOptions());
+        prepare?.Invoke(Runtime);
         Runtime.Screens.Load(Constans.GAME_SCENE);
         Host.Step();
     }
