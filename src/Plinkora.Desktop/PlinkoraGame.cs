@@ -157,6 +157,16 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             if (_smokeScreens.Count == 0) Finish();
             else LoadScreen(_smokeScreens[0]);
         }
+        else if (_options.StartScreen is { } start)
+        {
+            if (Runtime.Screens.Has(start)) LoadScreen(start);
+            else
+            {
+                Console.Error.WriteLine($"There is no screen named '{start}'. Screens: {string.Join(", ", Runtime.Screens.Names)}");
+                ExitCode = 2;
+                Exit();
+            }
+        }
         else LoadScreen(GameSetup.StartupScene);
     }
 

@@ -17,6 +17,7 @@ public static class CommandLineParser
           --smoke              show every screen by itself, save screenshots, exit (non-zero on errors)
           --fps                show the frame rate
           --level N            start at level N
+          --screen NAME        start at the named screen (e.g. MapEditor)
           --help               this text
 
         """;
@@ -69,6 +70,13 @@ public static class CommandLineParser
                         else options.ScreenshotPath = file;
                     }
                     break;
+                case "--screen":
+                    if (TakeValue(args, ref i, name, inlineValue, out var screen, out error))
+                    {
+                        if (screen.Length == 0) error = "Option --screen needs a screen name.";
+                        else options.StartScreen = screen;
+                    }
+                    break;
                 case "--seed":
                     if (TakeInt(args, ref i, name, inlineValue, int.MinValue, out var seed, out error)) options.Seed = seed;
                     break;
@@ -114,7 +122,7 @@ public static class CommandLineParser
         return Path.Combine(home, ".local", "share", "plinkora");
     }
 
-    private static bool TakesValue(string name) => name is "--data-dir" or "--screenshot" or "--seed" or "--frames" or "--level";
+    private static bool TakesValue(string name) => name is "--data-dir" or "--screenshot" or "--seed" or "--frames" or "--level" or "--screen";
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inlineValue, out string value, out string? error)
     {

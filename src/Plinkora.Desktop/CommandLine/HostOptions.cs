@@ -16,6 +16,8 @@ public sealed class HostOptions
     public bool Smoke { get; set; }
     public bool ShowFps { get; set; }
     public int? Level { get; set; }
+    /// <summary>A screen to open instead of the start-up screen; checked against the registered screens at start.</summary>
+    public string? StartScreen { get; set; }
     public bool Help { get; set; }
 
     public int ScreenshotFrames => Frames ?? DefaultScreenshotFrames;
