@@ -170,7 +170,11 @@ public sealed class RankLevelController : Component
 
         var container = parentListRank;
         if (container == null) yield break;
-        while (itemRank != null && container.ChildCount < rows.Count) container.AddChild(itemRank());
+        while (itemRank != null && container.ChildCount < rows.Count)
+        {
+            var made = itemRank();
+            if (made.Parent != container) container.AddChild(made);
+        }
         for (var i = 0; i < container.ChildCount; i++) container.GetChild(i).SetActive(false);
         var content = container.GetComponent<RectTransform>();
         if (content != null && !_startRemembered)
