@@ -203,6 +203,7 @@ public sealed class TouchPadSelectLevel : Component, IPointerDownHandler, IPoint
         var bottom = arrPieceMap[Mod(bottomIndex)];
         var top = arrPieceMap[Mod(topIndex)];
         bottom.AnchoredPosition = top.AnchoredPosition + new Vector2(0f, Height(topIndex));
+        bottom.ForceUpdate();
         updateNodeIndexPieceMap(bottom, topIndex + 1);
         topIndex++;
         bottomIndex++;
@@ -214,6 +215,7 @@ public sealed class TouchPadSelectLevel : Component, IPointerDownHandler, IPoint
         var top = arrPieceMap[Mod(topIndex)];
         var bottom = arrPieceMap[Mod(bottomIndex)];
         top.AnchoredPosition = bottom.AnchoredPosition - new Vector2(0f, Height(topIndex));
+        top.ForceUpdate();
         updateNodeIndexPieceMap(top, bottomIndex - 1);
         if (topIndex > 4) topIndex--;
         if (bottomIndex > 0) bottomIndex--;
@@ -227,6 +229,8 @@ public sealed class TouchPadSelectLevel : Component, IPointerDownHandler, IPoint
         var y = Math.Clamp(p.Y + dy, MinMapY, 0f);
         if (y == p.Y) return false;
         map.AnchoredPosition = new Vector2(p.X, y);
+        // World positions (the avatar's, the nodes') follow at once, not at the next layout pass.
+        map.ForceUpdate();
         return true;
     }
 
@@ -262,6 +266,8 @@ public sealed class TouchPadSelectLevel : Component, IPointerDownHandler, IPoint
             for (var j = 0; j < p; j++) y += Height(j);
             arrPieceMap[p].AnchoredPosition = new Vector2(arrPieceMap[p].AnchoredPosition.X, y);
         }
+        // The nodes' world positions are read below: lay the map out first.
+        Node.GetComponentInParent<Canvas>()?.UpdateLayout();
         topIndex = 4;
         bottomIndex = 0;
         for (var p = 0; p < arrPieceMap.Length; p++) updateNodeIndexPieceMap(arrPieceMap[p], p);
