@@ -211,7 +211,7 @@ public sealed class MapLevel2Layout : ScreenLayout
 
     private static LevelInfo BuildLevelInfo(Node ui)
     {
-        var size = new Vector2(660f, 880f);
+        var size = new Vector2(660f, 800f);
         var popup = UiKit.Popup<LevelInfo>(ui, "LevelInfo", "Level", size);
         var panel = popup.content!.Node;
         popup.txtLevel = panel.Find("Title")?.GetComponent<Text>();

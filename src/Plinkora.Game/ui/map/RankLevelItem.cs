@@ -58,7 +58,11 @@ public sealed class RankLevelItem : Component
             return;
         }
 
-        if (imgBG != null) UiKit.SetPicture(imgBG, spriteBG ?? UiKit.PanelSprite, playerColor, sliced: true);
+        if (imgBG != null)
+        {
+            UiKit.SetPicture(imgBG, spriteBG ?? UiKit.PanelSprite, playerColor, sliced: true);
+            imgBG.Color = playerColor;
+        }
         if (imgAvata == null) return;
         var profile = StaticData.spriteAvata;
         var loggedIn = UserInfo.StateLoginFb == 1 && profile != null;
