@@ -28,5 +28,6 @@ public static class GameSetup
         runtime.Screens.Register(Data.Constans.GAME_SCENE, static () => new GameScreenLayout());
         ShopScreens.Register(runtime);
         EditorScreens.Register(runtime);
+        MapScreens.Register(runtime);
     }
 }

@@ -1,0 +1,286 @@
+using System.Numerics;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Mathematics;
+using Plinkora.Engine.Screens;
+using Plinkora.Engine.UI;
+using Plinkora.Engine.Visuals;
+using Plinkora.Game.Data;
+using Plinkora.Game.UI.Common;
+using Plinkora.Game.UI.Map;
+
+namespace Plinkora.Game.screens;
+
+/// <summary>
+/// "MapLevel2": the level map. Five map pieces stacked in a full-screen view, ten level nodes on each, the avatar,
+/// the touch layer that scrolls them, and above it the coin counter, the side buttons and the level popup.
+/// </summary>
+public sealed class MapLevel2Layout : ScreenLayout
+{
+    public const float ViewWidth = ReferenceCanvas.Width;
+    public const float ViewHeight = ReferenceCanvas.Height;
+    public const float NodeSize = 96f;
+    public const int RankRows = 11;
+
+    private static readonly Color Sky = Color.FromBytes(150, 214, 240);
+    private static readonly Color[] PieceFallback =
+    [
+        Color.FromBytes(150, 210, 120), Color.FromBytes(130, 200, 150), Color.FromBytes(170, 210, 110),
+        Color.FromBytes(140, 190, 130), Color.FromBytes(160, 205, 140),
+    ];
+
+    public override IEnumerable<float> Build(Screen screen)
+    {
+        var resources = screen.Runtime.Resources;
+        var pieces = MapPieces.Load(resources);
+        var levelCount = MapLevels.Count(resources);
+
+        var camera = new Node("Main Camera") { LocalPosition = new Vector3(0, 0, -10) };
+        camera.AddComponent<Camera>();
+        screen.Root.AddChild(camera);
+        screen.Root.AddComponent<UISfxController>();
+
+        var ui = UiKit.Canvas(screen.Root, UIController.UiNodeName);
+        var bg = UiKit.Stretch(ui, "Background");
+        bg.AddComponent<Image>().Color = Sky;
+
+        var scroll = UiKit.Stretch(ui, "Scroll View");
+        scroll.AddComponent<RectMask>();
+        var scrollRect = scroll.GetComponent<RectTransform>()!;
+
+        var mapNode = scroll.AddChild(new Node("Map"));
+        var map = mapNode.AddComponent<RectTransform>();
+        map.AnchorMin = map.AnchorMax = new Vector2(0.5f, 0f);
+        map.Pivot = new Vector2(0.5f, 0f);
+        map.SizeDelta = new Vector2(pieces.PieceWidth, pieces.PieceHeight * MapPieces.PieceCount);
+
+        var arr = new RectTransform[MapPieces.PieceCount];
+        for (var p = 0; p < MapPieces.PieceCount; p++) arr[p] = BuildPiece(mapNode, p, pieces);
+        yield return 0.5f;
+
+        var avatar = BuildAvatar(mapNode, out var head);
+
+        var padNode = UiKit.Stretch(ui, "TouchPad");
+        padNode.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        var pad = padNode.AddComponent(new TouchPadSelectLevel
+        {
+            map = map,
+            arrPieceMap = arr,
+            heightBGArray = Enumerable.Repeat((int)pieces.PieceHeight, MapPieces.PieceCount).ToArray(),
+            numNodeInEachPieceMap = pieces.Nodes.Select(static n => n.Length).ToArray(),
+            characterLevel = avatar,
+            viewport = scrollRect,
+            levelCount = levelCount,
+            levelExists = level => MapLevels.Exists(resources, level),
+        });
+
+        // The coin counter.
+        var coinBar = UiKit.Panel(ui, "CoinField", new Vector2(240f, 76f), new Vector2(-ViewWidth / 2 + 150f, ViewHeight / 2 - 60f));
+        var coinIcon = UiKit.Rect(coinBar.Node, "Coin", new Vector2(60f, 60f), new Vector2(-96f, 0f));
+        UiKit.Picture(coinIcon, UiKit.CoinSprite, UiKit.TitleColor).RaycastTarget = false;
+        var coinText = UiKit.Title(coinBar.Node, "TxtCoin", "0", new Vector2(28f, 0f), new Vector2(160f, 64f), 40f);
+
+        // The side panel slides in from the left edge to x = 90.
+        var panelNode = ui.AddChild(new Node("PanelButton"));
+        var panel = panelNode.AddComponent<RectTransform>();
+        panel.AnchorMin = panel.AnchorMax = new Vector2(0f, 0.5f);
+        panel.SizeDelta = new Vector2(120f, 760f);
+        panel.AnchoredPosition = new Vector2(-90f, 40f);
+
+        var manager = ui.AddComponent(new MapUIManager
+        {
+            scrollRect = scrollRect,
+            scrollView = map,
+            characterLevel = avatar,
+            characterAvatar = head,
+            touchPadSelectLevel = pad,
+            txtCoin = coinText,
+            cam = camera,
+            transformBG = bg,
+            panelButton = panel,
+        });
+
+        var wheel = SideButton(panelNode, "BtnWheel", "icon/wheel", 300f, manager.btnWheel_Onclick, out var wheelBadge, out var wheelCount);
+        SideButton(panelNode, "BtnMission", "icon/mission", 180f, manager.btnMission_Onclick, out var missionBadge, out var missionCount);
+        SideButton(panelNode, "BtnDailyMission", "icon/daily", 60f, manager.btnDailyMission_Onclick, out var dailyBadge, out var dailyCount);
+        SideButton(panelNode, "BtnDailyGift", "icon/gift", -60f, manager.btnDailyGift_Onclick, out _, out _);
+        SideButton(panelNode, "BtnRate", "icon/rate", -180f, manager.btnRate_Onclick, out _, out _);
+        SideButton(panelNode, "BtnShop", "icon/shop", -300f, manager.btnShop_Onclick, out _, out _);
+        _ = wheel;
+        manager.itemNumWheel = wheelBadge;
+        manager.txtNumberWheel = wheelCount;
+        manager.itemNumMission = missionBadge;
+        manager.txtNumberMission = missionCount;
+        manager.itemNumDaily = dailyBadge;
+        manager.txtNumberDaily = dailyCount;
+
+        var settings = UiKit.IconButton(ui, "BtnSetting", "icon/settings", UiKit.SecondaryColor,
+            new Vector2(ViewWidth / 2 - 60f, ViewHeight / 2 - 60f), 88f);
+        settings.onPress += manager.OnClickSettingBtn;
+
+        // Shown while the avatar is below or above the view; both bring it back.
+        var up = UiKit.Button(ui, "BtnUp", ButtonRole.Secondary, "Me", new Vector2(0f, -ViewHeight / 2 + 90f), new Vector2(150f, 80f));
+        up.onPress += manager.ResetPosAvata;
+        var down = UiKit.Button(ui, "BtnDown", ButtonRole.Secondary, "Me", new Vector2(0f, ViewHeight / 2 - 160f), new Vector2(150f, 80f));
+        down.onPress += manager.ResetPosAvata;
+        up.Node.SetActive(false);
+        down.Node.SetActive(false);
+        manager.btnUp = up.Node;
+        manager.btnDown = down.Node;
+        yield return 0.8f;
+
+        manager.lvInfoPopup = BuildLevelInfo(ui);
+        // The smoke run pictures the level popup too.
+        manager.openLevelInfoOnStart = GameSetup.Launch.Smoke;
+    }
+
+    private static RectTransform BuildPiece(Node map, int index, MapPieces data)
+    {
+        var node = map.AddChild(new Node("Piece" + (index + 1)));
+        var rt = node.AddComponent<RectTransform>();
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
+        rt.Pivot = new Vector2(0.5f, 0f);
+        rt.SizeDelta = new Vector2(data.PieceWidth, data.PieceHeight);
+        rt.AnchoredPosition = new Vector2(0f, index * data.PieceHeight);
+
+        var art = UiKit.Stretch(node, "Art");
+        UiKit.Picture(art, data.Sprites[index], PieceFallback[index % PieceFallback.Length]).RaycastTarget = false;
+
+        var places = data.Nodes[index];
+        for (var j = 0; j < places.Length; j++) BuildNode(node, places[j], index * places.Length + j + 1);
+        return rt;
+    }
+
+    private static void BuildNode(Node piece, Vector2 place, int level)
+    {
+        var node = piece.AddChild(new Node("Level" + level));
+        var rt = node.AddComponent<RectTransform>();
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.SizeDelta = new Vector2(NodeSize, NodeSize);
+        rt.AnchoredPosition = place;
+        var image = UiKit.Picture(node, "map/node_grey", LevelNode.GreyFallback);
+        var button = node.AddComponent(new UIButtonLevelNode { image = image });
+
+        var number = UiKit.Title(node, "TxtLevel", "", new Vector2(0f, 4f), new Vector2(NodeSize, 60f), 38f);
+        number.Color = UiKit.LightText;
+
+        var stars = UiKit.Rect(node, "RateStar", new Vector2(120f, 48f), new Vector2(0f, -NodeSize / 2 - 8f));
+        for (var k = 1; k <= 3; k++)
+        {
+            var child = UiKit.Stretch(stars, "Stars" + k);
+            UiKit.Picture(child, "map/stars_" + k, UiKit.TitleColor).RaycastTarget = false;
+        }
+
+        node.AddComponent(new LevelNode
+        {
+            numLevel = level,
+            Avatar = image,
+            txtLevel = number,
+            rateStar = stars,
+            buttonLevel = button,
+        });
+    }
+
+    private static Node BuildAvatar(Node map, out Image head)
+    {
+        var node = map.AddChild(new Node("CharacterLevel"));
+        var rt = node.AddComponent<RectTransform>();
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
+        rt.SizeDelta = new Vector2(96f, 112f);
+        // The frame stands on the node with its foot a little above the node's centre.
+        var frameNode = UiKit.Rect(node, "Frame", new Vector2(96f, 112f), new Vector2(0f, 90f));
+        UiKit.Picture(frameNode, "map/avatar_frame", UiKit.PanelFill).RaycastTarget = false;
+        var headNode = UiKit.Rect(frameNode, "Head", new Vector2(70f, 63f), new Vector2(0f, 10f));
+        head = UiKit.Picture(headNode, "char/chicken/head", UiKit.SecondaryColor);
+        head.RaycastTarget = false;
+        return node;
+    }
+
+    private static InteractiveUI SideButton(Node panel, string name, string icon, float y, Action onClick, out Node badge, out Text count)
+    {
+        var button = UiKit.IconButton(panel, name, UiKit.ButtonSprite(ButtonRole.Secondary), UiKit.SecondaryColor, new Vector2(0f, y), 100f);
+        button.onPress += onClick;
+        var iconNode = UiKit.Rect(button.Node, "Icon", new Vector2(64f, 64f), new Vector2(0f, 4f));
+        UiKit.Picture(iconNode, icon, UiKit.LightText).RaycastTarget = false;
+        badge = UiKit.Rect(button.Node, "Badge", new Vector2(40f, 40f), new Vector2(36f, 36f));
+        UiKit.Picture(badge, "ui/badge", UiKit.ErrorColor).RaycastTarget = false;
+        count = UiKit.Title(badge, "Count", "", Vector2.Zero, new Vector2(40f, 40f), 26f);
+        count.Color = UiKit.LightText;
+        badge.SetActive(false);
+        return button;
+    }
+
+    private static LevelInfo BuildLevelInfo(Node ui)
+    {
+        var size = new Vector2(660f, 800f);
+        var popup = UiKit.Popup<LevelInfo>(ui, "LevelInfo", "Level", size);
+        var panel = popup.content!.Node;
+        popup.txtLevel = panel.Find("Title")?.GetComponent<Text>();
+        if (popup.txtContent != null) popup.txtContent.Node.SetActive(false);
+
+        var starRow = UiKit.Rect(panel, "Rate", new Vector2(300f, 90f), new Vector2(0f, 240f));
+        var stars = new Node[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var x = (i - 1) * 96f;
+            var y = i == 1 ? 14f : 0f;
+            var grey = UiKit.Rect(starRow, "Empty" + i, new Vector2(84f, 84f), new Vector2(x, y));
+            UiKit.Picture(grey, "ui/star_grey", UiKit.ToggleOffColor).RaycastTarget = false;
+            stars[i] = UiKit.Rect(starRow, "Star" + i, new Vector2(84f, 84f), new Vector2(x, y));
+            UiKit.Picture(stars[i], UiKit.StarSprite, UiKit.TitleColor).RaycastTarget = false;
+        }
+        popup.rate = stars;
+
+        UiKit.Label(panel, "RankTitle", "Ranking", new Vector2(0f, 150f), new Vector2(560f, 50f));
+        var strip = UiKit.Rect(panel, "RankView", new Vector2(580f, 250f), new Vector2(0f, 0f));
+        strip.AddComponent<RectMask>();
+        var list = strip.AddChild(new Node("ListRank"));
+        var listRt = list.AddComponent<RectTransform>();
+        listRt.AnchorMin = listRt.AnchorMax = new Vector2(0f, 0.5f);
+        listRt.Pivot = new Vector2(0f, 0.5f);
+        listRt.SizeDelta = new Vector2(RankLevelController.RowSpacing * RankRows, 240f);
+        for (var i = 0; i < RankRows; i++) BuildRankRow(list, i);
+        panel.AddComponent(new RankLevelController { parentListRank = list, itemRank = () => BuildRankRow(list, list.ChildCount) });
+
+        var play = popup.btnYes!;
+        if (UiKit.ButtonLabel(play) is { } playLabel) playLabel.Content = "Play";
+        if (popup.btnNo != null && UiKit.ButtonLabel(popup.btnNo) is { } closeLabel) closeLabel.Content = "Close";
+        popup.PlayButton = play;
+        popup.SetOnButtonYes(popup.OnPlay);
+        popup.Node.SetActive(false);
+        return popup;
+    }
+
+    private static Node BuildRankRow(Node list, int index)
+    {
+        var row = list.AddChild(new Node("Rank" + (index + 1)));
+        var rt = row.AddComponent<RectTransform>();
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 0.5f);
+        rt.Pivot = new Vector2(0f, 0.5f);
+        rt.SizeDelta = new Vector2(RankLevelController.RowSpacing - 10f, 236f);
+        rt.AnchoredPosition = new Vector2(index * RankLevelController.RowSpacing + 5f, 0f);
+        var bg = row.AddComponent<Image>();
+        bg.RaycastTarget = false;
+
+        var crownNode = UiKit.Rect(row, "Crown", new Vector2(60f, 48f), new Vector2(18f, 92f));
+        var crown = UiKit.Picture(crownNode, "ui/crown1", UiKit.TitleColor);
+        crown.RaycastTarget = false;
+        var rank = UiKit.Title(row, "TxtRank", "", new Vector2(-46f, 92f), new Vector2(60f, 44f), 32f);
+        var avatarNode = UiKit.Rect(row, "Avatar", new Vector2(80f, 80f), new Vector2(0f, 22f));
+        var avatar = UiKit.Picture(avatarNode, "avatar/1", UiKit.ToggleOffColor);
+        avatar.RaycastTarget = false;
+        var name = UiKit.Label(row, "TxtName", "", new Vector2(0f, -48f), new Vector2(150f, 40f), 22f);
+        var score = UiKit.Label(row, "TxtScore", "", new Vector2(0f, -88f), new Vector2(150f, 36f), 24f);
+        row.AddComponent(new RankLevelItem
+        {
+            imgAvata = avatar,
+            txtName = name,
+            txtScore = score,
+            txtRank = rank,
+            imgBG = bg,
+            spriteBG = UiKit.PanelSprite,
+            imageVuongMien = crown,
+        });
+        row.SetActive(false);
+        return row;
+    }
+}

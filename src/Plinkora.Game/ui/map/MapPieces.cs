@@ -1,0 +1,83 @@
+using System.Numerics;
+using System.Text.Json;
+using Plinkora.Engine.Resources;
+
+namespace Plinkora.Game.UI.Map;
+
+/// <summary>
+/// The art and node places of the five map pieces ("Data/MapNodes": x and y from the piece's lower-left corner).
+/// Without that table the pieces get a plain zigzag, so the map still shows.
+/// </summary>
+public sealed class MapPieces
+{
+    public const string Path = "Data/MapNodes";
+    public const int PieceCount = 5;
+    public const float DefaultWidth = 720f;
+    public const float DefaultHeight = 1280f;
+    public const int DefaultNodes = 10;
+
+    public float PieceWidth { get; init; } = DefaultWidth;
+    public float PieceHeight { get; init; } = DefaultHeight;
+    public string[] Sprites { get; init; } = [];
+    public Vector2[][] Nodes { get; init; } = [];
+
+    public static MapPieces Load(ResourceLibrary resources)
+    {
+        var text = resources.LoadText(Path);
+        if (!string.IsNullOrWhiteSpace(text))
+        {
+            try
+            {
+                var parsed = Parse(text);
+                if (parsed != null) return parsed;
+            }
+            catch (JsonException)
+            {
+            }
+        }
+        return Default();
+    }
+
+    private static MapPieces? Parse(string text)
+    {
+        using var doc = JsonDocument.Parse(text);
+        var root = doc.RootElement;
+        if (!root.TryGetProperty("pieces", out var pieces) || pieces.ValueKind != JsonValueKind.Array) return null;
+        var sprites = new List<string>();
+        var nodes = new List<Vector2[]>();
+        foreach (var piece in pieces.EnumerateArray())
+        {
+            if (!piece.TryGetProperty("nodes", out var list) || list.ValueKind != JsonValueKind.Array) return null;
+            var places = new List<Vector2>();
+            foreach (var n in list.EnumerateArray())
+                places.Add(new Vector2(n.GetProperty("x").GetSingle(), n.GetProperty("y").GetSingle()));
+            if (places.Count == 0) return null;
+            sprites.Add(piece.TryGetProperty("sprite", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString()! : "map/piece" + (sprites.Count + 1));
+            nodes.Add(places.ToArray());
+        }
+        if (nodes.Count != PieceCount) return null;
+        return new MapPieces
+        {
+            PieceWidth = root.TryGetProperty("pieceWidth", out var w) ? w.GetSingle() : DefaultWidth,
+            PieceHeight = root.TryGetProperty("pieceHeight", out var h) ? h.GetSingle() : DefaultHeight,
+            Sprites = sprites.ToArray(),
+            Nodes = nodes.ToArray(),
+        };
+    }
+
+    public static MapPieces Default()
+    {
+        var nodes = new Vector2[PieceCount][];
+        for (var p = 0; p < PieceCount; p++)
+        {
+            nodes[p] = new Vector2[DefaultNodes];
+            for (var j = 0; j < DefaultNodes; j++)
+                nodes[p][j] = new Vector2(360f + 200f * MathF.Sin(j * 0.9f), 64f + 128f * j);
+        }
+        return new MapPieces
+        {
+            Sprites = Enumerable.Range(1, PieceCount).Select(static i => "map/piece" + i).ToArray(),
+            Nodes = nodes,
+        };
+    }
+}

@@ -1,0 +1,329 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Tweens;
+using Plinkora.Engine.UI;
+using Plinkora.Engine.Visuals;
+using Plinkora.Game.Bubbles;
+using Plinkora.Game.Data;
+using Plinkora.Game.UI.Common;
+using TimingWait = Plinkora.Engine.Timing.WaitForSeconds;
+
+namespace Plinkora.Game.UI.Map;
+
+/// <summary>
+/// The level map screen's controller: the coin counter, the badges, the side buttons that open the reward panels,
+/// the avatar on the next level, the level popup and the rating prompt.
+/// </summary>
+public sealed class MapUIManager : Component
+{
+    public const float FadeSeconds = 1f;
+    public const string MapMusic = "Music/Map";
+    public const string ClickSound = UISfxController.Sounds + "SfxComboButton";
+
+    public static MapUIManager? Instance { get; private set; }
+
+    /// <summary>The rating texts for the device's language, as loaded (the level HUD reads them too).</summary>
+    public static string? rateLanguage { get; set; }
+
+    /// <summary>The device's two-letter language code; the device services set it.</summary>
+    public static Func<string>? deviceLanguage { get; set; }
+
+    /// <summary>Whether the network is reachable; the device services set it.</summary>
+    public static Func<bool>? hasNetwork { get; set; }
+
+    /// <summary>Opens a link through the system; the device services set it.</summary>
+    public static Action<string>? openUrl { get; set; }
+
+    /// <summary>Counts of missions and daily missions whose reward is ready; the missions set them.</summary>
+    public static Func<int>? missionsReady { get; set; }
+    public static Func<int>? dailyMissionsReady { get; set; }
+
+    public RectTransform? scrollRect { get; set; }
+    public RectTransform? scrollView { get; set; }
+    public Node? characterLevel { get; set; }
+    public Image? characterAvatar { get; set; }
+    public string[] characterAvatarSprites { get; set; } =
+        ["char/chicken/head", "char/cown/head", "char/dog/head", "char/sheep/head"];
+    public LevelInfo? lvInfoPopup { get; set; }
+    public TouchPadSelectLevel? touchPadSelectLevel { get; set; }
+    public SettingField? settingField { get; set; }
+    public SimplePopup? shopUI { get; set; }
+    public Node? panelShopCharacter { get; set; }
+    public SimplePopup? rateGamePopup { get; set; }
+    public Text? txtCoin { get; set; }
+    public Node? itemNumWheel { get; set; }
+    public Text? txtNumberWheel { get; set; }
+    public Node? itemNumMission { get; set; }
+    public Text? txtNumberMission { get; set; }
+    public Node? itemNumDaily { get; set; }
+    public Text? txtNumberDaily { get; set; }
+    public Node? btnUp { get; set; }
+    public Node? btnDown { get; set; }
+    public Node? cam { get; set; }
+    public Node? transformBG { get; set; }
+    public RectTransform? panelButton { get; set; }
+    public string? bgm { get; set; } = MapMusic;
+    public InputField? inpPreselectLevel { get; set; }
+
+    public float posYUp { get; private set; }
+    public float posYDown { get; private set; }
+    public int preselectLevel { get; private set; }
+
+    /// <summary>Opens the level popup of the avatar's level once the map is placed.</summary>
+    public bool openLevelInfoOnStart { get; set; }
+
+    /// <summary>True once the start-up has placed the map and the avatar.</summary>
+    public bool isStarted { get; private set; }
+
+    protected override void Awake()
+    {
+        StaticData.nameScene = NameScene.Level;
+        Instance = this;
+        GameServices.RequireStore().SetInt(StoreKeys.CurrentScene, 1);
+        SettingField.isSecondTimePlayGame = isSecondTimePlayGame;
+        if (panelButton != null)
+        {
+            var p = panelButton.AnchoredPosition;
+            Screen!.Tweens.To(() => panelButton.AnchoredPosition.X, x => panelButton.AnchoredPosition = new Vector2(x, p.Y), 90f, 1f, panelButton);
+        }
+        MeasureView();
+    }
+
+    protected override void Start() => StartRoutine(StartUp());
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+        if (SettingField.isSecondTimePlayGame == isSecondTimePlayGame) SettingField.isSecondTimePlayGame = null;
+    }
+
+    private void MeasureView()
+    {
+        var view = scrollRect ?? Node.GetComponent<RectTransform>();
+        if (view == null)
+        {
+            posYUp = 1280f;
+            posYDown = 0f;
+            return;
+        }
+        view.ForceUpdate();
+        var r = view.WorldRect;
+        posYUp = r.YMax;
+        posYDown = r.Y;
+    }
+
+    private IEnumerator StartUp()
+    {
+        if (txtCoin != null) txtCoin.Content = Commons.GetFriendlyNumber(UserInfo.Coin);
+        rateLanguage = LoadRateTexts();
+        characterLevel?.SetAsLastSibling();
+        if (characterAvatar != null && characterAvatarSprites.Length > 0)
+        {
+            var index = Math.Clamp(UserInfo.CurCharacterIndex, 0, characterAvatarSprites.Length - 1);
+            UiKit.SetPicture(characterAvatar, characterAvatarSprites[index], UiKit.SecondaryColor);
+        }
+        if (inpPreselectLevel != null) inpPreselectLevel.OnValueChanged += OnPreselectChanged;
+        if (!string.IsNullOrEmpty(bgm)) SoundController.Instance?.PlayMusic(bgm);
+        CheckShowNumMissionAndWheel();
+        // The scroller numbers the pieces and centres the avatar first.
+        while (touchPadSelectLevel != null && !touchPadSelectLevel.isReady) yield return null;
+        SetPosLevelMap();
+        StartRoutine(OpenDailyGift());
+        yield return new TimingWait(0.02f);
+        isStarted = true;
+        if (!openLevelInfoOnStart) yield break;
+        // Late enough that a short smoke run still pictures the bare map.
+        yield return new TimingWait(2.5f);
+        var level = touchPadSelectLevel?.AvatarLevel ?? UserInfo.NextLevel;
+        StaticData.curLevel = level;
+        OnLevelSelect(level, GameServices.RequireStore().GetInt(StoreKeys.RateLevel(level), -1));
+    }
+
+    private string? LoadRateTexts()
+    {
+        var resources = Runtime.Resources;
+        var code = (deviceLanguage?.Invoke() ?? CultureInfo.CurrentUICulture.TwoLetterISOLanguageName).ToLowerInvariant();
+        return resources.LoadText("RateGame/Languages/values-" + code + "/strings")
+            ?? resources.LoadText("RateGame/Languages/values/strings");
+    }
+
+    private void OnPreselectChanged(string text)
+    {
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) preselectLevel = value;
+    }
+
+    protected override void Update()
+    {
+        CheckAvataPos();
+        if (Runtime.Input.BackPressed && !IsPopupOpen()) FadeTransition.LoadScreen(Runtime, Constans.HOME_SCENE, FadeSeconds);
+    }
+
+    private bool IsPopupOpen() =>
+        (lvInfoPopup?.content?.Node.ActiveSelf ?? false) || (shopUI?.content?.Node.ActiveSelf ?? false)
+        || (rateGamePopup?.content?.Node.ActiveSelf ?? false);
+
+    /// <summary>Shows the button towards the avatar while it is out of view.</summary>
+    public void CheckAvataPos()
+    {
+        if (characterLevel == null) return;
+        var y = characterLevel.Position.Y;
+        btnUp?.SetActive(y < posYDown);
+        btnDown?.SetActive(y > posYUp);
+    }
+
+    /// <summary>Walks the avatar from the previous level's node to the next level's node, or stands it there.</summary>
+    public void SetPosLevelMap()
+    {
+        var pad = touchPadSelectLevel;
+        var next = pad?.AvatarLevel ?? UserInfo.NextLevel;
+        var current = pad?.FindNode(next);
+        if (current == null || characterLevel == null) return;
+        var previous = pad!.FindNode(next - 1);
+        var map = characterLevel.Parent;
+        if (previous == null || map == null || next != UserInfo.NextLevel)
+        {
+            SetCharacterAvatar(current.Node.Position);
+            return;
+        }
+        SetCharacterAvatar(previous.Node.Position);
+        // In the map's own space, so a scroll during the walk carries the avatar along.
+        var to = map.InverseTransformPoint(new Vector2(current.Node.Position.X, current.Node.Position.Y));
+        characterLevel.LocalMoveTo(new Vector3(to.X, to.Y, characterLevel.LocalPosition.Z), 1f);
+    }
+
+    public void SetCharacterAvatar(Vector3 position)
+    {
+        if (characterLevel == null) return;
+        characterLevel.KillTweens();
+        characterLevel.Position = new Vector3(position.X, position.Y, characterLevel.Position.Z);
+    }
+
+    public void OnLevelSelect(int level, int rate)
+    {
+        touchPadSelectLevel?.stopMoving();
+        if (lvInfoPopup == null) return;
+        lvInfoPopup.Node.SetActive(true);
+        lvInfoPopup.SetUp(level, rate);
+        lvInfoPopup.ShowUp(null, true, false, false);
+        UISfxController.PlaySfx(static s => s.SfxLevelSelectButton);
+    }
+
+    // ---------------------------------------------------------------- buttons
+
+    public void OnClickSettingBtn()
+    {
+        settingField?.Toggle();
+        UISfxController.PlaySfx(static s => s.SfxSettingOn);
+    }
+
+    public void OnShopButton()
+    {
+        if (shopUI != null)
+        {
+            shopUI.Node.SetActive(true);
+            shopUI.ShowUp(null, true, false, false);
+        }
+        UISfxController.PlaySfx(static s => s.SfxShopButton);
+    }
+
+    public void btnWheel_Onclick() => OpenPanel(HUDCanvas.Instance?.panelWheel);
+
+    public void btnMission_Onclick() => OpenPanel(HUDCanvas.Instance?.panelMission);
+
+    public void btnDailyMission_Onclick() => OpenPanel(HUDCanvas.Instance?.panelDailyMission);
+
+    public void btnDailyGift_Onclick() => OpenPanel(HUDCanvas.Instance?.panelDailyGift);
+
+    public void btnRate_Onclick() => OpenPanel(HUDCanvas.Instance?.panelRate);
+
+    public void btnShop_Onclick() => OpenPanel(panelShopCharacter);
+
+    private void OpenPanel(Node? panel)
+    {
+        // The overlay's panels come with their own screens; until then the button only clicks.
+        if (panel is { IsDestroyed: false }) panel.SetActive(true);
+        if (GameServices.RequireStore().GetInt(StoreKeys.SoundOn, 1) == 1) SoundController.Instance?.PlaySingle(ClickSound);
+    }
+
+    public void OnRateButton()
+    {
+        UISfxController.PlaySfx(static s => s.SfxHomeLike);
+        if (!string.IsNullOrEmpty(Config.urlGame)) openUrl?.Invoke(Config.urlGame);
+    }
+
+    public void OnRateMeButton()
+    {
+        if (hasNetwork?.Invoke() ?? true)
+        {
+            var store = GameServices.RequireStore();
+            store.SetInt(StoreKeys.IsDoneRating, store.GetInt(StoreKeys.IsDoneRating) + 1);
+        }
+        OnRateButton();
+        rateGamePopup?.Hide();
+    }
+
+    public void OnDislikeButton()
+    {
+        GameServices.RequireStore().SetInt(StoreKeys.IsDoneRating, -3);
+        rateGamePopup?.Hide();
+    }
+
+    public void OnNoThanks()
+    {
+        GameServices.RequireStore().SetInt(StoreKeys.IsDoneRating, -1);
+        rateGamePopup?.Hide();
+    }
+
+    public void ResetPosAvata() => touchPadSelectLevel?.ScrollToLevel(UserInfo.NextLevel);
+
+    public void OnPreselectPlayButton()
+    {
+        if (preselectLevel <= 0) return;
+        Global.Level = preselectLevel;
+        // The level screen plays curLevel, so the typed level is the one played.
+        StaticData.curLevel = preselectLevel;
+        FadeTransition.LoadScreen(Runtime, Constans.GAME_SCENE, FadeSeconds);
+    }
+
+    public void OnCoinFieldButton()
+    {
+    }
+
+    /// <summary>On the game's second opening, until the player has rated, the home button asks for a rating instead of quitting.</summary>
+    public bool isSecondTimePlayGame()
+    {
+        var store = GameServices.RequireStore();
+        if (store.GetInt(StoreKeys.CountOpenGames) != 2 || store.GetInt(StoreKeys.IsDoneRating) > 0) return false;
+        if (rateGamePopup == null) return false;
+        rateGamePopup.Node.SetActive(true);
+        rateGamePopup.ShowUp(rateLanguage, false, false, false);
+        store.SetInt(StoreKeys.CountOpenGames, 3);
+        return true;
+    }
+
+    public void CheckShowNumMissionAndWheel()
+    {
+        ShowBadge(itemNumWheel, txtNumberWheel, UserInfo.NumberWheel);
+        ShowBadge(itemNumMission, txtNumberMission, missionsReady?.Invoke() ?? 0);
+        ShowBadge(itemNumDaily, txtNumberDaily, dailyMissionsReady?.Invoke() ?? 0);
+    }
+
+    private static void ShowBadge(Node? badge, Text? text, int count)
+    {
+        if (badge == null) return;
+        badge.SetActive(count > 0);
+        if (count > 0 && text != null) text.Content = count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private IEnumerator OpenDailyGift()
+    {
+        yield return null;
+        while (HUDCanvas.Instance == null) yield return null;
+        if (UserInfo.IsGetDailyGift == 1 || StaticData.notShowDailyGift) yield break;
+        yield return new TimingWait(2f);
+        var panel = HUDCanvas.Instance?.panelDailyGift;
+        if (panel is { IsDestroyed: false }) panel.SetActive(true);
+    }
+}
