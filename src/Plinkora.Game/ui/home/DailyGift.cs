@@ -74,7 +74,11 @@ public sealed class DailyGift : RewardPanel
             case MissionState.HoanThanh:
                 btnGet?.Node.SetActive(true);
                 curItem.imgDaNhan?.SetActive(false);
-                btnX2?.Node.SetActive(rewardedVideo?.IsRewardedVideoLoaded == true);
+                var canDouble = rewardedVideo?.IsRewardedVideoLoaded == true;
+                btnX2?.Node.SetActive(canDouble);
+                // Alone, the collect button takes the middle of the panel.
+                if (btnGet?.Node.GetComponent<Engine.UI.RectTransform>() is { } rt)
+                    rt.AnchoredPosition = new System.Numerics.Vector2(canDouble ? -130f : 0f, rt.AnchoredPosition.Y);
                 break;
             default:
                 btnGet?.Node.SetActive(false);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Tweens;
 using Plinkora.Game.UI.Common;
@@ -52,7 +51,7 @@ public sealed class HomeUI : Component
 
         if (forceBG != null)
         {
-            forceBG.LocalMoveY(forceBG.LocalPosition.Y - 1500f, 0.5f).OnComplete(RaisePlay);
+            UiTweens.MoveLocalY(forceBG, UiTweens.GetLocalY(forceBG) - 1500f, 0.5f).OnComplete(RaisePlay);
         }
         else
         {
@@ -68,7 +67,7 @@ public sealed class HomeUI : Component
             return;
         }
         var play = playBtn;
-        play.LocalMoveY(play.LocalPosition.Y + 1000f, 0.28f).SetEase(Ease.Linear).OnComplete(() =>
+        UiTweens.MoveLocalY(play, UiTweens.GetLocalY(play) + 1000f, 0.28f).SetEase(Ease.Linear).OnComplete(() =>
         {
             play.ScaleTo(1.2f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
             RaiseButtons();
@@ -80,7 +79,7 @@ public sealed class HomeUI : Component
         for (var i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];
-            b.LocalMoveY(b.LocalPosition.Y + 500f, 0.6f).SetDelay(0.25f * i);
+            UiTweens.MoveLocalY(b, UiTweens.GetLocalY(b) + 500f, 0.6f).SetDelay(0.25f * i);
         }
     }
 
@@ -157,10 +156,10 @@ public sealed class HomeUI : Component
 
     private static bool FirstChildShown(Node? field) => field is { ChildCount: > 0 } && field.GetChild(0).ActiveSelf;
 
+    // Interface pieces move by their anchored position, which their layout keeps.
     private static void Nudge(Node? node, float dy)
     {
         if (node == null) return;
-        var p = node.LocalPosition;
-        node.LocalPosition = new Vector3(p.X, p.Y + dy, p.Z);
+        UiTweens.SetLocalY(node, UiTweens.GetLocalY(node) + dy);
     }
 }

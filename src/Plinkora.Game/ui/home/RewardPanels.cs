@@ -65,6 +65,8 @@ public static class RewardPanels
     private static T Frame<T>(Node parent, string name, string title, out Node list, out Node body) where T : RewardPanel, new()
     {
         var root = UiKit.Stretch(parent, name);
+        // Built hidden: switching the panel on is what opens it.
+        root.SetActive(false);
         var cover = UiKit.Cover(root);
         cover.Node.SetActive(false);
 
@@ -99,7 +101,6 @@ public static class RewardPanels
             IsClosedOnEsc = true,
             panel = body,
         });
-        root.SetActive(false);
         return panel;
     }
 
@@ -129,7 +130,7 @@ public static class RewardPanels
     {
         var icon = UiKit.Rect(row, "Coin", new Vector2(52f, 52f), position);
         UiKit.Picture(icon, UiKit.CoinSprite, HighlightColor).RaycastTarget = false;
-        amount = UiKit.Title(row, "TxtCoin", "0", position + new Vector2(78f, 0f), new Vector2(110f, 56f), 38f);
+        amount = UiKit.Title(row, "TxtCoin", "0", position + new Vector2(96f, 0f), new Vector2(120f, 56f), 38f);
         amount.Alignment = TextAlign.Left;
         return icon;
     }
@@ -141,7 +142,7 @@ public static class RewardPanels
     {
         var node = UiKit.Rect(list, "GiftItem", RowSize, Vector2.Zero);
         var highlight = UiKit.Stretch(node, "ImgBG");
-        var glow = highlight.AddComponent<Image>();
+        var glow = UiKit.Picture(highlight, UiKit.PanelSprite, HighlightColor, sliced: true);
         glow.Color = HighlightColor;
         glow.RaycastTarget = false;
         highlight.GetComponent<RectTransform>()!.OffsetMin = new Vector2(-6f, -6f);
