@@ -55,15 +55,15 @@ public sealed class PreloadUI : Component, IBadgeRefresher
     protected override void Awake()
     {
         StaticData.nameScene = NameScene.Home;
-        // Silent while loading.
-        Runtime.Audio.EffectsVolume = 0f;
-        Runtime.Audio.MusicVolume = 0f;
         if (StaticData.newOpenGame)
         {
             generalPrefab?.Invoke();
             hud?.Invoke();
             StaticData.newOpenGame = false;
         }
+        // Silent while loading (after the sound player, which sets its own volumes when it is made).
+        Runtime.Audio.EffectsVolume = 0f;
+        Runtime.Audio.MusicVolume = 0f;
         if (UserInfo.CheckNewGame == 1) return;
         UserInfo.CheckNewGame = 1;
         UserInfo.NumbleRate = 0;
