@@ -181,13 +181,13 @@ public static class RewardPanels
         var img = picture.AddComponent<Image>();
         img.PreserveAspect = true;
         img.RaycastTarget = false;
-        var title = UiKit.Label(node, "TxtTitle", "", new Vector2(-60f, 20f), new Vector2(300f, 48f), 32f);
+        var title = UiKit.Label(node, "TxtTitle", "", new Vector2(-20f, 20f), new Vector2(300f, 48f), 32f);
         title.Alignment = TextAlign.Left;
-        var small = UiKit.Rect(node, "ImgSItem", new Vector2(40f, 40f), new Vector2(-190f, -26f));
+        var small = UiKit.Rect(node, "ImgSItem", new Vector2(40f, 40f), new Vector2(-150f, -26f));
         var smallImg = small.AddComponent<Image>();
         smallImg.PreserveAspect = true;
         smallImg.RaycastTarget = false;
-        var value = UiKit.Title(node, "TxtValue", "0", new Vector2(-110f, -26f), new Vector2(110f, 48f), 30f);
+        var value = UiKit.Title(node, "TxtValue", "0", new Vector2(-70f, -26f), new Vector2(110f, 48f), 30f);
         value.Alignment = TextAlign.Left;
         var button = UiKit.Button(node, "BtnNhanThuong", ButtonRole.Go, "Claim", new Vector2(RowSize.X / 2 - 95f, 0f), new Vector2(160f, 76f));
         button.Node.SetActive(false);
