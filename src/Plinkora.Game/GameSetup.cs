@@ -23,8 +23,7 @@ public static class GameSetup
     public static void Register(EngineRuntime runtime)
     {
         Data.GameServices.Use(runtime);
-        runtime.Screens.Register(StartupScene, static () => new StartupLayout());
-        runtime.Screens.Register("Preload", static () => new PreloadPlaceholderLayout());
+        HomeScreens.Register(runtime);
         runtime.Screens.Register(Data.Constans.GAME_SCENE, static () => new GameScreenLayout());
         ShopScreens.Register(runtime);
         EditorScreens.Register(runtime);

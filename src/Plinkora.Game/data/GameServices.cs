@@ -21,6 +21,9 @@ public static class GameServices
 
     public static ResourceLibrary? Resources { get; set; }
 
+    /// <summary>The wall clock (local time) for days and time stamps; tests set a fixed one.</summary>
+    public static Func<DateTime> Now { get; set; } = static () => DateTime.Now;
+
     public static void Use(EngineRuntime runtime)
     {
         Store = runtime.Store;

@@ -1,5 +1,6 @@
 using Plinkora.Engine.Resources;
 using Plinkora.Game.Bubbles;
+using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Data;
 
@@ -30,4 +31,13 @@ public static class StaticData
 
     /// <summary>Set on the very first start: the daily gift does not open by itself in this run.</summary>
     public static bool notShowDailyGift { get; set; }
+
+    /// <summary>The mission table in memory.</summary>
+    public static ListMission? listAllMission { get; set; }
+
+    /// <summary>The daily mission table in memory.</summary>
+    public static ListDailyMission? listDailyMission { get; set; }
+
+    /// <summary>The daily gift table in memory.</summary>
+    public static ListDailyGift? listDailyGift { get; set; }
 }

@@ -1,0 +1,8 @@
+namespace Plinkora.Game.Platform.Notifications;
+
+public enum NotificationImportance
+{
+    Low,
+    Default,
+    High,
+}

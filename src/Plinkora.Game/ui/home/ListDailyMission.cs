@@ -1,0 +1,6 @@
+namespace Plinkora.Game.UI.Home;
+
+public sealed class ListDailyMission
+{
+    public List<DailyMissionModel>? data { get; set; }
+}

@@ -1,0 +1,31 @@
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Hosting;
+using Plinkora.Engine.UI;
+
+namespace Plinkora.Game.UI.Home;
+
+/// <summary>The fade between screens: one fader of the run, kept in the persistent screen.</summary>
+public static class SceneTransition
+{
+    public static ScreenFader Fader(EngineRuntime runtime)
+    {
+        var root = runtime.Screens.Persistent.Root;
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var node = root.GetChild(i);
+            if (!node.IsDestroyed && node.GetComponent<ScreenFader>() is { } found) return found;
+        }
+        return ScreenFader.Create(runtime);
+    }
+
+    /// <summary>Fades to the screen; false when no screen has that name or a fade is already running.</summary>
+    public static bool LoadScene(EngineRuntime runtime, string name)
+    {
+        if (!runtime.Screens.Has(name))
+        {
+            runtime.Log.Info("No screen " + name);
+            return false;
+        }
+        return Fader(runtime).FadeToScreen(name, 0.35f);
+    }
+}

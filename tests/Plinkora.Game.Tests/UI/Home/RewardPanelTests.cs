@@ -1,0 +1,119 @@
+using Plinkora.Game.Data;
+using Plinkora.Game.UI.Common;
+using Plinkora.Game.UI.Home;
+
+namespace Plinkora.Game.Tests.UI.Home;
+
+[Collection(GameServicesCollection.Name)]
+public sealed class RewardPanelTests : IDisposable
+{
+    private readonly HomeFixture _f = new();
+
+    public RewardPanelTests()
+    {
+        _f.Store.SetInt(StoreKeys.NEW_GAME, 1);
+        StaticData.notShowDailyGift = true;
+        _f.OpenHome();
+        Assert.True(_f.Host.RunUntil(() => _f.Runtime.Screens.Current!.Root.Find(PreloadUI.NodeName)!.GetComponent<PreloadUI>()!.isPreloadDone, 5f));
+    }
+
+    public void Dispose()
+    {
+        DailyGift.rewardedVideo = null;
+        HomeFixture.Reset();
+    }
+
+    private sealed class FakeVideo : IRewardedVideo
+    {
+        public Action? Pending;
+        public bool IsRewardedVideoLoaded => true;
+        public void ShowRewardedVideo(Action onReward) => Pending = onReward;
+    }
+
+    private T OpenPanel<T>(Func<HUDCanvas, Plinkora.Engine.Core.Node?> pick, Func<T, bool> ready) where T : RewardPanel
+    {
+        var panel = pick(HUDCanvas.Instance!)!.GetComponent<T>()!;
+        panel.Node.SetActive(true);
+        Assert.True(_f.Host.RunUntil(() => ready(panel), 3f), "the rows never came");
+        return panel;
+    }
+
+    [Fact]
+    public void Collecting_the_gift_pays_once_and_closing_removes_the_rows()
+    {
+        var gift = OpenPanel<DailyGift>(h => h.panelDailyGift, p => p.RowsReady);
+        Assert.Equal(10, gift.parentList!.ChildCount);
+        Assert.Equal(0, gift.curItem!.model!.id);
+        Assert.True(gift.btnGet!.Node.ActiveSelf);
+        Assert.False(gift.btnX2!.Node.ActiveSelf);
+
+        gift.btnGet_Onclick();
+        gift.curItem.btnGetCoin_Onclick();
+
+        Assert.Equal(50, UserInfo.Coin);
+        Assert.Equal(1, UserInfo.IsGetDailyGift);
+        Assert.Equal(MissionState.DaNhan, StaticData.listDailyGift!.data![0].state);
+        Assert.True(gift.curItem.imgDaNhan!.ActiveSelf);
+        Assert.False(gift.btnGet.Node.ActiveSelf);
+
+        gift.btnClose_Onclick();
+        _f.Host.Run(1.2f);
+        Assert.False(gift.Node.ActiveSelf);
+        Assert.Equal(0, gift.parentList.ChildCount);
+    }
+
+    [Fact]
+    public void Doubling_pays_twice_the_gift_only_when_the_video_rewards()
+    {
+        var video = new FakeVideo();
+        DailyGift.rewardedVideo = video;
+        var gift = OpenPanel<DailyGift>(h => h.panelDailyGift, p => p.RowsReady);
+        Assert.True(gift.btnX2!.Node.ActiveSelf);
+
+        gift.btnX2_Onclick();
+        Assert.Equal(0, UserInfo.Coin);
+        video.Pending!();
+        video.Pending();
+
+        Assert.Equal(100, UserInfo.Coin);
+        Assert.Equal(MissionState.DaNhan, StaticData.listDailyGift!.data![0].state);
+    }
+
+    [Fact]
+    public void Collecting_a_mission_pays_its_coins_and_clears_the_badge()
+    {
+        Commons.CheckCompleteMission(0, 5);
+        var home = _f.Runtime.Screens.Current!.Root.Find(PreloadUI.NodeName)!.GetComponent<PreloadUI>()!;
+        home.CheckShowNumMissionAndWheel();
+        Assert.True(home.itemNumMission!.ActiveSelf);
+        var panel = OpenPanel<MissionController>(h => h.panelMission, p => p.RowsReady);
+        var row = panel.parentListItem!.GetChild(0).GetComponent<ItemMission>()!;
+        Assert.True(row.btnNhanThuong!.Node.ActiveSelf);
+        Assert.False(panel.parentListItem.GetChild(1).GetComponent<ItemMission>()!.btnNhanThuong!.Node.ActiveSelf);
+
+        row.btnNhanThuong_Onclick();
+        row.btnNhanThuong_Onclick();
+
+        Assert.Equal(50, UserInfo.Coin);
+        Assert.Contains("\"state\":2", _f.Store.GetString(StoreKeys.DATA_MISSION), StringComparison.Ordinal);
+        Assert.False(home.itemNumMission.ActiveSelf);
+    }
+
+    [Fact]
+    public void Collecting_a_daily_booster_reward_adds_exactly_its_count()
+    {
+        _f.Store.SetInt(StoreKeys.NUM_NEXT_LEVEL_DAY, 3);
+        Commons.CheckCompleteDaily(1, 3);
+        var panel = OpenPanel<DailyMission>(h => h.panelDailyMission, p => p.RowsReady);
+        var rows = Enumerable.Range(0, panel.parentListMission!.ChildCount)
+            .Select(i => panel.parentListMission.GetChild(i).GetComponent<DailyMissionItem>()!).ToList();
+        var booster = rows.Single(r => r.item!.indexType == 2);
+        Assert.True(booster.btnNhanThuong!.Node.ActiveSelf);
+
+        booster.btnNhanThuong_Onclick();
+        booster.btnNhanThuong_Onclick();
+
+        Assert.Equal(booster.item!.valueDaily, UserInfo.NumberSkill(2));
+        Assert.Equal(MissionState.DaNhan, StaticData.listDailyMission!.data![booster.item.id].state);
+    }
+}
