@@ -28,7 +28,7 @@ internal sealed class EditorScreen : IDisposable
         Host = new HeadlessHost(Runtime);
         GameServices.Use(Runtime);
         EditorScreens.Register(Runtime);
-        Runtime.Screens.Register(Constans.HOME_SCENE, static () => new PreloadPlaceholderLayout());
+        Runtime.Screens.Register(Constans.HOME_SCENE, static () => new EmptyLayout());
         Runtime.Screens.Load(scene);
         Host.Step(3);
     }
@@ -87,5 +87,14 @@ internal sealed class EditorScreen : IDisposable
     public void Dispose()
     {
         if (Directory.Exists(DataDir)) Directory.Delete(DataDir, true);
+    }
+}
+
+/// <summary>A screen with nothing on it, to stand in for the screens the editors leave to.</summary>
+internal sealed class EmptyLayout : Plinkora.Engine.Screens.ScreenLayout
+{
+    public override IEnumerable<float> Build(Plinkora.Engine.Screens.Screen screen)
+    {
+        yield break;
     }
 }

@@ -204,7 +204,7 @@ public sealed class LevelGeneratorTests
     public void Play_test_plays_the_level_in_the_number_field()
     {
         using var s = new EditorScreen(EditorScenes.GenLevelEditor);
-        s.Runtime.Screens.Register(Constans.GAME_SCENE, static () => new PreloadPlaceholderLayout());
+        s.Runtime.Screens.Register(Constans.GAME_SCENE, static () => new EmptyLayout());
         var g = (GenLevelEditor)s.Editor;
         g.currentLevel = 42;
         g.OnPlayTestGame();
