@@ -39,10 +39,19 @@ public sealed class HUDCanvas : Component
     {
         Instance = this;
         if (Node.Screen != Runtime.Screens.Persistent) Runtime.Screens.MakePersistent(Node);
+        Runtime.Screens.ScreenActivated += CloseOpenPanels;
     }
 
     protected override void OnDestroy()
     {
+        Runtime.Screens.ScreenActivated -= CloseOpenPanels;
         if (Instance == this) Instance = null;
+    }
+
+    // A panel opened over one screen never floats over the next one.
+    private void CloseOpenPanels(Plinkora.Engine.Screens.Screen _)
+    {
+        foreach (var panel in new[] { panelMission, panelWheel, panelDailyMission, panelRate, panelDailyGift, panelQuit })
+            if (panel is { IsDestroyed: false, ActiveSelf: true }) panel.SetActive(false);
     }
 }
