@@ -147,6 +147,8 @@ public static class Commons
             var copy = make();
             hud.Node.AddChild(copy);
             copy.SetParent(parent, true);
+            // Lay the copy out once now, so the layout does not move it back after it is placed.
+            copy.GetComponent<RectTransform>()?.ForceUpdate();
             copy.Position = new Vector3(from.X + random.Range(-5f, 5f), from.Y + random.Range(-5f, 5f), 1f);
             copy.GetComponent<ItemEffect>()?.SetItem(picture, to);
             if (i < count - 1) yield return new WaitForSeconds(0.1f);

@@ -70,13 +70,15 @@ public sealed class UIController : Component
         var load = screens.LoadInBackground(sceneName);
         loadingTask = load;
         UISfxController.PlaySfx(static s => s.SfxScreenSwitchingIn);
+        var outClip = UISfxController.Instance?.SfxScreenSwitchingOut;
 
-        // The new screen replaces this one, so the end of the switch is heard from the screen manager.
-        void Loaded(Screen _)
+        // The new screen replaces this one (and its clip table), so the end of the switch is heard from the screen
+        // manager, with the clip chosen now.
+        void Loaded(Screen screen)
         {
-            if (!load.IsDone) return;
+            if (screen.Name != load.Name) return;
             screens.ScreenActivated -= Loaded;
-            UISfxController.PlaySfx(static s => s.SfxScreenSwitchingOut);
+            SoundController.Instance?.PlaySingle(outClip);
             if (canvasObj is { IsDestroyed: false }) canvasObj.SetActive(false);
             isLoading = false;
         }

@@ -181,11 +181,15 @@ public static class UiKit
     }
 
     /// <summary>A two-state image toggle: the "off" picture behind, the "on" picture shown while on.</summary>
-    public static Toggle Toggle(Node parent, string name, Vector2 position, bool isOn)
+    public static Toggle Toggle(Node parent, string name, Vector2 position, bool isOn) =>
+        Toggle(parent, name, position, isOn, ToggleOnSprite, ToggleOffSprite, ToggleSize);
+
+    /// <summary>A two-state toggle with its own pictures (a sound icon and its crossed-out twin, ...).</summary>
+    public static Toggle Toggle(Node parent, string name, Vector2 position, bool isOn, string onSprite, string offSprite, Vector2 size)
     {
-        var node = Rect(parent, name, ToggleSize, position);
-        Picture(node, ToggleOffSprite, ToggleOffColor);
-        var on = Picture(Stretch(node, "On"), ToggleOnSprite, ToggleOnColor);
+        var node = Rect(parent, name, size, position);
+        Picture(node, offSprite, ToggleOffColor);
+        var on = Picture(Stretch(node, "On"), onSprite, ToggleOnColor);
         on.RaycastTarget = false;
         var toggle = node.AddComponent<Toggle>();
         toggle.Graphic = on;
@@ -237,6 +241,40 @@ public static class UiKit
             errorMark = errorNode,
             IsClosedOnEsc = true,
         });
+    }
+
+    /// <summary>
+    /// The settings drawer: a gear that opens a column of round widgets below it (sound, music, home). The
+    /// widgets live in the drawer's panel, so a closed drawer takes no touches; the gear, drawn on top, carries
+    /// the <see cref="SettingField"/>.
+    /// </summary>
+    public static SettingField SettingsDrawer(Node parent, Vector2 position)
+    {
+        var root = Rect(parent, "Setting", new Vector2(88f, 88f), position);
+        var panel = Rect(root, "Content", new Vector2(88f, 88f), Vector2.Zero);
+        Picture(Rect(panel, "Bg", new Vector2(112f, 380f), new Vector2(0f, -190f)), PanelSprite, PanelFill, sliced: true);
+        var widgets = new List<Image>();
+        Image Widget(string widgetName, float y)
+        {
+            var w = Rect(panel, widgetName, new Vector2(96f, 96f), new Vector2(0f, y));
+            w.AddComponent<CanvasGroup>();
+            var image = Picture(w, "ui/panel_blue", Color.FromBytes(80, 150, 230), sliced: true);
+            widgets.Add(image);
+            return image;
+        }
+        var sound = Widget("Sound", -110f);
+        var tgSound = Toggle(sound.Node, "TgSound", Vector2.Zero, true, "icon/sound_on", "icon/sound_off", new Vector2(64f, 64f));
+        var music = Widget("Music", -220f);
+        var tgMusic = Toggle(music.Node, "TgMusic", Vector2.Zero, true, "icon/music_on", "icon/music_off", new Vector2(64f, 64f));
+        var home = Widget("Home", -330f);
+        var btnHome = IconButton(home.Node, "BtnHome", "icon/home", GoColor, Vector2.Zero, 64f);
+        panel.SetActive(false);
+
+        var gear = Rect(root, "Gear", new Vector2(88f, 88f), Vector2.Zero);
+        Picture(gear, "icon/settings", SecondaryColor);
+        var field = gear.AddComponent(new SettingField { content = panel, widgets = widgets, tgSound = tgSound, tgMusic = tgMusic });
+        btnHome.onPress += field.OnHomeButton;
+        return field;
     }
 
     public static SimplePopup Popup(Node parent, string name, string title, Vector2 panelSize) =>
