@@ -153,7 +153,7 @@ public sealed class HouseAdStage : Component
         UiKit.Picture(screen, "bg/home", Color.FromBytes(120, 190, 240));
         _countdown = UiKit.Title(screen, "Countdown", "", Vector2.Zero, new Vector2(200f, 160f), 120f);
         var track = UiKit.Rect(vcard, "Track", new Vector2(BarWidth, 28f), new Vector2(0f, -150f));
-        UiKit.Picture(track, "ui/bar_back", Color.FromBytes(90, 70, 50)).RaycastTarget = false;
+        UiKit.Picture(track, "ui/bar_bg", Color.FromBytes(90, 70, 50)).RaycastTarget = false;
         var bar = UiKit.Rect(track, "Fill", new Vector2(0f, 28f), Vector2.Zero);
         UiKit.Picture(bar, "ui/bar_fill", UiKit.GoColor).RaycastTarget = false;
         _bar = bar.GetComponent<RectTransform>()!;
