@@ -4,7 +4,7 @@ using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Timing;
 using Plinkora.Engine.UI;
-using Plinkora.Engine.Visuals;
+using Plinkora.Engine.Visuals.Skeletal;
 using Plinkora.Game.Data;
 using Plinkora.Game.UI.Common;
 
