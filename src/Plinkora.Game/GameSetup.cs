@@ -26,5 +26,6 @@ public static class GameSetup
         runtime.Screens.Register(StartupScene, static () => new StartupLayout());
         runtime.Screens.Register("Preload", static () => new PreloadPlaceholderLayout());
         runtime.Screens.Register(Data.Constans.GAME_SCENE, static () => new GameScreenLayout());
+        ServicesScreens.Register(runtime);
     }
 }
