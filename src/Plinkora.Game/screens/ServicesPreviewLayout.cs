@@ -23,6 +23,7 @@ public sealed class ServicesPreviewLayout : ScreenLayout
     {
         ScreenBackdrop.Build(screen.Root, Color.FromBytes(120, 190, 240), Color.FromBytes(200, 236, 250));
         var canvas = UiKit.Canvas(screen.Root, "ServicesUI", 1);
+        var popups = UiKit.Canvas(screen.Root, "ServicesPopups", 2);
 
         if (GoogleAdsController.instance == null)
         {
@@ -42,11 +43,11 @@ public sealed class ServicesPreviewLayout : ScreenLayout
         var share = screen.Root.AddChild(new Node("Share")).AddComponent<NativeScreenshotShare>();
         share.SetupInfoShare(3, 4500, 12);
 
-        var prompt = ServicePanels.CreateRateGamePopup(canvas, XMLRate.LoadForLanguage(LanguageHelper.Get2LetterISOCodeFromSystemLanguage())?.Values);
+        var prompt = ServicePanels.CreateRateGamePopup(popups, XMLRate.LoadForLanguage(LanguageHelper.Get2LetterISOCodeFromSystemLanguage())?.Values);
         prompt.BindTo(RatingScreen.Home);
-        var ratePanel = ServicePanels.CreateRatePanel(canvas);
-        var quitPanel = ServicePanels.CreateQuitPanel(canvas);
-        var quitPopup = ServicePanels.CreateQuitAppPopup(canvas);
+        var ratePanel = ServicePanels.CreateRatePanel(popups);
+        var quitPanel = ServicePanels.CreateQuitPanel(popups);
+        var quitPopup = ServicePanels.CreateQuitAppPopup(popups);
 
         var actions = new (string Label, Action Run)[]
         {

@@ -57,7 +57,7 @@ public sealed class FacebookController : Component
         {
             GetPicture();
             GetName();
-            if (avataFB != null && StaticData.spriteAvata != null) avataFB.Sprite = StaticData.spriteAvata.Name;
+            if (StaticData.spriteAvata != null) ShowPicture(StaticData.spriteAvata.Name);
             ShowSignedIn(true);
         }
         else
@@ -132,7 +132,11 @@ public sealed class FacebookController : Component
 
     private void ShowPicture(string sprite)
     {
-        if (avataFB != null) avataFB.Sprite = sprite;
+        if (avataFB != null)
+        {
+            avataFB.Sprite = sprite;
+            avataFB.Enabled = true;
+        }
         if (Runtime.Resources.Sprites.TryGet(sprite, out var info)) StaticData.spriteAvata = info;
     }
 

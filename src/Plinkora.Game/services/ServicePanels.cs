@@ -81,6 +81,7 @@ public static class ServicePanels
         avatar.Color = Color.White;
         avatar.PreserveAspect = true;
         avatar.RaycastTarget = false;
+        avatar.Enabled = false;
         var signIn = UiKit.Button(root, "BtnSignIn", ButtonRole.Go, "Log in", new Vector2(90f, 0f), new Vector2(300f, 96f));
         var signOut = UiKit.Button(root, "BtnSignOut", ButtonRole.Secondary, "Log out", new Vector2(90f, 0f), new Vector2(300f, 96f));
         signOut.Node.SetActive(false);

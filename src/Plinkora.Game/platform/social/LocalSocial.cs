@@ -26,7 +26,6 @@ public sealed class LocalSocial : ISocialSdk
     private readonly ISettingsStore _store;
     private readonly RandomSource _random;
     private readonly ShareWriter _writer;
-    private Action<bool>? _onHide;
     private bool _prompting;
 
     public LocalSocial(ISettingsStore store, RandomSource random, ShareWriter writer, ILoginPrompt? prompt = null, string pictureAddress = "")
@@ -59,7 +58,6 @@ public sealed class LocalSocial : ISocialSdk
     public void Init(Action onInitComplete, Action<bool>? onHideUnity)
     {
         IsInitialized = true;
-        _onHide = onHideUnity ?? _onHide;
         onInitComplete?.Invoke();
     }
 
@@ -84,11 +82,10 @@ public sealed class LocalSocial : ISocialSdk
             return;
         }
         _prompting = true;
-        _onHide?.Invoke(false);
+        // The prompt is drawn by the game itself, so the game is not paused behind it .
         Prompt.Ask(UserName, typed =>
         {
             _prompting = false;
-            _onHide?.Invoke(true);
             var name = CleanName(typed);
             if (name == null)
             {

@@ -39,7 +39,7 @@ public sealed class LoginPrompt : ILoginPrompt
         }
 
         var box = UiKit.Rect(panel, "NameField", new Vector2(500f, 84f), new Vector2(0f, -20f));
-        UiKit.Picture(box, "ui/bar_bg", Color.White, sliced: true);
+        UiKit.Picture(box, UiKit.PanelSprite, Color.White, sliced: true);
         var field = box.AddComponent<InputField>();
         field.CharacterLimit = LocalSocial.MaxNameLength;
         var text = UiKit.Label(box, "Text", "", Vector2.Zero, new Vector2(460f, 70f), 36f);
