@@ -43,6 +43,12 @@ public sealed class HouseAdStage : Component
     public bool VideoShown => _video.ActiveSelf;
     public string CountdownText => _countdown.Content;
 
+    /// <summary>The interstitial card's close button.</summary>
+    public void PressInterstitialClose() => _shownInterstitial?.Close();
+
+    /// <summary>The video card's close button.</summary>
+    public void PressVideoClose() => _shownVideo?.Close();
+
     public static HouseAdStage Create(Node persistentRoot, HouseAds network)
     {
         var root = UiKit.Canvas(persistentRoot, "HouseAds", SortOrder);
@@ -140,7 +146,7 @@ public sealed class HouseAdStage : Component
         UiKit.Button(card, "BtnPlay", ButtonRole.Go, "Play now", new Vector2(0f, -330f), new Vector2(300f, 100f)).onPress +=
             () => _shownInterstitial?.Follow();
         UiKit.IconButton(card, "BtnClose", UiKit.CloseIconSprite, UiKit.CloseColor, new Vector2(270f, 410f)).onPress +=
-            () => _shownInterstitial?.Close();
+            PressInterstitialClose;
         _interstitial.SetActive(false);
 
         // Rewarded video: a card that counts down and pays at zero.
@@ -157,7 +163,7 @@ public sealed class HouseAdStage : Component
         var bar = UiKit.Rect(track, "Fill", new Vector2(0f, 28f), Vector2.Zero);
         UiKit.Picture(bar, "ui/bar_fill", UiKit.GoColor).RaycastTarget = false;
         _bar = bar.GetComponent<RectTransform>()!;
-        UiKit.Button(vcard, "BtnClose", ButtonRole.Close, "Close", new Vector2(0f, -280f)).onPress += () => _shownVideo?.Close();
+        UiKit.Button(vcard, "BtnClose", ButtonRole.Close, "Close", new Vector2(0f, -280f)).onPress += PressVideoClose;
         _video.SetActive(false);
     }
 }

@@ -30,15 +30,15 @@ public sealed class HouseInterstitial : HouseAdLoader, IInterstitialAd
         if (!IsShowing) return;
         IsShowing = false;
         Network.Stage?.HideInterstitial(this);
-        // A destroyed ad no longer reports; its card still waits for the player to close it.
-        if (!IsDestroyed) OnAdClosed?.Invoke();
+        // An ad destroyed while shown (the next one is already on its way) still reports its close.
+        OnAdClosed?.Invoke();
     }
 
     /// <summary>The card's "play" button: the house ad leads back into the game, so it only closes.</summary>
     public void Follow()
     {
         if (!IsShowing) return;
-        if (!IsDestroyed) OnAdLeavingApplication?.Invoke();
+        OnAdLeavingApplication?.Invoke();
         Close();
     }
 
