@@ -28,5 +28,6 @@ public static class GameSetup
         ShopScreens.Register(runtime);
         EditorScreens.Register(runtime);
         MapScreens.Register(runtime);
+        ServicesScreens.Register(runtime);
     }
 }

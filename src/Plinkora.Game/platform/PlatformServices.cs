@@ -1,0 +1,94 @@
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Hosting;
+using Plinkora.Engine.Storage;
+using Plinkora.Game.Data;
+using Plinkora.Game.Platform.Ads;
+using Plinkora.Game.Platform.Device;
+using Plinkora.Game.Platform.Social;
+using Plinkora.Game.UI.Common;
+
+namespace Plinkora.Game.Platform;
+
+/// <summary>
+/// The stand-ins for the outside services, made once per run: the house ads, the local social profile, the
+/// share sheet and the device services. The host may hand in its clipboard, window and screen reader before or
+/// after <see cref="Install"/>; until then shares skip the picture and the clipboard, and minimising does nothing.
+/// </summary>
+public static class PlatformServices
+{
+    private static IClipboard _clipboard = NullClipboard.Instance;
+    private static IWindowControl _window = NullWindowControl.Instance;
+    private static IScreenCapture _capture = NoScreenCapture.Instance;
+
+    public static ServiceSettings Settings { get; private set; } = new();
+    public static IAdNetwork? Ads { get; set; }
+    public static ISocialSdk? Social { get; set; }
+    public static INativeShare? ShareSheet { get; set; }
+    public static IDeviceServices? Device { get; set; }
+    public static DownloadedPictures? Pictures { get; private set; }
+    public static ShareWriter? Shares { get; private set; }
+
+    public static IClipboard Clipboard
+    {
+        get => _clipboard;
+        set
+        {
+            _clipboard = value ?? NullClipboard.Instance;
+            if (Shares != null) Shares.Clipboard = _clipboard;
+        }
+    }
+
+    public static IWindowControl Window
+    {
+        get => _window;
+        set
+        {
+            _window = value ?? NullWindowControl.Instance;
+            if (Device is DesktopDeviceServices d) d.Window = _window;
+        }
+    }
+
+    public static IScreenCapture ScreenCapture
+    {
+        get => _capture;
+        set
+        {
+            _capture = value ?? NoScreenCapture.Instance;
+            if (Shares != null) Shares.Capture = _capture;
+        }
+    }
+
+    /// <summary>The runtime the services were made for.</summary>
+    public static EngineRuntime? Runtime { get; private set; }
+
+    /// <summary>Makes the services for this runtime (again only for a new runtime, as in tests).</summary>
+    public static void Install(EngineRuntime runtime, ServiceSettings? settings = null)
+    {
+        if (Runtime == runtime && settings == null) return;
+        Runtime = runtime;
+        var userFile = runtime.DataDirectory != null ? Path.Combine(runtime.DataDirectory, ServiceSettings.UserFileName) : null;
+        Settings = settings ?? ServiceSettings.Load(runtime.Resources.LoadText(ServiceSettings.ResourcePath), userFile, runtime.Log);
+        if (string.IsNullOrEmpty(Config.urlGame)) Config.urlGame = Settings.StorePageUrl;
+
+        var root = runtime.Screens.Persistent.Root.AddChild(new Node("Platform"));
+        Pictures = new DownloadedPictures(runtime.Resources.Sprites);
+        var downloader = new SafePictureDownloader(Pictures, runtime.Log);
+        root.AddComponent(new PlatformPump { Downloader = downloader });
+        Commons.PictureDownloader = downloader;
+
+        var folders = runtime.DataDirectory != null ? new DataFolders(runtime.DataDirectory) : null;
+        Shares = new ShareWriter(() => folders?.Shares, runtime.Log, _capture, _clipboard);
+        ShareSheet = new LocalShareSheet(Shares);
+        Social = new LocalSocial(runtime.Store, runtime.Random, Shares, new LoginPrompt(runtime), Settings.ProfilePictureAddress);
+        Device = new DesktopDeviceServices(runtime, () => [.. Settings.Links, Config.urlGame], downloader) { Window = _window };
+
+        var ads = new HouseAds(new HouseAdOptions
+        {
+            LoadSeconds = Settings.AdLoadSeconds,
+            FailLoads = Settings.AdFailLoads,
+            VideoSeconds = Settings.AdVideoSeconds,
+        });
+        ads.Attach(runtime);
+        Ads = ads;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Plinkora.Game.Platform.Device;
+
+/// <summary>The system clipboard; the desktop host provides the real one.</summary>
+public interface IClipboard
+{
+    /// <summary>Puts the text on the clipboard; false when the system has no clipboard to offer.</summary>
+    bool SetText(string text);
+}

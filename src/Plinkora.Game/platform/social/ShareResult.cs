@@ -1,0 +1,3 @@
+namespace Plinkora.Game.Platform.Social;
+
+public sealed record ShareResult(bool Cancelled, string? Error, string? PostId);

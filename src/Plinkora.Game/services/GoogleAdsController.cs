@@ -1,0 +1,224 @@
+using System.Globalization;
+using Plinkora.Engine.Core;
+using Plinkora.Game.Bubbles;
+using Plinkora.Game.Data;
+using Plinkora.Game.Platform;
+using Plinkora.Game.Platform.Ads;
+using Plinkora.Game.UI.Common;
+
+namespace Plinkora.Game.Services;
+
+/// <summary>
+/// The one advertising controller of the run: loads and shows the banner, the interstitial and the rewarded
+/// video, and hands a watched video's reward to the action that asked last. Lives on a persistent object.
+/// </summary>
+public sealed class GoogleAdsController : Component
+{
+    /// <summary>Seconds that must pass between two interstitial attempts.</summary>
+    public const float InterstitialPause = 150f;
+
+    public static GoogleAdsController? instance { get; private set; }
+
+    public string idAdMobVideo { get; set; } = "";
+    public string idAdMobInterstitial { get; set; } = "";
+    public string idAdMobBanner { get; set; } = "";
+    public string testDeviceId_01 { get; set; } = "";
+    public string testDeviceId_02 { get; set; } = "";
+    public string applicationId { get; set; } = "";
+
+    /// <summary>The ad network; the platform's house ads unless a test sets another.</summary>
+    public IAdNetwork? network { get; set; }
+
+    public IInterstitialAd? interstitial { get; private set; }
+    public IBannerView? bannerView { get; private set; }
+    public IRewardedVideoAd? adsVideo { get; private set; }
+
+    public float totalTimeShowInter { get; set; }
+    public bool isloadBanner { get; set; } = true;
+
+    /// <summary>The one pending reward action; each reward button replaces it with its own.</summary>
+    public Action? evt { get; set; }
+
+    /// <summary>True while a rewarded video is ready to be shown.</summary>
+    public bool IsVideoLoaded => adsVideo?.IsLoaded() == true;
+
+    /// <summary>Puts the controller on the given (persistent) object, once per run; the ids come from the settings.</summary>
+    public static GoogleAdsController Ensure(Node generalObject)
+    {
+        if (instance is { Node.IsDestroyed: false } existing) return existing;
+        var s = PlatformServices.Settings;
+        return generalObject.AddComponent(new GoogleAdsController
+        {
+            idAdMobVideo = s.idAdMobVideo,
+            idAdMobInterstitial = s.idAdMobInterstitial,
+            idAdMobBanner = s.idAdMobBanner,
+            testDeviceId_01 = s.testDeviceId_01,
+            testDeviceId_02 = s.testDeviceId_02,
+            applicationId = s.AdApplicationId,
+        });
+    }
+
+    protected override void Awake()
+    {
+        totalTimeShowInter = InterstitialPause;
+        if (instance is { Node.IsDestroyed: false } other && other != this)
+        {
+            Node.Destroy();
+            return;
+        }
+        instance = this;
+        if (Node.Screen != Runtime.Screens.Persistent) Runtime.Screens.MakePersistent(Node);
+    }
+
+    protected override void Start()
+    {
+        network ??= PlatformServices.Ads;
+        network?.Initialize(applicationId);
+        LoadFullAdmob();
+        if (isloadBanner) LoadBannerAdmod();
+        LoadVideoAds();
+    }
+
+    protected override void Update() => totalTimeShowInter += Time.DeltaTime;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private AdRequest Request(bool simulator = false)
+    {
+        var devices = new List<string> { testDeviceId_01, testDeviceId_02 };
+        if (simulator && network != null) devices.Add(network.SimulatorMarker);
+        return new AdRequest(devices);
+    }
+
+    // ---------------------------------------------------------------- interstitial
+
+    public void LoadFullAdmob()
+    {
+        if (network == null) return;
+        if (interstitial != null)
+        {
+            if (interstitial.IsLoaded()) return;
+            interstitial.Destroy();
+        }
+        var ad = network.CreateInterstitial(idAdMobInterstitial);
+        ad.OnAdLoaded += () => Log("HandleInterstitialLoaded event received");
+        ad.OnAdFailedToLoad += message => Log("HandleInterstitialFailedToLoad event received with message: " + message);
+        ad.OnAdOpening += () => Log("HandleInterstitialOpened event received");
+        ad.OnAdClosed += HandleInterstitialClosed;
+        ad.OnAdLeavingApplication += () => Log("HandleInterstitialLeftApplication event received");
+        interstitial = ad;
+        ad.LoadAd(Request(simulator: true));
+    }
+
+    /// <summary>Shows an interstitial at most once per pause; the pause restarts even when none was ready.</summary>
+    public void ShowFullAdmod()
+    {
+        if (totalTimeShowInter < InterstitialPause) return;
+        totalTimeShowInter = 0f;
+        if (interstitial?.IsLoaded() == true) interstitial.Show();
+        LoadFullAdmob();
+    }
+
+    private void HandleInterstitialClosed()
+    {
+        Log("HandleAdClosed event received");
+        Log("HandleInterstitialClosed event received");
+        LoadFullAdmob();
+    }
+
+    // ---------------------------------------------------------------- banner
+
+    public void LoadBannerAdmod()
+    {
+        if (network == null) return;
+        if (bannerView != null)
+        {
+            bannerView.Destroy();
+            bannerView = null;
+        }
+        var banner = network.CreateBanner(idAdMobBanner);
+        banner.OnAdLoaded += () =>
+        {
+            banner.Show();
+            Log("HandleAdLoaded event received");
+        };
+        banner.OnAdFailedToLoad += message => Log("HandleFailedToReceiveAd event received with message: " + message);
+        banner.OnAdOpening += () => Log("HandleAdOpened event received");
+        banner.OnAdClosed += () => Log("HandleAdClosed event received");
+        banner.OnAdLeavingApplication += () => Log("HandleAdLeftApplication event received");
+        bannerView = banner;
+        banner.LoadAd(Request());
+    }
+
+    public void HideBanner()
+    {
+        if (bannerView == null) return;
+        bannerView.Hide();
+        bannerView.Destroy();
+        bannerView = null;
+    }
+
+    // ---------------------------------------------------------------- rewarded video
+
+    public void LoadVideoAds()
+    {
+        if (network == null) return;
+        if (adsVideo == null)
+        {
+            adsVideo = network.RewardedVideo;
+            adsVideo.OnAdRewarded += HandleRewardBasedVideoRewarded;
+            adsVideo.OnAdClosed += HandleRewardedAdClosed;
+            adsVideo.OnAdFailedToLoad += HandleRewardedAdFailedToLoad;
+            adsVideo.OnAdLoaded += OpenDailyGiftOnHome;
+        }
+        else if (adsVideo.IsLoaded())
+        {
+            return;
+        }
+        adsVideo.LoadAd(Request(), idAdMobVideo);
+    }
+
+    /// <summary>Shows the loaded video, if there is one, and asks for the next.</summary>
+    public void ShowVideoAds()
+    {
+        if (adsVideo?.IsLoaded() == true) adsVideo.Show();
+        LoadVideoAds();
+    }
+
+    private void HandleRewardBasedVideoRewarded(AdReward reward)
+    {
+        var action = evt;
+        evt = null;
+        action?.Invoke();
+        LoadVideoAds();
+        Log("is play video ads ");
+        Log("HandleRewardBasedVideoRewarded event received for" + reward.Amount.ToString(CultureInfo.InvariantCulture) + " " + reward.Type);
+    }
+
+    private void HandleRewardedAdClosed()
+    {
+        LoadVideoAds();
+        Log("HandleRewardedAdClosed event received");
+    }
+
+    private void HandleRewardedAdFailedToLoad(string message)
+    {
+        Log("HandleRewardBasedVideoFailedToLoad event received with message: " + message);
+        OpenDailyGiftOnHome();
+    }
+
+    // The home screen offers today's gift as soon as it is known whether a video can double it.
+    private static void OpenDailyGiftOnHome()
+    {
+        if (UserInfo.IsGetDailyGift == 1 || StaticData.nameScene != NameScene.Home || StaticData.notShowDailyGift) return;
+        HUDCanvas.Instance?.panelDailyGift?.SetActive(true);
+    }
+
+    private void Log(string line)
+    {
+        if (Node.Screen != null) Runtime.Log.Info(line);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Xml;
+using System.Xml.Linq;
+using Plinkora.Engine.Resources;
+using Plinkora.Game.Data;
+
+namespace Plinkora.Game.Services;
+
+/// <summary>The rating texts: message, title (and rate button), dislike button, no-thanks button, and a spare entry.</summary>
+public sealed class XMLRate
+{
+    public const string PathPrefix = "RateGame/Languages/values-";
+    public const string PathSuffix = "/strings";
+    public const string DefaultPath = "RateGame/Languages/values/strings";
+
+    public static readonly string[] BuiltIn =
+    [
+        "I am a programmer working very hard to give you the best free application. Your 5-star review is worth more than all money. Please write a nice review in Google Play to encourage me to improve the app in next versions",
+        "Rate me 5 stars",
+        "Dislike it",
+        "No, thanks",
+        "Rate me 5 stars",
+    ];
+
+    public string[] Values { get; set; } = [];
+
+    public static string PathFor(string code) => PathPrefix + code + PathSuffix;
+
+    /// <summary>The texts for the device's language: its own resource when there is one, else the default.</summary>
+    public static XMLRate? LoadForLanguage(string code, ResourceLibrary? resources = null)
+    {
+        resources ??= GameServices.RequireResources();
+        var path = PathFor(code);
+        if (resources.LoadText(path) == null) path = DefaultPath;
+        return LoadFromResources(path, resources);
+    }
+
+    /// <summary>The texts of a resource; the built-in English ones when it is missing; null (logged) when it cannot be read.</summary>
+    public static XMLRate? LoadFromResources(string path, ResourceLibrary? resources = null)
+    {
+        resources ??= GameServices.RequireResources();
+        var text = resources.LoadText(path);
+        if (text == null) return new XMLRate { Values = [.. BuiltIn] };
+        try
+        {
+            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, MaxCharactersInDocument = 1 << 20 };
+            using var reader = XmlReader.Create(new StringReader(text), settings);
+            var doc = XDocument.Load(reader);
+            if (doc.Root?.Name.LocalName != "resources") throw new XmlException("The root element is not \"resources\".");
+            return new XMLRate { Values = doc.Root.Elements("string").Select(e => e.Value).ToArray() };
+        }
+        catch (XmlException)
+        {
+            GameServices.Log?.Error("File " + path + " not found");
+            return null;
+        }
+    }
+}
