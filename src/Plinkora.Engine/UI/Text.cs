@@ -13,6 +13,11 @@ public sealed class Text : Graphic, ILayoutElement
     private float _measuredSize;
     private ITextMeasurer? _measuredWith;
     private Vector2 _measured;
+    private string? _wrapSource;
+    private float _wrapSize;
+    private float _wrapWidth;
+    private ITextMeasurer? _wrapWith;
+    private string _wrapped = "";
 
     public string Content
     {
@@ -27,6 +32,9 @@ public sealed class Text : Graphic, ILayoutElement
     }
 
     public TextAlign Alignment { get; set; } = TextAlign.Center;
+
+    /// <summary>Breaks lines at spaces so the text stays inside its rectangle's width.</summary>
+    public bool WordWrap { get; set; } = true;
 
     public Color OutlineColor { get; set; } = Color.Black;
 
@@ -55,11 +63,55 @@ public sealed class Text : Graphic, ILayoutElement
         }
     }
 
+    /// <summary>The content as drawn: with line breaks where it would overflow the rectangle.</summary>
+    public string DisplayedText
+    {
+        get
+        {
+            var width = RectTransform.LocalRect.Width;
+            if (!WordWrap || width <= 0) return _content;
+            var measurer = Screen != null ? Runtime.TextMeasurer : EstimatedTextMeasurer.Instance;
+            if (ReferenceEquals(_wrapSource, _content) && _wrapSize == _fontSize && _wrapWidth == width && _wrapWith == measurer) return _wrapped;
+            _wrapSource = _content;
+            _wrapSize = _fontSize;
+            _wrapWidth = width;
+            _wrapWith = measurer;
+            _wrapped = Wrap(_content, _fontSize, width, measurer);
+            return _wrapped;
+        }
+    }
+
+    /// <summary>Greedy line breaking at spaces; a word longer than the width stays whole on its own line.</summary>
+    public static string Wrap(string text, float fontSize, float width, ITextMeasurer measurer)
+    {
+        if (text.Length == 0 || measurer.Measure(text, fontSize).X <= width && !text.Contains('\n')) return text;
+        var result = new System.Text.StringBuilder(text.Length + 8);
+        var paragraphs = text.Split('\n');
+        for (var p = 0; p < paragraphs.Length; p++)
+        {
+            if (p > 0) result.Append('\n');
+            var line = new System.Text.StringBuilder();
+            foreach (var word in paragraphs[p].Split(' '))
+            {
+                if (line.Length == 0) { line.Append(word); continue; }
+                var candidate = line + " " + word;
+                if (measurer.Measure(candidate, fontSize).X <= width) line.Append(' ').Append(word);
+                else
+                {
+                    result.Append(line).Append('\n');
+                    line.Clear().Append(word);
+                }
+            }
+            result.Append(line);
+        }
+        return result.ToString();
+    }
+
     protected override void Draw(DrawList list, Color color)
     {
         if (_content.Length == 0) return;
         var rt = RectTransform;
-        ref var c = ref list.AddText(_content, Node.WorldMatrix, _fontSize, rt.LocalRect.Size, Alignment, color);
+        ref var c = ref list.AddText(DisplayedText, Node.WorldMatrix, _fontSize, rt.LocalRect.Size, Alignment, color);
         c.Pivot = rt.IsCanvasRoot ? Vector2.Zero : rt.Pivot;
         var alpha = EffectiveAlpha * Color.A * Tint.A;
         if (OutlineWidth > 0)

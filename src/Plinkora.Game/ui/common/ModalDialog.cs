@@ -1,0 +1,118 @@
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Tweens;
+using Plinkora.Engine.UI;
+
+namespace Plinkora.Game.UI.Common;
+
+/// <summary>
+/// A message box with a title, a text and up to two buttons. It slides in when shown; a button slides it away
+/// and only then runs that button's action, and the dialog is gone (the next <see cref="ModalDialogInstance.Instance"/>
+/// makes a new one).
+/// </summary>
+public sealed class ModalDialog : Component
+{
+    public const string DefaultTitle = "Notification";
+    public const string DefaultOkText = "OK";
+    public const float ShownY = 0f;
+    public const float HiddenY = 2000f;
+    public const float SlideSeconds = 0.5f;
+
+    private bool _wired;
+
+    /// <summary>The sliding box.</summary>
+    public Node? container { get; set; }
+    /// <summary>Buttons whose first child holds the label text.</summary>
+    public PressButton? btnCancel { get; set; }
+    public PressButton? btnOK { get; set; }
+    public Text? txtTitle { get; set; }
+    public Text? txtContent { get; set; }
+    public Action? btnOkAction { get; set; }
+    public Action? btnCancelAction { get; set; }
+    /// <summary>The action of the pressed button, run when the box has slid away.</summary>
+    public Action? chooseAction { get; set; }
+    public bool displayed { get; set; }
+
+    /// <summary>The node removed when the dialog is done (the template's root).</summary>
+    public Node? root { get; set; }
+
+    protected override void Awake() => Wire();
+
+    protected override void OnEnable() => (root ?? Node).SetAsLastSibling();
+
+    public void Show(string content) => Show("", content, "", null, "", null);
+
+    public void Show(string? title, string? content, string? btnCancelText, Action? btnCancelAction, string? btnOkText, Action? btnOkAction)
+    {
+        Wire();
+        if (txtTitle != null) txtTitle.Content = string.IsNullOrEmpty(title) ? DefaultTitle : title;
+        if (txtContent != null) txtContent.Content = content ?? "";
+        displayed = true;
+
+        var okText = btnOkText;
+        if (string.IsNullOrEmpty(okText) && string.IsNullOrEmpty(btnCancelText)) okText = DefaultOkText;
+        if (btnOK != null)
+        {
+            btnOK.Node.SetActive(!string.IsNullOrEmpty(okText));
+            SetLabel(btnOK, okText);
+        }
+        if (btnCancel != null)
+        {
+            btnCancel.Node.SetActive(!string.IsNullOrEmpty(btnCancelText));
+            SetLabel(btnCancel, btnCancelText);
+        }
+
+        this.btnOkAction = btnOkAction;
+        this.btnCancelAction = btnCancelAction;
+        chooseAction = null;
+        if (container == null) return;
+        UiTweens.Kill(container);
+        UiTweens.MoveLocalY(container, ShownY, SlideSeconds);
+    }
+
+    public void OkClick()
+    {
+        Hide();
+        chooseAction = btnOkAction;
+    }
+
+    public void CancelClick()
+    {
+        Hide();
+        chooseAction = btnCancelAction;
+    }
+
+    public void Hide()
+    {
+        displayed = false;
+        if (container == null)
+        {
+            Finish();
+            return;
+        }
+        UiTweens.Kill(container);
+        UiTweens.MoveLocalY(container, HiddenY, SlideSeconds).OnComplete(Finish);
+    }
+
+    private void Finish()
+    {
+        var action = chooseAction;
+        chooseAction = null;
+        action?.Invoke();
+        (root ?? Node).Destroy();
+    }
+
+    private void Wire()
+    {
+        if (_wired) return;
+        _wired = true;
+        if (btnOK != null) btnOK.OnPress += OkClick;
+        if (btnCancel != null) btnCancel.OnPress += CancelClick;
+    }
+
+    private static void SetLabel(Component button, string? text)
+    {
+        if (button.Node.ChildCount == 0) return;
+        var label = button.Node.GetChild(0).GetComponent<Text>();
+        if (label != null) label.Content = text ?? "";
+    }
+}

@@ -1,0 +1,88 @@
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Storage;
+using Plinkora.Game.Data;
+using Plinkora.Game.UI.Common;
+
+namespace Plinkora.Game.Tests.UI.Common;
+
+[Collection(GameServicesCollection.Name)]
+public sealed class SoundTests : IDisposable
+{
+    private readonly MemorySettingsStore _store = new();
+    private UiWorld _world;
+
+    public SoundTests() => _world = new UiWorld(store: _store);
+
+    public void Dispose() => _world.Dispose();
+
+    private SoundController Sound => SoundController.Instance!;
+
+    [Fact]
+    public void Sound_off_silences_all_three_players_is_stored_and_is_read_back_at_the_next_start()
+    {
+        Assert.True(Sound.IsSoundOn);
+        Sound.ToggleSound(false, true);
+
+        Assert.Equal(0, _store.GetInt(StoreKeys.SoundOn, 1));
+        Assert.True(_world.Runtime.Audio.SoundMuted);
+        for (var ch = 0; ch < 3; ch++) Assert.Equal(0f, _world.Silent.GetVolume(ch));
+        Assert.Null(Sound.PlaySingle("Sounds/SfxPopupYes"));
+        Assert.Empty(_world.Played);                       // not even the switch's own click
+
+        _world.Dispose();
+        _world = new UiWorld(store: _store);               // the next start, same profile
+        Assert.False(Sound.IsSoundOn);
+        Assert.True(Sound.IsMusicOn);
+        Assert.True(_world.Runtime.Audio.SoundMuted);
+        Assert.Null(Sound.PlaySingle("Sounds/SfxPopupYes"));
+
+        Sound.ToggleSound(true, true);
+        Assert.Equal(1, _store.GetInt(StoreKeys.SoundOn));
+        Assert.Equal(["Sounds/SfxSettingSound"], _world.Played);
+    }
+
+    [Fact]
+    public void Music_off_keeps_the_song_running_at_volume_zero()
+    {
+        Sound.PlayMusic("Sounds/SfxLoading");
+        Sound.ToggleMusic(false, false);
+        Assert.Equal(0, _store.GetInt(StoreKeys.MusicOn, 1));
+        Assert.Equal(0f, _world.Silent.GetVolume(3));
+        Assert.False(Sound.IsMusicOn);
+        Assert.Equal(_world.Runtime.Audio.Music, Sound.musicSource);
+        Sound.ToggleMusic(true, false);
+        Assert.Equal(1f, _world.Silent.GetVolume(3));
+    }
+
+    [Fact]
+    public void Effects_of_one_frame_spread_over_the_three_players_and_a_fourth_overlaps_on_the_third()
+    {
+        var players = Enumerable.Range(0, 4).Select(_ => Sound.PlaySingle("Sounds/SfxPopupYes")).ToArray();
+        Assert.Equal([Sound.efxSource1, Sound.efxSource2, Sound.efxSource3, Sound.efxSource3], players);
+        Assert.Equal([0, 1, 2, 2], _world.Silent.Plays.Select(p => p.Channel));
+    }
+
+    [Fact]
+    public void A_second_sound_player_removes_itself_and_the_first_stays_across_screens()
+    {
+        var first = Sound;
+        var extra = _world.Screen.Root.AddChild(new Node("Another"));
+        extra.AddComponent<SoundController>();
+        Assert.True(extra.IsDestroyed);
+        Assert.Same(first, SoundController.Instance);
+        _world.Load("Next", (_, _) => { });
+        Assert.Same(first, SoundController.Instance);
+        Assert.False(first.Node.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_player_record_applies_the_stored_switches_through_the_sound_player()
+    {
+        _store.SetInt(StoreKeys.SoundOn, 0);
+        var data = _world.Screen.Root.AddChild(new Node("Data")).AddComponent(new DataController { Sound = Sound });
+        data.LoadLocal();
+        Assert.False(Sound.IsSoundOn);
+        Assert.True(_world.Runtime.Audio.SoundMuted);
+        Assert.Empty(_world.Played);                       // loading is silent
+    }
+}
