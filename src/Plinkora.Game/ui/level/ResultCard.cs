@@ -28,14 +28,10 @@ public sealed class ResultCard : Component
         Node.SetActive(true);
         if (title != null) title.Content = win ? "LEVEL COMPLETE" : "LEVEL FAILED";
         if (txtLevel != null) txtLevel.Content = "Level " + StaticData.curLevel;
-        // A lost level has no score or stars to show (its result is cleared), only the way on.
+        // A lost level's result is cleared: grey stars and no score, only the way on.
         scoreLabel?.Node.SetActive(win);
         score?.Node.SetActive(win);
-        for (var i = 0; i < stars.Length; i++)
-        {
-            stars[i].Node.SetActive(win);
-            stars[i].Greyscale = i < rating ? 0f : 1f;
-        }
+        for (var i = 0; i < stars.Length; i++) stars[i].Greyscale = i < rating ? 0f : 1f;
         if (score != null)
         {
             score.Content = ScoreFormat.Dotted(win ? 0 : scoreValue);
