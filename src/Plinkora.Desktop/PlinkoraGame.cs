@@ -24,6 +24,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private const int CanvasWidth = (int)ReferenceCanvas.Width;
     private const int CanvasHeight = (int)ReferenceCanvas.Height;
     private const float CaptureFrameSeconds = 1f / 60f;
+    private static readonly Color StartupColour = new(120, 190, 240);
 
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
@@ -37,8 +38,11 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private FontLibrary _fonts = null!;
     private DrawListRenderer _renderer = null!;
     private MonoGameAudioBackend? _audio;
-    private EngineRuntime _runtime = null!;
+    private EngineRuntime? _runtime;
     private bool _firstFrameLogged;
+    private bool _firstScreenLogged;
+
+    private static double SinceLaunch() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
     private bool _resizing;
     private bool _wasActive = true;
     private int _lastWheel;
@@ -100,7 +104,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
 
     public HostOptions Options => _options;
 
-    public EngineRuntime Runtime => _runtime;
+    public EngineRuntime Runtime => _runtime ?? throw new InvalidOperationException("The engine starts after the first frame.");
 
 
     protected override void Initialize()
@@ -120,7 +124,13 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     {
         _canvas = new RenderTarget2D(GraphicsDevice, CanvasWidth, CanvasHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         _present = new SpriteBatch(GraphicsDevice);
+    }
 
+    // The window shows its start-up colour first; the engine and the first screen come up right after,
+    // so the player never stares at an empty desktop while they load.
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_runtime))]
+    private void StartEngine()
+    {
         var resources = _resources;
         _runtime = new EngineRuntime(new EngineOptions
         {
@@ -154,7 +164,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     {
         try
         {
-            _runtime.Screens.Load(name);
+            Runtime.Screens.Load(name);
         }
         catch (Exception e)
         {
@@ -164,6 +174,11 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_runtime == null)
+        {
+            if (_framesDrawn == 0) return;
+            StartEngine();
+        }
         ReadInput();
         if (_runtime.Input.KeyPressed(EKey.F11)) ToggleFullScreen();
         var dt = _capture ? CaptureFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
@@ -175,7 +190,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
 
     private void ReadInput()
     {
-        var input = _runtime.Input;
+        var input = Runtime.Input;
         if (!IsActive)
         {
             if (_wasActive) input.ReleaseAll();
@@ -242,6 +257,13 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (_runtime == null)
+        {
+            GraphicsDevice.Clear(StartupColour);
+            base.Draw(gameTime);
+            _framesDrawn++;
+            return;
+        }
         var list = _builder.Build(_runtime);
         GraphicsDevice.SetRenderTarget(_canvas);
         GraphicsDevice.Clear(Color.Black);
@@ -265,8 +287,12 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;
-            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            Log.Info($"First frame drawn {since.TotalMilliseconds:F0} ms after launch");
+            Log.Info($"First frame drawn {SinceLaunch():F0} ms after launch");
+        }
+        else if (!_firstScreenLogged && _runtime != null)
+        {
+            _firstScreenLogged = true;
+            Log.Info($"First screen drawn {SinceLaunch():F0} ms after launch");
         }
         // captures run after the frame is presented, so saving a picture never delays what is shown
         AfterFrameDrawn();
@@ -285,7 +311,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         if (_smokeScreens == null || _smokeIndex >= _smokeScreens.Count) return;
         if (++_smokeFrames < _options.SmokeFramesPerScreen) return;
         var name = _smokeScreens[_smokeIndex];
-        var current = _runtime.Screens.Current?.Name;
+        var current = Runtime.Screens.Current?.Name;
         if (current != name) Log.Info($"Smoke: {name} moved on to {current}");
         SaveCanvas(Path.Combine(_options.DataDirectory, "screenshots", FileNameOf(name) + ".png"));
         _smokeFrames = 0;

@@ -199,7 +199,7 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
                     AddStageColor(color);
                     break;
                 case BubbleType.Warp:
-                    bubble.SetColor(Utility.GetRandomEnum<BubbleColor>(Random, 1, -1));
+                    (bubble as BubbleWarp)?.setRandomColor();
                     listWarpBalls.Add(bubble);
                     break;
             }
@@ -381,8 +381,19 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
         for (var i = 0; i < cluster.Count; i++)
         {
             if (cluster[i] is not BaseBubble { IsHanging: true } b || b.HasLeftBoard) continue;
-            cells.Add(b.GetMatrixPos());
-            DestroyBubble(b, true, true, true, clusterExplodeDelay * i, 1f, null);
+            switch (b)
+            {
+                case BubbleIceColor ice when ice.GetDataType() == BubbleType.ColorIce:
+                    ice.explodeIce(true, true, false, clusterExplodeDelay * i, 1f, null);
+                    break;
+                case BubbleMagicBrick magic when magic.GetDataType() == BubbleType.MagicBrick:
+                    magic.explodeCloudMagic(true, true, false, clusterExplodeDelay * i, 1f, null);
+                    break;
+                default:
+                    cells.Add(b.GetMatrixPos());
+                    DestroyBubble(b, true, true, true, clusterExplodeDelay * i, 1f, null);
+                    break;
+            }
             yield return new WaitForSeconds(0.05f);
         }
         foreach (var cell in cells) CheckBubbleConnections(cell);
@@ -412,6 +423,12 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
                     var row = (int)b.GetMatrixPos().X;
                     Invoke(() => CoCheckToMoveDown(row), 0.01f);
                     break;
+                case BubbleType.MagicBrick when b is BubbleMagicBrick magic:
+                    magic.explodeCloudMagic(explodes, true, dropByConnectionCheck, clusterExplodeDelay * i, 1f, null);
+                    break;
+                case BubbleType.ColorIce when b is BubbleIceColor ice:
+                    ice.explodeIce(explodes, true, dropByConnectionCheck, clusterExplodeDelay * i, 1f, null);
+                    break;
                 default:
                     DestroyBubble(b, explodes, true, dropByConnectionCheck, clusterExplodeDelay * i, dropForce, dropFromObject);
                     break;
@@ -419,8 +436,34 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
         }
     }
 
-    public void DestroyClusterHorizontal(List<IBoardBubble> cluster, bool explodes, bool dropByConnectionCheck, List<BubbleType>? exceptTypes, string? explosionType, float dropForce, object? dropFromObject) =>
-        DestroyCluster(cluster, explodes, dropByConnectionCheck, exceptTypes, explosionType, dropForce, dropFromObject);
+    /// <summary>As the area destruction, except that coloured ice and magic bricks go at once like any bubble.</summary>
+    public void DestroyClusterHorizontal(List<IBoardBubble> cluster, bool explodes, bool dropByConnectionCheck, List<BubbleType>? exceptTypes, string? explosionType, float dropForce, object? dropFromObject)
+    {
+        for (var i = 0; i < cluster.Count; i++)
+        {
+            if (cluster[i] is not BaseBubble b) continue;
+            var type = b.GetDataType();
+            if (exceptTypes != null && exceptTypes.Contains(type)) continue;
+            if (!string.IsNullOrEmpty(explosionType)) b.Explosions.Add(explosionType);
+            switch (type)
+            {
+                case BubbleType.Lightning:
+                case BubbleType.Plus3:
+                case BubbleType.Fire:
+                    b.activeExplode(null);
+                    break;
+                case BubbleType.BombH:
+                case BubbleType.BombH3:
+                    b.activeExplode(null);
+                    var row = (int)b.GetMatrixPos().X;
+                    Invoke(() => CoCheckToMoveDown(row), 0.01f);
+                    break;
+                default:
+                    DestroyBubble(b, explodes, true, dropByConnectionCheck, clusterExplodeDelay * i, dropForce, dropFromObject);
+                    break;
+            }
+        }
+    }
 
     public void DestroyClusterHorizontal(int row)
     {
@@ -707,7 +750,7 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
     public void changeColorAllWarpBalls()
     {
         foreach (var warp in listWarpBalls.ToArray())
-            warp.SetColor(Utility.GetRandomEnum<BubbleColor>(Random, 1, -1));
+            (warp as BubbleWarp)?.setRandomColor_WithFadeIOEffect();
     }
 
     public void DarkenBackground()

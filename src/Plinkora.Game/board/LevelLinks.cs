@@ -124,6 +124,29 @@ internal static class LevelLinks
         sfx.PlayRandom(clips);
     }
 
+    /// <summary>Plays entry <paramref name="index"/> of a numbered set ("SfxIceCracks" 0 is SfxIceCracks_0), clamped to the set.</summary>
+    public static void PlaySfxIndexed(string name, int index)
+    {
+        var sfx = GameSfxController.Instance;
+        if (sfx == null) return;
+        var clips = name switch
+        {
+            "SfxIceCracks" => sfx.SfxIceCracks,
+            "SfxBrickCracks" => sfx.SfxBrickCracks,
+            _ => [GameSfxController.Clip(name)],
+        };
+        if (clips.Length == 0) return;
+        sfx.Play(clips[Math.Clamp(index, 0, clips.Length - 1)]);
+    }
+
+    // ---------------------------------------------------------------- power bubbles and bullets
+
+    /// <summary>Three more balls for the level (a plus-three bubble went off).</summary>
+    public static void Plus3Ball() => Level?.plus3Ball();
+
+    /// <summary>The level being played, for the rainbow's allowed colours.</summary>
+    public static int CurrentLevel => Data.StaticData.curLevel;
+
     /// <summary>One of the bubble sounds at random, never the last of the set.</summary>
     public static void PlayBubbleLanded()
     {

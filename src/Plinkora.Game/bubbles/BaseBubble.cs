@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Plinkora.Engine.Core;
 using Plinkora.Engine.Mathematics;
 using Plinkora.Engine.Physics;
 using Plinkora.Engine.Pools;
+using Plinkora.Engine.Tweens;
 using Plinkora.Engine.Visuals;
 using Plinkora.Engine.Visuals.Particles;
 using Plinkora.Game.Board;
@@ -29,6 +31,7 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
     private readonly BubbleCellState _state = new();
     private int _life;
     private bool _holdsCounter;
+    private int _effectHolds;
 
     /// <summary>Debug label showing the cell as "row,column".</summary>
     public TextRenderer? txtPos;
@@ -143,6 +146,7 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
         _state.SetUpData(newData);
         _life++;
         _holdsCounter = false;
+        _effectHolds = 0;
         dropByChecking = false;
         willGiveScore = true;
         WillResetCombo = false;
@@ -394,6 +398,82 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
         if (Board != null) Board.counter--;
     }
 
+    /// <summary>Holds the board's effect counter for a running effect of this bubble; the end-of-turn check waits for it.</summary>
+    protected void HoldEffect()
+    {
+        if (Board == null) return;
+        Board.counter++;
+        _effectHolds++;
+    }
+
+    /// <summary>Releases one hold of <see cref="HoldEffect"/>; holds still open when the bubble is recycled are released then.</summary>
+    protected void ReleaseEffect()
+    {
+        if (_effectHolds <= 0) return;
+        _effectHolds--;
+        if (Board != null) Board.counter--;
+    }
+
+    private void ReleaseAllEffects()
+    {
+        while (_effectHolds > 0) ReleaseEffect();
+    }
+
+    /// <summary>Kinds 12 and below are laid out on the board; above are what the cannon fires.</summary>
+    public static bool IsBoardKind(BubbleType type) => type <= BubbleType.BulletStart;
+
+    /// <summary>The power kinds that set themselves off when an area reaches them.</summary>
+    public static bool IsPowerKind(BubbleType type) =>
+        type is BubbleType.Lightning or BubbleType.Plus3 or BubbleType.Fire or BubbleType.BombH or BubbleType.BombH3;
+
+    /// <summary>Takes a named effect from the pool under a parent at a local position (null when the screen has no such template).</summary>
+    protected Node? SpawnEffect(string name, Node? parent, Vector3 localPosition)
+    {
+        var pools = Screen?.Pools;
+        if (pools == null || !pools.Has(name)) return null;
+        var fx = pools.Take(name, parent);
+        fx.LocalPosition = localPosition;
+        return fx;
+    }
+
+    /// <summary>
+    /// Shakes the picture's scale: <paramref name="loops"/> runs of <paramref name="duration"/> seconds, each
+    /// jittering <paramref name="vibrato"/> times by up to <paramref name="strength"/> percent, then back to size.
+    /// </summary>
+    protected IEnumerator ShakeAvatarScale(float duration, float strength, int vibrato, int loops)
+    {
+        var avatar = AvatarNode;
+        var baseScale = InitAvatarScale;
+        var step = duration / Math.Max(1, vibrato);
+        var random = Runtime.Random;
+        for (var loop = 0; loop < loops; loop++)
+        {
+            for (var t = 0f; t < duration; t += Time.DeltaTime)
+            {
+                var fade = 1f - t / duration;
+                var amount = strength / 100f * fade;
+                if (avatar != null && step > 0f && (int)(t / step) != (int)((t - Time.DeltaTime) / step))
+                    avatar.LocalScale = baseScale * (1f + random.Range(-amount, amount));
+                yield return null;
+            }
+        }
+        if (avatar != null) avatar.LocalScale = baseScale;
+    }
+
+    protected void SetAvatarAlpha(float alpha)
+    {
+        if (Avatar != null) Avatar.Color = Avatar.Color.WithAlpha(alpha);
+    }
+
+    /// <summary>Fades the picture's alpha; the tween belongs to the picture, so recycling stops it.</summary>
+    protected Tween? FadeAvatar(float alpha, float duration)
+    {
+        var sprite = Avatar;
+        var screen = Screen;
+        if (sprite == null || screen == null) return null;
+        return screen.Tweens.To(() => sprite.Color.A, a => sprite.Color = sprite.Color.WithAlpha(a), alpha, duration, sprite).SetEase(Ease.Linear);
+    }
+
     public virtual void OnExplodeEffect()
     {
         foreach (var e in explodeEffects) e.Play();
@@ -437,6 +517,7 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
     {
         if (!_state.TryRecycle()) return;
         ReleaseCounter();
+        ReleaseAllEffects();
         IsHanging = false;
         IsMoving = false;
         RemoveBody();

@@ -96,7 +96,8 @@ public class BubbleNormalColor : BaseBubble
 
         foreach (var n in neighbors)
         {
-            if (n is BaseBubble { IsHanging: true } iron && iron.GetDataType() == BubbleType.Iron)
+            // An iron that has swallowed its last ball (its end still running) leaves this ball to land as usual.
+            if (n is BubbleIron { IsHanging: true } iron && iron.GetDataType() == BubbleType.Iron && iron.WillSwallow(this))
             {
                 StartRoutine(MoveThen(p, () => iron.OnHit(this)));
                 return;

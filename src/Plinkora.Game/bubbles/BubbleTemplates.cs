@@ -8,6 +8,7 @@ using Plinkora.Engine.Visuals.Particles;
 using Plinkora.Engine.Visuals.Skeletal;
 using Plinkora.Game.Data;
 using Plinkora.Game.screens;
+using Plinkora.Game.Shooter;
 
 namespace Plinkora.Game.Bubbles;
 
@@ -26,8 +27,15 @@ public static class BubbleTemplates
     /// <summary>Sorting order of falling copies, over the board.</summary>
     public const int FallingSortingOrder = 12;
 
-    /// <summary>Effects spawned where bubbles pop or land.</summary>
-    public static readonly string[] EffectTemplates = ["EggExplode", "EggCollideGround", "effect_flower_blow"];
+    /// <summary>Particle effects spawned where bubbles pop, land, crack, blow up or strike.</summary>
+    public static readonly string[] EffectTemplates =
+    [
+        "EggExplode", "EggCollideGround", "effect_flower_blow", "ExplosionFireballFire", "LightningEffect", "effect_rainbow",
+        "effect_brick", "effect_magic_brick", "effect_bubble_blank", "effect_ice",
+    ];
+
+    /// <summary>Sorting order of the hexagon flash and the fire blade, over the board.</summary>
+    public const int EffectSortingOrder = 16;
 
     /// <summary>Radius of a falling copy, in board units.</summary>
     public const float FallingRadius = 28f;
@@ -41,6 +49,30 @@ public static class BubbleTemplates
         pools.Register(nameof(BubbleType.ColorTarget), MakeColorTarget, 0);
         pools.Register(nameof(BubbleType.Target), () => MakeBubble<BubbleTarget>(BubbleType.Target, "board/target", trigger: true).Node, 0);
         pools.Register(nameof(BubbleType.Target2), () => MakeBubble<BubbleTarget2>(BubbleType.Target2, "board/target2").Node, 0);
+        pools.Register(nameof(BubbleType.Ice), () => MakeBubble<BubbleIce>(BubbleType.Ice, "board/ice").Node, 0);
+        pools.Register(nameof(BubbleType.Brick), () => MakeBubble<BubbleBrick>(BubbleType.Brick, "board/brick").Node, 0);
+        pools.Register(nameof(BubbleType.Iron), () => MakeBubble<BubbleIron>(BubbleType.Iron, "board/iron").Node, 0);
+        pools.Register(nameof(BubbleType.ColorIce), MakeColorIce, 0);
+        pools.Register(nameof(BubbleType.MagicBrick), () => MakeBubble<BubbleMagicBrick>(BubbleType.MagicBrick, "board/magicbrick").Node, 0);
+        pools.Register(nameof(BubbleType.Bubble), () => MakeBubble<BubbleFragile>(BubbleType.Bubble, "board/fragile", trigger: true).Node, 0);
+        pools.Register(nameof(BubbleType.Fire), () => MakeBubble<BubbleFire>(BubbleType.Fire, "board/fire").Node, 0);
+        pools.Register(nameof(BubbleType.Lightning), () => MakeBubble<BubbleLightning>(BubbleType.Lightning, "board/lightning").Node, 0);
+        pools.Register(nameof(BubbleType.BombH), () => MakeBubble<BubbleBombH>(BubbleType.BombH, "board/bombh").Node, 0);
+        pools.Register(nameof(BubbleType.BombH3), () => MakeBombH(BubbleType.BombH3, "board/bombh3", 2), 0);
+        pools.Register(nameof(BubbleType.Plus3), () => MakeBubble<BubblePlus3>(BubbleType.Plus3, "board/plus3").Node, 0);
+        pools.Register(nameof(BubbleType.RainbowFlower), () => MakeBubble<BubbleRainbowFlower>(BubbleType.RainbowFlower, "board/rainbowflower").Node, 0);
+        pools.Register(nameof(BubbleType.Warp), () => MakeBubble<BubbleWarp>(BubbleType.Warp, null).Node, 0);
+        pools.Register(nameof(BubbleType.Bomb), () => MakeBubble<BulletBomb>(BubbleType.Bomb, "bullet/bomb").Node, 0);
+        pools.Register(nameof(BubbleType.Bomb3), () => MakeBubble<BulletBomb3>(BubbleType.Bomb3, "bullet/bomb3").Node, 0);
+        pools.Register(nameof(BubbleType.Dynamite), () => MakeBubble<BulletDynamite>(BubbleType.Dynamite, "bullet/dynamite").Node, 0);
+        pools.Register(nameof(BubbleType.Hammer), () => MakeBubble<BulletHammer>(BubbleType.Hammer, "bullet/hammer").Node, 0);
+        pools.Register(nameof(BubbleType.Rainbow), () => MakeBubble<BulletRainbow>(BubbleType.Rainbow, "bullet/rainbow").Node, 0);
+        pools.Register(nameof(BubbleType.Shuriken), MakeShuriken, 0);
+        pools.Register(nameof(BubbleType.LightBullet), () => MakeBubble<LightBullet>(BubbleType.LightBullet, "bullet/light").Node, 0);
+        pools.Register(BubbleFire.BladeTemplate, MakeFireBlade, 0);
+        pools.Register(BubbleBombH.HexFlashTemplate, MakeHexFlash, 0);
+        pools.Register(BubbleIron.MetalEffect, () => MakeRigEffect(screen, BubbleIron.MetalEffect, 0.6f), 0);
+        pools.Register(BulletHammer.HammerEffect, () => MakeRigEffect(screen, BulletHammer.HammerEffect, 0.7f), 0);
         pools.Register(AvatarBall, MakeFallingBall, prewarm / 4);
         pools.Register(Bird, MakeBird, 0);
         foreach (var name in EffectTemplates)
@@ -88,6 +120,81 @@ public static class BubbleTemplates
         bubble.TemplateName = type.ToString();
         bubble.SetType(type);
         return bubble;
+    }
+
+    private static Node MakeColorIce()
+    {
+        var bubble = MakeBubble<BubbleIceColor>(BubbleType.ColorIce, null);
+        var iceNode = bubble.AvatarNode!.AddChild(new Node("Ice"));
+        var ice = iceNode.AddComponent<SpriteRenderer>();
+        ice.Sprite = "board/coloredice";
+        ice.SortingOrder = BubbleSortingOrder + 1;
+        // Thin enough that the colour underneath reads at a glance.
+        ice.Color = Color.White.WithAlpha(0.4f);
+        bubble.ice = ice;
+        return bubble.Node;
+    }
+
+    private static Node MakeBombH(BubbleType type, string sprite, int range)
+    {
+        var bubble = MakeBubble<BubbleBombH>(type, sprite);
+        bubble.range = range;
+        return bubble.Node;
+    }
+
+    private static Node MakeShuriken()
+    {
+        var bubble = MakeBubble<BulletShuriken>(BubbleType.Shuriken, "bullet/shuriken");
+        var spinNode = bubble.Node.AddChild(new Node("Active") { Layer = GameLayers.HangingChild });
+        var spin = spinNode.AddComponent<SpriteRenderer>();
+        spin.Sprite = "bullet/shuriken";
+        spin.SortingOrder = BubbleSortingOrder;
+        spinNode.SetActive(false);
+        bubble.activeAvatar = spin;
+        return bubble.Node;
+    }
+
+    private static Node MakeFireBlade()
+    {
+        var node = new Node(BubbleFire.BladeTemplate);
+        var blade = node.AddChild(new Node("Blade"));
+        var sprite = blade.AddComponent<SpriteRenderer>();
+        sprite.Sprite = "fx/blade";
+        sprite.SortingOrder = EffectSortingOrder;
+        var flame = node.AddChild(new Node("Flame"));
+        var emitter = flame.AddComponent<ParticleEmitter>();
+        emitter.EffectName = "ExplosionFireballFire";
+        emitter.SortingOrder = EffectSortingOrder - 1;
+        return node;
+    }
+
+    private static Node MakeHexFlash()
+    {
+        var node = new Node(BubbleBombH.HexFlashTemplate);
+        var sprite = node.AddComponent<SpriteRenderer>();
+        sprite.Sprite = "fx/hexflash";
+        sprite.SortingOrder = EffectSortingOrder;
+        var effect = node.AddComponent<PooledEffect>();
+        // "fadeOutHexagon": a flash that fades out over the blast.
+        effect.lifetime = 0.4f;
+        effect.fadeSprite = sprite;
+        return node;
+    }
+
+    /// <summary>A rig effect with the particles of the same name, returned to its pool when it has played.</summary>
+    private static Node MakeRigEffect(Screen screen, string name, float lifetime)
+    {
+        var node = new Node(name);
+        var anim = node.AddComponent<SkeletonAnimation>();
+        anim.SkeletonName = name;
+        anim.SortingOrder = EffectSortingOrder + 2;
+        var bits = node.AddChild(new Node("Bits"));
+        var emitter = bits.AddComponent<ParticleEmitter>();
+        emitter.EffectName = name;
+        emitter.SortingOrder = EffectSortingOrder + 1;
+        node.AddComponent<PooledEffect>().lifetime = lifetime;
+        _ = screen;
+        return node;
     }
 
     private static Node MakeColorTarget()

@@ -47,7 +47,7 @@ public sealed class ColorBlindOverlay : Component, IDrawable
     {
         if (!node.ActiveInHierarchy) return;
         if (node.GetComponent<BaseBubble>() is not { } bubble) return;
-        if (bubble.GetDataType() != BubbleType.Color) return;
+        if (bubble.GetDataType() is not (BubbleType.Color or BubbleType.ColorIce)) return;
         var sprite = ColorBlind.SymbolSprite(bubble.GetColor());
         var avatar = bubble.Avatar;
         if (sprite == null || avatar == null || avatar.Color.A <= 0.05f) return;

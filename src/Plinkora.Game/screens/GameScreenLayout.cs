@@ -316,6 +316,10 @@ public sealed class GameScreenLayout : ScreenLayout
         CardBuilder.Image(target, "Image", "board/target", center, new Vector2(-45, 0), new Vector2(56, 56));
         var targets = CardBuilder.Text(target, "Count", "0/0", center, new Vector2(30, 0), new Vector2(110, 50), 36);
 
+        // Tapping the cannon swaps the loaded ball with the next one; it sits above the pad so the tap never fires.
+        var swap = CardBuilder.Button(hud, "CannonTap", "", "", new Vector2(0, CannonY + 10), new Vector2(150, 120), () => CannonController.Instance?.SwitchBall());
+        swap.Node.GetComponent<Image>()!.Color = Color.Clear;
+
         var colorBlind = CardBuilder.Button(hud, "ColorBlind", "ui/button_orange", "", new Vector2(-320, -560), new Vector2(64, 64), () => ColorBlind.Enabled = !ColorBlind.Enabled);
         CardBuilder.Image(colorBlind.Node, "Icon", "cb/red", center, Vector2.Zero, new Vector2(36, 36));
 

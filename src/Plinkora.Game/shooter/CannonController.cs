@@ -635,6 +635,9 @@ public sealed class CannonController : Component
         foreach (var line in guideLiners) line?.Node.SetActive(false);
     }
 
+    /// <summary>True from a shot's end until the next ball is loaded.</summary>
+    public bool IsResetting => mCoResetShot != null;
+
     /// <summary>True while a win/loss wait runs.</summary>
     public bool IsJudging => coCheckWinLose != null;
 
@@ -690,6 +693,33 @@ public sealed class CannonController : Component
         }
         if (input.KeyPressed(Key.Space)) ShootAtCurrentAngle();
         if (input.KeyPressed(Key.Tab)) SwitchBall();
+        for (var i = 0; i < SpecialKeys.Length; i++)
+        {
+            if (!input.KeyPressed(SpecialKeys[i].Key)) continue;
+            LoadSpecialBall(SpecialKeys[i].Type);
+            break;
+        }
+    }
+
+    /// <summary>Number keys 1 to 7 load the special bullets, until the booster panel sells them.</summary>
+    public static readonly (Key Key, BubbleType Type)[] SpecialKeys =
+    [
+        (Key.D1, BubbleType.Bomb),
+        (Key.D2, BubbleType.Bomb3),
+        (Key.D3, BubbleType.Dynamite),
+        (Key.D4, BubbleType.Hammer),
+        (Key.D5, BubbleType.Rainbow),
+        (Key.D6, BubbleType.Shuriken),
+        (Key.D7, BubbleType.LightBullet),
+    ];
+
+    /// <summary>Loads a special bullet when the cannon may take one (no swap, hand-over or shot running, a ball to shoot).</summary>
+    public bool LoadSpecialBall(BubbleType type)
+    {
+        if (!IsAvailable() || !isPrepareBallDone || LoadedBall == null) return false;
+        Runtime.Log.Info("SwitchToSpecialBall " + type);
+        SwitchToSpecialBall(type);
+        return true;
     }
 
     private IEnumerator TutorialStart()
