@@ -79,7 +79,7 @@ public class LevelBenchmarks
     {
         _host.Step();
         var muzzle = _cannon.BulletBase!.Position;
-        if (_shot.Node.Position.Y > muzzle.Y + 0.4f) _shot.Node.Position = muzzle + new Vector3(0, 0.05f, 0);
+        if (_shot.Node.Position.Y > muzzle.Y + 0.2f) _shot.Node.Position = muzzle + new Vector3(0, 0.05f, 0);
     }
 
     [GlobalCleanup]

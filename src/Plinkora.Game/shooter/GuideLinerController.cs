@@ -85,33 +85,47 @@ public sealed class GuideLinerController : Component
         var walls = 0;
         var metOther = false;
         var stopped = false;
-        for (var step = 0; step < numStep && !stopped; step++)
+        // Nothing moves while the path is traced: bring the bodies up to date once, not on every probe.
+        var autoSync = physics?.AutoSyncTransforms ?? false;
+        if (autoSync)
         {
-            q += s;
-            if (physics == null) continue;
-            _hits.Clear();
-            if (physics.OverlapCircle(q, radiusBall, layerMask, _hits, false) == 0) continue;
-            foreach (var hit in _hits)
+            physics!.SyncTransforms();
+            physics.AutoSyncTransforms = false;
+        }
+        try
+        {
+            for (var step = 0; step < numStep && !stopped; step++)
             {
-                var tag = hit.Node.Tag;
-                if (tag == Constants.Tag.Border)
+                q += s;
+                if (physics == null) continue;
+                _hits.Clear();
+                if (physics.OverlapCircle(q, radiusBall, layerMask, _hits, false) == 0) continue;
+                foreach (var hit in _hits)
                 {
-                    walls++;
-                    if (walls > 2) { stopped = true; break; }
-                    if (walls == 1) p1 = q; else p2 = q;
-                    s = new Vector2(-s.X, s.Y);
-                }
-                else if (tag == Constants.Tag.Bubble)
-                {
-                    if (walls >= 2) { stopped = true; break; }
-                    if (walls == 0) { p1 = q; p2 = q; }
-                    else p2 = q;
-                    stopped = true;
+                    var tag = hit.Node.Tag;
+                    if (tag == Constants.Tag.Border)
+                    {
+                        walls++;
+                        if (walls > 2) { stopped = true; break; }
+                        if (walls == 1) p1 = q; else p2 = q;
+                        s = new Vector2(-s.X, s.Y);
+                    }
+                    else if (tag == Constants.Tag.Bubble)
+                    {
+                        if (walls >= 2) { stopped = true; break; }
+                        if (walls == 0) { p1 = q; p2 = q; }
+                        else p2 = q;
+                        stopped = true;
+                        break;
+                    }
+                    if (tag != Constants.Tag.Bubble) metOther = true;
                     break;
                 }
-                if (tag != Constants.Tag.Bubble) metOther = true;
-                break;
             }
+        }
+        finally
+        {
+            if (autoSync) physics!.AutoSyncTransforms = true;
         }
         if (!stopped)
         {
