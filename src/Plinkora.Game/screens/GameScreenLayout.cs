@@ -91,7 +91,6 @@ public sealed class GameScreenLayout : ScreenLayout
         cameraNode.AddChild(worldTexts);
 
         var spawnField = new Node("SpawnField");
-        spawnField.AddChild(new Node("Top"));
         level.AddChild(spawnField);
 
         var borderLeft = Wall("BorderLeft", -1);

@@ -100,27 +100,25 @@ public sealed class GuideLinerController : Component
                 if (physics == null) continue;
                 _hits.Clear();
                 if (physics.OverlapCircle(q, radiusBall, layerMask, _hits, false) == 0) continue;
-                foreach (var hit in _hits)
+                // Several colliders can overlap one probe (a bubble of the top row under the top wall):
+                // a bubble stops the line before anything else, then a side wall bends it.
+                var tag = StrongestTag(_hits);
+                if (tag == Constants.Tag.Border)
                 {
-                    var tag = hit.Node.Tag;
-                    if (tag == Constants.Tag.Border)
-                    {
-                        walls++;
-                        if (walls > 2) { stopped = true; break; }
-                        if (walls == 1) p1 = q; else p2 = q;
-                        s = new Vector2(-s.X, s.Y);
-                    }
-                    else if (tag == Constants.Tag.Bubble)
-                    {
-                        if (walls >= 2) { stopped = true; break; }
-                        if (walls == 0) { p1 = q; p2 = q; }
-                        else p2 = q;
-                        stopped = true;
-                        break;
-                    }
-                    if (tag != Constants.Tag.Bubble) metOther = true;
+                    walls++;
+                    if (walls > 2) { stopped = true; break; }
+                    if (walls == 1) p1 = q; else p2 = q;
+                    s = new Vector2(-s.X, s.Y);
+                }
+                else if (tag == Constants.Tag.Bubble)
+                {
+                    if (walls >= 2) { stopped = true; break; }
+                    if (walls == 0) { p1 = q; p2 = q; }
+                    else p2 = q;
+                    stopped = true;
                     break;
                 }
+                if (tag != Constants.Tag.Bubble) metOther = true;
             }
         }
         finally
@@ -142,6 +140,18 @@ public sealed class GuideLinerController : Component
         }
         liner?.SetPositions(p0, p1, p2);
         if (symbol != null) symbol.Node.Position = new Vector3(p2.X, p2.Y, 0);
+    }
+
+    private static string? StrongestTag(List<Collider2D> hits)
+    {
+        string? found = null;
+        foreach (var hit in hits)
+        {
+            var tag = hit.Node.Tag;
+            if (tag == Constants.Tag.Bubble) return tag;
+            if (tag == Constants.Tag.Border || found == null) found = tag;
+        }
+        return found;
     }
 
     /// <summary>Cannon-side physics layers used by the line.</summary>

@@ -30,6 +30,12 @@ public sealed class LevelBot
     /// <summary>Runs on the loaded screen before the first shot (a test may change the set-up).</summary>
     public Action<EngineRuntime>? Prepare { get; set; }
 
+    /// <summary>Stops before this shot, leaving the screen as it is (for looking into a level).</summary>
+    public int StopBeforeShot { get; set; } = int.MaxValue;
+
+    /// <summary>The host of the last run, while its screen is still loaded.</summary>
+    public HeadlessHost? Host { get; private set; }
+
     /// <summary>Prints each shot's aim and expectation.</summary>
     public bool Trace { get; set; }
 
@@ -43,6 +49,7 @@ public sealed class LevelBot
         var logger = new Logger();
         var runtime = new EngineRuntime(new EngineOptions { Resources = _resources, Store = new MemorySettingsStore(), Seed = seed, Log = logger });
         var host = new HeadlessHost(runtime);
+        Host = host;
         StaticData.curLevel = level;
         Global.GameBoosts = null;
         GameSetup.Register(runtime, new GameSetup.LaunchOptions(level));
@@ -68,7 +75,7 @@ public sealed class LevelBot
                 elapsed += host.FrameSeconds;
                 steps++;
             }
-            if (Over() || elapsed >= MaxSeconds) break;
+            if (Over() || elapsed >= MaxSeconds || shots + 1 >= StopBeforeShot) break;
             var flow = GameController.instance!;
             var cannon = CannonController.Instance!;
             var board = BubbleController.Instance!;
