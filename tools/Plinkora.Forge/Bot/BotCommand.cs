@@ -4,12 +4,13 @@ using Plinkora.Engine.Resources;
 
 namespace Plinkora.Forge.Bot;
 
-/// <summary>"bot [--levels 1-10] [--seed N] [--runs K]": plays shipped levels and prints how each run ended.</summary>
+/// <summary>"bot [--levels 1-10] [--seed N] [--runs K] [--trace]": plays shipped levels and prints how each run ended; exit code 1 when a level was never won.</summary>
 public static class BotCommand
 {
     public static int Run(IReadOnlyList<string> args, string? resourcesRoot)
     {
         int first = 1, last = 10, seed = ForgeCli.DefaultSeed, runs = 1;
+        var trace = false;
         for (var i = 0; i < args.Count; i++)
         {
             var value = i + 1 < args.Count ? args[i + 1] : null;
@@ -17,10 +18,11 @@ public static class BotCommand
             {
                 case "--levels" when value != null && TryRange(value, out first, out last): i++; break;
                 case "--seed" when value != null && int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed): i++; break;
+                case "--trace": trace = true; break;
                 case "--runs" when value != null && int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out runs) && runs > 0: i++; break;
                 default:
                     Console.Error.WriteLine($"Bad argument {args[i]}");
-                    Console.Error.WriteLine("usage: Plinkora.Forge bot [--levels A-B] [--seed N] [--runs K]");
+                    Console.Error.WriteLine("usage: Plinkora.Forge bot [--levels A-B] [--seed N] [--runs K] [--trace]");
                     return 2;
             }
         }
@@ -29,7 +31,7 @@ public static class BotCommand
             Console.Error.WriteLine("Cannot find assets/Resources; run inside the repository");
             return 2;
         }
-        var bot = new LevelBot(new FolderResourceSource(resourcesRoot));
+        var bot = new LevelBot(new FolderResourceSource(resourcesRoot)) { Trace = trace };
         var unwinnable = 0;
         for (var level = first; level <= last; level++)
         {

@@ -27,16 +27,7 @@ public sealed class LevelBot
     /// <summary>Game seconds a level may take before the run counts as stuck.</summary>
     public float MaxSeconds { get; set; } = 900f;
 
-    /// <summary>Runs on the loaded screen before the first shot (a test may change the set-up).</summary>
-    public Action<EngineRuntime>? Prepare { get; set; }
-
-    /// <summary>Stops before this shot, leaving the screen as it is (for looking into a level).</summary>
-    public int StopBeforeShot { get; set; } = int.MaxValue;
-
-    /// <summary>The host of the last run, while its screen is still loaded.</summary>
-    public HeadlessHost? Host { get; private set; }
-
-    /// <summary>Prints each shot's aim and expectation.</summary>
+    /// <summary>Prints each shot's aim and expectation, and what the board did with the last one.</summary>
     public bool Trace { get; set; }
 
     private HashSet<string>? _before;
@@ -49,15 +40,14 @@ public sealed class LevelBot
         var logger = new Logger();
         var runtime = new EngineRuntime(new EngineOptions { Resources = _resources, Store = new MemorySettingsStore(), Seed = seed, Log = logger });
         var host = new HeadlessHost(runtime);
-        Host = host;
         StaticData.curLevel = level;
         Global.GameBoosts = null;
         GameSetup.Register(runtime, new GameSetup.LaunchOptions(level));
         runtime.Screens.Load(Constans.GAME_SCENE);
         host.Step();
-        Prepare?.Invoke(runtime);
 
         var planner = new ShotPlanner();
+        _before = null;
         var shots = 0;
         var swaps = 0;
         var allowance = 0;
@@ -68,14 +58,12 @@ public sealed class LevelBot
 
         while (elapsed < MaxSeconds)
         {
-            var steps = 0;
             while (!Ready() && !Over() && elapsed < MaxSeconds)
             {
                 host.Step();
                 elapsed += host.FrameSeconds;
-                steps++;
             }
-            if (Over() || elapsed >= MaxSeconds || shots + 1 >= StopBeforeShot) break;
+            if (Over() || elapsed >= MaxSeconds) break;
             var flow = GameController.instance!;
             var cannon = CannonController.Instance!;
             var board = BubbleController.Instance!;
