@@ -22,6 +22,7 @@ public sealed class MapLevel2Layout : ScreenLayout
     public const float ViewHeight = ReferenceCanvas.Height;
     public const float NodeSize = 96f;
     public const int RankRows = 11;
+    public const float BannerSpace = 110f;
 
     private static readonly Color Sky = Color.FromBytes(150, 214, 240);
     private static readonly Color[] PieceFallback =
@@ -48,6 +49,8 @@ public sealed class MapLevel2Layout : ScreenLayout
         var scroll = UiKit.Stretch(ui, "Scroll View");
         scroll.AddComponent<RectMask>();
         var scrollRect = scroll.GetComponent<RectTransform>()!;
+        // The advertising banner takes the bottom strip; the map ends above it so level 1 stays reachable.
+        scrollRect.OffsetMin = new Vector2(0f, BannerSpace);
 
         var mapNode = scroll.AddChild(new Node("Map"));
         var map = mapNode.AddComponent<RectTransform>();
