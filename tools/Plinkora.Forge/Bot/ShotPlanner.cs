@@ -32,7 +32,8 @@ public sealed class ShotPlanner
         var p2 = line.Point2;
         var passTargets = CountPassTargets(board, p0, p1, p2);
         var top = board.getWorldTopBorderY();
-        var matrix = board.Matrix!;
+        // Landings are worked out without the fragile bubbles: the ball bursts them on its way.
+        var matrix = _flight ?? board.Matrix!;
 
         // The end of the line touches a bubble: the landing rule picks the neighbour on the side the ball came from.
         var hit = NearestBubble(board, p2);
@@ -63,8 +64,13 @@ public sealed class ShotPlanner
     }
 
     /// <summary>Snapshots the board for a round of predictions.</summary>
-    public void Capture(BubbleController board) =>
+    public void Capture(BubbleController board)
+    {
         _probe.Capture(board.Matrix!, b => b is BubbleTargetColor or BubbleTarget);
+        _flight = _probe.FlightMatrix();
+    }
+
+    private BubbleMatrix? _flight;
 
     /// <summary>The best aim for a ball of this colour over the cannon's allowed range.</summary>
     public ShotChoice Best(CannonController cannon, BubbleController board, BubbleColor color)
@@ -127,7 +133,8 @@ public sealed class ShotPlanner
         var bestD = float.MaxValue;
         foreach (var b in board.BubblesList)
         {
-            if (!b.IsHanging) continue;
+            // The guide line goes through trigger kinds, so the bubble it stops at is never one of them.
+            if (!b.IsHanging || b.GetDataType() is BubbleType.Bubble or BubbleType.Target) continue;
             var d = Vector2.DistanceSquared(Flat(b.Node.Position), p);
             if (d < bestD) { bestD = d; best = b; }
         }
