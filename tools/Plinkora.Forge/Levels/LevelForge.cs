@@ -13,7 +13,10 @@ namespace Plinkora.Forge.Levels;
 public static class LevelForge
 {
     public const int Columns = 11;
-    public const int Count = 30;
+    public const int Count = 300;
+
+    /// <summary>The last of the hand-planned levels; the generator writes the rest.</summary>
+    public const int PlannedCount = 30;
 
     /// <summary>The last of the colour-only levels, whose files stay as they were.</summary>
     public const int FirstCount = 10;
@@ -21,7 +24,7 @@ public static class LevelForge
     private static readonly BubbleColor[] Palette =
         [BubbleColor.Red, BubbleColor.Blue, BubbleColor.Green, BubbleColor.Orange, BubbleColor.Purple, BubbleColor.Cyan];
 
-    /// <summary>Writes Levels/Level1.xml ... Level10.xml under the resources folder.</summary>
+    /// <summary>Writes Levels/Level1.xml ... Level300.xml under the resources folder.</summary>
     public static int Run(string resources)
     {
         var folder = Path.Combine(resources, "Levels");
@@ -29,7 +32,8 @@ public static class LevelForge
         for (var level = 1; level <= Count; level++)
         {
             var path = Path.Combine(folder, "Level" + level.ToString(CultureInfo.InvariantCulture) + ".xml");
-            if (!(level <= FirstCount ? Build(level) : BuildSpecial(level)).Save(path)) return 1;
+            var record = level <= FirstCount ? Build(level) : level <= PlannedCount ? BuildSpecial(level) : LevelGenerator.Build(level);
+            if (!record.Save(path)) return 1;
         }
         Console.WriteLine($"levels 1-{Count} -> {folder}");
         return 0;
