@@ -90,6 +90,8 @@ public sealed class LevelBot
             }
             var angle = loaded.IsValid ? loaded.Angle : 0f;
             if (Trace) Console.WriteLine($"shot {shots + 1}: {cannon.LoadedBall!.GetColor()} at {angle:0.0} -> {loaded.Row}-{loaded.Column} value {loaded.Value:0.0} bubbles {board.BubblesList.Count} targets {flow.Game?.TargetBallCount}");
+            if (Trace && board.BubblesList.Count <= 4)
+                Console.WriteLine("   left: " + string.Join(" ", board.BubblesList.Select(b => $"{b.GetDataType()}@{b.LocationKey} hanging={b.IsHanging} collider={b.Collider?.Enabled}")));
             if (Trace) _before = Keys(board);
             var before = cannon.shotIndex;
             cannon.ShootAtAngle(angle);

@@ -17,8 +17,8 @@ public sealed class ShotPlanner
     /// <summary>Degrees between candidate aims.</summary>
     public float Step { get; set; } = 1f;
 
-    /// <summary>Radius around a path within which a pass-through target is released (ball 18 + target 30, local units).</summary>
-    public const float PassRadius = 48f / 640f;
+    /// <summary>Radius around a path within which a pass-through target is surely released: well inside ball 18 + target 30 (local units), since a graze at the top wall does not set the trigger off.</summary>
+    public const float PassRadius = 34f / 640f;
 
     public BoardProbe Probe => _probe;
 
