@@ -52,6 +52,8 @@ public sealed class LevelBot
         var swaps = 0;
         var allowance = 0;
         var elapsed = 0f;
+        HashSet<string>? lastKeys = null;
+        var lastAngle = 0f;
         bool Ready() => GameController.instance is { isGameRunning: true } && CannonController.Instance is { isPrepareBallDone: true, isSwitching: false, IsJudging: false, canShoot: true } c
                         && c.LoadedBall != null && BubbleController.Instance is { counter: 0, numBubbleFalling: 0 };
         bool Over() => GameController.instance?.Game is { } g && g.State != GameState.Playing;
@@ -74,6 +76,11 @@ public sealed class LevelBot
                 var now = Keys(board);
                 Console.WriteLine("   landed/added: " + string.Join(" ", now.Except(_before)) + "  removed: " + string.Join(" ", _before.Except(now)));
             }
+            // A shot that changed nothing will change nothing again on the same board: try the next best aim.
+            var keys = Keys(board);
+            if (lastKeys != null && keys.SetEquals(lastKeys)) planner.Futile.Add(lastAngle);
+            else planner.Futile.Clear();
+            lastKeys = keys;
             planner.Capture(board);
             var loaded = planner.Best(cannon, board, cannon.LoadedBall!.GetColor());
             if (cannon.storeBalls.Count > 1 && cannon.storeBalls[1].GetDataType() == BubbleType.Color)
@@ -90,9 +97,10 @@ public sealed class LevelBot
             }
             var angle = loaded.IsValid ? loaded.Angle : 0f;
             if (Trace) Console.WriteLine($"shot {shots + 1}: {cannon.LoadedBall!.GetColor()} at {angle:0.0} -> {loaded.Row}-{loaded.Column} value {loaded.Value:0.0} bubbles {board.BubblesList.Count} targets {flow.Game?.TargetBallCount}");
-            if (Trace && board.BubblesList.Count <= 4)
-                Console.WriteLine("   left: " + string.Join(" ", board.BubblesList.Select(b => $"{b.GetDataType()}@{b.LocationKey} hanging={b.IsHanging} collider={b.Collider?.Enabled}")));
+            if (Trace && (board.BubblesList.Count <= 4 || Environment.GetEnvironmentVariable("BOT_TOP") == "1"))
+                Console.WriteLine("   left: " + string.Join(" ", board.BubblesList.Where(b => b.GetMatrixPos().X <= 1 || board.BubblesList.Count <= 4).Select(b => $"{b.GetDataType()}@{b.LocationKey} hanging={b.IsHanging} collider={b.Collider?.Enabled}")));
             if (Trace) _before = Keys(board);
+            lastAngle = angle;
             var before = cannon.shotIndex;
             cannon.ShootAtAngle(angle);
             if (cannon.shotIndex != before) shots++;

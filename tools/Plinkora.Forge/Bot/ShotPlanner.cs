@@ -22,6 +22,9 @@ public sealed class ShotPlanner
 
     public BoardProbe Probe => _probe;
 
+    /// <summary>Aims already tried on this very board without any effect.</summary>
+    public HashSet<float> Futile { get; } = new();
+
     /// <summary>Where a shot at this angle would come to rest, as the guide line and the landing rule see it.</summary>
     public (Vector2 Cell, bool Known, int PassTargets) Predict(CannonController cannon, BubbleController board, float angle)
     {
@@ -79,6 +82,7 @@ public sealed class ShotPlanner
         var best = ShotChoice.None;
         for (var angle = -limit; angle <= limit + 1e-3f; angle += Step)
         {
+            if (Futile.Contains(angle)) continue;
             var (cell, known, pass) = Predict(cannon, board, angle);
             if (!known) continue;
             int row = (int)cell.X, column = (int)cell.Y;
