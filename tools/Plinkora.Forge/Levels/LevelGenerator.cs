@@ -101,10 +101,11 @@ public static class LevelGenerator
     public static int Allowance(int level, XMLLevel record)
     {
         var t = Progress(level);
-        var ratio = (HasTargets(level) ? 0.5f : 0.6f) - 0.12f * t;
+        // The bot needs at most about 0.3 balls a bubble; the share starts well above that and closes in on it.
+        var ratio = (HasTargets(level) ? 0.42f : 0.48f) - 0.1f * t;
         var irons = record.Tiles.Count(x => x.ID == (int)BubbleType.Iron);
         var hard = record.Tiles.Count(x => x.ID is (int)BubbleType.Ice or (int)BubbleType.Brick);
-        return (int)(record.Tiles.Count * ratio) + 12 + 3 * irons + hard;
+        return (int)(record.Tiles.Count * ratio) + 8 + 3 * irons + hard / 2;
     }
 
     private static bool InShape(Shape shape, int r, int c, int rows, float centre)
