@@ -97,8 +97,8 @@ public sealed class LevelBot
             }
             var angle = loaded.IsValid ? loaded.Angle : 0f;
             if (Trace) Console.WriteLine($"shot {shots + 1}: {cannon.LoadedBall!.GetColor()} at {angle:0.0} -> {loaded.Row}-{loaded.Column} value {loaded.Value:0.0} bubbles {board.BubblesList.Count} targets {flow.Game?.TargetBallCount}");
-            if (Trace && (board.BubblesList.Count <= 4 || Environment.GetEnvironmentVariable("BOT_TOP") == "1"))
-                Console.WriteLine("   left: " + string.Join(" ", board.BubblesList.Where(b => b.GetMatrixPos().X <= 1 || board.BubblesList.Count <= 4).Select(b => $"{b.GetDataType()}@{b.LocationKey} hanging={b.IsHanging} collider={b.Collider?.Enabled}")));
+            if (Trace && board.BubblesList.Count <= 4)
+                Console.WriteLine("   left: " + string.Join(" ", board.BubblesList.Select(b => $"{b.GetDataType()}@{b.LocationKey} hanging={b.IsHanging} collider={b.Collider?.Enabled}")));
             if (Trace) _before = Keys(board);
             lastAngle = angle;
             var before = cannon.shotIndex;
