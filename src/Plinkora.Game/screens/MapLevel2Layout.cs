@@ -37,9 +37,7 @@ public sealed class MapLevel2Layout : ScreenLayout
         var pieces = MapPieces.Load(resources);
         var levelCount = MapLevels.Count(resources);
 
-        var camera = new Node("Main Camera") { LocalPosition = new Vector3(0, 0, -10) };
-        camera.AddComponent<Camera>();
-        screen.Root.AddChild(camera);
+        var camera = ScreenBackdrop.Camera(screen.Root);
         screen.Root.AddComponent<UISfxController>();
 
         var ui = UiKit.Canvas(screen.Root, UIController.UiNodeName);

@@ -20,8 +20,7 @@ public sealed class PreloadLayout : ScreenLayout
     public override IEnumerable<float> Build(Screen screen)
     {
         var runtime = screen.Runtime;
-        var camera = screen.Root.AddChild(new Node("Main Camera") { LocalPosition = new Vector3(0, 0, -10) });
-        camera.AddComponent<Camera>();
+        ScreenBackdrop.Camera(screen.Root);
         screen.Root.AddComponent<UISfxController>();
 
         var ui = UiKit.Canvas(screen.Root, UIController.UiNodeName);
@@ -29,8 +28,7 @@ public sealed class PreloadLayout : ScreenLayout
         overlay.AddComponent<Image>().Color = UiKit.CoverColor;
         overlay.SetActive(false);
 
-        var bg = UiKit.Stretch(ui, "Background");
-        UiKit.Picture(bg, "bg/home", Color.FromBytes(150, 210, 245)).RaycastTarget = false;
+        ScreenBackdrop.HomeSky(ui);
         var logo = UiKit.Rect(ui, "Logo", new Vector2(620f, 240f), new Vector2(0f, 330f));
         var logoImage = UiKit.Picture(logo, "title/logo", Color.FromBytes(255, 214, 64));
         logoImage.RaycastTarget = false;
