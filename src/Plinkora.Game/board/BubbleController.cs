@@ -108,9 +108,9 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
 
     public int totalBallDestroyedPerShot;
 
-    /// <summary>Board effects still running; the cannon's end-of-turn check waits while it is above 0.</summary>
-    public int _counter;
+    private int _counter;
 
+    /// <summary>Board effects still running; the cannon's end-of-turn check waits while it is above 0.</summary>
     public int counter
     {
         get => _counter;
