@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Mathematics;
+using Plinkora.Engine.UI;
 using Plinkora.Engine.Visuals;
 using Plinkora.Game.UI.Common;
 
@@ -10,6 +11,19 @@ namespace Plinkora.Game.screens;
 internal static class ScreenBackdrop
 {
     private static readonly Color HomeSkyTint = Color.FromBytes(150, 210, 245);
+
+    /// <summary>The empty load bar low on the loading screens; returns its fill.</summary>
+    public static Image LoadBar(Node ui, string name)
+    {
+        var bar = UiKit.Rect(ui, name, new Vector2(500f, 44f), new Vector2(0f, -330f));
+        UiKit.Picture(bar, "ui/bar_bg", Color.FromBytes(90, 60, 40), sliced: true).RaycastTarget = false;
+        var fill = UiKit.Picture(UiKit.Stretch(bar, "Fill"), "ui/bar_fill", UiKit.GoColor);
+        fill.RaycastTarget = false;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        return fill;
+    }
 
     /// <summary>Adds the screen's "Main Camera".</summary>
     public static Node Camera(Node screenRoot)

@@ -20,13 +20,7 @@ public sealed class StartupLayout : ScreenLayout
         logo.PreserveAspect = true;
         logo.RaycastTarget = false;
 
-        var bar = UiKit.Rect(ui, "Progress", new Vector2(500f, 44f), new Vector2(0f, -330f));
-        UiKit.Picture(bar, "ui/bar_bg", Color.FromBytes(90, 60, 40), sliced: true).RaycastTarget = false;
-        var fill = UiKit.Picture(UiKit.Stretch(bar, "Fill"), "ui/bar_fill", UiKit.GoColor);
-        fill.RaycastTarget = false;
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
+        var fill = ScreenBackdrop.LoadBar(ui, "Progress");
 
         var loader = screen.Root.AddChild(new Node("Loader"));
         loader.AddComponent(new StartupLoader { Bar = fill });
