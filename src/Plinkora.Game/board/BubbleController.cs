@@ -608,14 +608,7 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
         for (var row = 0; row <= initRows - 1; row++)
         {
             if (!Matrix.IsRowEmpty(row) || row - Matrix.AnchorRow < rowsOnScreenFix) continue;
-            isMoving = true;
-            LevelLinks.SetCannonWaitCamMoving(true);
-            MoveCamera(Math.Max(rowsOnScreen - 1, Matrix.FarthestRow), () =>
-            {
-                isMoving = false;
-                LevelLinks.SetCannonWaitCamMoving(false);
-                LevelLinks.CannonOnMovingDone();
-            });
+            MoveViewDown(false);
             return;
         }
     }
@@ -629,14 +622,20 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
             LevelLinks.CannonOnMovingDone();
             return;
         }
+        MoveViewDown(true);
+    }
+
+    /// <summary>Moves the view to the lowest row while the cannon waits; a single row's check also re-places the guide line and queue.</summary>
+    private void MoveViewDown(bool replaceCannonView)
+    {
         isMoving = true;
         LevelLinks.SetCannonWaitCamMoving(true);
-        MoveCamera(Math.Max(rowsOnScreen - 1, Matrix.FarthestRow), () =>
+        MoveCamera(Math.Max(rowsOnScreen - 1, Matrix!.FarthestRow), () =>
         {
             isMoving = false;
             LevelLinks.SetCannonWaitCamMoving(false);
             LevelLinks.CannonOnMovingDone();
-            LevelLinks.CannonUpdateGuideLineAndStoreBallPos();
+            if (replaceCannonView) LevelLinks.CannonUpdateGuideLineAndStoreBallPos();
         });
     }
 
