@@ -196,6 +196,32 @@ public static class BubbleMatrixControllerHelper
     }
 
     /// <summary>
+    /// Where a ball resting at <paramref name="position"/> (board-local) goes when the cell under it is taken:
+    /// the free neighbour nearest the ball, else the nearest free cell two steps away; null when none is free.
+    /// </summary>
+    public static Vector2? NearestFreeCell(Vector2 position, Vector2 cell, BubbleMatrix matrix, BubbleMatrixGeometry? geometry = null)
+    {
+        for (var range = 1; range <= 2; range++)
+        {
+            Vector2? best = null;
+            var bestDistance = float.MaxValue;
+            foreach (var (r, c) in HexRange((int)cell.X, (int)cell.Y, range))
+            {
+                if (!matrix.IsFreeCell(r, c)) continue;
+                var p = PositionForCell(new Vector2(r, c), geometry);
+                var d = Vector2.DistanceSquared(new Vector2(p.X, p.Y), position);
+                if (d < bestDistance)
+                {
+                    bestDistance = d;
+                    best = new Vector2(r, c);
+                }
+            }
+            if (best != null) return best;
+        }
+        return null;
+    }
+
+    /// <summary>
     /// The cells within range n of a cell (n at least 2), centre excluded: its own row left to right, then
     /// the n rows above going up, then the n rows below going down, each row from its leftmost cell.
     /// Range 1 is the six neighbours in neighbour order. No bounds are checked.

@@ -77,8 +77,13 @@ public class BubbleNormalColor : BaseBubble
         }
         else
         {
+            // The top wall: the cell under the ball, or the nearest free one when a bubble (a bird the ball
+            // flew through, say) still holds it.
             var cell = BubbleMatrixControllerHelper.CellForPosition(Node.LocalPosition, board.Geometry);
-            landing = board.Matrix.IsFreeCell((int)cell.X, (int)cell.Y) ? cell : null;
+            var local = new Vector2(Node.LocalPosition.X, Node.LocalPosition.Y);
+            landing = board.Matrix.IsFreeCell((int)cell.X, (int)cell.Y)
+                ? cell
+                : BubbleMatrixControllerHelper.NearestFreeCell(local, cell, board.Matrix, board.Geometry);
         }
         Node.LocalRotation = 0f;
         if (landing is not { } landingCell)
