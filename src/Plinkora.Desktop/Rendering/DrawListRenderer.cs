@@ -101,6 +101,7 @@ internal sealed class DrawListRenderer : IDisposable
             NineSlice(texture, m, rect, uv, info, colour);
             return;
         }
+        if (c.HasUvRect && UvWindow(in c, texture, m, rect, ref uv, colour)) return;
         var amount = Math.Clamp(c.FillAmount, 0f, 1f);
         if (c.Fill == FillMethod.None || amount >= 1f)
         {
@@ -129,6 +130,70 @@ internal sealed class DrawListRenderer : IDisposable
                 break;
         }
     }
+
+    /// <summary>
+    /// Shows a window of the sprite. A window inside one repeat only narrows <paramref name="uv"/> and leaves the
+    /// drawing to the caller (false); a wider one is drawn here as one quad per repeat, cut to the rectangle and
+    /// to a straight fill (true). A radial fill of a repeating window shows its first repeat only.
+    /// </summary>
+    private bool UvWindow(in DrawCommand c, Texture2D texture, Matrix3x2 m, Area rect, ref Area uv, XColor colour)
+    {
+        var w = c.UvRect;
+        if (w.Width <= 0 || w.Height <= 0 || !float.IsFinite(w.X + w.Y + w.Width + w.Height)) return true;
+        var i0 = MathF.Floor(w.X);
+        var j0 = MathF.Floor(w.Y);
+        var i1 = MathF.Ceiling(w.XMax);
+        var j1 = MathF.Ceiling(w.YMax);
+        var atlas = uv;
+        if ((i1 - i0 <= 1 && j1 - j0 <= 1) || (c.Fill == FillMethod.Radial360 && c.FillAmount < 1f))
+        {
+            var fx = w.X - i0;
+            var fy = w.Y - j0;
+            uv = new Area(Lerp(atlas.X0, atlas.X1, fx), Lerp(atlas.Y0, atlas.Y1, fy),
+                Lerp(atlas.X0, atlas.X1, MathF.Min(1f, fx + w.Width)), Lerp(atlas.Y0, atlas.Y1, MathF.Min(1f, fy + w.Height)));
+            return false;
+        }
+        var part = rect;
+        var amount = Math.Clamp(c.FillAmount, 0f, 1f);
+        if (c.Fill == FillMethod.Horizontal && amount < 1f)
+        {
+            var fw = rect.Width * amount;
+            part = c.FillOrigin == 0 ? rect with { X1 = rect.X0 + fw } : rect with { X0 = rect.X1 - fw };
+        }
+        else if (c.Fill == FillMethod.Vertical && amount < 1f)
+        {
+            var fh = rect.Height * amount;
+            part = c.FillOrigin == 0 ? rect with { Y1 = rect.Y0 + fh } : rect with { Y0 = rect.Y1 - fh };
+        }
+        if (part.Width <= 0 || part.Height <= 0) return true;
+        // A runaway window would flood the batch; past this many repeats the picture is noise anyway.
+        if ((i1 - i0) * (j1 - j0) > MaxUvRepeats) return true;
+        for (var j = j0; j < j1; j++)
+        {
+            var b0 = MathF.Max(w.Y, j);
+            var b1 = MathF.Min(w.YMax, j + 1);
+            var y0 = MathF.Max(part.Y0, rect.Y0 + (b0 - w.Y) / w.Height * rect.Height);
+            var y1 = MathF.Min(part.Y1, rect.Y0 + (b1 - w.Y) / w.Height * rect.Height);
+            if (y1 <= y0) continue;
+            for (var i = i0; i < i1; i++)
+            {
+                var a0 = MathF.Max(w.X, i);
+                var a1 = MathF.Min(w.XMax, i + 1);
+                var x0 = MathF.Max(part.X0, rect.X0 + (a0 - w.X) / w.Width * rect.Width);
+                var x1 = MathF.Min(part.X1, rect.X0 + (a1 - w.X) / w.Width * rect.Width);
+                if (x1 <= x0) continue;
+                // The whole repeat cell, so the part inside it gets the right texture coordinates.
+                var cell = new Area(rect.X0 + (i - w.X) / w.Width * rect.Width, rect.Y0 + (j - w.Y) / w.Height * rect.Height,
+                    rect.X0 + (i + 1 - w.X) / w.Width * rect.Width, rect.Y0 + (j + 1 - w.Y) / w.Height * rect.Height);
+                Emit(texture, m, new Area(x0, y0, x1, y1), cell, atlas, colour);
+            }
+        }
+        return true;
+    }
+
+    private const int MaxUvRepeats = 4096;
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     /// <summary>Draws the part <paramref name="part"/> of a sprite that covers <paramref name="rect"/> with <paramref name="uv"/>.</summary>
     private void Emit(Texture2D texture, Matrix3x2 m, Area part, Area rect, Area uv, XColor colour)

@@ -40,6 +40,15 @@ public sealed class Image : Graphic, ILayoutElement
         set => _greyscale = MathUtil.Clamp01(value);
     }
 
+    /// <summary>The whole sprite.</summary>
+    public static readonly RectF FullUvRect = new(0f, 0f, 1f, 1f);
+
+    /// <summary>
+    /// The part of the sprite shown, in fractions of it (x from the left, y from the bottom). A window wider or
+    /// taller than 1 repeats the sprite; moving it scrolls the picture. Nine-sliced images ignore it.
+    /// </summary>
+    public RectF UvRect { get; set; } = FullUvRect;
+
     public bool TryGetSpriteInfo(out SpriteInfo info)
     {
         info = null!;
@@ -83,6 +92,11 @@ public sealed class Image : Graphic, ILayoutElement
         ref var c = ref list.AddSprite(Sprite, Node.WorldMatrix, size, pivot, color);
         c.Sliced = Type == ImageType.Sliced && info.IsSliced;
         c.Greyscale = _greyscale;
+        if (UvRect != FullUvRect && !c.Sliced)
+        {
+            c.HasUvRect = true;
+            c.UvRect = UvRect;
+        }
         ApplyFill(ref c);
     }
 

@@ -34,6 +34,10 @@ public struct DrawCommand
     public float FillAmount;
     /// <summary>0: from left/bottom (or top for radial); 1: from right/top.</summary>
     public int FillOrigin;
+    /// <summary>When set, the quad shows <see cref="UvRect"/> of the sprite instead of all of it.</summary>
+    public bool HasUvRect;
+    /// <summary>Window in fractions of the sprite (x from the left, y from the bottom); beyond 0..1 the sprite repeats.</summary>
+    public RectF UvRect;
 
     // text
     public string? Text;

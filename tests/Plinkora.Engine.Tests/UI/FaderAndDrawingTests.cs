@@ -81,4 +81,35 @@ public class FaderAndDrawingTests
         f.Host.Step();
         Assert.Equal(new Vector2(64, 32), known.RectTransform.Rect.Size);
     }
+
+    [Fact]
+    public void A_texture_window_reaches_the_draw_command_unless_whole_or_sliced()
+    {
+        Image whole = null!, window = null!, sliced = null!;
+        var f = new UiFixture((s, _) =>
+        {
+            s.Runtime.Resources.Sprites.Add(new SpriteInfo("dots", "Atlases/ui.png", 0, 0, 16, 16, 1f));
+            s.Runtime.Resources.Sprites.Add(new SpriteInfo("frame", "Atlases/ui.png", 16, 0, 16, 16, 1f, BorderLeft: 4, BorderBottom: 4, BorderRight: 4, BorderTop: 4));
+            var canvas = UiFixture.Canvas(s.Root);
+            whole = UiFixture.Box(canvas, "Whole", new(100, 100), new(10, 100)).GetComponent<Image>()!;
+            whole.Sprite = "dots";
+            window = UiFixture.Box(canvas, "Window", new(200, 100), new(10, 100)).GetComponent<Image>()!;
+            window.Sprite = "dots";
+            window.UvRect = new RectF(0f, -0.25f, 1f, 4.5f);
+            sliced = UiFixture.Box(canvas, "Sliced", new(300, 100), new(40, 40)).GetComponent<Image>()!;
+            sliced.Sprite = "frame";
+            sliced.Type = ImageType.Sliced;
+            sliced.UvRect = new RectF(0.5f, 0f, 1f, 1f);
+        });
+        var list = new DrawList();
+        whole.CollectDraws(list);
+        window.CollectDraws(list);
+        sliced.CollectDraws(list);
+        Assert.Equal(3, list.Count);
+        Assert.False(list.Commands[0].HasUvRect);
+        Assert.True(list.Commands[1].HasUvRect);
+        Assert.Equal(new RectF(0f, -0.25f, 1f, 4.5f), list.Commands[1].UvRect);
+        Assert.True(list.Commands[2].Sliced);
+        Assert.False(list.Commands[2].HasUvRect);
+    }
 }
