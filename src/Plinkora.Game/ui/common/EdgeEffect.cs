@@ -7,7 +7,8 @@ namespace Plinkora.Game.UI.Common;
 
 /// <summary>
 /// Dotted edges whose dots crawl along: every frame each edge's texture window moves by <see cref="dotMoveSpeed"/>
-/// of the texture. <see cref="ShowEdges"/> fades them in.
+/// of the texture, and the edge image shows that window, the dots repeating along its length.
+/// <see cref="ShowEdges"/> fades them in.
 /// </summary>
 public sealed class EdgeEffect : Component
 {
@@ -29,7 +30,12 @@ public sealed class EdgeEffect : Component
     {
         if (edges.Count > 0) uvSize = new Vector2(1f, edges[0].RectTransform.Size.Y / DotRepeat);
         uvRects.Clear();
-        foreach (var _ in edges) uvRects.Add(new RectF(0f, 0f, uvSize.X, uvSize.Y));
+        foreach (var edge in edges)
+        {
+            var r = new RectF(0f, 0f, uvSize.X, uvSize.Y);
+            uvRects.Add(r);
+            edge.UvRect = r;
+        }
     }
 
     protected override void Update()
@@ -37,7 +43,11 @@ public sealed class EdgeEffect : Component
         for (var i = 0; i < uvRects.Count; i++)
         {
             var r = uvRects[i];
-            uvRects[i] = new RectF(r.X, r.Y + dotMoveSpeed, uvSize.X, uvSize.Y);
+            var y = r.Y + dotMoveSpeed;
+            // One whole repeat looks the same, so wrap before the offset grows and loses precision.
+            y -= MathF.Floor(y);
+            uvRects[i] = new RectF(r.X, y, uvSize.X, uvSize.Y);
+            if (i < edges.Count) edges[i].UvRect = uvRects[i];
         }
     }
 
