@@ -220,4 +220,25 @@ public sealed class SmallHelpersTests : IDisposable
         Assert.True(controller.skeleton!.TryGetBoneWorldPosition("root", out var cut));
         Assert.Equal(0f, cut.Y, 3);
     }
+
+    [Fact]
+    public void Edge_dots_crawl_the_texture_window_repeating_along_the_edge()
+    {
+        EdgeEffect fx = null!;
+        World((s, ui) =>
+        {
+            var edge = UiKit.Rect(ui, "Edge", new Vector2(22, 440), Vector2.Zero).AddComponent(new Image { Sprite = "guide/dot" });
+            fx = ui.AddChild(new Node("Edges")).AddComponent(new EdgeEffect { edges = { edge } });
+        });
+        var image = fx.edges[0];
+        var before = image.UvRect;
+        Assert.Equal(440f / EdgeEffect.DotRepeat, before.Height, 3);
+        _world!.Step(10);
+        var after = image.UvRect;
+        var moved = after.Y - before.Y;
+        moved -= MathF.Round(moved);   // the window wraps once per repeat
+        Assert.Equal(10 * fx.dotMoveSpeed, moved, 3);
+        Assert.Equal(before.Height, after.Height);
+        Assert.InRange(after.Y, 0f, 1f);
+    }
 }
