@@ -1,4 +1,7 @@
 using System.Globalization;
+using System.Numerics;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Mathematics;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Data;
 using Plinkora.Game.UI.Common;
@@ -79,5 +82,50 @@ public sealed class SpecialBulletPurchasePopup : SimplePopup
             var pack = i;
             packsButton[i].OnPress += () => OnPurchase(pack);
         }
+    }
+
+    /// <summary>Builds the shop popup, hidden, under an interface canvas.</summary>
+    public static SpecialBulletPurchasePopup Create(Node parent)
+    {
+        var popup = UiKit.Popup<SpecialBulletPurchasePopup>(parent, "BoosterShop", "BOOSTER", new Vector2(640f, 720f));
+        var panel = popup.content!.Node;
+        var avatar = UiKit.Picture(UiKit.Rect(panel, "Avatar", new Vector2(120f, 120f), new Vector2(0f, 180f)), "ui/power/0", UiKit.SecondaryColor);
+        avatar.RaycastTarget = false;
+        popup.imgAvatar = avatar;
+        var name = popup.txtContent!;
+        name.RectTransform.SizeDelta = new Vector2(520f, 50f);
+        UiTweens.SetLocalY(name.Node, 95f);
+        name.FontSize = 38f;
+        popup.txtDesc = UiKit.Label(panel, "Desc", "", new Vector2(0f, 35f), new Vector2(540f, 70f), 26f);
+
+        var avatars = new Image[3];
+        var prices = new Text[3];
+        var quantities = new Text[3];
+        var buttons = new PressButton[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var x = (i - 1) * 190f;
+            var card = UiKit.Panel(panel, "Pack" + i, new Vector2(170f, 250f), new Vector2(x, -150f), "ui/panel_blue");
+            card.RaycastTarget = false;
+            avatars[i] = UiKit.Picture(UiKit.Rect(card.Node, "Avatar", new Vector2(80f, 80f), new Vector2(0f, 65f)), "ui/power/0", UiKit.SecondaryColor);
+            avatars[i].RaycastTarget = false;
+            quantities[i] = UiKit.Title(card.Node, "Quantity", "x3", new Vector2(0f, 0f), new Vector2(150f, 50f), 40f);
+            quantities[i].Color = UiKit.LightText;
+            var buy = UiKit.Button(card.Node, "Buy", ButtonRole.Go, "100", new Vector2(0f, -75f), new Vector2(150f, 76f));
+            if (UiKit.ButtonLabel(buy) is { } label)
+            {
+                label.RectTransform.OffsetMin = new Vector2(40f, 0f);
+                prices[i] = label;
+            }
+            UiKit.Picture(UiKit.Rect(buy.Node, "Coin", new Vector2(40f, 40f), new Vector2(-42f, 0f)), UiKit.CoinSprite, Color.FromBytes(250, 200, 40))
+                .RaycastTarget = false;
+            buttons[i] = buy;
+        }
+        popup.packsAvatar = avatars;
+        popup.packsPriceText = prices;
+        popup.packsQuantityText = quantities;
+        popup.packsButton = buttons;
+        popup.Node.SetActive(false);
+        return popup;
     }
 }
