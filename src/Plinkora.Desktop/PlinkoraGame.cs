@@ -5,12 +5,14 @@ using Microsoft.Xna.Framework.Input;
 using Plinkora.Desktop.Audio;
 using Plinkora.Desktop.CommandLine;
 using Plinkora.Desktop.Hosting;
+using Plinkora.Desktop.Platform;
 using Plinkora.Desktop.Rendering;
 using Plinkora.Engine.Diagnostics;
 using Plinkora.Engine.Hosting;
 using Plinkora.Engine.Resources;
 using Plinkora.Engine.Visuals;
 using Plinkora.Game;
+using Plinkora.Game.Platform;
 using EKey = Plinkora.Engine.Input.Key;
 
 namespace Plinkora.Desktop;
@@ -143,13 +145,14 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         foreach (var sprite in _catalogTask.GetAwaiter().GetResult().All) _runtime.Resources.Sprites.Add(sprite);
         _fonts = _fontTask.GetAwaiter().GetResult();
         _runtime.TextMeasurer = new FontStashTextMeasurer(_fonts);
-        _atlases = new AtlasTextures(GraphicsDevice, _runtime.Resources.Sprites, resources, Log);
+        _atlases = new AtlasTextures(GraphicsDevice, _runtime.Resources.Sprites, resources, Log, DownloadedPixels);
         _renderer = new DrawListRenderer(GraphicsDevice, _atlases, _fonts);
         _audio = _audioTask.GetAwaiter().GetResult();
         if (_audio != null) _runtime.Audio.Backend = _audio;
         else if (_options.Mute) { _runtime.Audio.SoundMuted = true; _runtime.Audio.MusicMuted = true; }
 
         GameSetup.Register(_runtime, new GameSetup.LaunchOptions(_options.Level, _options.ShowFps, _options.Smoke));
+        ConnectPlatform();
         if (_options.Smoke)
         {
             _smokeScreens = _runtime.Screens.Names.ToList();
@@ -168,6 +171,25 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             }
         }
         else LoadScreen(GameSetup.StartupScene);
+    }
+
+    // The machine's clipboard, window and screen picture, for the game's shares and its quit panel.
+    private void ConnectPlatform()
+    {
+        if (SdlLibrary.TryOpen(Log) is { } sdl)
+        {
+            PlatformServices.Clipboard = new SdlClipboard(sdl);
+            PlatformServices.Window = new SdlWindowControl(sdl, Window);
+        }
+        PlatformServices.ScreenCapture = new CanvasCapture(() => _canvas);
+    }
+
+    private static bool DownloadedPixels(string texture, out int width, out int height, out byte[] pixels)
+    {
+        if (PlatformServices.Pictures is { } pictures) return pictures.TryGet(texture, out width, out height, out pixels);
+        width = height = 0;
+        pixels = [];
+        return false;
     }
 
     private void LoadScreen(string name)

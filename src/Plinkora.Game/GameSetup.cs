@@ -29,5 +29,6 @@ public static class GameSetup
         EditorScreens.Register(runtime);
         MapScreens.Register(runtime);
         ServicesScreens.Register(runtime);
+        GameWiring.Connect(runtime);
     }
 }

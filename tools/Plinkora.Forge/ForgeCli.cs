@@ -3,7 +3,7 @@ using Plinkora.Forge.Art;
 
 namespace Plinkora.Forge;
 
-/// <summary>Command line: art | sound | levels | all | measure | docs, with --seed N and --out DIR.</summary>
+/// <summary>Command line: art | sound | levels | all | measure | docs, with --seed N and --out DIR; bot has its own options.</summary>
 public static class ForgeCli
 {
     public const int DefaultSeed = 1;
@@ -11,6 +11,11 @@ public static class ForgeCli
     public static int Run(string[] args)
     {
         var command = args.Length > 0 ? args[0] : "all";
+        if (command == "bot")
+        {
+            var repo = FindRepoRoot(Directory.GetCurrentDirectory());
+            return Bot.BotCommand.Run(args[1..], repo != null ? Path.Combine(repo, "assets", "Resources") : null);
+        }
         var seed = DefaultSeed;
         string? outDir = null;
         for (var i = 1; i < args.Length; i++)
@@ -52,7 +57,7 @@ public static class ForgeCli
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Plinkora.Forge art|sound|levels|all|measure|docs [--seed N] [--out DIR]");
+        Console.Error.WriteLine("usage: Plinkora.Forge art|sound|levels|all|measure|docs [--seed N] [--out DIR] | bot [--levels A-B] [--seed N] [--runs K]");
         return 2;
     }
 

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework.Graphics;
 using Plinkora.Engine.Diagnostics;
 using Plinkora.Engine.Resources;
+using Plinkora.Game.Platform.Device;
 using StbImageSharp;
 
 namespace Plinkora.Desktop.Rendering;
@@ -8,7 +9,8 @@ namespace Plinkora.Desktop.Rendering;
 /// <summary>
 /// The atlas pictures named by the sprite catalog. Every page is decoded on worker threads as soon as the
 /// host starts; a page goes to the graphics card the first time one of its sprites is drawn, so start-up
-/// does not wait for pictures the first screen never shows.
+/// does not wait for pictures the first screen never shows. Pictures downloaded at run time ("Downloads/N")
+/// come from the game's picture store, already premultiplied, and are uploaded the same way.
 /// </summary>
 internal sealed class AtlasTextures : IDisposable
 {
@@ -18,11 +20,16 @@ internal sealed class AtlasTextures : IDisposable
     private readonly SpriteCatalog _catalog;
     private readonly GraphicsDevice _device;
     private readonly Logger _log;
+    private readonly DownloadedPixels? _downloaded;
+
+    /// <summary>The pixels of a downloaded picture by texture name (width, height, premultiplied RGBA), or false.</summary>
+    public delegate bool DownloadedPixels(string texture, out int width, out int height, out byte[] pixels);
 
     private sealed record Decoded(int Width, int Height, byte[] Pixels);
 
-    public AtlasTextures(GraphicsDevice device, SpriteCatalog catalog, IResourceSource source, Logger log)
+    public AtlasTextures(GraphicsDevice device, SpriteCatalog catalog, IResourceSource source, Logger log, DownloadedPixels? downloaded = null)
     {
+        _downloaded = downloaded;
         _device = device;
         _catalog = catalog;
         _log = log;
@@ -50,8 +57,10 @@ internal sealed class AtlasTextures : IDisposable
         if (!_sprites.TryGetValue(name, out var entry))
         {
             entry = null;
-            if (_catalog.TryGet(name, out var found) && Page(found.Texture) is { } p) entry = (found, p);
-            _sprites[name] = entry;
+            var known = _catalog.TryGet(name, out var found);
+            if (known && Page(found.Texture) is { } p) entry = (found, p);
+            // A downloaded picture's sprite is asked for again until its pixels are there.
+            if (entry != null || !known || !DownloadedPictures.IsDownloaded(found.Texture)) _sprites[name] = entry;
         }
         if (entry is { } e)
         {
@@ -70,16 +79,23 @@ internal sealed class AtlasTextures : IDisposable
         page = null;
         if (_decoding.TryGetValue(path, out var task))
         {
-            var decoded = task.GetAwaiter().GetResult();
-            if (decoded != null)
-            {
-                var texture = new Texture2D(_device, decoded.Width, decoded.Height);
-                texture.SetData(decoded.Pixels);
-                page = new AtlasPage(_device, texture, decoded.Pixels);
-            }
+            if (task.GetAwaiter().GetResult() is { } decoded) page = Upload(decoded.Width, decoded.Height, decoded.Pixels);
+        }
+        else if (DownloadedPictures.IsDownloaded(path))
+        {
+            // Not kept when missing: the picture may arrive after a sprite of its name was first asked for.
+            if (_downloaded == null || !_downloaded(path, out var w, out var h, out var pixels) || pixels.Length != w * h * 4) return null;
+            page = Upload(w, h, pixels);
         }
         _pages[path] = page;
         return page;
+    }
+
+    private AtlasPage Upload(int width, int height, byte[] pixels)
+    {
+        var texture = new Texture2D(_device, width, height);
+        texture.SetData(pixels);
+        return new AtlasPage(_device, texture, pixels);
     }
 
     private static byte[]? ReadAll(IResourceSource source, string path)

@@ -27,7 +27,8 @@ public sealed class GameScreenLayout : ScreenLayout
     public const float WallX = 5.6f * 64f;
     /// <summary>Canvas x of the HUD's target icon.</summary>
     public const float TargetIconX = ReferenceCanvas.Width / 2 + 240 - 45;
-    public const float GuideStartOffset = 40f / ReferenceCanvas.PixelsPerUnit;
+    /// <summary>The line starts just past the barrel's mouth (112 px above the ball's seat), not over the barrel.</summary>
+    public const float GuideStartOffset = 140f / ReferenceCanvas.PixelsPerUnit;
 
     private static readonly string[] Backgrounds = ["bg/level1", "bg/level2", "bg/level3", "bg/level4", "bg/level5"];
     private static readonly string[] Music = ["Music/Level1", "Music/Level2", "Music/Level3", "Music/Level4", "Music/Level5"];
@@ -90,7 +91,6 @@ public sealed class GameScreenLayout : ScreenLayout
         cameraNode.AddChild(worldTexts);
 
         var spawnField = new Node("SpawnField");
-        spawnField.AddChild(new Node("Top"));
         level.AddChild(spawnField);
 
         var borderLeft = Wall("BorderLeft", -1);

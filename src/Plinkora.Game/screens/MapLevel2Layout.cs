@@ -5,7 +5,9 @@ using Plinkora.Engine.Screens;
 using Plinkora.Engine.UI;
 using Plinkora.Engine.Visuals;
 using Plinkora.Game.Data;
+using Plinkora.Game.Services;
 using Plinkora.Game.UI.Common;
+using Plinkora.Game.UI.Home;
 using Plinkora.Game.UI.Map;
 
 namespace Plinkora.Game.screens;
@@ -20,6 +22,7 @@ public sealed class MapLevel2Layout : ScreenLayout
     public const float ViewHeight = ReferenceCanvas.Height;
     public const float NodeSize = 96f;
     public const int RankRows = 11;
+    public const float BannerSpace = 110f;
 
     private static readonly Color Sky = Color.FromBytes(150, 214, 240);
     private static readonly Color[] PieceFallback =
@@ -46,6 +49,8 @@ public sealed class MapLevel2Layout : ScreenLayout
         var scroll = UiKit.Stretch(ui, "Scroll View");
         scroll.AddComponent<RectMask>();
         var scrollRect = scroll.GetComponent<RectTransform>()!;
+        // The advertising banner takes the bottom strip; the map ends above it so level 1 stays reachable.
+        scrollRect.OffsetMin = new Vector2(0f, BannerSpace);
 
         var mapNode = scroll.AddChild(new Node("Map"));
         var map = mapNode.AddComponent<RectTransform>();
@@ -105,6 +110,7 @@ public sealed class MapLevel2Layout : ScreenLayout
         SideButton(panelNode, "BtnDailyGift", "icon/gift", -60f, manager.btnDailyGift_Onclick, out _, out _);
         SideButton(panelNode, "BtnRate", "icon/rate", -180f, manager.btnRate_Onclick, out _, out _);
         SideButton(panelNode, "BtnShop", "icon/shop", -300f, manager.btnShop_Onclick, out _, out _);
+        SideButton(panelNode, "BtnBallSet", "bubble/set0/blue", -420f, manager.OnShopButton, out _, out _);
         _ = wheel;
         manager.itemNumWheel = wheelBadge;
         manager.txtNumberWheel = wheelCount;
@@ -113,9 +119,6 @@ public sealed class MapLevel2Layout : ScreenLayout
         manager.itemNumDaily = dailyBadge;
         manager.txtNumberDaily = dailyCount;
 
-        var settings = UiKit.IconButton(ui, "BtnSetting", "icon/settings", UiKit.SecondaryColor,
-            new Vector2(ViewWidth / 2 - 60f, ViewHeight / 2 - 60f), 88f);
-        settings.onPress += manager.OnClickSettingBtn;
 
         // Shown while the avatar is below or above the view; both bring it back.
         var up = UiKit.Button(ui, "BtnUp", ButtonRole.Secondary, "Me", new Vector2(0f, -ViewHeight / 2 + 90f), new Vector2(150f, 80f));
@@ -129,6 +132,14 @@ public sealed class MapLevel2Layout : ScreenLayout
         yield return 0.8f;
 
         manager.lvInfoPopup = BuildLevelInfo(ui);
+        // The settings drawer opens over the map, the shops and the rating prompt over everything.
+        manager.settingField = UiKit.SettingsDrawer(ui, new Vector2(ViewWidth / 2 - 60f, ViewHeight / 2 - 60f));
+        var shops = UiKit.Stretch(ui, "Shops");
+        manager.makeShopCharacter = () => ShopCharacter.Create(shops).Node;
+        manager.shopUI = ShopUI.Create(shops);
+        var prompt = ServicePanels.CreateRateGamePopup(ui);
+        prompt.BindTo(RatingScreen.Map);
+        manager.rateGamePopup = prompt;
         // The smoke run pictures the level popup too.
         manager.openLevelInfoOnStart = GameSetup.Launch.Smoke;
     }

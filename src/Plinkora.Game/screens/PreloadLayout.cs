@@ -4,6 +4,7 @@ using Plinkora.Engine.Mathematics;
 using Plinkora.Engine.Screens;
 using Plinkora.Engine.UI;
 using Plinkora.Engine.Visuals;
+using Plinkora.Game.Services;
 using Plinkora.Game.UI.Common;
 using Plinkora.Game.UI.Home;
 
@@ -49,6 +50,7 @@ public sealed class PreloadLayout : ScreenLayout
             generalPrefab = () => HomeGeneral.Create(runtime),
             hud = () => HomeGeneral.CreateHud(runtime),
             skeletonsToLoad = [.. Skeletons],
+            systemLanguage = LanguageHelper.Get2LetterISOCodeFromSystemLanguage,
         };
 
         var edit = UiKit.Button(ui, "BtnEditLevel", ButtonRole.Secondary, "Editor", new Vector2(240f, 570f), new Vector2(190f, 76f));

@@ -3,7 +3,7 @@ using Plinkora.Game.Platform;
 
 namespace Plinkora.Game.screens;
 
-/// <summary>The platform stand-ins, made once per run, and the services' debug screen.</summary>
+/// <summary>The platform stand-ins, made once per run, and the services' debug screen (smoke runs only).</summary>
 public static class ServicesScreens
 {
     public const string PreviewScene = "ServicesPreview";
@@ -11,6 +11,6 @@ public static class ServicesScreens
     public static void Register(EngineRuntime runtime)
     {
         PlatformServices.Install(runtime);
-        runtime.Screens.Register(PreviewScene, static () => new ServicesPreviewLayout());
+        if (GameSetup.Launch.Smoke) runtime.Screens.Register(PreviewScene, static () => new ServicesPreviewLayout());
     }
 }

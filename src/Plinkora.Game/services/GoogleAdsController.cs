@@ -45,7 +45,8 @@ public sealed class GoogleAdsController : Component
     /// <summary>Puts the controller on the given (persistent) object, once per run; the ids come from the settings.</summary>
     public static GoogleAdsController Ensure(Node generalObject)
     {
-        if (instance is { Node.IsDestroyed: false } existing) return existing;
+        // One per run: a controller left by another runtime (a finished test) does not count.
+        if (instance is { Node.IsDestroyed: false } existing && existing.Node.Screen?.Runtime == generalObject.Screen?.Runtime) return existing;
         var s = PlatformServices.Settings;
         return generalObject.AddComponent(new GoogleAdsController
         {
@@ -61,7 +62,7 @@ public sealed class GoogleAdsController : Component
     protected override void Awake()
     {
         totalTimeShowInter = InterstitialPause;
-        if (instance is { Node.IsDestroyed: false } other && other != this)
+        if (instance is { Node.IsDestroyed: false } other && other != this && other.Node.Screen?.Runtime == Runtime)
         {
             Node.Destroy();
             return;

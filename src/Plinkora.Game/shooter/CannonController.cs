@@ -736,10 +736,11 @@ public sealed class CannonController : Component
         var phase = 0;
         while (phase < 3)
         {
-            if (IsDragging)
+            if (IsDragging || Runtime.Input.KeyDown(Key.Left) || Runtime.Input.KeyDown(Key.Right) || Runtime.Input.KeyDown(Key.Space))
             {
                 isTutorial = false;
                 objTutorial?.SetActive(false);
+                line?.UpdateDirectionGuide(guideLineAngles[0] + Angle + 90f);
                 yield break;
             }
             var step = 100f * Time.DeltaTime;
@@ -764,6 +765,7 @@ public sealed class CannonController : Component
         }
         Runtime.Log.Info("Complete Tutorial");
         objTutorial?.SetActive(false);
+        line?.UpdateDirectionGuide(guideLineAngles[0] + Angle + 90f);
     }
 
     private static void SetBallOrder(BaseBubble ball, int order)

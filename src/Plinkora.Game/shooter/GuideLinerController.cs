@@ -85,15 +85,24 @@ public sealed class GuideLinerController : Component
         var walls = 0;
         var metOther = false;
         var stopped = false;
-        for (var step = 0; step < numStep && !stopped; step++)
+        // Nothing moves while the path is traced: bring the bodies up to date once, not on every probe.
+        var autoSync = physics?.AutoSyncTransforms ?? false;
+        if (autoSync)
         {
-            q += s;
-            if (physics == null) continue;
-            _hits.Clear();
-            if (physics.OverlapCircle(q, radiusBall, layerMask, _hits, false) == 0) continue;
-            foreach (var hit in _hits)
+            physics!.SyncTransforms();
+            physics.AutoSyncTransforms = false;
+        }
+        try
+        {
+            for (var step = 0; step < numStep && !stopped; step++)
             {
-                var tag = hit.Node.Tag;
+                q += s;
+                if (physics == null) continue;
+                _hits.Clear();
+                if (physics.OverlapCircle(q, radiusBall, layerMask, _hits, false) == 0) continue;
+                // Several colliders can overlap one probe (a bubble of the top row under the top wall):
+                // a bubble stops the line before anything else, then a side wall bends it.
+                var tag = StrongestTag(_hits);
                 if (tag == Constants.Tag.Border)
                 {
                     walls++;
@@ -110,8 +119,11 @@ public sealed class GuideLinerController : Component
                     break;
                 }
                 if (tag != Constants.Tag.Bubble) metOther = true;
-                break;
             }
+        }
+        finally
+        {
+            if (autoSync) physics!.AutoSyncTransforms = true;
         }
         if (!stopped)
         {
@@ -128,6 +140,18 @@ public sealed class GuideLinerController : Component
         }
         liner?.SetPositions(p0, p1, p2);
         if (symbol != null) symbol.Node.Position = new Vector3(p2.X, p2.Y, 0);
+    }
+
+    private static string? StrongestTag(List<Collider2D> hits)
+    {
+        string? found = null;
+        foreach (var hit in hits)
+        {
+            var tag = hit.Node.Tag;
+            if (tag == Constants.Tag.Bubble) return tag;
+            if (tag == Constants.Tag.Border || found == null) found = tag;
+        }
+        return found;
     }
 
     /// <summary>Cannon-side physics layers used by the line.</summary>

@@ -89,6 +89,17 @@ public sealed class GameScreenTests
     }
 
     [Fact]
+    public void On_a_tall_board_the_top_wall_sits_on_the_top_row_and_a_clear_shot_reaches_row_0()
+    {
+        // Bubbles down the left edge only, seven rows deep: the middle stays clear up to the top wall.
+        var s = new GameScreen(Level(10, C(0, 0, B), C(1, 0, G), C(2, 0, B), C(3, 0, G), C(4, 0, B), C(5, 0, G), C(6, 0, B))).Ready();
+        var row0 = s.Board.Matrix!.GetBubble(0, 0)!.WorldPosition.Y;
+        Assert.InRange(s.Board.borderTop!.Position.Y - row0, 31f / 640f, 33f / 640f);
+        s.Shoot(0, R);
+        Assert.True(s.Has(0, 5));
+    }
+
+    [Fact]
     public void The_last_ball_without_clearing_the_board_loses_once_the_effects_settle()
     {
         var s = new GameScreen(Level(1, C(0, 0, B), C(0, 5, R), C(0, 6, R))).Ready();

@@ -67,7 +67,7 @@ public static class CommonsRewards
             var day = GameServices.Now().Day;
             if (day == UserInfo.CurDay) return;
             UserInfo.CurDay = day;
-            UserInfo.NumberWheel = 3;
+            FortuneWheelManager.ResetTurns();
             Commons.ResetDaily();
             var store = Store;
             store.SetInt(StoreKeys.SPEND_COIN_DAY, 0);

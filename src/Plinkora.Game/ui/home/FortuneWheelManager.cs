@@ -227,8 +227,9 @@ public sealed class FortuneWheelManager : Component
 
     private void RefreshBadges()
     {
-        if (FindNamed("PreloadUI") != null) RefreshHomeBadges?.Invoke();
-        else if (FindNamed("MapUI") != null) RefreshMapBadges?.Invoke();
+        // The home screen's badges when it is open, else the level map's (each refresher checks its own screen).
+        if (FindNamed(PreloadUI.NodeName) != null) RefreshHomeBadges?.Invoke();
+        else RefreshMapBadges?.Invoke();
     }
 
     private void Log(string line) => Runtime.Log.Info(line);

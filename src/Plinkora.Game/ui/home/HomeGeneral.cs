@@ -1,6 +1,7 @@
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Hosting;
 using Plinkora.Game.Data;
+using Plinkora.Game.Services;
 using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.UI.Home;
@@ -10,7 +11,7 @@ public static class HomeGeneral
 {
     public const string NodeName = "General";
 
-    /// <summary>The process-wide controllers: the ball pictures, the sound player and the screen fader.</summary>
+    /// <summary>The process-wide controllers: the ball pictures, the advertising, the sound player and the screen fader.</summary>
     public static Node Create(EngineRuntime runtime)
     {
         var root = runtime.Screens.Persistent.Root;
@@ -20,16 +21,20 @@ public static class HomeGeneral
             node = root.AddChild(new Node(NodeName));
             node.AddComponent<GeneralController>();
         }
+        GoogleAdsController.Ensure(node);
         SoundController.Create(runtime);
         SceneTransition.Fader(runtime);
         return node;
     }
 
-    /// <summary>The overlay canvas with the daily gift, mission and daily mission panels.</summary>
+    /// <summary>The overlay canvas with the reward panels, the lucky wheel, and the rating and quit panels.</summary>
     public static HUDCanvas CreateHud(EngineRuntime runtime)
     {
         var hud = HUDCanvas.Create(runtime);
         RewardPanels.AddTo(hud);
+        if (hud.panelWheel == null) PanelWheel.AddTo(hud);
+        hud.panelRate ??= ServicePanels.CreateRatePanel(hud.Node).Node;
+        hud.panelQuit ??= ServicePanels.CreateQuitPanel(hud.Node).Node;
         return hud;
     }
 }

@@ -21,10 +21,10 @@ internal static class HomeLookup
     public static Node? FindNamed(EngineRuntime runtime, string name) =>
         runtime.Screens.Current is { IsUnloaded: false } current ? current.Root.FindDeep(name) : null;
 
-    /// <summary>The badges of the open screen: the home screen's if it is there, else the level map's.</summary>
+    /// <summary>The badges of the open screen: the home screen's if it is there, else the level map's (on its interface node).</summary>
     public static void RefreshBadges(EngineRuntime runtime)
     {
-        var screen = FindNamed(runtime, "PreloadUI") ?? FindNamed(runtime, "MapUI");
+        var screen = FindNamed(runtime, PreloadUI.NodeName) ?? FindNamed(runtime, UIController.UiNodeName);
         if (screen == null) return;
         foreach (var c in screen.Components)
         {

@@ -6,6 +6,7 @@ using Plinkora.Engine.Visuals.Skeletal;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 using Plinkora.Game.Platform.Notifications;
+using Plinkora.Game.Services;
 using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.UI.Home;
@@ -72,6 +73,8 @@ public sealed class PreloadUI : Component, IBadgeRefresher
         StaticData.isPlayLevel1 = true;
         UserInfo.SetStateBuyChar(0, 1);
         isloadBanner = false;
+        // The controller was made just above and has not started: no banner on the very first start.
+        if (GoogleAdsController.instance is { } ads) ads.isloadBanner = false;
     }
 
     protected override void Start()
@@ -177,7 +180,10 @@ public sealed class PreloadUI : Component, IBadgeRefresher
     }
 
     private static bool AnyPanelOpen(HUDCanvas overlay) =>
-        IsOpen(overlay.panelDailyGift) || IsOpen(overlay.panelMission) || IsOpen(overlay.panelDailyMission);
+        IsOpen(overlay.panelDailyGift) || IsOpen(overlay.panelMission) || IsOpen(overlay.panelDailyMission)
+        || IsShown(overlay.panelWheel) || IsShown(overlay.panelRate) || IsShown(overlay.panelQuit);
+
+    private static bool IsShown(Node? panel) => panel is { IsDestroyed: false, ActiveSelf: true };
 
     private static bool IsOpen(Node? panel) => panel?.GetComponent<RewardPanel>() is { IsOpen: true };
 

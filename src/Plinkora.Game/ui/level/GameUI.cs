@@ -116,7 +116,10 @@ public sealed class GameUI : Component
 
     public void UpdateTotalTargetCount(int current, int total)
     {
-        if (txtTotalTargetCount != null) txtTotalTargetCount.Content = Math.Max(0, current) + "/" + total;
+        if (txtTotalTargetCount == null) return;
+        txtTotalTargetCount.Content = Math.Max(0, current) + "/" + total;
+        // A level won by clearing the board has no targets: a "0/0" counter would only puzzle.
+        txtTotalTargetCount.Node.Parent?.SetActive(total > 0);
     }
 
     public void UpdateScore(int totalValue, int addedAmount, float delay)
@@ -273,10 +276,12 @@ public sealed class GameUI : Component
         var node = pools.Take(ComboPoolName, board.spawnField);
         node.LocalPosition = new Vector3(Math.Clamp(position.X, -240f, 240f), position.Y, -10);
         var text = node.GetComponent<TextRenderer>();
+        var fill = text?.Color.WithAlpha(1f) ?? Color.White;
+        var outline = text?.OutlineColor.WithAlpha(1f) ?? Color.Black;
         if (text != null)
         {
             text.Content = str;
-            text.Color = text.Color.WithAlpha(1f);
+            ScoreText.SetAlpha(text, fill, outline, 1f);
         }
         if (worldTextLayer != null) node.SetParent(worldTextLayer, true);
         var limit = board.getWorldTopBorderY() - 0.2f;
@@ -288,10 +293,10 @@ public sealed class GameUI : Component
         {
             for (var t = 0f; t < 0.2f; t += Time.DeltaTime)
             {
-                text.Color = text.Color.WithAlpha(1f - t / 0.2f);
+                ScoreText.SetAlpha(text, fill, outline, 1f - t / 0.2f);
                 yield return null;
             }
-            text.Color = text.Color.WithAlpha(0f);
+            ScoreText.SetAlpha(text, fill, outline, 0f);
         }
     }
 

@@ -19,13 +19,22 @@ public sealed class ScoreText : Component
         if (text == null) return;
         text.Content = ScoreFormat.Dotted(value);
         var baseColor = text.Color.WithAlpha(1f);
-        text.Color = baseColor;
+        // The outline fades with the number, or a faded number leaves its dark rim behind.
+        var outline = text.OutlineColor.WithAlpha(1f);
+        SetAlpha(text, baseColor, outline, 1f);
         var tweens = Screen!.Tweens;
         tweens.KillTarget(this);
         var start = Node.LocalPosition;
         tweens.To(() => Node.LocalPosition, v => Node.LocalPosition = v, start + new Vector3(0, 50, 0), 0.6f, this).SetEase(Ease.OutQuad);
-        tweens.To(() => text.Color.A, a => text.Color = baseColor.WithAlpha(a), 0f, 0.3f, this).SetDelay(0.45f)
+        tweens.To(() => text.Color.A, a => SetAlpha(text, baseColor, outline, a), 0f, 0.3f, this).SetDelay(0.45f)
             .OnComplete(() => Screen?.Pools.Return(Node));
+    }
+
+    /// <summary>Fades a world text with its outline.</summary>
+    public static void SetAlpha(TextRenderer text, Color fill, Color outline, float alpha)
+    {
+        text.Color = fill.WithAlpha(alpha);
+        text.OutlineColor = outline.WithAlpha(alpha);
     }
 
     public static Node Create()

@@ -7,7 +7,9 @@ using Plinkora.Engine.UI;
 using Plinkora.Engine.Visuals;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
+using Plinkora.Game.Services;
 using Plinkora.Game.UI.Common;
+using Plinkora.Game.UI.Home;
 using TimingWait = Plinkora.Engine.Timing.WaitForSeconds;
 
 namespace Plinkora.Game.UI.Map;
@@ -16,7 +18,7 @@ namespace Plinkora.Game.UI.Map;
 /// The level map screen's controller: the coin counter, the badges, the side buttons that open the reward panels,
 /// the avatar on the next level, the level popup and the rating prompt.
 /// </summary>
-public sealed class MapUIManager : Component
+public sealed class MapUIManager : Component, IBadgeRefresher
 {
     public const float FadeSeconds = 1f;
     public const string MapMusic = "Music/Map";
@@ -25,7 +27,7 @@ public sealed class MapUIManager : Component
     public static MapUIManager? Instance { get; private set; }
 
     /// <summary>The rating texts for the device's language, as loaded (the level HUD reads them too).</summary>
-    public static string? rateLanguage { get; set; }
+    public static XMLRate? rateLanguage { get; set; }
 
     /// <summary>The device's two-letter language code; the device services set it.</summary>
     public static Func<string>? deviceLanguage { get; set; }
@@ -51,6 +53,8 @@ public sealed class MapUIManager : Component
     public SettingField? settingField { get; set; }
     public SimplePopup? shopUI { get; set; }
     public Node? panelShopCharacter { get; set; }
+    /// <summary>Builds the character shop on first use (its rigs are not needed until it opens).</summary>
+    public Func<Node>? makeShopCharacter { get; set; }
     public SimplePopup? rateGamePopup { get; set; }
     public Text? txtCoin { get; set; }
     public Node? itemNumWheel { get; set; }
@@ -89,6 +93,7 @@ public sealed class MapUIManager : Component
             Screen!.Tweens.To(() => panelButton.AnchoredPosition.X, x => panelButton.AnchoredPosition = new Vector2(x, p.Y), 90f, 1f, panelButton);
         }
         MeasureView();
+        GoogleAdsController.instance?.LoadBannerAdmod();
     }
 
     protected override void Start() => StartRoutine(StartUp());
@@ -141,12 +146,12 @@ public sealed class MapUIManager : Component
         OnLevelSelect(level, GameServices.RequireStore().GetInt(StoreKeys.RateLevel(level), -1));
     }
 
-    private string? LoadRateTexts()
+    private XMLRate? LoadRateTexts()
     {
-        var resources = Runtime.Resources;
         var code = (deviceLanguage?.Invoke() ?? CultureInfo.CurrentUICulture.TwoLetterISOLanguageName).ToLowerInvariant();
-        return resources.LoadText("RateGame/Languages/values-" + code + "/strings")
-            ?? resources.LoadText("RateGame/Languages/values/strings");
+        var texts = XMLRate.LoadForLanguage(code, Runtime.Resources);
+        if (rateGamePopup is RateGamePopup prompt) prompt.SetUp(texts?.Values);
+        return texts;
     }
 
     private void OnPreselectChanged(string text)
@@ -160,9 +165,17 @@ public sealed class MapUIManager : Component
         if (Runtime.Input.BackPressed && !IsPopupOpen()) FadeTransition.LoadScreen(Runtime, Constans.HOME_SCENE, FadeSeconds);
     }
 
+    // The back key closes what is open over the map first; only a bare map goes home.
     private bool IsPopupOpen() =>
         (lvInfoPopup?.content?.Node.ActiveSelf ?? false) || (shopUI?.content?.Node.ActiveSelf ?? false)
-        || (rateGamePopup?.content?.Node.ActiveSelf ?? false);
+        || (rateGamePopup?.content?.Node.ActiveSelf ?? false) || IsShown(panelShopCharacter) || IsOverlayOpen();
+
+    private static bool IsOverlayOpen() =>
+        HUDCanvas.Instance is { Node.IsDestroyed: false } hud
+        && (IsShown(hud.panelWheel) || IsShown(hud.panelMission) || IsShown(hud.panelDailyMission) || IsShown(hud.panelDailyGift)
+            || IsShown(hud.panelRate) || IsShown(hud.panelQuit));
+
+    private static bool IsShown(Node? panel) => panel is { IsDestroyed: false, ActiveSelf: true };
 
     /// <summary>Shows the button towards the avatar while it is out of view.</summary>
     public void CheckAvataPos()
@@ -238,7 +251,11 @@ public sealed class MapUIManager : Component
 
     public void btnRate_Onclick() => OpenPanel(HUDCanvas.Instance?.panelRate);
 
-    public void btnShop_Onclick() => OpenPanel(panelShopCharacter);
+    public void btnShop_Onclick()
+    {
+        if (panelShopCharacter is null or { IsDestroyed: true }) panelShopCharacter = makeShopCharacter?.Invoke();
+        OpenPanel(panelShopCharacter);
+    }
 
     private void OpenPanel(Node? panel)
     {
@@ -294,12 +311,17 @@ public sealed class MapUIManager : Component
     /// <summary>On the game's second opening, until the player has rated, the home button asks for a rating instead of quitting.</summary>
     public bool isSecondTimePlayGame()
     {
-        var store = GameServices.RequireStore();
-        if (store.GetInt(StoreKeys.CountOpenGames) != 2 || store.GetInt(StoreKeys.IsDoneRating) > 0) return false;
-        if (rateGamePopup == null) return false;
+        if (rateGamePopup == null || !RatingRules.TakePromptTurn()) return false;
         rateGamePopup.Node.SetActive(true);
-        rateGamePopup.ShowUp(rateLanguage, false, false, false);
-        store.SetInt(StoreKeys.CountOpenGames, 3);
+        if (rateGamePopup is RateGamePopup prompt)
+        {
+            prompt.SetUp(rateLanguage?.Values);
+            prompt.Show();
+        }
+        else
+        {
+            rateGamePopup.ShowUp(rateLanguage?.Values.FirstOrDefault(), false, false, false);
+        }
         return true;
     }
 

@@ -54,6 +54,7 @@ internal sealed class HomeFixture
     {
         if (HUDCanvas.Instance is { } hud) hud.Node.Destroy();
         if (SoundController.Instance is { } sound) sound.Node.Destroy();
+        if (Plinkora.Game.Services.GoogleAdsController.instance is { } ads) ads.Node.Destroy();
         GameServices.Now = static () => DateTime.Now;
         LocalNotifications.Service = null;
     }

@@ -14,6 +14,8 @@ public sealed class RewardPanelTests : IDisposable
         _f.Store.SetInt(StoreKeys.NEW_GAME, 1);
         StaticData.notShowDailyGift = true;
         _f.OpenHome();
+        // The panels alone: no advertising video unless a test hands one in.
+        DailyGift.rewardedVideo = null;
         Assert.True(_f.Host.RunUntil(() => _f.Runtime.Screens.Current!.Root.Find(PreloadUI.NodeName)!.GetComponent<PreloadUI>()!.isPreloadDone, 5f));
     }
 

@@ -1,3 +1,4 @@
+using Plinkora.Game.screens;
 using System.Numerics;
 using Plinkora.Engine.Input;
 using Plinkora.Game.Data;
@@ -93,11 +94,12 @@ public sealed class MapScreenTests
         map.Touch(new Vector2(600f, 400f), new Vector2(0f, 30f), new Vector2(0f, 30f), Vector2.Zero);
         Assert.Equal(0f, map.Pad.MapY);
 
-        // Thirty levels fill three pieces: the top of the third may reach the top of the view, no further.
+        // Thirty levels fill three pieces: the top of the third may reach the top of the view (above the banner strip), no further.
+        const float top = -(3 * 1280f - (1280f - MapLevel2Layout.BannerSpace));
         for (var i = 0; i < 60; i++) map.Pad.MoveMap(-100f);
-        Assert.Equal(-2560f, map.Pad.MapY);
+        Assert.Equal(top, map.Pad.MapY);
         map.Touch(new Vector2(600f, 900f), new Vector2(0f, -40f), new Vector2(0f, -40f), Vector2.Zero);
-        Assert.Equal(-2560f, map.Pad.MapY);
+        Assert.Equal(top, map.Pad.MapY);
     }
 
     [Fact]
@@ -160,8 +162,9 @@ public sealed class MapScreenTests
         Assert.True(Vector2.Distance(map.At(24), new Vector2(avatar.Position.X, avatar.Position.Y)) < 40f, "starts near level 24");
         map.Host.Run(1.1f);
         Assert.True(Vector2.Distance(map.At(25), new Vector2(avatar.Position.X, avatar.Position.Y)) < 0.5f, "ends on level 25");
-        // The centring put level 25 in the middle of the 1280-high view.
-        Assert.InRange(map.At(25).Y, 639f, 641f);
+        // The centring put level 25 in the middle of the view, which starts above the banner strip.
+        const float middle = MapLevel2Layout.BannerSpace + (1280f - MapLevel2Layout.BannerSpace) / 2f;
+        Assert.InRange(map.At(25).Y, middle - 1f, middle + 1f);
     }
 
     [Fact]

@@ -1,0 +1,86 @@
+using System.Runtime.InteropServices;
+using Plinkora.Engine.Diagnostics;
+
+namespace Plinkora.Desktop.Platform;
+
+/// <summary>
+/// The SDL library that MonoGame's desktop backend already runs on, opened again for the two calls MonoGame
+/// does not expose: the clipboard and minimising the window. Without it both quietly do nothing.
+/// </summary>
+internal sealed class SdlLibrary
+{
+    private static readonly string[] Names =
+    [
+        "libSDL2-2.0.so.0", "libSDL2-2.0.so", "libSDL2.so", "SDL2.dll", "SDL2", "libSDL2-2.0.0.dylib", "libSDL2.dylib",
+    ];
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int SetClipboardTextFn(IntPtr utf8);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void MinimizeWindowFn(IntPtr window);
+
+    private readonly SetClipboardTextFn? _setClipboardText;
+    private readonly MinimizeWindowFn? _minimizeWindow;
+
+    private SdlLibrary(IntPtr handle)
+    {
+        if (NativeLibrary.TryGetExport(handle, "SDL_SetClipboardText", out var clip))
+            _setClipboardText = Marshal.GetDelegateForFunctionPointer<SetClipboardTextFn>(clip);
+        if (NativeLibrary.TryGetExport(handle, "SDL_MinimizeWindow", out var min))
+            _minimizeWindow = Marshal.GetDelegateForFunctionPointer<MinimizeWindowFn>(min);
+    }
+
+    public bool HasClipboard => _setClipboardText != null;
+
+    public bool HasMinimize => _minimizeWindow != null;
+
+    /// <summary>Opens SDL, or returns null (with one information line) when this machine's build has none to offer.</summary>
+    public static SdlLibrary? TryOpen(Logger log)
+    {
+        var handle = Load();
+        if (handle == IntPtr.Zero)
+        {
+            log.Info("SDL not found: no clipboard, minimising does nothing");
+            return null;
+        }
+        var sdl = new SdlLibrary(handle);
+        if (!sdl.HasClipboard || !sdl.HasMinimize) log.Info("SDL lacks the clipboard or window calls; they do nothing");
+        return sdl;
+    }
+
+    private static IntPtr Load()
+    {
+        var monoGame = typeof(Microsoft.Xna.Framework.Game).Assembly;
+        var native = Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native");
+        foreach (var name in Names)
+        {
+            if (NativeLibrary.TryLoad(name, monoGame, DllImportSearchPath.AssemblyDirectory | DllImportSearchPath.SafeDirectories, out var h)) return h;
+            var local = Path.Combine(native, name);
+            if (File.Exists(local) && NativeLibrary.TryLoad(local, out h)) return h;
+        }
+        return IntPtr.Zero;
+    }
+
+    /// <summary>Puts UTF-8 text on the clipboard; false when SDL refuses (no clipboard on this display).</summary>
+    public bool SetClipboardText(string text)
+    {
+        if (_setClipboardText == null) return false;
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text + "\0");
+        var buffer = Marshal.AllocHGlobal(bytes.Length);
+        try
+        {
+            Marshal.Copy(bytes, 0, buffer, bytes.Length);
+            return _setClipboardText(buffer) == 0;
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(buffer);
+        }
+    }
+
+    public void MinimizeWindow(IntPtr window)
+    {
+        if (_minimizeWindow != null && window != IntPtr.Zero) _minimizeWindow(window);
+    }
+}
