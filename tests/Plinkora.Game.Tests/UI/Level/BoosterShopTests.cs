@@ -17,7 +17,12 @@ public sealed class BoosterShopTests : IDisposable
         ModalDialogInstance.Runtime = _world.Runtime;
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        StaticData.listDailyMission = null;
+        StaticData.listAllMission = null;
+    }
 
     private void Open(int slot)
     {

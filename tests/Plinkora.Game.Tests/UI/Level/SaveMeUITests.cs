@@ -19,7 +19,12 @@ public sealed class SaveMeUITests : IDisposable
         ModalDialogInstance.Runtime = _world.Runtime;
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        StaticData.listDailyMission = null;
+        StaticData.listAllMission = null;
+    }
 
     private void Offer(int coins)
     {
