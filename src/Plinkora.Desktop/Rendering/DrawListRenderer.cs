@@ -27,6 +27,11 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly Texture2D _white;
 
+    private const int MaxCachedTexts = 1024;
+    private readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
+    private readonly string[] _singleLine = new string[1];
+    private float[] _lineX = new float[8];
+
     public DrawListRenderer(GraphicsDevice device, AtlasTextures atlases, FontLibrary fonts)
     {
         _batch = new QuadBatcher(device);
@@ -225,38 +230,59 @@ internal sealed class DrawListRenderer : IDisposable
         var k = px / c.FontSize;   // glyph pixels per local unit
         var lineHeight = font.LineHeight / k;
 
-        var single = text.IndexOf('\n') < 0;
-        string[]? lines = single ? null : text.Split('\n');
-        var lineCount = single ? 1 : lines!.Length;
+        var lines = LinesOf(text);
+        var lineCount = lines.Length;
         var boxX0 = -c.Pivot.X * c.Size.X;
         var boxY0 = -c.Pivot.Y * c.Size.Y;
         var yTop = boxY0 + c.Size.Y / 2 + lineCount * lineHeight / 2;
 
-        if (c.ShadowColor.A > 0) TextPass(c, m, font, k, text, lines, boxX0, yTop, lineHeight, c.ShadowOffset, Premultiplied(c.ShadowColor));
-        if (c.OutlineWidth > 0 && c.OutlineColor.A > 0)
+        // Shadow, up to eight outline passes and the fill share one layout: each line is placed once.
+        if (_lineX.Length < lineCount) _lineX = new float[Math.Max(lineCount, _lineX.Length * 2)];
+        for (var i = 0; i < lineCount; i++)
         {
-            var outline = Premultiplied(c.OutlineColor);
-            foreach (var dir in OutlineDirections) TextPass(c, m, font, k, text, lines, boxX0, yTop, lineHeight, dir * c.OutlineWidth, outline);
-        }
-        TextPass(c, m, font, k, text, lines, boxX0, yTop, lineHeight, Vector2.Zero, Premultiplied(c.Color));
-    }
-
-    private void TextPass(in DrawCommand c, Matrix3x2 m, DynamicSpriteFont font, float k, string text, string[]? lines,
-        float boxX0, float yTop, float lineHeight, Vector2 offset, XColor colour)
-    {
-        var count = lines?.Length ?? 1;
-        for (var i = 0; i < count; i++)
-        {
-            var line = lines == null ? text : lines[i];
+            var line = lines[i];
             if (line.Length == 0) continue;
             var width = font.MeasureString(line).X / k;
-            var x = c.Align switch
+            _lineX[i] = c.Align switch
             {
                 TextAlign.Left => boxX0,
                 TextAlign.Right => boxX0 + c.Size.X - width,
                 _ => boxX0 + c.Size.X / 2 - width / 2,
             };
-            var local = new Matrix3x2(1 / k, 0, 0, -1 / k, x + offset.X, yTop - i * lineHeight + offset.Y);
+        }
+
+        if (c.ShadowColor.A > 0) TextPass(m, font, k, lines, yTop, lineHeight, c.ShadowOffset, Premultiplied(c.ShadowColor));
+        if (c.OutlineWidth > 0 && c.OutlineColor.A > 0)
+        {
+            var outline = Premultiplied(c.OutlineColor);
+            foreach (var dir in OutlineDirections) TextPass(m, font, k, lines, yTop, lineHeight, dir * c.OutlineWidth, outline);
+        }
+        TextPass(m, font, k, lines, yTop, lineHeight, Vector2.Zero, Premultiplied(c.Color));
+    }
+
+    /// <summary>The text's lines; split texts are kept, since the same texts come back every frame. The single-line array is reused.</summary>
+    private string[] LinesOf(string text)
+    {
+        if (text.IndexOf('\n') < 0)
+        {
+            _singleLine[0] = text;
+            return _singleLine;
+        }
+        if (_lines.TryGetValue(text, out var lines)) return lines;
+        if (_lines.Count >= MaxCachedTexts) _lines.Clear();
+        lines = text.Split('\n');
+        _lines[text] = lines;
+        return lines;
+    }
+
+    private void TextPass(Matrix3x2 m, DynamicSpriteFont font, float k, string[] lines,
+        float yTop, float lineHeight, Vector2 offset, XColor colour)
+    {
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            var local = new Matrix3x2(1 / k, 0, 0, -1 / k, _lineX[i] + offset.X, yTop - i * lineHeight + offset.Y);
             _batch.GlyphTransform = local * m;
             font.DrawText(_batch, line, Microsoft.Xna.Framework.Vector2.Zero, colour);
         }

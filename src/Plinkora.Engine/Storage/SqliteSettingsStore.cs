@@ -8,6 +8,8 @@ namespace Plinkora.Engine.Storage;
 /// Settings in one SQLite table (key, kind, value). Every Set commits before it returns; the WAL journal with
 /// synchronous=NORMAL keeps committed writes through a crash of the process. A database that cannot be read
 /// is moved aside on open (with its -wal/-shm) and a fresh one is started. Single-threaded, like the game.
+/// The store is its file's only writer, so a value once read or written is kept and later reads of it (the
+/// game reads some every frame) do not go to the database.
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 {
@@ -37,6 +39,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private SqliteParameter _deleteKey = null!;
     private SqliteCommand _deleteAll = null!;
     private SqliteCommand _checkpoint = null!;
+
+    // Kind 0 remembers a key that is not there.
+    private readonly Dictionary<string, (long Kind, object Value)> _known = new(StringComparer.Ordinal);
 
     /// <param name="databasePath">The database file, e.g. "&lt;data folder&gt;/profile.db"; its folder is created.</param>
     /// <param name="log">Where a database moved aside is reported.</param>
@@ -92,12 +97,14 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         EnsureOpen();
         _deleteKey.Value = key;
         _delete.ExecuteNonQuery();
+        _known[key] = (0, DBNull.Value);
     }
 
     public void DeleteAll()
     {
         EnsureOpen();
         _deleteAll.ExecuteNonQuery();
+        _known.Clear();
     }
 
     /// <summary>Copies the journal into the database file where no reader is in the way (a passive checkpoint).</summary>
@@ -111,6 +118,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     public void Dispose()
     {
         if (_connection == null) return;
+        _known.Clear();
         DisposeCommands();
         _connection.Dispose();
         _connection = null;
@@ -223,17 +231,15 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureOpen();
-        _selectKey.Value = key;
-        using var reader = _select.ExecuteReader();
-        if (!reader.Read() || reader.IsDBNull(0))
+        if (!_known.TryGetValue(key, out var known))
         {
-            kind = 0;
-            value = DBNull.Value;
-            return false;
+            _selectKey.Value = key;
+            using var reader = _select.ExecuteReader();
+            known = !reader.Read() || reader.IsDBNull(0) ? (0, DBNull.Value) : (reader.GetInt64(0), reader.GetValue(1));
+            _known[key] = known;
         }
-        kind = reader.GetInt64(0);
-        value = reader.GetValue(1);
-        return true;
+        (kind, value) = known;
+        return kind != 0;
     }
 
     private void Write(string key, long kind, object value, SqliteType type)
@@ -245,6 +251,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         _upsertValue.SqliteType = type;
         _upsertValue.Value = value;
         _upsert.ExecuteNonQuery();
+        // Kept as the database hands it back: integers as long.
+        _known[key] = (kind, value is int i ? (long)i : value);
     }
 
     private string MoveAside()

@@ -108,9 +108,9 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
 
     public int totalBallDestroyedPerShot;
 
-    /// <summary>Board effects still running; the cannon's end-of-turn check waits while it is above 0.</summary>
-    public int _counter;
+    private int _counter;
 
+    /// <summary>Board effects still running; the cannon's end-of-turn check waits while it is above 0.</summary>
     public int counter
     {
         get => _counter;
@@ -402,42 +402,14 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
     }
 
     /// <summary>Area destruction for bombs, the hammer and the rainbow shot.</summary>
-    public void DestroyCluster(List<IBoardBubble> cluster, bool explodes, bool dropByConnectionCheck, List<BubbleType>? exceptTypes, string? explosionType, float dropForce, object? dropFromObject)
-    {
-        for (var i = 0; i < cluster.Count; i++)
-        {
-            if (cluster[i] is not BaseBubble b) continue;
-            var type = b.GetDataType();
-            if (exceptTypes != null && exceptTypes.Contains(type)) continue;
-            if (!string.IsNullOrEmpty(explosionType)) b.Explosions.Add(explosionType);
-            switch (type)
-            {
-                case BubbleType.Lightning:
-                case BubbleType.Plus3:
-                case BubbleType.Fire:
-                    b.activeExplode(null);
-                    break;
-                case BubbleType.BombH:
-                case BubbleType.BombH3:
-                    b.activeExplode(null);
-                    var row = (int)b.GetMatrixPos().X;
-                    Invoke(() => CoCheckToMoveDown(row), 0.01f);
-                    break;
-                case BubbleType.MagicBrick when b is BubbleMagicBrick magic:
-                    magic.explodeCloudMagic(explodes, true, dropByConnectionCheck, clusterExplodeDelay * i, 1f, null);
-                    break;
-                case BubbleType.ColorIce when b is BubbleIceColor ice:
-                    ice.explodeIce(explodes, true, dropByConnectionCheck, clusterExplodeDelay * i, 1f, null);
-                    break;
-                default:
-                    DestroyBubble(b, explodes, true, dropByConnectionCheck, clusterExplodeDelay * i, dropForce, dropFromObject);
-                    break;
-            }
-        }
-    }
+    public void DestroyCluster(List<IBoardBubble> cluster, bool explodes, bool dropByConnectionCheck, List<BubbleType>? exceptTypes, string? explosionType, float dropForce, object? dropFromObject) =>
+        DestroyArea(cluster, explodes, dropByConnectionCheck, exceptTypes, explosionType, dropForce, dropFromObject, true);
 
     /// <summary>As the area destruction, except that coloured ice and magic bricks go at once like any bubble.</summary>
-    public void DestroyClusterHorizontal(List<IBoardBubble> cluster, bool explodes, bool dropByConnectionCheck, List<BubbleType>? exceptTypes, string? explosionType, float dropForce, object? dropFromObject)
+    public void DestroyClusterHorizontal(List<IBoardBubble> cluster, bool explodes, bool dropByConnectionCheck, List<BubbleType>? exceptTypes, string? explosionType, float dropForce, object? dropFromObject) =>
+        DestroyArea(cluster, explodes, dropByConnectionCheck, exceptTypes, explosionType, dropForce, dropFromObject, false);
+
+    private void DestroyArea(List<IBoardBubble> cluster, bool explodes, bool dropByConnectionCheck, List<BubbleType>? exceptTypes, string? explosionType, float dropForce, object? dropFromObject, bool layeredReact)
     {
         for (var i = 0; i < cluster.Count; i++)
         {
@@ -457,6 +429,12 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
                     b.activeExplode(null);
                     var row = (int)b.GetMatrixPos().X;
                     Invoke(() => CoCheckToMoveDown(row), 0.01f);
+                    break;
+                case BubbleType.MagicBrick when layeredReact && b is BubbleMagicBrick magic:
+                    magic.explodeCloudMagic(explodes, true, dropByConnectionCheck, clusterExplodeDelay * i, 1f, null);
+                    break;
+                case BubbleType.ColorIce when layeredReact && b is BubbleIceColor ice:
+                    ice.explodeIce(explodes, true, dropByConnectionCheck, clusterExplodeDelay * i, 1f, null);
                     break;
                 default:
                     DestroyBubble(b, explodes, true, dropByConnectionCheck, clusterExplodeDelay * i, dropForce, dropFromObject);
@@ -630,14 +608,7 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
         for (var row = 0; row <= initRows - 1; row++)
         {
             if (!Matrix.IsRowEmpty(row) || row - Matrix.AnchorRow < rowsOnScreenFix) continue;
-            isMoving = true;
-            LevelLinks.SetCannonWaitCamMoving(true);
-            MoveCamera(Math.Max(rowsOnScreen - 1, Matrix.FarthestRow), () =>
-            {
-                isMoving = false;
-                LevelLinks.SetCannonWaitCamMoving(false);
-                LevelLinks.CannonOnMovingDone();
-            });
+            MoveViewDown(false);
             return;
         }
     }
@@ -651,14 +622,20 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
             LevelLinks.CannonOnMovingDone();
             return;
         }
+        MoveViewDown(true);
+    }
+
+    /// <summary>Moves the view to the lowest row while the cannon waits; a single row's check also re-places the guide line and queue.</summary>
+    private void MoveViewDown(bool replaceCannonView)
+    {
         isMoving = true;
         LevelLinks.SetCannonWaitCamMoving(true);
-        MoveCamera(Math.Max(rowsOnScreen - 1, Matrix.FarthestRow), () =>
+        MoveCamera(Math.Max(rowsOnScreen - 1, Matrix!.FarthestRow), () =>
         {
             isMoving = false;
             LevelLinks.SetCannonWaitCamMoving(false);
             LevelLinks.CannonOnMovingDone();
-            LevelLinks.CannonUpdateGuideLineAndStoreBallPos();
+            if (replaceCannonView) LevelLinks.CannonUpdateGuideLineAndStoreBallPos();
         });
     }
 

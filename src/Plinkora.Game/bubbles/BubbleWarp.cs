@@ -11,7 +11,7 @@ public class BubbleWarp : BubbleNormalColor
     private const int MaxDraws = 201;
     private const float FadeHalf = 0.2f;
 
-    /// <summary>Tint of its particles and falling copy.</summary>
+    /// <summary>Tint of its particles and falling copy: always the colour it took, which the base pop and drop use.</summary>
     public Color rndColor = TintOf(BubbleColor.Cyan);
 
     public override void SetUpData(BaseBubbleData newData, bool willReplaceExplosion)
@@ -74,29 +74,6 @@ public class BubbleWarp : BubbleNormalColor
 
     /// <summary>A colour from outside (the level file's) is not taken: the stage decides.</summary>
     public override void SetColor(BubbleColor c) => Runtime.Log.Info("setup data " + GetDataType());
-
-    public override void OnExplodeEffect()
-    {
-        var pools = Screen?.Pools;
-        if (pools != null)
-        {
-            foreach (var name in Explosions)
-            {
-                if (!pools.Has(name)) continue;
-                var fx = pools.Take(name, Node.Parent);
-                fx.LocalPosition = Node.LocalPosition;
-                BubbleTemplates.TintParticles(fx, rndColor);
-            }
-        }
-        LevelLinks.PlaySfxRandom("SfxBallPops");
-    }
-
-    public override void createFallingBall()
-    {
-        var f = dropForceDefault;
-        var random = Runtime.Random;
-        SpawnFallingBall(rndColor, new System.Numerics.Vector2(random.Range(0f, 2f * f) - f, random.Range(f, 2f * f)));
-    }
 
     public override void RecycleSelf()
     {

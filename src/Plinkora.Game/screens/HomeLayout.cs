@@ -14,14 +14,12 @@ public sealed class HomeLayout : ScreenLayout
 {
     public override IEnumerable<float> Build(Screen screen)
     {
-        var camera = screen.Root.AddChild(new Node("Main Camera") { LocalPosition = new Vector3(0, 0, -10) });
-        camera.AddComponent<Camera>();
+        ScreenBackdrop.Camera(screen.Root);
         screen.Root.AddComponent<UISfxController>();
 
         var ui = UiKit.Canvas(screen.Root, UIController.UiNodeName);
         UiKit.Stretch(ui, "Loading").SetActive(false);
-        var bg = UiKit.Stretch(ui, "Background");
-        UiKit.Picture(bg, "bg/home", Color.FromBytes(150, 210, 245)).RaycastTarget = false;
+        ScreenBackdrop.HomeSky(ui);
 
         var home = new HomeUI();
         var title = UiKit.Panel(ui, "ForceBG", new Vector2(660f, 330f), new Vector2(0f, 300f), UiKit.PopupSprite).Node;

@@ -37,9 +37,7 @@ public sealed class MapLevel2Layout : ScreenLayout
         var pieces = MapPieces.Load(resources);
         var levelCount = MapLevels.Count(resources);
 
-        var camera = new Node("Main Camera") { LocalPosition = new Vector3(0, 0, -10) };
-        camera.AddComponent<Camera>();
-        screen.Root.AddChild(camera);
+        var camera = ScreenBackdrop.Camera(screen.Root);
         screen.Root.AddComponent<UISfxController>();
 
         var ui = UiKit.Canvas(screen.Root, UIController.UiNodeName);
@@ -104,14 +102,13 @@ public sealed class MapLevel2Layout : ScreenLayout
             panelButton = panel,
         });
 
-        var wheel = SideButton(panelNode, "BtnWheel", "icon/wheel", 300f, manager.btnWheel_Onclick, out var wheelBadge, out var wheelCount);
+        SideButton(panelNode, "BtnWheel", "icon/wheel", 300f, manager.btnWheel_Onclick, out var wheelBadge, out var wheelCount);
         SideButton(panelNode, "BtnMission", "icon/mission", 180f, manager.btnMission_Onclick, out var missionBadge, out var missionCount);
         SideButton(panelNode, "BtnDailyMission", "icon/daily", 60f, manager.btnDailyMission_Onclick, out var dailyBadge, out var dailyCount);
         SideButton(panelNode, "BtnDailyGift", "icon/gift", -60f, manager.btnDailyGift_Onclick, out _, out _);
         SideButton(panelNode, "BtnRate", "icon/rate", -180f, manager.btnRate_Onclick, out _, out _);
         SideButton(panelNode, "BtnShop", "icon/shop", -300f, manager.btnShop_Onclick, out _, out _);
         SideButton(panelNode, "BtnBallSet", "bubble/set0/blue", -420f, manager.OnShopButton, out _, out _);
-        _ = wheel;
         manager.itemNumWheel = wheelBadge;
         manager.txtNumberWheel = wheelCount;
         manager.itemNumMission = missionBadge;

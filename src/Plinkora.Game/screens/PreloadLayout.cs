@@ -20,8 +20,7 @@ public sealed class PreloadLayout : ScreenLayout
     public override IEnumerable<float> Build(Screen screen)
     {
         var runtime = screen.Runtime;
-        var camera = screen.Root.AddChild(new Node("Main Camera") { LocalPosition = new Vector3(0, 0, -10) });
-        camera.AddComponent<Camera>();
+        ScreenBackdrop.Camera(screen.Root);
         screen.Root.AddComponent<UISfxController>();
 
         var ui = UiKit.Canvas(screen.Root, UIController.UiNodeName);
@@ -29,8 +28,7 @@ public sealed class PreloadLayout : ScreenLayout
         overlay.AddComponent<Image>().Color = UiKit.CoverColor;
         overlay.SetActive(false);
 
-        var bg = UiKit.Stretch(ui, "Background");
-        UiKit.Picture(bg, "bg/home", Color.FromBytes(150, 210, 245)).RaycastTarget = false;
+        ScreenBackdrop.HomeSky(ui);
         var logo = UiKit.Rect(ui, "Logo", new Vector2(620f, 240f), new Vector2(0f, 330f));
         var logoImage = UiKit.Picture(logo, "title/logo", Color.FromBytes(255, 214, 64));
         logoImage.RaycastTarget = false;
@@ -66,14 +64,11 @@ public sealed class PreloadLayout : ScreenLayout
         var rowRect = row.GetComponent<RectTransform>()!;
         rowRect.AnchorMin = rowRect.AnchorMax = new Vector2(0.5f, 0f);
         home.panelButton = row;
-        var wheel = RewardButton(row, "BtnWheel", "icon/wheel", "Wheel", -255f, home.btnWheel_Onclick, out var wheelBadge, out var wheelNumber);
-        var mission = RewardButton(row, "BtnMission", "icon/mission", "Missions", -85f, home.btnMission_Onclick, out var missionBadge, out var missionNumber);
-        var daily = RewardButton(row, "BtnDailyMission", "icon/daily", "Daily", 85f, home.btnDailyMission_Onclick, out var dailyBadge, out var dailyNumber);
+        RewardButton(row, "BtnWheel", "icon/wheel", "Wheel", -255f, home.btnWheel_Onclick, out var wheelBadge, out var wheelNumber);
+        RewardButton(row, "BtnMission", "icon/mission", "Missions", -85f, home.btnMission_Onclick, out var missionBadge, out var missionNumber);
+        RewardButton(row, "BtnDailyMission", "icon/daily", "Daily", 85f, home.btnDailyMission_Onclick, out var dailyBadge, out var dailyNumber);
         RewardButton(row, "BtnDailyGift", "icon/gift", "Gift", 255f, home.btnDailyGift_Onclick, out var giftBadge, out _);
         giftBadge.SetActive(false);
-        _ = wheel;
-        _ = mission;
-        _ = daily;
         home.itemNumWheel = wheelBadge;
         home.txtNumberWheel = wheelNumber;
         home.itemNumMission = missionBadge;
@@ -81,14 +76,8 @@ public sealed class PreloadLayout : ScreenLayout
         home.itemNumDaily = dailyBadge;
         home.txtNumberDaily = dailyNumber;
 
-        var bar = UiKit.Rect(ui, "LoadBar", new Vector2(500f, 44f), new Vector2(0f, -330f));
-        UiKit.Picture(bar, "ui/bar_bg", Color.FromBytes(90, 60, 40), sliced: true).RaycastTarget = false;
-        var fillNode = UiKit.Stretch(bar, "Fill");
-        var fill = UiKit.Picture(fillNode, "ui/bar_fill", UiKit.GoColor);
-        fill.RaycastTarget = false;
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
+        var fill = ScreenBackdrop.LoadBar(ui, "LoadBar");
+        var bar = fill.Node.Parent!;
         var label = UiKit.Title(bar, "Label", "Loading...", new Vector2(0f, 56f), new Vector2(500f, 50f), 34f);
         label.Color = UiKit.LightText;
         home.loadBar = bar.AddComponent(new PreloadBar { fill = fill });

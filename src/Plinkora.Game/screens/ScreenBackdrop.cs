@@ -1,19 +1,50 @@
 using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Mathematics;
+using Plinkora.Engine.UI;
 using Plinkora.Engine.Visuals;
+using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.screens;
 
-/// <summary>Camera and a full-view root scaled to reference pixels, shared by the placeholder screens.</summary>
+/// <summary>The camera and backgrounds the screens start from.</summary>
 internal static class ScreenBackdrop
 {
+    private static readonly Color HomeSkyTint = Color.FromBytes(150, 210, 245);
+
+    /// <summary>The empty load bar low on the loading screens; returns its fill.</summary>
+    public static Image LoadBar(Node ui, string name)
+    {
+        var bar = UiKit.Rect(ui, name, new Vector2(500f, 44f), new Vector2(0f, -330f));
+        UiKit.Picture(bar, "ui/bar_bg", Color.FromBytes(90, 60, 40), sliced: true).RaycastTarget = false;
+        var fill = UiKit.Picture(UiKit.Stretch(bar, "Fill"), "ui/bar_fill", UiKit.GoColor);
+        fill.RaycastTarget = false;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        return fill;
+    }
+
+    /// <summary>Adds the screen's "Main Camera".</summary>
+    public static Node Camera(Node screenRoot)
+    {
+        var camera = screenRoot.AddChild(new Node("Main Camera") { LocalPosition = new Vector3(0, 0, -10) });
+        camera.AddComponent<Camera>();
+        return camera;
+    }
+
+    /// <summary>The home sky stretched over a canvas, under everything added after it.</summary>
+    public static Node HomeSky(Node canvas)
+    {
+        var bg = UiKit.Stretch(canvas, "Background");
+        UiKit.Picture(bg, "bg/home", HomeSkyTint).RaycastTarget = false;
+        return bg;
+    }
+
     /// <summary>Adds the camera and returns a root whose local units are reference pixels, origin at the view centre.</summary>
     public static Node Build(Node screenRoot, Color top, Color bottom)
     {
-        var camera = new Node("Main Camera") { LocalPosition = new Vector3(0, 0, -10) };
-        camera.AddComponent<Camera>();
-        screenRoot.AddChild(camera);
+        Camera(screenRoot);
 
         var root = new Node("Root") { LocalScale = new Vector3(1f / ReferenceCanvas.PixelsPerUnit, 1f / ReferenceCanvas.PixelsPerUnit, 1f) };
         screenRoot.AddChild(root);

@@ -22,12 +22,10 @@ public sealed class ShopPreviewLayout : ScreenLayout
         if (UserInfo.StateBuyChar(0) == 0) UserInfo.SetStateBuyChar(0, 1);
         HUDCanvas.Create(screen.Runtime);
 
-        var camera = new Node("Main Camera") { LocalPosition = new Vector3(0, 0, -10) };
-        camera.AddComponent<Camera>();
-        screen.Root.AddChild(camera);
+        ScreenBackdrop.Camera(screen.Root);
 
         var canvas = UiKit.Canvas(screen.Root, "Canvas");
-        UiKit.Picture(UiKit.Stretch(canvas, "Background"), "bg/home", Color.FromBytes(150, 210, 245)).RaycastTarget = false;
+        ScreenBackdrop.HomeSky(canvas);
 
         var coinBar = UiKit.Rect(canvas, "CoinBar", new Vector2(260f, 64f), new Vector2(0f, 580f));
         UiKit.Picture(coinBar, "ui/bar_bg", Color.FromBytes(120, 80, 40), sliced: true).RaycastTarget = false;

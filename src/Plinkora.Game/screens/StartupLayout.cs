@@ -13,22 +13,14 @@ public sealed class StartupLayout : ScreenLayout
 {
     public override IEnumerable<float> Build(Screen screen)
     {
-        var camera = screen.Root.AddChild(new Node("Main Camera") { LocalPosition = new Vector3(0, 0, -10) });
-        camera.AddComponent<Camera>();
+        ScreenBackdrop.Camera(screen.Root);
         var ui = UiKit.Canvas(screen.Root, "UI");
-        var bg = UiKit.Stretch(ui, "Background");
-        UiKit.Picture(bg, "bg/home", Color.FromBytes(150, 210, 245)).RaycastTarget = false;
+        ScreenBackdrop.HomeSky(ui);
         var logo = UiKit.Picture(UiKit.Rect(ui, "Logo", new Vector2(620f, 240f), new Vector2(0f, 330f)), "title/logo", UiKit.TitleColor);
         logo.PreserveAspect = true;
         logo.RaycastTarget = false;
 
-        var bar = UiKit.Rect(ui, "Progress", new Vector2(500f, 44f), new Vector2(0f, -330f));
-        UiKit.Picture(bar, "ui/bar_bg", Color.FromBytes(90, 60, 40), sliced: true).RaycastTarget = false;
-        var fill = UiKit.Picture(UiKit.Stretch(bar, "Fill"), "ui/bar_fill", UiKit.GoColor);
-        fill.RaycastTarget = false;
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
+        var fill = ScreenBackdrop.LoadBar(ui, "Progress");
 
         var loader = screen.Root.AddChild(new Node("Loader"));
         loader.AddComponent(new StartupLoader { Bar = fill });

@@ -6,7 +6,7 @@ namespace Plinkora.Game.Shooter;
 /// <summary>The bomb: blows up the bubble it hits and the six around it.</summary>
 public class BulletBomb : BaseBubble
 {
-    public const string FireballEffect = "ExplosionFireballFire";
+    public const string FireballEffect = FireballBlast.FireballEffect;
 
     public int range = 1;
 
@@ -23,19 +23,7 @@ public class BulletBomb : BaseBubble
         if (!IsMoving) return;
         IsMoving = false;
         base.OnTargetCollision(hitTarget);
-        var board = Board;
-        board?.CollectBubble(this);
-        board?.DestroyBubble(this, true, true, true, 0f, 1f, null);
-        if (hitTarget != null && board != null)
-        {
-            var cell = hitTarget.GetMatrixPos();
-            hitTarget.Explosions.Add(FireballEffect);
-            board.DestroyBubble(hitTarget, true, true, false, 0f, 1f, null);
-            board.counter++;
-            board.DestroyNeighbors(cell, range, true, null, FireballEffect, 1f, null);
-            board.counter--;
-        }
-        LevelLinks.MyResetShot();
+        FireballBlast.Blow(this, hitTarget, Board, range, true);
         PlayExplosionSound();
     }
 

@@ -6,7 +6,7 @@ namespace Plinkora.Game.Shooter;
 /// <summary>Dynamite: like the bomb over the cells within two steps.</summary>
 public class BulletDynamite : BaseBubble
 {
-    public const string FireballEffect = "ExplosionFireballFire";
+    public const string FireballEffect = FireballBlast.FireballEffect;
 
     public int range = 2;
 
@@ -23,17 +23,8 @@ public class BulletDynamite : BaseBubble
         if (!IsMoving) return;
         IsMoving = false;
         base.OnTargetCollision(hitTarget);
-        var board = Board;
-        board?.CollectBubble(this);
-        board?.DestroyBubble(this, true, true, true, 0f, 1f, null);
-        if (hitTarget != null && board != null)
-        {
-            var cell = hitTarget.GetMatrixPos();
-            hitTarget.Explosions.Add(FireballEffect);
-            board.DestroyBubble(hitTarget, true, true, false, 0f, 1f, null);
-            board.DestroyNeighbors(cell, range, true, null, FireballEffect, 1f, null);
-        }
-        LevelLinks.MyResetShot();
+        // Unlike the bomb it does not hold the effect counter: each pop holds it through its own fade.
+        FireballBlast.Blow(this, hitTarget, Board, range, false);
         LevelLinks.PlaySfx("SfxDynamite");
     }
 }

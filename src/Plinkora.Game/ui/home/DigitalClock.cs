@@ -7,6 +7,10 @@ namespace Plinkora.Game.UI.Home;
 /// <summary>A countdown text ("mm:ss", or seconds only) that runs its callback once when the count passes zero.</summary>
 public sealed class DigitalClock : Component
 {
+    private bool _shown;
+    private string? _shownFormat;
+    private bool _shownSingle;
+
     public Text? txtTimer { get; set; }
     /// <summary>Seconds left; set by the clock's user.</summary>
     public float timeCount { get; set; }
@@ -24,6 +28,7 @@ public sealed class DigitalClock : Component
         timeFormat = string.IsNullOrEmpty(format) ? "00" : format;
         this.isSingleUnit = isSingleUnit;
         txtTimer ??= Node.GetComponent<Text>();
+        _shown = false;
         isRunning = true;
     }
 
@@ -54,8 +59,15 @@ public sealed class DigitalClock : Component
 
     private void ShowTime()
     {
-        min = (int)(timeCount / 60f);
-        sec = (int)(timeCount % 60f);
+        var m = (int)(timeCount / 60f);
+        var sc = (int)(timeCount % 60f);
+        // The text changes once a second; building it every frame only makes garbage.
+        if (_shown && m == min && sc == sec && ReferenceEquals(_shownFormat, timeFormat) && _shownSingle == isSingleUnit) return;
+        min = m;
+        sec = sc;
+        _shown = true;
+        _shownFormat = timeFormat;
+        _shownSingle = isSingleUnit;
         var s = sec.ToString(timeFormat, CultureInfo.InvariantCulture);
         timeString = isSingleUnit ? s : min.ToString(timeFormat, CultureInfo.InvariantCulture) + ":" + s;
         if (txtTimer != null) txtTimer.Content = timeString;
