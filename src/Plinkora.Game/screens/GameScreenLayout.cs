@@ -271,8 +271,11 @@ public sealed class GameScreenLayout : ScreenLayout
     private static Node BuildHud(Screen screen, out GameUI gameUI)
     {
         var hud = new Node("Game UI");
+        // In the screen from the start (it wakes only when the screen does), so the kit finds the sprites it draws.
+        screen.Root.AddChild(hud);
         var canvas = hud.AddComponent<Canvas>();
-        canvas.SortOrder = 10;
+        // Under the overlays (reward panels 3, message boxes 4, house adverts 6), which must show above the level's popups.
+        canvas.SortOrder = 2;
         hud.AddComponent<CanvasScaler>();
         hud.AddComponent<RectTransform>();
 

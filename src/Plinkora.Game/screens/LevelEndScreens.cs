@@ -45,6 +45,8 @@ public static class LevelEndScreens
             _done = true;
             // The preview plays no shots.
             if (Screen!.Root.FindDeep("Controllers")?.GetComponent<SmokePlayer>() is { } player) player.Enabled = false;
+            // Nor the advert that follows a result, so the popup itself is in the picture.
+            if (Services.GoogleAdsController.instance is { } ads) ads.totalTimeShowInter = 0f;
             switch (what)
             {
                 case "LevelEnd/SaveMe":

@@ -83,7 +83,7 @@ public static class LevelHudLayout
         strip.RaycastTarget = false;
         strip.Color = strip.Color.WithAlpha(0.85f);
 
-        var info = SpecialBulletInfoHelper.Instance ?? root.AddComponent<SpecialBulletInfoHelper>();
+        var info = root.AddComponent<SpecialBulletInfoHelper>();
         var widgets = new List<Image>();
         var slots = new BulletSlot[SpecialBulletInfoHelper.SlotTypes.Length];
         for (var i = 0; i < slots.Length; i++)

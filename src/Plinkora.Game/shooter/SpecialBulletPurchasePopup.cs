@@ -87,16 +87,16 @@ public sealed class SpecialBulletPurchasePopup : SimplePopup
     /// <summary>Builds the shop popup, hidden, under an interface canvas.</summary>
     public static SpecialBulletPurchasePopup Create(Node parent)
     {
-        var popup = UiKit.Popup<SpecialBulletPurchasePopup>(parent, "BoosterShop", "BOOSTER", new Vector2(640f, 720f));
+        var popup = UiKit.Popup<SpecialBulletPurchasePopup>(parent, "BoosterShop", "BOOSTER", new Vector2(640f, 660f));
         var panel = popup.content!.Node;
-        var avatar = UiKit.Picture(UiKit.Rect(panel, "Avatar", new Vector2(120f, 120f), new Vector2(0f, 180f)), "ui/power/0", UiKit.SecondaryColor);
+        var avatar = UiKit.Picture(UiKit.Rect(panel, "Avatar", new Vector2(120f, 120f), new Vector2(0f, 160f)), "ui/power/0", UiKit.SecondaryColor);
         avatar.RaycastTarget = false;
         popup.imgAvatar = avatar;
         var name = popup.txtContent!;
         name.RectTransform.SizeDelta = new Vector2(520f, 50f);
-        UiTweens.SetLocalY(name.Node, 95f);
+        UiTweens.SetLocalY(name.Node, 78f);
         name.FontSize = 38f;
-        popup.txtDesc = UiKit.Label(panel, "Desc", "", new Vector2(0f, 35f), new Vector2(540f, 70f), 26f);
+        popup.txtDesc = UiKit.Label(panel, "Desc", "", new Vector2(0f, 22f), new Vector2(540f, 70f), 26f);
 
         var avatars = new Image[3];
         var prices = new Text[3];
@@ -105,7 +105,7 @@ public sealed class SpecialBulletPurchasePopup : SimplePopup
         for (var i = 0; i < 3; i++)
         {
             var x = (i - 1) * 190f;
-            var card = UiKit.Panel(panel, "Pack" + i, new Vector2(170f, 250f), new Vector2(x, -150f), "ui/panel_blue");
+            var card = UiKit.Panel(panel, "Pack" + i, new Vector2(170f, 250f), new Vector2(x, -155f), "ui/panel_blue");
             card.RaycastTarget = false;
             avatars[i] = UiKit.Picture(UiKit.Rect(card.Node, "Avatar", new Vector2(80f, 80f), new Vector2(0f, 65f)), "ui/power/0", UiKit.SecondaryColor);
             avatars[i].RaycastTarget = false;

@@ -190,7 +190,7 @@ public sealed class LevelEndTests : IDisposable
         Assert.Equal(expected, victory.StarsShown);
         Assert.Equal(Commons.GetFriendlyNumber(s.Game.Score), victory.txtScore!.Content);
         Assert.Equal("Level 1", victory.txtLevel!.Content);
-        Assert.Equal("Best " + ScoreFormat.Dotted(Math.Max(storedBest, s.Flow.GameScore)), victory.txtBest!.Content);
+        Assert.Equal("Best " + Commons.GetFriendlyNumber(Math.Max(storedBest, s.Flow.GameScore)), victory.txtBest!.Content);
         Assert.False(s.Flow.gameUI.defeatPopup!.IsActive);
         Assert.Equal(s.Game.Score, StaticData.curScore);
     }

@@ -71,7 +71,8 @@ public class TutorialPopup : Component
         _okActions.Add(OnYesButton);
         _okActions.Add(Hide);
         // The texts changed: lay the panel out again on the next frame.
-        Invoke(() => contentRect?.ForceUpdate(), Time.DeltaTime);
+        if (Node.ActiveInHierarchy) Invoke(() => contentRect?.ForceUpdate(), Time.DeltaTime);
+        else contentRect?.ForceUpdate();
         HideMask();
         if (handIcon != null)
         {

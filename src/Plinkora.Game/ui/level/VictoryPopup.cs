@@ -38,7 +38,7 @@ public sealed class VictoryPopup : SimplePopup
         if (txtBest != null)
         {
             var best = GameServices.Store?.GetInt(StoreKeys.ScoreLevel(StaticData.curLevel)) ?? 0;
-            txtBest.Content = "Best " + ScoreFormat.Dotted(Math.Max(best, score));
+            txtBest.Content = "Best " + Commons.GetFriendlyNumber(Math.Max(best, score));
         }
         GoogleAdsController.instance?.LoadBannerAdmod();
     }
