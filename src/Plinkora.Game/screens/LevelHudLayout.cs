@@ -47,7 +47,7 @@ public static class LevelHudLayout
         var bar = UIEnergyBar.Create(corner, "PowerBarMonkey", new Vector2(170f, 26f), new Vector2(-30f, -40f), startValue: 0f);
         if (bar.fill != null) bar.fill.Color = Color.FromBytes(255, 200, 60);
         // The power ball: the bar's second child.
-        var ball = UiKit.IconButton(bar.Node, "PowerBall", "ui/power/0", UiKit.SecondaryColor, new Vector2(110f, 110f), 84f);
+        var ball = UiKit.IconButton(bar.Node, "PowerBall", "ui/power/0", UiKit.SecondaryColor, new Vector2(60f, 195f), 84f);
         var ballImage = ball.Node.GetComponent<Image>()!;
         ballImage.RaycastTarget = false;
         ball.Node.SetActive(false);
