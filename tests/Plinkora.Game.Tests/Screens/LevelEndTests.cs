@@ -3,6 +3,7 @@ using Plinkora.Engine.Storage;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 using Plinkora.Game.Platform;
+using Plinkora.Game.Platform.Ads;
 using Plinkora.Game.Services;
 using Plinkora.Game.Shooter;
 using Plinkora.Game.UI.Common;
@@ -237,5 +238,48 @@ public sealed class LevelEndTests : IDisposable
         {
             Global.isUsingAIBalance = false;
         }
+    }
+
+    [Fact]
+    public void The_full_monkey_bar_offers_a_power_ball_that_a_watched_video_loads_into_the_cannon()
+    {
+        var s = new GameScreen(Level(10, GameScreen.C(0, 0, B), GameScreen.C(0, 5, R), GameScreen.C(0, 6, R)), prepare: rt =>
+        {
+            GoogleAdsController.instance?.Node.Destroy();
+            PlatformServices.Install(rt, new ServiceSettings { AdLoadSeconds = 0.2f, AdVideoSeconds = 1f, AdFailLoads = true });
+        }).Ready();
+        var hud = s.Flow.gameUI!;
+        Assert.True(hud.IsMonkeyLayout);
+        var drawn = new HashSet<BubbleType>();
+        for (var i = 0; i < 60; i++)
+        {
+            hud.showEffectFullPowerMonkey();
+            drawn.Add(hud.powerBallType);
+            hud.clearEffectFullPowerMonkey();
+        }
+        Assert.Equal(new HashSet<BubbleType> { BubbleType.Bomb3, BubbleType.Hammer, BubbleType.LightBullet, BubbleType.Shuriken }, drawn);
+
+        hud.showEffectFullPowerMonkey();
+        var type = hud.powerBallType;
+        hud.clickPowerBallOfMonkey();                           // no advertising service yet
+        Assert.Equal("Video ads is load failed !", ModalDialogInstance.Instance.txtContent!.Content);
+        Assert.True(hud.isFullPowerBallOfMonkey);
+
+        var ads = GoogleAdsController.Ensure(s.Runtime.Screens.Persistent.Root.AddChild(new Node("General")));
+        ads.isloadBanner = false;
+        s.Host.Run(0.5f);
+        Assert.False(ads.IsVideoLoaded);                        // every load fails
+        hud.clickPowerBallOfMonkey();
+        Assert.True(hud.isFullPowerBallOfMonkey);
+
+        ((HouseAds)PlatformServices.Ads!).Options.FailLoads = false;
+        ads.LoadVideoAds();
+        Assert.True(s.Host.RunUntil(() => ads.IsVideoLoaded, 2f));
+        hud.clickPowerBallOfMonkey();
+        Assert.True(s.Host.RunUntil(() => !hud.isFullPowerBallOfMonkey, 3f), "the video never paid");
+        Assert.Equal(1, s.Flow.totalBallSpecial);
+        Assert.Equal(0f, hud.powerUpBar!.FillAmount);
+        Assert.True(s.Host.RunUntil(() => s.Cannon.LoadedBall?.GetDataType() == type && !s.Cannon.isSwitching, 4f), "the power ball never reached the cannon");
+        ads.Node.Destroy();
     }
 }
