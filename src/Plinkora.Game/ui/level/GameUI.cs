@@ -90,6 +90,7 @@ public sealed class GameUI : Component
     public string ScoreShown => txtScore?.Content ?? "";
 
     private float _ratingShown;
+    private float _fillSoundUntil;
     private Tween? _ratingTween;
 
     protected override void Awake()
@@ -106,7 +107,13 @@ public sealed class GameUI : Component
             powerUpBarClassic?.SetActive(false);
             powerUpBarMonkey?.Node.SetActive(true);
             if (powerUpBarMonkey?.fill != null) powerUpBar = powerUpBarMonkey.fill;
-            EffectIncPower = () => GameSfxController.Instance?.Play("SfxPowerUpFill");
+            // One fill sound per 0.3 s: a big pop feeds the bar once per bubble.
+            EffectIncPower = () =>
+            {
+                if (Time.Time < _fillSoundUntil) return;
+                _fillSoundUntil = Time.Time + 0.3f;
+                GameSfxController.Instance?.Play("SfxPowerUpFill");
+            };
             mapBubblePowerBallType2Index[BubbleType.Shuriken] = 0;
             mapBubblePowerBallType2Index[BubbleType.LightBullet] = 1;
             mapBubblePowerBallType2Index[BubbleType.Rainbow] = 2;
