@@ -29,6 +29,7 @@ public static class GameSetup
         EditorScreens.Register(runtime);
         MapScreens.Register(runtime);
         ServicesScreens.Register(runtime);
+        LevelEndScreens.Register(runtime);
         GameWiring.Connect(runtime);
     }
 }

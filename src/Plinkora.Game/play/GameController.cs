@@ -6,6 +6,11 @@ using Plinkora.Engine.Tweens;
 using Plinkora.Game.Board;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
+using Plinkora.Game.Editor;
+using Plinkora.Game.Services;
+using Plinkora.Game.UI.Common;
+using Plinkora.Game.UI.Home;
+using Plinkora.Game.UI.Map;
 using Plinkora.Game.Shooter;
 using Plinkora.Game.UI.Level;
 
@@ -87,7 +92,7 @@ public sealed class GameController : Component
 
         willShowSaveMe = true;
         Level = StaticData.curLevel;
-        levelData = XMLLevel.LoadFromResources(XMLLevel.ResourceNameForLevel(Level), Runtime.Resources);
+        levelData = LoadLevel(Level);
         if (levelData == null)
         {
             levelMissing = true;
@@ -98,6 +103,7 @@ public sealed class GameController : Component
         if (CameraGame != null) CameraGame.LocalPosition += new Vector3(0, 10000, 0);
         isAvailablePowerBall = false;
 
+        if (Global.isUsingAIBalance) levelData.TotalBalls = AILevelManager.checkBalancingLevel(StaticData.curLevel, levelData.TotalBalls, 0);
         var totalBalls = levelData.TotalBalls;
         Game = new Game(Level, GameMode.Normal, (Character)(DataController.Instance?.Player.CharacterID ?? 0), totalBalls);
 
@@ -120,6 +126,15 @@ public sealed class GameController : Component
         totalBallSpecial = 0;
         StartGame();
         EffectPlayer?.Invoke(EffectName.CHIMBAY);
+    }
+
+    /// <summary>The editors' copy of the level when the player saved one, else the packed level.</summary>
+    private XMLLevel? LoadLevel(int n)
+    {
+        var runtime = Runtime;
+        // Without a data folder (tests, tools) only the packed levels count.
+        var edited = runtime.DataDirectory != null ? new EditorFiles(runtime.DataDirectory, null).LoadLevel(n) : null;
+        return edited ?? XMLLevel.LoadFromResources(XMLLevel.ResourceNameForLevel(n), runtime.Resources);
     }
 
     /// <summary>Plays a named level effect; the screen sets it when it has an effect controller.</summary>
@@ -157,6 +172,7 @@ public sealed class GameController : Component
             OnCannonReady();
             BubbleController?.SetCameraDistance();
             cannon?.setStoreToFront();
+            if (Global.turnOnAnimMonkeyPowerBall) gameUI?.playAnimMonkeyReady();
             EffectPlayer?.Invoke(EffectName.START);
         });
     }
@@ -278,21 +294,35 @@ public sealed class GameController : Component
     {
         var game = Game;
         if (game == null || game.State != GameState.Playing) return;
+        var boardLeft = BubbleController?.BubblesList.Count ?? 0;
+        var shootLeft = game.CurrentBallCount;
         isGameRunning = false;
         game.State = state;
 
         if (state == GameState.Win)
         {
+            if (Global.turnOnAnimMonkeyPowerBall) gameUI?.hideBagOfMonkey();
             if (game.CurrentBallCount > 0) GameScore += game.CurrentBallCount * game.ScoreRemain;
             GameRate = Game.RateFor(GameScore, ratingScores, GameRate);
             if (StaticData.curLevel >= UserInfo.NextLevel)
             {
                 var store = GameServices.Store;
-                if (store != null) store.SetInt(StoreKeys.NUM_NEXT_LEVEL_DAY, store.GetInt(StoreKeys.NUM_NEXT_LEVEL_DAY) + 1);
+                if (store != null)
+                {
+                    var count = store.GetInt(StoreKeys.NUM_NEXT_LEVEL_DAY) + 1;
+                    store.SetInt(StoreKeys.NUM_NEXT_LEVEL_DAY, count);
+                    Commons.CheckCompleteDaily(1, count);
+                }
+                Commons.CheckCompleteMission(0, UserInfo.NextLevel);
                 UserInfo.NextLevel += 1;
             }
             SaveData();
+        }
+        if (Global.isUsingAIBalance)
+            AILevelManager.setParamLevelFinished(Level, state == GameState.Win, true, totalBallInLevel, boardLeft, totalBallForShoot, shootLeft);
 
+        if (state == GameState.Win)
+        {
             isPlayerWin = true;
             Cannon?.HideOnWin();
             PlayCharacter("jumb", true);

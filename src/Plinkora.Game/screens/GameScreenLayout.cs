@@ -175,6 +175,7 @@ public sealed class GameScreenLayout : ScreenLayout
         board.borderTop = borderTop;
         board.layerMask = LayerMask.FromLayers(GameLayers.Hanging);
         controllers.AddComponent<GameSfxController>();
+        controllers.AddComponent<Services.NativeScreenshotShare>();
         var overlay = controllers.AddComponent<ColorBlindOverlay>();
         overlay.roots = [spawnField, storage];
         var flow = controllers.AddComponent<GameController>();
@@ -270,8 +271,11 @@ public sealed class GameScreenLayout : ScreenLayout
     private static Node BuildHud(Screen screen, out GameUI gameUI)
     {
         var hud = new Node("Game UI");
+        // In the screen from the start (it wakes only when the screen does), so the kit finds the sprites it draws.
+        screen.Root.AddChild(hud);
         var canvas = hud.AddComponent<Canvas>();
-        canvas.SortOrder = 10;
+        // Under the overlays (reward panels 3, message boxes 4, house adverts 6), which must show above the level's popups.
+        canvas.SortOrder = 2;
         hud.AddComponent<CanvasScaler>();
         hud.AddComponent<RectTransform>();
 
@@ -286,7 +290,7 @@ public sealed class GameScreenLayout : ScreenLayout
         var padImage = padNode.AddComponent<Image>();
         padImage.Color = Color.Clear;
         padImage.SortingOrder = -10;
-        padNode.AddComponent<TouchPad>();
+        var pad = padNode.AddComponent<TouchPad>();
 
         var top = new Node("TopBar");
         hud.AddChild(top);
@@ -363,7 +367,24 @@ public sealed class GameScreenLayout : ScreenLayout
         gameUI.powerUpBar = powerFill;
         gameUI.powerBarMarkers = [marker.Node];
         gameUI.textEffect = praise;
-        gameUI.resultCard = ResultCard.Build(hud);
+        gameUI.powerUpBarClassic = power.Node;
+        var monkey = LevelHudLayout.BuildMonkey(hud);
+        gameUI.powerUpBarMonkey = monkey.Bar;
+        gameUI.animMonkey = monkey.Monkey;
+        gameUI.lightEffect = monkey.LightEffect;
+        gameUI.lightEffectPowerBall = monkey.LightEffectPowerBall;
+        gameUI.powerBallEffect = monkey.PowerBallEffect;
+        monkey.PowerBallButton.onPress += gameUI.clickPowerBallOfMonkey;
+        var bagField = LevelHudLayout.BuildBoosterPanel(hud, hud, out var bag);
+        bag.onPress += gameUI.clickBagOfMonkey;
+        gameUI.powerBarMonkeyField = bagField;
+        gameUI.bagOfMonkey = bag.Node;
+        pad.imgButtonBagOfMonkey = bag.Node.GetComponent<Image>();
+        pad.imgPowerBallOfMonkey = monkey.PowerBallImage;
+        gameUI.saveMePopup = SaveMeUI.Create(hud);
+        gameUI.victoryPopup = VictoryPopup.Create(hud);
+        gameUI.defeatPopup = DefeatPopup.Create(hud);
+        TutorialPopup.Create(hud).Node.SetActive(false);
         gameUI.replayPopup = ConfirmCard.Build(hud);
         _ = screen;
         return hud;

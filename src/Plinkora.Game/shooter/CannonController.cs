@@ -693,25 +693,17 @@ public sealed class CannonController : Component
         }
         if (input.KeyPressed(Key.Space)) ShootAtCurrentAngle();
         if (input.KeyPressed(Key.Tab)) SwitchBall();
-        for (var i = 0; i < SpecialKeys.Length; i++)
+        // Number keys tap the booster slots, so a key uses a stored booster (or opens the shop) like a tap does.
+        for (var i = 0; i < SlotKeys.Length; i++)
         {
-            if (!input.KeyPressed(SpecialKeys[i].Key)) continue;
-            LoadSpecialBall(SpecialKeys[i].Type);
+            if (!input.KeyPressed(SlotKeys[i])) continue;
+            PowerBarMonkey.Instance?.SlotOf(i)?.OnSelect();
             break;
         }
     }
 
-    /// <summary>Number keys 1 to 7 load the special bullets, until the booster panel sells them.</summary>
-    public static readonly (Key Key, BubbleType Type)[] SpecialKeys =
-    [
-        (Key.D1, BubbleType.Bomb),
-        (Key.D2, BubbleType.Bomb3),
-        (Key.D3, BubbleType.Dynamite),
-        (Key.D4, BubbleType.Hammer),
-        (Key.D5, BubbleType.Rainbow),
-        (Key.D6, BubbleType.Shuriken),
-        (Key.D7, BubbleType.LightBullet),
-    ];
+    /// <summary>Number keys 1 to 5: the booster slots in order.</summary>
+    public static readonly Key[] SlotKeys = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5];
 
     /// <summary>Loads a special bullet when the cannon may take one (no swap, hand-over or shot running, a ball to shoot).</summary>
     public bool LoadSpecialBall(BubbleType type)

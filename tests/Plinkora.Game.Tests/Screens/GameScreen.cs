@@ -13,7 +13,8 @@ namespace Plinkora.Game.Tests.Screens;
 /// <summary>The real "Game" screen, headless, on a small level built by the test.</summary>
 internal sealed class GameScreen
 {
-    public GameScreen(XMLLevel level, int levelNumber = 1, int seed = 7, ISettingsStore? store = null, Action<EngineRuntime>? prepare = null)
+    public GameScreen(XMLLevel level, int levelNumber = 1, int seed = 7, ISettingsStore? store = null, Action<EngineRuntime>? prepare = null,
+        string? dataDirectory = null)
     {
         var resources = new MemoryResourceSource();
         resources.Add("Levels/Level" + levelNumber + ".xml", level.ToXml());
@@ -21,7 +22,7 @@ internal sealed class GameScreen
         var logger = new Logger();
         logger.AddSink(Log);
         Store = store ?? new MemorySettingsStore();
-        Runtime = new EngineRuntime(new EngineOptions { Resources = resources, Store = Store, Seed = seed, Log = logger });
+        Runtime = new EngineRuntime(new EngineOptions { Resources = resources, Store = Store, Seed = seed, Log = logger, DataDirectory = dataDirectory });
         Host = new HeadlessHost(Runtime);
         StaticData.curLevel = levelNumber;
         Global.GameBoosts = null;

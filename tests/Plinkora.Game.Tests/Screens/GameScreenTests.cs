@@ -163,7 +163,7 @@ public sealed class GameScreenTests
         // The show fires the three left-over balls for their points.
         Assert.True(s.Host.RunUntil(() => s.Flow.isSumUpDone, 20f));
         Assert.Equal(300 + 750, s.Game.Score);
-        Assert.True(s.Flow.gameUI!.resultCard!.IsShown);
+        Assert.True(s.Host.RunUntil(() => s.Flow.gameUI!.victoryPopup!.IsActive, 2f));
     }
 
     [Theory]

@@ -6,10 +6,15 @@ using Plinkora.Engine.Timing;
 using Plinkora.Engine.Tweens;
 using Plinkora.Engine.UI;
 using Plinkora.Engine.Visuals;
+using Plinkora.Engine.Visuals.Skeletal;
 using Plinkora.Game.Board;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 using Plinkora.Game.Play;
+using Plinkora.Game.Services;
+using Plinkora.Game.Shooter;
+using Plinkora.Game.UI.Common;
+using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.UI.Level;
 
@@ -43,8 +48,32 @@ public sealed class GameUI : Component
     /// <summary>Parent of the combo and bag score texts: world space that follows the camera.</summary>
     public Node? worldTextLayer { get; set; }
 
-    public ResultCard? resultCard { get; set; }
     public ConfirmCard? replayPopup { get; set; }
+    public SaveMeUI? saveMePopup { get; set; }
+    public VictoryPopup? victoryPopup { get; set; }
+    public DefeatPopup? defeatPopup { get; set; }
+
+    /// <summary>The classic power bar's node and the monkey's bar (the one in use becomes <see cref="powerUpBar"/>).</summary>
+    public Node? powerUpBarClassic { get; set; }
+    public UIEnergyBar? powerUpBarMonkey { get; set; }
+    /// <summary>The monkey beside its bar, with the "ready" and "idle" animations.</summary>
+    public Node? animMonkey { get; set; }
+    /// <summary>The pop-out list of booster slots in the monkey's bag.</summary>
+    public PowerBarMonkey? powerBarMonkeyField { get; set; }
+    /// <summary>The bag button that opens <see cref="powerBarMonkeyField"/>.</summary>
+    public Node? bagOfMonkey { get; set; }
+    /// <summary>The row of classic power buttons; each button's second child is its "available" marker.</summary>
+    public Node? BottomBar { get; set; }
+    /// <summary>Power-ball pictures in the order Shuriken, LightBullet, Rainbow, Hammer, Bomb3.</summary>
+    public string[] arrSpritePowerBall { get; set; } = ["ui/power/0", "ui/power/1", "ui/power/2", "ui/power/3", "ui/power/4"];
+    public Node? lightEffect { get; set; }
+    public Node? lightEffectPowerBall { get; set; }
+    /// <summary>Flies the claimed power ball to the cannon; its third child shows the ball.</summary>
+    public Node? powerBallEffect { get; set; }
+    /// <summary>Flies a star to a classic power button.</summary>
+    public Node? starEffect { get; set; }
+    public Dictionary<BubbleType, int> mapBubblePowerBallType2Index { get; } = new();
+    public Sequence? seqAnimLightEffect { get; private set; }
 
     public float[] ratingScorePercent { get; private set; } = [0.5f, 0.7f, 0.9f];
     public int activeRatingStar { get; private set; }
@@ -52,12 +81,16 @@ public sealed class GameUI : Component
     public BubbleType powerBallType { get; private set; }
     public Action? EffectIncPower { get; set; }
 
-    /// <summary>No continue popup exists yet, so a loss goes straight to the result.</summary>
-    public bool CanShowSaveMe => false;
+    /// <summary>A loss can offer the continue only when the screen has the popup.</summary>
+    public bool CanShowSaveMe => saveMePopup != null;
+
+    /// <summary>The monkey's bar is the power bar (else the classic one).</summary>
+    public bool IsMonkeyLayout { get; private set; }
 
     public string ScoreShown => txtScore?.Content ?? "";
 
     private float _ratingShown;
+    private float _fillSoundUntil;
     private Tween? _ratingTween;
 
     protected override void Awake()
@@ -66,6 +99,41 @@ public sealed class GameUI : Component
         var bagsOn = Global.turnOnBagBottom;
         bags?.SetActive(bagsOn);
         groundBottom?.SetActive(!bagsOn);
+        IsMonkeyLayout = Global.turnOnAnimMonkeyPowerBall;
+        if (IsMonkeyLayout)
+        {
+            BottomBar?.SetActive(false);
+            animMonkey?.SetActive(false);
+            powerUpBarClassic?.SetActive(false);
+            powerUpBarMonkey?.Node.SetActive(true);
+            if (powerUpBarMonkey?.fill != null) powerUpBar = powerUpBarMonkey.fill;
+            // One fill sound per 0.3 s: a big pop feeds the bar once per bubble.
+            EffectIncPower = () =>
+            {
+                if (Time.Time < _fillSoundUntil) return;
+                _fillSoundUntil = Time.Time + 0.3f;
+                GameSfxController.Instance?.Play("SfxPowerUpFill");
+            };
+            mapBubblePowerBallType2Index[BubbleType.Shuriken] = 0;
+            mapBubblePowerBallType2Index[BubbleType.LightBullet] = 1;
+            mapBubblePowerBallType2Index[BubbleType.Rainbow] = 2;
+            mapBubblePowerBallType2Index[BubbleType.Hammer] = 3;
+            mapBubblePowerBallType2Index[BubbleType.Bomb3] = 4;
+        }
+        else
+        {
+            animMonkey?.Destroy();
+            animMonkey = null;
+            powerUpBarClassic?.SetActive(true);
+            powerUpBarMonkey?.Node.SetActive(false);
+            bagOfMonkey?.SetActive(false);
+            if (bags != null)
+            {
+                bags.Position = new Vector3(0f, -0.921875f, 0f);
+                if (bags.ChildCount > 0) bags.GetChild(bags.ChildCount - 1).Destroy();
+            }
+            EffectIncPower = null;
+        }
     }
 
     protected override void Start()
@@ -73,6 +141,18 @@ public sealed class GameUI : Component
         foreach (var star in ratingStars) star.Greyscale = 1f;
         if (textEffect != null) textEffect.Color = textEffect.Color.WithAlpha(0f);
         confettiEffect?.SetActive(false);
+        lightEffectPowerBall?.SetActive(false);
+        powerBallEffect?.SetActive(false);
+        starEffect?.SetActive(false);
+        SetPowerBallShown(false);
+        var ads = GoogleAdsController.instance;
+        if (ads != null)
+        {
+            ads.HideBanner();
+            ads.LoadFullAdmob();
+            ads.LoadVideoAds();
+        }
+        HUDCanvas.Instance?.panelDailyGift?.SetActive(false);
     }
 
     protected override void Update()
@@ -216,12 +296,201 @@ public sealed class GameUI : Component
 
     public void UpdateCombo(int value, int specialBullet) => UpdateCombo(value / 5f);
 
+    /// <summary>The monkey comes in with a jump when the stage is ready.</summary>
+    public void playAnimMonkeyReady()
+    {
+        if (animMonkey == null) return;
+        var rest = animMonkey.LocalPosition;
+        animMonkey.LocalPosition = rest + new Vector3(200f, 50f, 0f);
+        animMonkey.SetActive(true);
+        if (powerUpBar != null) powerUpBar.FillAmount = 0f;
+        animMonkey.LocalJumpTo(rest, 120f, 1, 0.4f).SetEase(Ease.Linear);
+        if (animMonkey.GetComponent<SkeletonAnimation>() is { } rig)
+        {
+            if (rig.HasAnimation("ready")) rig.AnimationState.SetAnimation(0, "ready", false);
+            if (rig.HasAnimation("idle")) rig.AnimationState.SetAnimation(1, "idle", true);
+        }
+        setAnimLightEffect(2, 3);
+    }
+
     public void showEffectFullPowerMonkey()
     {
         if (isFullPowerBallOfMonkey) return;
         GameSfxController.Instance?.Play("SfxPowerUpFull");
+        StopLightEffect();
+        lightEffectPowerBall?.SetActive(true);
+        var tweens = Screen!.Tweens;
+        if (lightEffectPowerBall != null) Spin(lightEffectPowerBall, 0.8f);
+        if (lightEffect != null) Spin(lightEffect, 2.28f);
+        // The two glows take turns while the ball waits to be claimed.
+        var seq = tweens.CreateSequence(this);
+        seq.AppendInterval(0.2f);
+        seq.AppendCallback(() => { lightEffectPowerBall?.SetActive(true); lightEffect?.SetActive(false); });
+        seq.AppendInterval(2f);
+        seq.AppendCallback(() => lightEffectPowerBall?.SetActive(false));
+        seq.AppendInterval(0.5f);
+        seq.AppendCallback(() => lightEffect?.SetActive(true));
+        seq.AppendInterval(2f);
+        seq.AppendCallback(() => { lightEffectPowerBall?.SetActive(false); lightEffect?.SetActive(false); });
+        seq.SetLoops(-1, LoopType.Restart);
+        seqAnimLightEffect = seq;
         isFullPowerBallOfMonkey = true;
         powerBallType = MonkeyPowerBalls[Runtime.Random.Range(0, MonkeyPowerBalls.Length)];
+        SetPowerBallShown(true);
+    }
+
+    /// <summary>The button on the full monkey bar: a rewarded video pays the power ball.</summary>
+    public void clickPowerBallOfMonkey()
+    {
+        if (GameController.instance?.IsBallAvailable() != true || !isFullPowerBallOfMonkey) return;
+        var ads = GoogleAdsController.instance;
+        if (ads == null || !ads.IsVideoLoaded)
+        {
+            LevelDialog.Show(this, "Video ads is load failed !", "Oke");
+            return;
+        }
+        ads.evt = switchNewPowerBall;
+        ads.ShowVideoAds();
+    }
+
+    public void switchNewPowerBall()
+    {
+        var level = GameController.instance;
+        if (Node.IsDestroyed || level?.IsBallAvailable() != true) return;
+        level.totalBallSpecial++;
+        if (level.BubbleController != null) level.BubbleController.totalBallDestroyed = 0;
+        clearEffectFullPowerMonkey();
+        var type = powerBallType;
+        StartRoutine(FlyPowerBall(type));
+    }
+
+    private IEnumerator FlyPowerBall(BubbleType type)
+    {
+        var fly = powerBallEffect;
+        var cannon = CannonController.Instance;
+        if (fly != null && cannon?.Storage != null)
+        {
+            yield return new WaitForSeconds(0.6f);
+            if (fly.ChildCount > 2 && fly.GetChild(2).GetComponent<Image>() is { } ball) ball.Sprite = PowerBallSprite(type);
+            fly.SetActive(true);
+            var rt = fly.GetComponent<RectTransform>();
+            var start = rt?.AnchoredPosition ?? Vector2.Zero;
+            var target = CanvasOfWorld(cannon.Storage.Position);
+            for (var t = 0f; t < 1f; t += Time.DeltaTime)
+            {
+                if (rt != null) rt.AnchoredPosition = Vector2.Lerp(start, target, t);
+                yield return null;
+            }
+            if (rt != null) rt.AnchoredPosition = Vector2.Zero;
+            fly.SetActive(false);
+        }
+        // The ball waits for the cannon: a swap or a shot in flight must not swallow what was paid for.
+        var level = GameController.instance;
+        while (level?.IsBallAvailable() == true && CannonController.Instance is { } c && !c.IsAvailable()) yield return null;
+        if (level?.IsBallAvailable() == true && CannonController.Instance?.LoadSpecialBall(type) == true)
+            GameSfxController.Instance?.Play("SfxPowerUpAdd");
+    }
+
+    /// <summary>Empties the monkey bar and puts the glows back to their idle loop.</summary>
+    public void clearEffectFullPowerMonkey()
+    {
+        lightEffectPowerBall?.SetActive(false);
+        setAnimLightEffect(2, 3);
+        isFullPowerBallOfMonkey = false;
+        SetPowerBallShown(false);
+        if (powerUpBar != null) powerUpBar.FillAmount = 0f;
+    }
+
+    /// <summary>The idle glow: it turns slowly and lights up for timeRot seconds after timeNoAction seconds.</summary>
+    public void setAnimLightEffect(float timeRot, float timeNoAction)
+    {
+        StopLightEffect();
+        if (lightEffect == null) return;
+        Spin(lightEffect, 2.28f);
+        lightEffect.SetActive(false);
+        var seq = Screen!.Tweens.CreateSequence(this);
+        seq.AppendInterval(timeNoAction);
+        seq.AppendCallback(() => lightEffect?.SetActive(true));
+        seq.AppendInterval(timeRot);
+        seq.AppendCallback(() => lightEffect?.SetActive(false));
+        seq.SetLoops(-1, LoopType.Restart);
+        seqAnimLightEffect = seq;
+    }
+
+    private void StopLightEffect()
+    {
+        seqAnimLightEffect?.Kill();
+        seqAnimLightEffect = null;
+        lightEffect?.KillTweens();
+        lightEffectPowerBall?.KillTweens();
+    }
+
+    private static void Spin(Node node, float secondsPerQuarter) =>
+        node.RotateTo(node.LocalRotation - 90f, secondsPerQuarter).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+
+    private void SetPowerBallShown(bool shown)
+    {
+        var bar = powerUpBarMonkey?.Node;
+        if (bar == null || bar.ChildCount < 2) return;
+        var ball = bar.GetChild(1);
+        ball.SetActive(shown);
+        if (shown && ball.GetComponent<Image>() is { } image) image.Sprite = PowerBallSprite(powerBallType);
+        if (ball.GetComponent<Graphic>() is { } g) g.RaycastTarget = shown;
+    }
+
+    private string? PowerBallSprite(BubbleType type) =>
+        mapBubblePowerBallType2Index.TryGetValue(type, out var i) && i < arrSpritePowerBall.Length ? arrSpritePowerBall[i]
+        : SpecialBulletInfoHelper.Instance?.GetAvatar(type);
+
+    /// <summary>Where a world point shows on the HUD canvas, from its centre (the view is 2 world units tall).</summary>
+    private Vector2 CanvasOfWorld(Vector3 world)
+    {
+        var camera = GameController.instance?.CameraGame;
+        var origin = camera?.Position ?? Vector3.Zero;
+        return new Vector2(world.X - origin.X, world.Y - origin.Y) * ReferenceCanvas.PixelsPerUnit;
+    }
+
+    /// <summary>The bag button: opens or closes the booster slots while the level is played.</summary>
+    public void clickBagOfMonkey()
+    {
+        if (GameController.instance?.IsBallAvailable() != true) return;
+        powerBarMonkeyField?.Toggle();
+    }
+
+    /// <summary>A button of the pop-out list: loads that power ball and closes the list.</summary>
+    public void switchPowerBall(BubbleType powerBallType)
+    {
+        var level = GameController.instance;
+        if (level == null) return;
+        if (CannonController.Instance?.LoadSpecialBall(powerBallType) != true) return;
+        level.totalBallSpecial++;
+        powerBarMonkeyField?.Toggle();
+    }
+
+    public void hideBagOfMonkey() => powerBarMonkeyField?.hidePopup();
+
+    /// <summary>Classic layout: a star flies to a power button, then <paramref name="act"/> runs.</summary>
+    public void showStarEffectFolllowPowerButton(int indexPowerUpBtn, Action? act)
+    {
+        var star = starEffect;
+        var bar = BottomBar;
+        if (star == null || bar == null || indexPowerUpBtn < 0 || indexPowerUpBtn >= bar.ChildCount)
+        {
+            act?.Invoke();
+            return;
+        }
+        var target = bar.GetChild(indexPowerUpBtn).Position;
+        Invoke(() =>
+        {
+            star.SetActive(true);
+            var z = star.Position.Z;
+            star.MoveTo(new Vector3(target.X, target.Y, z), 1f).OnComplete(() =>
+            {
+                star.LocalPosition = new Vector3(0f, 0f, star.LocalPosition.Z);
+                star.SetActive(false);
+                act?.Invoke();
+            });
+        }, 0.6f);
     }
 
     public void enablePowrerBar(bool flag)
@@ -323,7 +592,15 @@ public sealed class GameUI : Component
     public void ShowSaveMe(float time, Action onSaveDone, Action onIgnore)
     {
         Runtime.Log.Info("ShowSaveMe");
-        onIgnore();
+        if (saveMePopup == null)
+        {
+            onIgnore();
+            return;
+        }
+        saveMePopup.Node.SetActive(true);
+        saveMePopup.SetUpSaveMe(time, onSaveDone, onIgnore);
+        saveMePopup.ShowUp(null, true, false, false);
+        GameSfxController.Instance?.PlayUi("SfxSaveMe");
     }
 
     public void ShowGameEndState(GameState state, int rating, int score, bool isHighestScore)
@@ -337,22 +614,33 @@ public sealed class GameUI : Component
     {
         Global.LoseTimes++;
         if (Global.LoseTimes > 2) Global.LoseTimes = 0;
-        resultCard?.Show(false, 0, 0);
+        if (defeatPopup != null)
+        {
+            defeatPopup.Node.SetActive(true);
+            defeatPopup.SetOnButtonYes(() => GameController.instance?.OnReplayButton());
+            defeatPopup.SetOnButtonNo(() => GameController.instance?.BackToHome());
+            defeatPopup.ShowUp(null, true, false, false);
+        }
         GameSfxController.Instance?.PlayUi("SfxVoiceFailed_" + Runtime.Random.Range(0, 3));
+        Invoke(ShowInterstitial, 0.3f);
     }
 
     public void ShowVictory(int rating, int score, bool isHighestScore)
     {
-        resultCard?.Show(true, rating, score);
-        if (rating > 0) GameSfxController.Instance?.PlayUi("SfxVoiceVictory_" + Runtime.Random.Range(0, 3));
-        GameSfxController.Instance?.PlayUi("SfxVictory");
-        var store = GameServices.Store;
-        if (store != null && Global.Level is 10 or 20 or 30 or 60)
+        NativeScreenshotShare.instance?.SetupInfoShare(rating, score, StaticData.curLevel);
+        if (victoryPopup != null)
         {
-            var done = store.GetInt(StoreKeys.IsDoneRating);
-            if (done <= 2) store.SetInt(StoreKeys.IsDoneRating, done + 1);
+            victoryPopup.Node.SetActive(true);
+            victoryPopup.SetUp(rating, score, null);
         }
+        if (rating > 0) GameSfxController.Instance?.PlayUi("SfxVoiceVictory_" + Runtime.Random.Range(0, 3));
+        victoryPopup?.ShowUp(null, true, true, false);
+        GameSfxController.Instance?.PlayUi("SfxVictory");
+        if (GameServices.Store != null) RatingRules.CountVictory(Global.Level);
+        Invoke(ShowInterstitial, 1f);
     }
+
+    private static void ShowInterstitial() => GoogleAdsController.instance?.ShowFullAdmod();
 
     /// <summary>A second request while the confirmation is open cancels it.</summary>
     public void ShowConfirmPopup(string content, Action onConfirm)
