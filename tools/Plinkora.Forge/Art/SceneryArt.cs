@@ -85,8 +85,9 @@ public static class SceneryArt
             path.Close();
             c.DrawPath(path, ray);
         }
-        for (var i = 0; i < 9; i++)
-            Draw.Sphere(c, rng.Range(40f, 680f), rng.Range(700f, 1100f), rng.Range(18f, 34f), Palette.BallColors[i % 6].WithAlpha(200));
+        // soft glows instead of bubbles: glossy balls behind the buttons read as stray pieces of the game
+        for (var i = 0; i < 6; i++)
+            BubbleArt.Glow(c, rng.Range(40f, 680f), rng.Range(640f, 1160f), rng.Range(40f, 80f), Draw.Light(Palette.BallColors[i], 0.6f).WithAlpha(70));
     }
 
     /// <summary>Node places of one piece, reference pixels from the piece's bottom-left, y up, bottom node first.</summary>
