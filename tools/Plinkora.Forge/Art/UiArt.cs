@@ -24,7 +24,7 @@ public static class UiArt
         foreach (var (name, top, bottom, outline) in Buttons)
             yield return new SpriteDef($"ui/button_{name}", Atlas, 160, 80, c => Button(c, 160, 80, top, bottom, outline)) { Border = [32, 32, 32, 32] };
         yield return new SpriteDef("ui/panel", Atlas, 128, 128, c => Draw.Panel(c, new SKRect(2, 2, 126, 126), 24, Draw.Rgb(255, 250, 236), Draw.Rgb(250, 228, 190), Draw.Rgb(150, 96, 60), 5)) { Border = [40, 40, 40, 40] };
-        yield return new SpriteDef("ui/panel_blue", Atlas, 128, 128, c => Draw.Panel(c, new SKRect(2, 2, 126, 126), 24, Draw.Rgb(120, 200, 250), Draw.Rgb(60, 140, 220), Draw.Rgb(26, 66, 130), 5)) { Border = [40, 40, 40, 40] };
+        yield return new SpriteDef("ui/panel_blue", Atlas, 128, 128, c => Draw.Panel(c, new SKRect(2, 2, 126, 126), 24, Draw.Rgb(92, 176, 248), Draw.Rgb(36, 100, 200), Draw.Rgb(16, 44, 104), 5)) { Border = [40, 40, 40, 40] };
         yield return new SpriteDef("ui/popup", Atlas, 192, 192, Popup) { Border = [64, 64, 64, 80] };
         yield return new SpriteDef("ui/ribbon", Atlas, 420, 96, Ribbon) { Border = [90, 0, 90, 0] };
         yield return new SpriteDef("ui/star", Atlas, 80, 80, c => StarIcon(c, 40, 40, 36, Palette.Gold, Draw.Rgb(170, 90, 10)));
