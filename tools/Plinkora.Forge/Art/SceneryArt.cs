@@ -155,7 +155,7 @@ public static class SceneryArt
         var look = PieceLook.For(rng, piece);
         // place first, then draw from the top down so nearer things overlap farther ones
         var props = new List<(float X, float Y, int Kind, float Scale, ulong Seed)>();
-        for (var k = 0; k < 34 && props.Count < 24; k++)
+        for (var k = 0; k < 70 && props.Count < 28; k++)
         {
             var x = rng.Range(30f, W - 30);
             var y = rng.Range(40f, H - 20);
@@ -190,13 +190,16 @@ public static class SceneryArt
             [Draw.Rgb(150, 200, 60), Draw.Rgb(190, 210, 70), Draw.Rgb(100, 170, 60)],
         ];
 
+        private static readonly int[] BlossomHues = [0, 1, 2, 4, 5];
+
         public static PieceLook For(Rng rng, int piece)
         {
             // every piece gets a different leaf set; the seed picks the shapes and blossoms
             var leaves = LeafSets[(piece * 2 + rng.Range(0, 2)) % LeafSets.Length];
             var shapes = new[] { rng.Range(0, 4), rng.Range(0, 4) };
             if (shapes[0] == shapes[1]) shapes[1] = (shapes[0] + 1 + rng.Range(0, 3)) % 4;
-            var blossoms = Enumerable.Range(0, 3).Select(_ => Draw.Light(Palette.BallColors[rng.Range(0, 6)], 0.25f)).ToArray();
+            // no green blossoms: they vanish into the leaves
+            var blossoms = Enumerable.Range(0, 3).Select(_ => Draw.Light(Palette.BallColors[rng.Pick(BlossomHues)], 0.2f)).ToArray();
             var flowers = new[] { rng.Range(0, 3), rng.Range(0, 3) };
             return new PieceLook(shapes, leaves, blossoms, flowers, rng.Range(0.38f, 0.52f));
         }
@@ -296,7 +299,7 @@ public static class SceneryArt
         {
             var fx = x + rng.Range(-28f, 28f);
             var fy = y + rng.Range(-18f, 18f);
-            var col = shape == 2 ? SKColors.White : Draw.Light(Palette.BallColors[rng.Range(0, 6)], 0.2f);
+            var col = shape == 2 ? SKColors.White : Draw.Light(Palette.BallColors[rng.Range(0, 6)], 0.1f);
             using (var stem = Draw.Stroke(Draw.Rgb(70, 140, 60), 2.5f)) c.DrawLine(fx, fy, fx, fy + 14, stem);
             using var o = Draw.Stroke(Draw.Dark(col, 0.45f).WithAlpha(200), 2);
             using var p = Draw.Fill(col);
@@ -317,10 +320,10 @@ public static class SceneryArt
                 case 1: // tulip cup
                     using (var cup = new SKPath())
                     {
-                        cup.MoveTo(fx - 8, fy - 10);
-                        cup.LineTo(fx - 3, fy - 5); cup.LineTo(fx, fy - 11); cup.LineTo(fx + 3, fy - 5); cup.LineTo(fx + 8, fy - 10);
-                        cup.QuadTo(fx + 9, fy + 4, fx, fy + 4);
-                        cup.QuadTo(fx - 9, fy + 4, fx - 8, fy - 10);
+                        cup.MoveTo(fx - 11, fy - 14);
+                        cup.LineTo(fx - 4, fy - 7); cup.LineTo(fx, fy - 15); cup.LineTo(fx + 4, fy - 7); cup.LineTo(fx + 11, fy - 14);
+                        cup.QuadTo(fx + 12, fy + 5, fx, fy + 5);
+                        cup.QuadTo(fx - 12, fy + 5, fx - 11, fy - 14);
                         cup.Close();
                         c.DrawPath(cup, o);
                         c.DrawPath(cup, p);
