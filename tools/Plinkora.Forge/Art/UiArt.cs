@@ -89,11 +89,13 @@ public static class UiArt
     private static void Popup(SKCanvas c)
     {
         Draw.Panel(c, new SKRect(4, 4, 188, 188), 32, Draw.Rgb(255, 252, 240), Draw.Rgb(252, 230, 196), Draw.Rgb(140, 84, 50), 7);
-        using var band = new SKPaint { IsAntialias = true };
-        band.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 14), new SKPoint(0, 60), [Draw.Rgb(120, 206, 255), Draw.Rgb(60, 140, 226)], SKShaderTileMode.Clamp);
-        c.DrawRoundRect(14, 14, 164, 44, 18, 18, band);
-        using var o = Draw.Stroke(Draw.Rgb(30, 70, 140), 3);
-        c.DrawRoundRect(14, 14, 164, 44, 18, 18, o);
+        // a warm header wash rather than a coloured strip: titles land a little lower on every popup and
+        // a hard band edge through them looks broken
+        using (var wash = new SKPaint { IsAntialias = true })
+        {
+            wash.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 12), new SKPoint(0, 72), [Draw.Rgb(255, 214, 150, 150), Draw.Rgb(255, 214, 150, 0)], SKShaderTileMode.Clamp);
+            c.DrawRoundRect(12, 12, 168, 60, 24, 24, wash);
+        }
     }
 
     private static void Ribbon(SKCanvas c)
