@@ -87,7 +87,11 @@ public static class SceneryArt
         }
         // soft glows instead of bubbles: glossy balls behind the buttons read as stray pieces of the game
         for (var i = 0; i < 6; i++)
-            BubbleArt.Glow(c, rng.Range(40f, 680f), rng.Range(640f, 1160f), rng.Range(40f, 80f), Draw.Light(Palette.BallColors[i], 0.6f).WithAlpha(70));
+        {
+            var r = rng.Range(40f, 80f);
+            using var glow = Draw.Blurred(Draw.Light(Palette.BallColors[i], 0.6f).WithAlpha(60), r * 0.45f);
+            c.DrawCircle(rng.Range(40f, 680f), rng.Range(640f, 1160f), r, glow);
+        }
     }
 
     /// <summary>Node places of one piece, reference pixels from the piece's bottom-left, y up, bottom node first.</summary>
