@@ -21,7 +21,7 @@ public static class BubbleArt
             yield return Cell($"bubble/set2/{n}", c => Gem(c, col));
             yield return Cell($"bubble/warp/{n}", c => Warp(c, col));
             var idx = i;
-            yield return new SpriteDef($"cb/{n}", Atlas, 32, 32, c => ColorBlindSymbol(c, idx));
+            yield return new SpriteDef($"cb/{n}", Atlas, 48, 48, c => ColorBlindSymbol(c, idx));
             yield return new SpriteDef($"guide/dot_{n}", Atlas, 16, 16, c => GuideDot(c, col));
         }
         yield return new SpriteDef("guide/dot", Atlas, 16, 16, c => GuideDot(c, SKColors.White));
@@ -143,6 +143,9 @@ public static class BubbleArt
 
     private static void ColorBlindSymbol(SKCanvas c, int colorIndex)
     {
+        // shapes laid out on a 32 px grid, drawn at 48 px so they stay crisp over a 64 px bubble
+        c.Save();
+        c.Scale(1.5f);
         SKPath shape = colorIndex switch
         {
             0 => Circle(16, 16, 9),
@@ -152,8 +155,13 @@ public static class BubbleArt
             4 => Draw.Star(16, 16.5f, 12, 5.2f),
             _ => Draw.Heart(16, 16, 9.5f),
         };
+        using (var shadow = Draw.Blurred(Draw.Ink.WithAlpha(110), 1.2f))
+        {
+            c.Save(); c.Translate(0, 1.2f); c.DrawPath(shape, shadow); c.Restore();
+        }
         Draw.Outlined(c, shape, SKColors.White, Draw.Ink, 3.5f);
         shape.Dispose();
+        c.Restore();
     }
 
     private static SKPath Circle(float x, float y, float r) { var p = new SKPath(); p.AddCircle(x, y, r); return p; }

@@ -85,8 +85,13 @@ public static class SceneryArt
             path.Close();
             c.DrawPath(path, ray);
         }
-        for (var i = 0; i < 9; i++)
-            Draw.Sphere(c, rng.Range(40f, 680f), rng.Range(700f, 1100f), rng.Range(18f, 34f), Palette.BallColors[i % 6].WithAlpha(200));
+        // soft glows instead of bubbles: glossy balls behind the buttons read as stray pieces of the game
+        for (var i = 0; i < 6; i++)
+        {
+            var r = rng.Range(40f, 80f);
+            using var glow = Draw.Blurred(Draw.Light(Palette.BallColors[i], 0.6f).WithAlpha(60), r * 0.45f);
+            c.DrawCircle(rng.Range(40f, 680f), rng.Range(640f, 1160f), r, glow);
+        }
     }
 
     /// <summary>Node places of one piece, reference pixels from the piece's bottom-left, y up, bottom node first.</summary>
@@ -151,41 +156,195 @@ public static class SceneryArt
             c.DrawPath(road, dash);
         }
         var places = NodePlaces(piece);
-        for (var k = 0; k < 26; k++)
+        var look = PieceLook.For(rng, piece);
+        // place first, then draw from the top down so nearer things overlap farther ones
+        var props = new List<(float X, float Y, int Kind, float Scale, ulong Seed)>();
+        for (var k = 0; k < 70 && props.Count < 28; k++)
         {
             var x = rng.Range(30f, W - 30);
-            var y = rng.Range(30f, H - 30);
+            var y = rng.Range(40f, H - 20);
             var near = places.Any(p => MathF.Abs(p.X - x) < 110 && MathF.Abs(H - p.Y - y) < 90);
-            if (near) continue;
-            if (rng.NextDouble() < 0.5) Tree(c, x, y, rng.Range(0.7f, 1.2f));
-            else Flowers(c, rng, x, y);
+            if (near || props.Any(q => MathF.Abs(q.X - x) < 56 && MathF.Abs(q.Y - y) < 44)) continue;
+            var roll = rng.NextDouble();
+            var kind = roll < look.TreeShare ? 0 : roll < look.TreeShare + 0.16 ? 1 : roll < look.TreeShare + 0.26 ? 2 : 3;
+            props.Add((x, y, kind, rng.Range(0.75f, 1.2f), rng.NextULong()));
+        }
+        foreach (var (x, y, kind, scale, propSeed) in props.OrderBy(p => p.Y))
+        {
+            var local = new Rng(propSeed);
+            switch (kind)
+            {
+                case 0: Tree(c, local, look, x, y, scale); break;
+                case 1: Bush(c, local, look, x, y, scale); break;
+                case 2: Rock(c, local, x, y, scale); break;
+                default: Flowers(c, local, look, x, y); break;
+            }
         }
     }
 
-    private static void Tree(SKCanvas c, float x, float y, float s)
+    /// <summary>What grows on one map piece: its tree shapes, leaf and blossom colours, flower kinds.</summary>
+    private sealed record PieceLook(int[] TreeShapes, SKColor[] Leaves, SKColor[] Blossoms, int[] FlowerShapes, double TreeShare)
     {
-        Draw.Shadow(c, x + 6, y + 40 * s, 34 * s, 8 * s, 60);
-        using (var trunk = Draw.Fill(Draw.Rgb(150, 96, 50))) c.DrawRoundRect(x - 7 * s, y, 14 * s, 40 * s, 4, 4, trunk);
-        Draw.Sphere(c, x, y - 10 * s, 34 * s, Draw.Rgb(80, 180, 70), false, 0.4f);
-        Draw.Sphere(c, x - 18 * s, y + 4 * s, 20 * s, Draw.Rgb(70, 166, 64), false, 0.3f);
-        Draw.Sphere(c, x + 20 * s, y + 2 * s, 22 * s, Draw.Rgb(90, 190, 80), false, 0.3f);
+        private static readonly SKColor[][] LeafSets =
+        [
+            [Draw.Rgb(80, 180, 70), Draw.Rgb(110, 196, 70), Draw.Rgb(60, 160, 90)],
+            [Draw.Rgb(236, 140, 50), Draw.Rgb(222, 90, 50), Draw.Rgb(240, 190, 60)],
+            [Draw.Rgb(50, 150, 110), Draw.Rgb(40, 130, 100), Draw.Rgb(90, 176, 96)],
+            [Draw.Rgb(250, 170, 200), Draw.Rgb(236, 130, 180), Draw.Rgb(120, 190, 80)],
+            [Draw.Rgb(150, 200, 60), Draw.Rgb(190, 210, 70), Draw.Rgb(100, 170, 60)],
+        ];
+
+        private static readonly int[] BlossomHues = [0, 1, 2, 4, 5];
+
+        public static PieceLook For(Rng rng, int piece)
+        {
+            // every piece gets a different leaf set; the seed picks the shapes and blossoms
+            var leaves = LeafSets[(piece * 2 + rng.Range(0, 2)) % LeafSets.Length];
+            var shapes = new[] { rng.Range(0, 4), rng.Range(0, 4) };
+            if (shapes[0] == shapes[1]) shapes[1] = (shapes[0] + 1 + rng.Range(0, 3)) % 4;
+            // no green blossoms: they vanish into the leaves
+            var blossoms = Enumerable.Range(0, 3).Select(_ => Draw.Light(Palette.BallColors[rng.Pick(BlossomHues)], 0.2f)).ToArray();
+            var flowers = new[] { rng.Range(0, 3), rng.Range(0, 3) };
+            return new PieceLook(shapes, leaves, blossoms, flowers, rng.Range(0.38f, 0.52f));
+        }
     }
 
-    private static void Flowers(SKCanvas c, Rng rng, float x, float y)
+    private static readonly SKColor Trunk = Draw.Rgb(140, 90, 50);
+
+    private static void Tree(SKCanvas c, Rng rng, PieceLook look, float x, float y, float s)
     {
-        for (var i = 0; i < 4; i++)
+        var leaf = look.Leaves[rng.Range(0, look.Leaves.Length)];
+        var shape = look.TreeShapes[rng.Range(0, look.TreeShapes.Length)];
+        Draw.Shadow(c, x + 6, y + 40 * s, 34 * s, 8 * s, 60);
+        using (var trunk = Draw.Fill(Trunk)) c.DrawRoundRect(x - 7 * s, y, 14 * s, 40 * s, 4, 4, trunk);
+        switch (shape)
         {
-            var fx = x + rng.Range(-24f, 24f);
-            var fy = y + rng.Range(-16f, 16f);
-            var col = Palette.BallColors[rng.Range(0, 6)];
-            using var p = Draw.Fill(Draw.Light(col, 0.3f));
-            for (var k = 0; k < 5; k++)
+            case 0: // round crown of three balls
+                Draw.Sphere(c, x, y - 10 * s, 34 * s, leaf, false, 0.4f);
+                Draw.Sphere(c, x - 18 * s, y + 4 * s, 20 * s, Draw.Dark(leaf, 0.08f), false, 0.3f);
+                Draw.Sphere(c, x + 20 * s, y + 2 * s, 22 * s, Draw.Light(leaf, 0.08f), false, 0.3f);
+                break;
+            case 1: // pine: stacked cones
+                for (var t = 0; t < 3; t++)
+                {
+                    var w = (38 - t * 9) * s;
+                    var top = y - (30 + t * 22) * s;
+                    using var cone = new SKPath();
+                    cone.MoveTo(x, top - 26 * s);
+                    cone.LineTo(x + w, top + 22 * s);
+                    cone.QuadTo(x, top + 30 * s, x - w, top + 22 * s);
+                    cone.Close();
+                    Draw.OutlinedGradient(c, cone, Draw.Light(leaf, 0.12f), Draw.Dark(leaf, 0.22f), Draw.Dark(leaf, 0.5f), 3);
+                }
+                break;
+            case 2: // tall oval poplar
+                using (var oval = new SKPath())
+                {
+                    oval.AddOval(new SKRect(x - 22 * s, y - 82 * s, x + 22 * s, y + 8 * s));
+                    Draw.OutlinedGradient(c, oval, Draw.Light(leaf, 0.15f), Draw.Dark(leaf, 0.2f), Draw.Dark(leaf, 0.5f), 3);
+                }
+                using (var vein = Draw.Stroke(Draw.Dark(leaf, 0.25f).WithAlpha(140), 3))
+                {
+                    c.DrawLine(x, y - 60 * s, x, y - 6 * s, vein);
+                    c.DrawLine(x, y - 34 * s, x + 10 * s, y - 46 * s, vein);
+                    c.DrawLine(x, y - 24 * s, x - 10 * s, y - 36 * s, vein);
+                }
+                break;
+            default: // round crown dotted with blossoms or fruit
+                Draw.Sphere(c, x, y - 12 * s, 36 * s, leaf, false, 0.35f);
+                var bloom = look.Blossoms[rng.Range(0, look.Blossoms.Length)];
+                for (var k = 0; k < 6; k++)
+                {
+                    var a = rng.Range(0f, MathF.PI * 2);
+                    var d = rng.Range(8f, 26f) * s;
+                    Draw.Sphere(c, x + MathF.Cos(a) * d, y - 12 * s + MathF.Sin(a) * d, 5.5f * s, bloom, false, 0.6f);
+                }
+                break;
+        }
+    }
+
+    private static void Bush(SKCanvas c, Rng rng, PieceLook look, float x, float y, float s)
+    {
+        var leaf = Draw.Dark(look.Leaves[rng.Range(0, look.Leaves.Length)], 0.05f);
+        Draw.Shadow(c, x + 4, y + 12 * s, 34 * s, 6 * s, 50);
+        Draw.Sphere(c, x - 16 * s, y, 16 * s, Draw.Dark(leaf, 0.1f), false, 0.25f);
+        Draw.Sphere(c, x + 16 * s, y + 1 * s, 15 * s, leaf, false, 0.25f);
+        Draw.Sphere(c, x, y - 8 * s, 20 * s, Draw.Light(leaf, 0.08f), false, 0.35f);
+        if (rng.NextDouble() < 0.5)
+        {
+            var berry = look.Blossoms[rng.Range(0, look.Blossoms.Length)];
+            for (var k = 0; k < 4; k++)
+                Draw.Sphere(c, x + rng.Range(-20f, 20f) * s, y + rng.Range(-16f, 4f) * s, 4f * s, berry, false, 0.6f);
+        }
+    }
+
+    private static void Rock(SKCanvas c, Rng rng, float x, float y, float s)
+    {
+        Draw.Shadow(c, x + 4, y + 12 * s, 30 * s, 6 * s, 50);
+        var grey = Draw.Rgb(150, 150, 160 + rng.Range(0, 20));
+        using var big = new SKPath();
+        big.MoveTo(x - 26 * s, y + 12 * s);
+        big.QuadTo(x - 24 * s, y - 16 * s, x - 4 * s, y - 20 * s);
+        big.QuadTo(x + 20 * s, y - 20 * s, x + 26 * s, y + 12 * s);
+        big.Close();
+        Draw.OutlinedGradient(c, big, Draw.Light(grey, 0.35f), Draw.Dark(grey, 0.15f), Draw.Dark(grey, 0.55f), 3);
+        using var small = new SKPath();
+        small.AddOval(new SKRect(x + 14 * s, y + 2 * s, x + 36 * s, y + 16 * s));
+        Draw.OutlinedGradient(c, small, Draw.Light(grey, 0.3f), Draw.Dark(grey, 0.1f), Draw.Dark(grey, 0.55f), 2.5f);
+        using var shine = Draw.Stroke(SKColors.White.WithAlpha(110), 3);
+        c.DrawLine(x - 14 * s, y - 6 * s, x - 6 * s, y - 13 * s, shine);
+    }
+
+    private static void Flowers(SKCanvas c, Rng rng, PieceLook look, float x, float y)
+    {
+        var shape = look.FlowerShapes[rng.Range(0, look.FlowerShapes.Length)];
+        var count = rng.Range(3, 6);
+        for (var i = 0; i < count; i++)
+        {
+            var fx = x + rng.Range(-28f, 28f);
+            var fy = y + rng.Range(-18f, 18f);
+            var col = shape == 2 ? SKColors.White : Draw.Light(Palette.BallColors[rng.Range(0, 6)], 0.1f);
+            using (var stem = Draw.Stroke(Draw.Rgb(70, 140, 60), 2.5f)) c.DrawLine(fx, fy, fx, fy + 14, stem);
+            using var o = Draw.Stroke(Draw.Dark(col, 0.45f).WithAlpha(200), 2);
+            using var p = Draw.Fill(col);
+            switch (shape)
             {
-                var a = k * MathF.PI * 2 / 5;
-                c.DrawCircle(fx + MathF.Cos(a) * 5, fy + MathF.Sin(a) * 5, 4, p);
+                case 0: // five round petals
+                    for (var k = 0; k < 5; k++)
+                    {
+                        var a = k * MathF.PI * 2 / 5;
+                        c.DrawCircle(fx + MathF.Cos(a) * 6.5f, fy + MathF.Sin(a) * 6.5f, 5.5f, o);
+                    }
+                    for (var k = 0; k < 5; k++)
+                    {
+                        var a = k * MathF.PI * 2 / 5;
+                        c.DrawCircle(fx + MathF.Cos(a) * 6.5f, fy + MathF.Sin(a) * 6.5f, 5.5f, p);
+                    }
+                    break;
+                case 1: // tulip cup
+                    using (var cup = new SKPath())
+                    {
+                        cup.MoveTo(fx - 11, fy - 14);
+                        cup.LineTo(fx - 4, fy - 7); cup.LineTo(fx, fy - 15); cup.LineTo(fx + 4, fy - 7); cup.LineTo(fx + 11, fy - 14);
+                        cup.QuadTo(fx + 12, fy + 5, fx, fy + 5);
+                        cup.QuadTo(fx - 12, fy + 5, fx - 11, fy - 14);
+                        cup.Close();
+                        c.DrawPath(cup, o);
+                        c.DrawPath(cup, p);
+                    }
+                    continue;
+                default: // daisy: many thin white petals
+                    for (var k = 0; k < 8; k++)
+                    {
+                        c.Save(); c.Translate(fx, fy); c.RotateDegrees(k * 45);
+                        c.DrawOval(0, -7, 3, 6, o);
+                        c.DrawOval(0, -7, 3, 6, p);
+                        c.Restore();
+                    }
+                    break;
             }
             using var mid = Draw.Fill(Palette.Gold);
-            c.DrawCircle(fx, fy, 3, mid);
+            c.DrawCircle(fx, fy, 3.5f, mid);
         }
     }
 }

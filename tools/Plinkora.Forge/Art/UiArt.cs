@@ -24,7 +24,7 @@ public static class UiArt
         foreach (var (name, top, bottom, outline) in Buttons)
             yield return new SpriteDef($"ui/button_{name}", Atlas, 160, 80, c => Button(c, 160, 80, top, bottom, outline)) { Border = [32, 32, 32, 32] };
         yield return new SpriteDef("ui/panel", Atlas, 128, 128, c => Draw.Panel(c, new SKRect(2, 2, 126, 126), 24, Draw.Rgb(255, 250, 236), Draw.Rgb(250, 228, 190), Draw.Rgb(150, 96, 60), 5)) { Border = [40, 40, 40, 40] };
-        yield return new SpriteDef("ui/panel_blue", Atlas, 128, 128, c => Draw.Panel(c, new SKRect(2, 2, 126, 126), 24, Draw.Rgb(120, 200, 250), Draw.Rgb(60, 140, 220), Draw.Rgb(26, 66, 130), 5)) { Border = [40, 40, 40, 40] };
+        yield return new SpriteDef("ui/panel_blue", Atlas, 128, 128, c => Draw.Panel(c, new SKRect(2, 2, 126, 126), 24, Draw.Rgb(92, 176, 248), Draw.Rgb(36, 100, 200), Draw.Rgb(16, 44, 104), 5)) { Border = [40, 40, 40, 40] };
         yield return new SpriteDef("ui/popup", Atlas, 192, 192, Popup) { Border = [64, 64, 64, 80] };
         yield return new SpriteDef("ui/ribbon", Atlas, 420, 96, Ribbon) { Border = [90, 0, 90, 0] };
         yield return new SpriteDef("ui/star", Atlas, 80, 80, c => StarIcon(c, 40, 40, 36, Palette.Gold, Draw.Rgb(170, 90, 10)));
@@ -89,11 +89,13 @@ public static class UiArt
     private static void Popup(SKCanvas c)
     {
         Draw.Panel(c, new SKRect(4, 4, 188, 188), 32, Draw.Rgb(255, 252, 240), Draw.Rgb(252, 230, 196), Draw.Rgb(140, 84, 50), 7);
-        using var band = new SKPaint { IsAntialias = true };
-        band.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 14), new SKPoint(0, 60), [Draw.Rgb(120, 206, 255), Draw.Rgb(60, 140, 226)], SKShaderTileMode.Clamp);
-        c.DrawRoundRect(14, 14, 164, 44, 18, 18, band);
-        using var o = Draw.Stroke(Draw.Rgb(30, 70, 140), 3);
-        c.DrawRoundRect(14, 14, 164, 44, 18, 18, o);
+        // a warm header wash rather than a coloured strip: titles land a little lower on every popup and
+        // a hard band edge through them looks broken
+        using (var wash = new SKPaint { IsAntialias = true })
+        {
+            wash.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 12), new SKPoint(0, 72), [Draw.Rgb(255, 214, 150, 150), Draw.Rgb(255, 214, 150, 0)], SKShaderTileMode.Clamp);
+            c.DrawRoundRect(12, 12, 168, 60, 24, 24, wash);
+        }
     }
 
     private static void Ribbon(SKCanvas c)
@@ -268,13 +270,52 @@ public static class UiArt
 
     private static void CannonBase(SKCanvas c)
     {
-        Draw.Shadow(c, 80, 100, 70, 9, 80);
+        // The loaded ball sits 20 px above the pivot: (80, 51.5) in this picture. Its seat is an empty socket,
+        // a dark well inside a gold rim, so an empty cannon reads as empty and any colour of ball sits framed.
+        const float bx = 80, by = 51.5f;
+        Draw.Shadow(c, 80, 104, 72, 7, 80);
         using var body = new SKPath();
-        body.MoveTo(14, 96); body.LineTo(34, 40); body.QuadTo(80, 14, 126, 40); body.LineTo(146, 96); body.Close();
-        Draw.OutlinedGradient(c, body, Draw.Rgb(140, 110, 230), Draw.Rgb(70, 50, 160), Draw.Rgb(30, 20, 80), 5);
-        using (var band = Draw.Fill(Palette.Gold)) c.DrawRect(22, 74, 116, 9, band);
-        Draw.Sphere(c, 80, 46, 22, Draw.Rgb(255, 200, 60), false);
-        for (var i = 0; i < 5; i++) Draw.Sphere(c, 32 + i * 24, 78, 4, Draw.Rgb(255, 240, 180), false, 0.7f);
+        body.MoveTo(12, 102); body.LineTo(30, 48); body.QuadTo(80, 8, 130, 48); body.LineTo(148, 102); body.Close();
+        Draw.OutlinedGradient(c, body, Draw.Rgb(150, 120, 236), Draw.Rgb(72, 52, 162), Draw.Rgb(30, 20, 80), 5);
+        using (var band = Draw.Fill(Palette.Gold)) c.DrawRect(20, 90, 120, 8, band);
+        using (var bandEdge = Draw.Stroke(Draw.Rgb(150, 90, 10), 2)) c.DrawLine(20, 98, 140, 98, bandEdge);
+        for (var i = 0; i < 6; i++) Draw.Sphere(c, 26 + i * 21.6f, 94, 3.2f, Draw.Rgb(255, 240, 180), false, 0.7f);
+
+        using (var rim = new SKPaint { IsAntialias = true })
+        {
+            rim.Shader = SKShader.CreateLinearGradient(new SKPoint(bx, by - 38), new SKPoint(bx, by + 38),
+                [Draw.Rgb(255, 236, 130), Palette.Gold, Draw.Rgb(200, 120, 20)], [0, 0.45f, 1], SKShaderTileMode.Clamp);
+            c.DrawCircle(bx, by, 38, rim);
+        }
+        using (var well = new SKPaint { IsAntialias = true })
+        {
+            // darker at the top, where the rim shades the hole
+            well.Shader = SKShader.CreateLinearGradient(new SKPoint(bx, by - 31), new SKPoint(bx, by + 31),
+                [Draw.Rgb(16, 10, 44), Draw.Rgb(34, 24, 84), Draw.Rgb(62, 46, 132)], [0, 0.55f, 1], SKShaderTileMode.Clamp);
+            c.DrawCircle(bx, by, 31, well);
+        }
+        using (var inner = Draw.Stroke(Draw.Rgb(10, 6, 30, 150), 5))
+        {
+            inner.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f);
+            using var arc = new SKPath();
+            arc.AddArc(new SKRect(bx - 28, by - 28, bx + 28, by + 28), 190, 160);
+            c.DrawPath(arc, inner);
+        }
+        using (var lip = Draw.Stroke(Draw.Rgb(140, 120, 220, 160), 2))
+        {
+            using var arc = new SKPath();
+            arc.AddArc(new SKRect(bx - 29, by - 29, bx + 29, by + 29), 30, 120);
+            c.DrawPath(arc, lip);
+        }
+        using (var cut = Draw.Stroke(Draw.Rgb(120, 60, 10), 2.5f)) c.DrawCircle(bx, by, 31, cut);
+        using (var gloss = Draw.Stroke(SKColors.White.WithAlpha(170), 3))
+        {
+            using var arc = new SKPath();
+            arc.AddArc(new SKRect(bx - 34.5f, by - 34.5f, bx + 34.5f, by + 34.5f), 200, 70);
+            c.DrawPath(arc, gloss);
+        }
+        using var outline = Draw.Stroke(Draw.Rgb(30, 20, 80), 4);
+        c.DrawCircle(bx, by, 38, outline);
     }
 
     private static void CannonBarrel(SKCanvas c)
