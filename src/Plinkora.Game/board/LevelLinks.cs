@@ -74,7 +74,11 @@ internal static class LevelLinks
     public static void ShowFullPowerMonkey() => Display?.showEffectFullPowerMonkey();
 
     /// <summary>Flies a star to a power button, then calls <paramref name="arrived"/>.</summary>
-    public static void ShowStarToPowerButton(int index, Action arrived) => arrived();
+    public static void ShowStarToPowerButton(int index, Action arrived)
+    {
+        if (GameController.instance?.gameUI is { } ui) ui.showStarEffectFolllowPowerButton(index, arrived);
+        else arrived();
+    }
 
     // ---------------------------------------------------------------- cannon
 

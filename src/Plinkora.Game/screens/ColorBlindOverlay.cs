@@ -10,7 +10,7 @@ namespace Plinkora.Game.screens;
 /// <summary>With the colour-blind setting on, draws each colour's symbol over every colour bubble below its roots.</summary>
 public sealed class ColorBlindOverlay : Component, IDrawable
 {
-    public const float SymbolSize = 26f;
+    public const float SymbolSize = 36f;
 
     private bool _enabled;
     private float _checkTimer;
