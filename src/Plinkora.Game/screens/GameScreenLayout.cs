@@ -89,6 +89,7 @@ public sealed class GameScreenLayout : ScreenLayout
 
         var worldTexts = new Node("WorldTexts");
         cameraNode.AddChild(worldTexts);
+        UI.Level.EffectController.Build(cameraNode, new Vector2(0f, 120f));
 
         var spawnField = new Node("SpawnField");
         level.AddChild(spawnField);

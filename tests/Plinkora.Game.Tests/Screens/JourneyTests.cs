@@ -90,7 +90,7 @@ public sealed class JourneyTests : IDisposable
         Tap(Centre(map.lvInfoPopup.PlayButton!.Node));
         Assert.True(_f.Host.RunUntil(() => Current == Constans.GAME_SCENE, 10f), "the level never loaded");
         Assert.Equal(2, StaticData.curLevel);
-        Assert.Empty(_f.Log.Lines.Where(static l => l.Level == Plinkora.Engine.Diagnostics.LogLevel.Error));
+        Assert.DoesNotContain(_f.Log.Lines, static l => l.Level == Plinkora.Engine.Diagnostics.LogLevel.Error);
     }
 
     [Fact]
