@@ -12,6 +12,7 @@ using Plinkora.Engine.Hosting;
 using Plinkora.Engine.Resources;
 using Plinkora.Engine.Visuals;
 using Plinkora.Game;
+using Plinkora.Game.Platform.Notifications;
 using Plinkora.Game.Platform;
 using EKey = Plinkora.Engine.Input.Key;
 
@@ -42,6 +43,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private MonoGameAudioBackend? _audio;
     private EngineRuntime? _runtime;
     private bool _firstFrameLogged;
+    private float _nextReminderCheck;
+    private Platform.DesktopNotifier? _notifier;
     private bool _firstScreenLogged;
 
     private static double SinceLaunch() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -212,12 +215,24 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             StartEngine();
         }
         ReadInput();
+        DeliverReminders();
         if (_runtime.Input.KeyPressed(EKey.F11)) ToggleFullScreen();
         var dt = _capture ? CaptureFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         _runtime.Tick(dt);
         _runtime.Input.BeginFrame();
         if (_runtime.QuitRequested) Exit();
         base.Update(gameTime);
+    }
+
+    // Reminders that come due while the game is open (say, minimised) go to the desktop's notifier.
+    private void DeliverReminders()
+    {
+        var now = _runtime!.Time.UnscaledTime;
+        if (now < _nextReminderCheck) return;
+        _nextReminderCheck = now + 60f;
+        if (LocalNotifications.Service is not LocalNotificationSchedule schedule) return;
+        schedule.Notifier ??= _notifier ??= Platform.DesktopNotifier.Find(Log);
+        schedule.DeliverDue(DateTime.Now);
     }
 
     private void ReadInput()
