@@ -12,6 +12,18 @@ public static class PngDecoder
 {
     private static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
 
+    // c * a / 255 for every alpha and channel value: a lookup instead of a division per byte.
+    private static readonly byte[] Premultiplied = BuildPremultiplied();
+
+    private static byte[] BuildPremultiplied()
+    {
+        var table = new byte[256 * 256];
+        for (var a = 0; a < 256; a++)
+            for (var c = 0; c < 256; c++)
+                table[(a << 8) | c] = (byte)(c * a / 255);
+        return table;
+    }
+
     public static (int Width, int Height, byte[] Rgba)? TryDecodePremultiplied(byte[] png)
     {
         if (png.Length < 33 || !png.AsSpan(0, 8).SequenceEqual(Signature)) return null;
@@ -67,13 +79,14 @@ public static class PngDecoder
             row[1..].CopyTo(cur);
             if (!Unfilter(filter, cur, prev)) return null;
             var o = y * stride;
+            var table = Premultiplied;
             for (var j = 0; j < stride; j += 4)
             {
-                int a = cur[j + 3];
-                pixels[o + j] = (byte)(cur[j] * a / 255);
-                pixels[o + j + 1] = (byte)(cur[j + 1] * a / 255);
-                pixels[o + j + 2] = (byte)(cur[j + 2] * a / 255);
-                pixels[o + j + 3] = (byte)a;
+                var a = cur[j + 3] << 8;
+                pixels[o + j] = table[a | cur[j]];
+                pixels[o + j + 1] = table[a | cur[j + 1]];
+                pixels[o + j + 2] = table[a | cur[j + 2]];
+                pixels[o + j + 3] = cur[j + 3];
             }
             (prev, cur) = (cur, prev);
         }
