@@ -26,7 +26,8 @@ public sealed class ShopScrollUI : Component, IBeginDragHandler, IEndDragHandler
     public float itemWidth { get; set; } = 360f;
     public SkeletonAnimation?[] characters { get; set; } = [];
     public int index { get; private set; }
-    public bool isMoving => _isMoving;
+    /// <summary>True while a slide runs; other lists on the page clear it when a drag of theirs ends.</summary>
+    public bool isMoving { get => _isMoving; set => _isMoving = value; }
 
     private static int Last => Enum.GetValues<Character>().Length - 1;
 
