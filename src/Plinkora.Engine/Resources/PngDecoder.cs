@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
 
 namespace Plinkora.Engine.Resources;
 
@@ -24,6 +25,8 @@ public static class PngDecoder
         return table;
     }
 
+    // Runs once per page at start-up over millions of bytes: compile it optimised straight away.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (int Width, int Height, byte[] Rgba)? TryDecodePremultiplied(byte[] png)
     {
         if (png.Length < 33 || !png.AsSpan(0, 8).SequenceEqual(Signature)) return null;
@@ -93,6 +96,7 @@ public static class PngDecoder
         return (width, height, pixels);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Unfilter(byte filter, byte[] cur, byte[] prev)
     {
         const int bpp = 4;

@@ -10,8 +10,9 @@ public static class ArtCatalog
         (new AtlasGroup(ActorArt.Atlas, 2), _ => ActorArt.All().ToList()),
         (new AtlasGroup(TextArt.Atlas, 1), _ => TextArt.All().ToList()),
         (new AtlasGroup(AvatarArt.Atlas, 2), seed => AvatarArt.All(seed).ToList()),
-        (new AtlasGroup(SceneryArt.BackgroundAtlas, 0.75f), seed => SceneryArt.Backgrounds(seed).ToList()),
-        // The map pieces are split over two pages so the game decodes them side by side at start-up.
+        (new AtlasGroup(SceneryArt.BackgroundAtlas, 0.75f), seed => SceneryArt.Backgrounds(seed).Take(3).ToList()),
+        (new AtlasGroup(SceneryArt.BackgroundAtlas + "b", 0.75f), seed => SceneryArt.Backgrounds(seed).Skip(3).ToList()),
+        // Full-screen pictures are split over two pages each so the game decodes them side by side at start-up.
         (new AtlasGroup(SceneryArt.MapAtlas, 0.75f), seed => SceneryArt.MapPieces(seed).Take(3).ToList()),
         (new AtlasGroup(SceneryArt.MapAtlas + "b", 0.75f), seed => SceneryArt.MapPieces(seed).Skip(3).ToList()),
     ];
