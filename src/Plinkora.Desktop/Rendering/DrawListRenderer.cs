@@ -387,23 +387,28 @@ internal sealed class DrawListRenderer : IDisposable
             return start + length;
         }
         repeat = MathF.Max(repeat, length / 1000f);
-        var s = start;
         var end = start + length;
-        while (s < end - 1e-4f)
+        // Walk in texture repeats, counting whole repeats rather than flooring positions: a position that
+        // lands a hair below a repeat boundary would otherwise draw only the texture's last sliver there.
+        var phase = offset - MathF.Floor(offset);
+        var u = start / repeat + phase;
+        var uEnd = end / repeat + phase;
+        var whole = MathF.Floor(u);
+        var cur = u;
+        while (cur < uEnd - 1e-5f)
         {
-            var t = s / repeat + offset;
-            var whole = MathF.Floor(t);
-            var next = MathF.Min(end, (whole + 1 - offset) * repeat);
-            if (next <= s) next = MathF.Min(end, s + repeat);
-            var f0 = t - whole;
-            var f1 = next / repeat + offset - whole;
-            var pa = a + dir * (s - start);
-            var pb = a + dir * (next - start);
-            var u0 = uv.X0 + (uv.X1 - uv.X0) * f0;
-            var u1 = uv.X0 + (uv.X1 - uv.X0) * Math.Clamp(f1, 0f, 1f);
-            _batch.Quad(texture, pa - n, pb - n, pb + n, pa + n,
-                new Vector2(u0, uv.Y0), new Vector2(u1, uv.Y0), new Vector2(u1, uv.Y1), new Vector2(u0, uv.Y1), colour);
-            s = next;
+            var next = MathF.Min(uEnd, whole + 1);
+            if (next - cur > 1e-5f)
+            {
+                var pa = a + dir * ((cur - u) * repeat);
+                var pb = a + dir * ((next - u) * repeat);
+                var u0 = uv.X0 + (uv.X1 - uv.X0) * (cur - whole);
+                var u1 = uv.X0 + (uv.X1 - uv.X0) * (next - whole);
+                _batch.Quad(texture, pa - n, pb - n, pb + n, pa + n,
+                    new Vector2(u0, uv.Y0), new Vector2(u1, uv.Y0), new Vector2(u1, uv.Y1), new Vector2(u0, uv.Y1), colour);
+            }
+            cur = next;
+            whole += 1;
         }
         return end;
     }
