@@ -200,8 +200,8 @@ public sealed partial class RulesSimulator
 
     private void TakeOff(SimBubble b, SimExit exit)
     {
-        var scores = !b.Fired && exit != SimExit.Struck || b.GetDataType() == BubbleType.RainbowFlower;
-        Remove(b, exit, scores);
+        // A power bubble that went off no longer hangs, so it scores nothing.
+        Remove(b, exit, scores: !b.Fired);
         _out.Changed = true;
     }
 

@@ -278,17 +278,26 @@ public sealed partial class RulesSimulator
 
     // ---------------------------------------------------------------- leaving the board
 
-    /// <summary>Takes a bubble off the board; a popped one that was hanging scores, a bird is freed.</summary>
+    /// <summary>
+    /// Takes a bubble off the board; a bird is freed. A popped bubble that still hung scores unless its kind
+    /// gives nothing; a dropped one scores when its falling copy lands, whatever its kind, except the plain
+    /// birds, which fly off instead of falling.
+    /// </summary>
     private void Remove(SimBubble b, SimExit exit, bool scores)
     {
         var cell = b.GetMatrixPos();
         _board.Matrix.Remove(cell);
         _out.Removed.Add(new SimRemoval((int)cell.X, (int)cell.Y, b.GetDataType(), b.GetColor(), exit, b.IsTarget));
         if (b.IsTarget) _board.TargetsLeft--;
-        if (scores && GivesScore(b)) _board.Score += exit == SimExit.Dropped || exit == SimExit.Swept ? ScoreDrop : ScorePop;
+        if (!scores) return;
+        if (exit is SimExit.Dropped or SimExit.Swept)
+        {
+            if (b.GetDataType() is not (BubbleType.Target or BubbleType.Target2)) _board.Score += ScoreDrop;
+        }
+        else if (GivesScore(b)) _board.Score += ScorePop;
     }
 
-    /// <summary>Plain birds, fragile bubbles and the obstacles give no points.</summary>
+    /// <summary>Plain birds, fragile bubbles and the obstacles give no points when they pop.</summary>
     private static bool GivesScore(SimBubble b) =>
         b.GetDataType() is not (BubbleType.Target or BubbleType.Target2 or BubbleType.Bubble or BubbleType.Ice or BubbleType.Brick or BubbleType.Iron);
 

@@ -53,7 +53,8 @@ internal sealed class SideBySide
         Screen.Cannon.ShootAtAngle(angle);
         Screen.Settle(30f);
         var diff = Differences();
-        if (diff != null) return $"shot {Sim.ShotsFired} at {angle:0.000}: {Last}\n{diff}\nboard before:\n{Describe(before)}";
+        if (diff != null)
+            return $"shot {Sim.ShotsFired} at {angle:0.000}: {Last}\n{diff}  removed: {string.Join(" ", Last.Removed.Select(r => $"{r.Row}-{r.Column}:{r.Type}/{r.Color}{(r.Target ? "*" : "")}:{r.Exit}"))}\nboard before:\n{Describe(before)}";
         SyncDraws();
         return null;
     }
