@@ -305,8 +305,9 @@ public sealed partial class RulesSimulator
     private void DropIsolated(Vector2 cell)
     {
         var isolated = _board.Matrix.GetIsolatedBubbles(cell);
+        // A power bubble that went off no longer hangs: it stays for its own effect to end.
         foreach (var i in isolated)
-            if (i is SimBubble b && IsOnBoard(b)) Remove(b, SimExit.Dropped, scores: true);
+            if (i is SimBubble { Fired: false } b && IsOnBoard(b)) Remove(b, SimExit.Dropped, scores: true);
     }
 
     // ---------------------------------------------------------------- events
