@@ -47,7 +47,7 @@ public sealed class ScreenAgreementTests
     }
 
     /// <summary>Plays the aims on both; the first difference, or null when they agree to the end.</summary>
-    private static string? Disagreement(Board.XMLLevel level, int number, int seed, float[] aims)
+    private static string? Disagreement(Plinkora.Game.Board.XMLLevel level, int number, int seed, float[] aims)
     {
         var s = new SideBySide(level, number, seed);
         var problem = s.SetUpDifferences();
