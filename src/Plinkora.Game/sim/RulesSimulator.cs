@@ -59,7 +59,7 @@ public sealed partial class RulesSimulator
     public ShotPath Trace(SimBoard board, float angle, ShotPath? into = null)
     {
         ArgumentNullException.ThrowIfNull(board);
-        CollectCircles(board);
+        if (!ReferenceEquals(board, _circlesOf) || board.Version != _circlesVersion) CollectCircles(board);
         return ShotTrace.Trace(board.Muzzle, angle + 90f, board.Space, CollectionsMarshal.AsSpan(_circles), into);
     }
 
@@ -67,8 +67,9 @@ public sealed partial class RulesSimulator
     public Vector2? PredictLanding(SimBoard board, float angle, ShotPath path)
     {
         Trace(board, angle, path);
-        var probe = new SimBubble(BubbleType.Color, BubbleColor.Red, false);
-        var landing = ResolveLanding(board, path, probe, out _);
+        var hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
+        _probe.WorldPosition = new Vector3(path.End, 0f);
+        var landing = LandingRule.Resolve(board.Matrix, board.Geometry, _probe, path.End, hit);
         return landing.Bursts ? null : landing.Cell;
     }
 
@@ -83,6 +84,7 @@ public sealed partial class RulesSimulator
         _out = outcome ?? new ShotOutcome();
         _out.Reset();
         _board = board;
+        board.Version++;
         if (board.State != GameState.Playing || board.Queue.Count == 0)
         {
             _out.State = board.State;
@@ -124,6 +126,7 @@ public sealed partial class RulesSimulator
         _out.BallsGained = board.BallsLeft - ballsBefore;
         _out.State = board.State;
         _out.Changed |= _out.Removed.Count > 0 || _out.Hung;
+        board.Version++;
         _board = null!;
         _shot = null;
         _hit = null;
@@ -133,8 +136,14 @@ public sealed partial class RulesSimulator
 
     // ---------------------------------------------------------------- the flight
 
+    private SimBoard? _circlesOf;
+    private int _circlesVersion;
+    private readonly SimBubble _probe = new(BubbleType.Color, BubbleColor.Red, false);
+
     private void CollectCircles(SimBoard board)
     {
+        _circlesOf = board;
+        _circlesVersion = board.Version;
         _circles.Clear();
         _circleBubbles.Clear();
         foreach (var v in board.Matrix.bubbleMatrix.Values)
@@ -163,14 +172,6 @@ public sealed partial class RulesSimulator
             Remove(b, SimExit.Passed, scores: false);
             Schedule(time + BirdDelay, EventKind.HoldCheck, (int)cell.X, (int)cell.Y, -1);
         }
-    }
-
-    private static Landing ResolveLanding(SimBoard board, ShotPath path, SimBubble shot, out SimBubble? hit)
-    {
-        hit = null;
-        var end = path.End;
-        shot.WorldPosition = new Vector3(end, 0f);
-        return LandingRule.Resolve(board.Matrix, board.Geometry, shot, end, null);
     }
 
     // ---------------------------------------------------------------- a colour ball

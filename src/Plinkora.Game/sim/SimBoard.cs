@@ -140,9 +140,13 @@ public sealed class SimBoard : IBubbleMatrixOwner
         return board;
     }
 
+    /// <summary>Counts changes of the bubbles, so a trace can reuse what it gathered while nothing changed.</summary>
+    public int Version { get; internal set; }
+
     /// <summary>Puts a bubble into a cell, as laid out (init) or as a landing, which may move the view up.</summary>
     public void Place(SimBubble b, int row, int column, bool init)
     {
+        Version++;
         Matrix.Insert(b, row, column, true, init);
         var p = BubbleMatrixControllerHelper.PositionForCell(new Vector2(row, column), Geometry);
         b.WorldPosition = p;
@@ -275,39 +279,75 @@ public sealed class SimBoard : IBubbleMatrixOwner
     /// <summary>A deep copy with its own random source seeded from <paramref name="seed"/>: for looking ahead.</summary>
     public SimBoard Clone(int seed)
     {
-        var copy = new SimBoard(InitRows, Columns, Level)
-        {
-            Random = new RandomSource(seed),
-            FieldY = FieldY,
-            CameraY = CameraY,
-            TopY = TopY,
-            BallsLeft = BallsLeft,
-            Allowance = Allowance,
-            Score = Score,
-            TargetsLeft = TargetsLeft,
-            TargetsTotal = TargetsTotal,
-            Combo = Combo,
-            ComboActive = ComboActive,
-            ShotsFired = ShotsFired,
-            State = State,
-            RatingScores = RatingScores,
-            TilesAtStart = TilesAtStart,
-            StageColors = StageColors,
-        };
+        var copy = new SimBoard(InitRows, Columns, Level);
+        CopyTo(copy, seed);
+        return copy;
+    }
+
+    private readonly List<SimBubble> _spare = new();
+
+    /// <summary>Makes <paramref name="copy"/> (a board of the same size) this board again, reusing its objects: the cheap copy for trying shots.</summary>
+    public void CopyTo(SimBoard copy, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        if (copy.Columns != Columns || copy.InitRows != InitRows) throw new ArgumentException("boards of different sizes", nameof(copy));
+        foreach (var v in copy.Matrix.bubbleMatrix.Values)
+            if (v is SimBubble old) copy._spare.Add(old);
+        copy.ClearMatrix();
+        copy.Version++;
+        copy.Random.Reseed(seed);
+        copy.FieldY = FieldY;
+        copy.CameraY = CameraY;
+        copy.TopY = TopY;
+        copy.BallsLeft = BallsLeft;
+        copy.Allowance = Allowance;
+        copy.Score = Score;
+        copy.TargetsLeft = TargetsLeft;
+        copy.TargetsTotal = TargetsTotal;
+        copy.Combo = Combo;
+        copy.ComboActive = ComboActive;
+        copy.ShotsFired = ShotsFired;
+        copy.State = State;
+        copy.RatingScores = RatingScores;
+        copy.TilesAtStart = TilesAtStart;
+        copy.StageColors = StageColors;
         copy.Matrix.Random = copy.Random;
         copy.Matrix.AnchorRow = Matrix.AnchorRow;
-        foreach (var b in Bubbles())
+        foreach (var v in Matrix.bubbleMatrix.Values)
         {
-            var c = new SimBubble(b.GetDataType(), b.GetColor(), b.IsTarget)
+            if (v is not SimBubble b) continue;
+            SimBubble c;
+            if (copy._spare.Count > 0)
             {
-                Radius = b.Radius, Hits = b.Hits, HitBy = b.HitBy, Fired = b.Fired, Revealing = b.Revealing, IsWarp = b.IsWarp,
-            };
+                c = copy._spare[^1];
+                copy._spare.RemoveAt(copy._spare.Count - 1);
+                c.CopyFrom(b);
+            }
+            else
+            {
+                c = new SimBubble(b.GetDataType(), b.GetColor(), b.IsTarget);
+                c.CopyFrom(b);
+            }
             var p = b.GetMatrixPos();
             copy.Place(c, (int)p.X, (int)p.Y, true);
             c.IsAnchor = b.IsAnchor;
         }
         copy.Matrix.FarthestRow = Matrix.FarthestRow;
+        copy.Queue.Clear();
         copy.Queue.AddRange(Queue);
-        return copy;
+    }
+
+    private readonly List<Vector2> _cells = new();
+
+    /// <summary>Empties the matrix for reuse: every cell cleared, the rows back to their start.</summary>
+    private void ClearMatrix()
+    {
+        _cells.Clear();
+        foreach (var v in Matrix.bubbleMatrix.Values)
+            if (v != null) _cells.Add(v.GetMatrixPos());
+        foreach (var c in _cells) Matrix.Remove(c);
+        Matrix.ReplaceAnchors();
+        Matrix.AnchorRow = 1;
+        Matrix.FarthestRow = 0;
     }
 }

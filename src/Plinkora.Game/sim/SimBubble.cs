@@ -15,7 +15,7 @@ public sealed class SimBubble : IBoardBubble
     }
 
     /// <summary>Leaving the board frees a bird (a plain, second or coloured target).</summary>
-    public bool IsTarget { get; }
+    public bool IsTarget { get; private set; }
 
     /// <summary>Collider radius: a ball that landed from a shot is a little smaller than one laid out.</summary>
     public float Radius { get; set; } = 30f;
@@ -33,12 +33,27 @@ public sealed class SimBubble : IBoardBubble
     public bool Revealing { get; set; }
 
     /// <summary>A warp bubble: plays as a colour bubble and takes another colour after every shot.</summary>
-    public bool IsWarp { get; init; }
+    public bool IsWarp { get; set; }
 
     private static int _lives;
 
     /// <summary>Tells this bubble from a later one in the same cell.</summary>
-    public int Life { get; } = Interlocked.Increment(ref _lives);
+    public int Life { get; private set; } = Interlocked.Increment(ref _lives);
+
+    /// <summary>Makes this object a copy of another bubble, as a new life (copies of boards reuse their bubbles).</summary>
+    public void CopyFrom(SimBubble b)
+    {
+        _state.data.Type = b.GetDataType();
+        _state.data.Color = b.GetColor();
+        IsTarget = b.IsTarget;
+        Radius = b.Radius;
+        Hits = b.Hits;
+        HitBy = b.HitBy;
+        Fired = b.Fired;
+        Revealing = b.Revealing;
+        IsWarp = b.IsWarp;
+        Life = Interlocked.Increment(ref _lives);
+    }
 
     public string LocationKey => _state.LocationKey;
 
