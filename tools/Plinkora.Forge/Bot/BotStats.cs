@@ -39,6 +39,20 @@ public sealed record LevelStats(int Level, int Runs, int Allowance, double WinRa
         File.WriteAllText(path, sb.ToString());
     }
 
+    // The headless Skia build has no font manager: labels use a system TrueType font when there is one.
+    private static readonly string[] FontFiles =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf", "/Library/Fonts/Arial.ttf", "/System/Library/Fonts/Supplemental/Arial.ttf", @"C:\Windows\Fonts\arial.ttf",
+    ];
+
+    private static SKTypeface LabelTypeface()
+    {
+        foreach (var f in FontFiles)
+            if (File.Exists(f) && SKTypeface.FromFile(f) is { } t) return t;
+        return SKTypeface.Default;
+    }
+
     /// <summary>The curve: win rate per level (line), mean stars (bars), flagged jumps (red marks).</summary>
     public static void WriteChart(string path, string title, IReadOnlyList<LevelStats> levels)
     {
@@ -49,8 +63,9 @@ public sealed record LevelStats(int Level, int Runs, int Allowance, double WinRa
         using var axis = new SKPaint { Color = new SKColor(90, 90, 90), StrokeWidth = 1, IsAntialias = true };
         using var grid = new SKPaint { Color = new SKColor(225, 225, 225), StrokeWidth = 1 };
         using var text = new SKPaint { Color = SKColors.Black, IsAntialias = true };
-        using var font = new SKFont(SKTypeface.Default, 13);
-        using var titleFont = new SKFont(SKTypeface.Default, 16);
+        using var typeface = LabelTypeface();
+        using var font = new SKFont(typeface, 13);
+        using var titleFont = new SKFont(typeface, 16);
         using var bars = new SKPaint { Color = new SKColor(255, 200, 80, 160) };
         using var line = new SKPaint { Color = new SKColor(30, 90, 200), StrokeWidth = 2, IsAntialias = true, Style = SKPaintStyle.Stroke };
         using var mark = new SKPaint { Color = new SKColor(220, 40, 40), IsAntialias = true };

@@ -20,6 +20,9 @@ public sealed class SimBot
     public const float BallWeight = 15f;
     public const float WinWeight = 100_000f;
 
+    /// <summary>How far below the best immediate value a shot may be and still be weighed by its follow-up.</summary>
+    public const float LookAheadSlack = 15f;
+
     private readonly RulesSimulator _rules = new();
     private readonly ShotPath _path = new();
     private readonly ShotOutcome _trial = new();
@@ -48,6 +51,8 @@ public sealed class SimBot
                 best = other;
                 bestValue = otherValue;
                 swaps++;
+                // The look-ahead weighs the candidate aims of the ball now loaded.
+                if (Persona.LookAhead) (best, bestValue, _, _) = Scan(board, false);
             }
             if (Persona.LookAhead) best = LookAhead(board, best, ref bestValue);
             if (Persona.Boosters == BoosterUse.WhenStuck && !boosterUsed && Stuck(board, bestValue))
@@ -105,7 +110,11 @@ public sealed class SimBot
     private float LookAhead(SimBoard board, float best, ref float bestValue)
     {
         if (board.Queue.Count < 2) return best;
-        var top = _candidates.OrderByDescending(c => c.Value).Take(4).ToList();
+        // Only near-equal shots are weighed by what they leave: a sure pop now is never traded for a promised one,
+        // which would be put off again at every shot.
+        var floor = bestValue - LookAheadSlack;
+        var top = _candidates.Where(c => c.Value >= floor).OrderByDescending(c => c.Value).Take(4).ToList();
+        if (top.Count < 2) return best;
         var bestTotal = float.NegativeInfinity;
         foreach (var (angle, value) in top)
         {
