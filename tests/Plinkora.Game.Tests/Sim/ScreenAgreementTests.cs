@@ -33,18 +33,28 @@ public sealed class ScreenAgreementTests
         // A seed for the level's random source, and for each shot a fraction of the aim limit (shorter and
         // straighter sequences are smaller, which is where CsCheck shrinks a failure to).
         var gen = Gen.Select(Gen.Int[1, 99_999], Gen.Float[-1f, 1f].Array[1, shots]);
+        // Every level is tried; the disagreements are listed together at the end.
+        var failures = new List<string>();
         for (var level = first; level <= last; level++)
         {
             var n = level;
             var file = SideBySide.ShippedLevel(n);
-            gen.Sample((seed, aims) =>
-                {
-                    var problem = Disagreement(file, n, seed, aims);
-                    Assert.True(problem == null, $"level {n} seed {seed}: {problem}");
-                },
-                seed: replay, iter: seeds, threads: 1,
-                print: t => $"level {n} seed {t.Item1} aims [{string.Join(", ", t.Item2.Select(a => a.ToString("0.####", CultureInfo.InvariantCulture)))}]");
+            try
+            {
+                gen.Sample((seed, aims) =>
+                    {
+                        var problem = Disagreement(file, n, seed, aims);
+                        Assert.True(problem == null, $"level {n} seed {seed}: {problem}");
+                    },
+                    seed: replay, iter: seeds, threads: 1,
+                    print: t => $"level {n} seed {t.Item1} aims [{string.Join(", ", t.Item2.Select(a => a.ToString("0.####", CultureInfo.InvariantCulture)))}]");
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                failures.Add(e.Message);
+            }
         }
+        Assert.True(failures.Count == 0, $"{failures.Count} of {last - first + 1} levels disagree:\n" + string.Join("\n\n", failures));
     }
 
     /// <summary>Plays the aims on both; the first difference, or null when they agree to the end.</summary>
