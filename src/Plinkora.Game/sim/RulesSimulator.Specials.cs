@@ -9,7 +9,8 @@ namespace Plinkora.Game.Sim;
 public sealed partial class RulesSimulator
 {
     private const float LightningShake = 0.05f * 10;
-    private const float BombShake = 0.02f * 6;
+    // The bomb's shake is six runs of 0.02 s, and each run takes whole frames: two at 60 a second.
+    private const float BombShake = 6 * 2 / 60f;
     private const float ClimbStep = 0.2f;
     private const float SwallowTime = SettleDelay + 0.6f;
     private const float MagicReveal = 0.7f;
@@ -29,8 +30,8 @@ public sealed partial class RulesSimulator
         ShurikenClimb,
     }
 
-    private void Schedule(float time, SpecialKind kind, int row, int column, int index) =>
-        _events.Add(new Event(time, _seq++, (EventKind)kind, row, column, index));
+    private void Schedule(float time, SpecialKind kind, int row, int column, int index, int order = -1) =>
+        _events.Add(new Event(time, order >= 0 ? order : _seq++, (EventKind)kind, row, column, index));
 
     private void RunSpecial(in Event e)
     {
@@ -76,7 +77,7 @@ public sealed partial class RulesSimulator
             case SpecialKind.ShurikenClimb:
                 var next = new Vector2(e.Row - 1, e.Column);
                 if (_board.At((int)next.X, (int)next.Y) is { } s) Destroy(s, e.Time, SimExit.Struck);
-                if (e.Index + 1 < ShurikenCells) Schedule(e.Time + ClimbStep, SpecialKind.ShurikenClimb, (int)next.X, (int)next.Y, e.Index + 1);
+                if (e.Index + 1 < ShurikenCells) Schedule(e.Time + ClimbStep, SpecialKind.ShurikenClimb, (int)next.X, (int)next.Y, e.Index + 1, e.Order);
                 return;
         }
     }
@@ -350,7 +351,7 @@ public sealed partial class RulesSimulator
         var height = BubbleMatrixControllerHelper.PositionForCell(next, _board.Geometry).Y;
         if (height <= _board.TopLineWorldY)
         {
-            Schedule(e.Time + ClimbStep, SpecialKind.FireClimb, (int)next.X, (int)next.Y, e.Index);
+            Schedule(e.Time + ClimbStep, SpecialKind.FireClimb, (int)next.X, (int)next.Y, e.Index, e.Order);
             return;
         }
         // Above the top line: the fire itself goes.

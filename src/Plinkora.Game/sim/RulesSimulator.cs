@@ -53,7 +53,11 @@ public sealed partial class RulesSimulator
         ClusterDone,
     }
 
-    private readonly record struct Event(float Time, int Seq, EventKind Kind, int Row, int Column, int Index);
+    /// <summary>
+    /// An effect due at a time. <paramref name="Order"/> is when its routine started: the screen runs its routines
+    /// frame by frame, and within a frame the one started first goes first.
+    /// </summary>
+    private readonly record struct Event(float Time, int Order, EventKind Kind, int Row, int Column, int Index);
 
     /// <summary>Traces a shot at an aim (0 up, counter-clockwise positive) without changing the board.</summary>
     public ShotPath Trace(SimBoard board, float angle, ShotPath? into = null)
@@ -251,7 +255,7 @@ public sealed partial class RulesSimulator
         while (i < group.Count && (group[i] is not SimBubble b || ReferenceEquals(b, _shot) || !IsOnBoard(b))) i++;
         if (i >= group.Count)
         {
-            Schedule(e.Time, EventKind.ClusterDone, 0, 0, 0);
+            Schedule(e.Time, EventKind.ClusterDone, 0, 0, 0, e.Order);
             return;
         }
         var bubble = (SimBubble)group[i];
@@ -268,7 +272,7 @@ public sealed partial class RulesSimulator
                 Remove(bubble, SimExit.Popped, scores: true);
                 break;
         }
-        Schedule(e.Time + ClusterStep, EventKind.ClusterPop, 0, 0, i + 1);
+        Schedule(e.Time + ClusterStep, EventKind.ClusterPop, 0, 0, i + 1, e.Order);
     }
 
     private void ClusterDone(in Event e)
@@ -313,10 +317,18 @@ public sealed partial class RulesSimulator
 
     // ---------------------------------------------------------------- events
 
-    private void Schedule(float time, EventKind kind, int row, int column, int index) =>
-        _events.Add(new Event(time, _seq++, kind, row, column, index));
+    private void Schedule(float time, EventKind kind, int row, int column, int index, int order = -1) =>
+        _events.Add(new Event(time, order >= 0 ? order : _seq++, kind, row, column, index));
 
-    private static int Compare(Event a, Event b) => a.Time != b.Time ? a.Time.CompareTo(b.Time) : a.Seq.CompareTo(b.Seq);
+    /// <summary>The frame (at 60 a second) an event falls in.</summary>
+    private static int Frame(float time) => (int)MathF.Round(time * 60f);
+
+    private static int Compare(Event a, Event b)
+    {
+        var fa = Frame(a.Time);
+        var fb = Frame(b.Time);
+        return fa != fb ? fa.CompareTo(fb) : a.Order.CompareTo(b.Order);
+    }
 
     private void Run()
     {
