@@ -20,6 +20,9 @@ public sealed partial class RulesSimulator
     public const int ScorePop = 100;
     public const int ScoreDrop = 200;
 
+    /// <summary>Each ball left unused when the level is won is fired off for these points.</summary>
+    public const int ScoreRemain = 250;
+
     /// <summary>The settle of a landing before it pops or hangs.</summary>
     private const float SettleDelay = 0.05f;
 
@@ -371,14 +374,24 @@ public sealed partial class RulesSimulator
             // The last bird: everything left drops, then the level is won.
             var left = new List<SimBubble>(board.Bubbles());
             foreach (var b in left) Remove(b, SimExit.Swept, scores: true);
-            board.State = GameState.Win;
+            Win(board);
             return;
         }
         RecolourWarps();
         board.CheckToMoveDownAllRow();
-        if (board.BubbleCount == 0) board.State = GameState.Win;
+        if (board.BubbleCount == 0) Win(board);
         else if (board.BallsLeft <= 0) board.State = GameState.Lose;
         else board.FillQueue();
+    }
+
+    /// <summary>The level is won: the balls not used are fired off for points.</summary>
+    private static void Win(SimBoard board)
+    {
+        board.State = GameState.Win;
+        board.BallsUnused = board.BallsLeft;
+        board.Score += ScoreRemain * board.BallsLeft;
+        board.BallsLeft = 0;
+        board.Queue.Clear();
     }
 
     /// <summary>After every shot each warp bubble takes another colour of the stage.</summary>

@@ -60,6 +60,9 @@ public sealed class SimBoard : IBubbleMatrixOwner
     public float TopY { get; private set; }
 
     public int BallsLeft { get; set; }
+
+    /// <summary>The balls left when the level was won, before they were fired off for points.</summary>
+    public int BallsUnused { get; set; }
     public int Allowance { get; private set; }
     public int Score { get; set; }
     public int TargetsLeft { get; set; }
@@ -300,6 +303,7 @@ public sealed class SimBoard : IBubbleMatrixOwner
         copy.CameraY = CameraY;
         copy.TopY = TopY;
         copy.BallsLeft = BallsLeft;
+        copy.BallsUnused = BallsUnused;
         copy.Allowance = Allowance;
         copy.Score = Score;
         copy.TargetsLeft = TargetsLeft;

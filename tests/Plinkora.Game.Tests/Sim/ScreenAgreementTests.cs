@@ -51,7 +51,7 @@ public sealed class ScreenAgreementTests
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                failures.Add(e.Message);
+                failures.Add(e.Message + "\n" + e.InnerException?.Message);
             }
         }
         Assert.True(failures.Count == 0, $"{failures.Count} of {last - first + 1} levels disagree:\n" + string.Join("\n\n", failures));

@@ -52,6 +52,10 @@ internal sealed class SideBySide
         Last = _rules.Shoot(Sim, angle);
         Screen.Cannon.ShootAtAngle(angle);
         Screen.Settle(30f);
+        // With the last ball gone the screen's settle does not wait for its landing: the judgement ends it.
+        if (Screen.Game.CurrentBallCount == 0) Screen.Host.RunUntil(() => Screen.Game.State != GameState.Playing, 30f);
+        // A won level fires its unused balls for points before the result is final.
+        if (Screen.Game.State == GameState.Win) Screen.Host.RunUntil(() => Screen.Flow.isSumUpDone || Screen.Flow.numBallRemain == 0, 60f);
         var diff = Differences();
         if (diff != null)
             return $"shot {Sim.ShotsFired} at {angle:0.000}: {Last}\n{diff}  removed: {string.Join(" ", Last.Removed.Select(r => $"{r.Row}-{r.Column}:{r.Type}/{r.Color}{(r.Target ? "*" : "")}:{r.Exit}"))}\nboard before:\n{Describe(before)}";

@@ -71,11 +71,11 @@ public sealed class SimBot
             if (futile > 50) break;
         }
         var won = board.State == GameState.Win;
-        var score = board.Score + (won ? board.BallsLeft * 250 : 0);
+        var score = board.Score;
         var stars = won ? Math.Max(1, Plinkora.Game.Play.Game.RateFor(score, board.RatingScores, 0)) : 0;
         return new BotResult(number, seed, won, board.ShotsFired, board.Allowance, score, stars, swaps, board.State == GameState.Playing)
         {
-            BallsLeft = board.BallsLeft,
+            BallsLeft = won ? board.BallsUnused : board.BallsLeft,
         };
     }
 
