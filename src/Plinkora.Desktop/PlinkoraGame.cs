@@ -19,8 +19,10 @@ using EKey = Plinkora.Engine.Input.Key;
 namespace Plinkora.Desktop;
 
 /// <summary>
-/// The window: feeds the mouse and keyboard to the engine, runs its frame, draws its draw list into the
-/// 720 x 1280 canvas and shows the canvas letterboxed. With --screenshot or --smoke it runs by itself and exits.
+/// The window: feeds the mouse and keyboard to the engine, runs its frame and draws its draw list (the
+/// 720 x 1280 canvas) letterboxed at the window's own resolution. A frame whose draw list is the same as the
+/// one on screen is not drawn again, and a limiter keeps the loop at --max-fps when vsync is not honoured.
+/// With --screenshot or --smoke it runs by itself and exits.
 /// </summary>
 public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
 {
@@ -35,8 +37,18 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private readonly DrawListBuilder _builder = new();
     private readonly List<char> _typed = new();
     private readonly bool _capture;
-    private RenderTarget2D _canvas = null!;
-    private SpriteBatch _present = null!;
+    // Pictures of the canvas (screenshots, shares) are drawn into this at the canvas's own size, on demand.
+    private RenderTarget2D? _canvas;
+    private readonly FrameLimiter _limiter;
+    private readonly DrawListSnapshot _shown = new();
+    private readonly PerfMeter? _meter;
+    private bool _drawThisFrame;
+    private Point _shownSize;
+    private bool _shownActive;
+    private long _shownAt;
+    private long _lastTurn;
+    private long _turnStart, _turnAllocated, _updateTicks, _listTicks, _drawStart;
+    private string _meterText = "";
     private AtlasTextures _atlases = null!;
     private FontLibrary _fonts = null!;
     private DrawListRenderer _renderer = null!;
@@ -96,7 +108,10 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferHeight = 960,
             SynchronizeWithVerticalRetrace = !_capture,
         };
+        // The frame loop paces itself (the limiter in Update); MonoGame's fixed step would wake every millisecond.
         IsFixedTimeStep = false;
+        _limiter = new FrameLimiter(_capture ? 0 : options.MaxFps);
+        if (options.ShowPerf) _meter = new PerfMeter();
         IsMouseVisible = true;
         Window.Title = "Plinkora";
         Window.AllowUserResizing = true;
@@ -123,12 +138,6 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.TextInput += OnTextInput;
         base.Initialize();
-    }
-
-    protected override void LoadContent()
-    {
-        _canvas = new RenderTarget2D(GraphicsDevice, CanvasWidth, CanvasHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        _present = new SpriteBatch(GraphicsDevice);
     }
 
     // The window shows its start-up colour first; the engine and the first screen come up right after,
@@ -184,7 +193,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             PlatformServices.Clipboard = new SdlClipboard(sdl);
             PlatformServices.Window = new SdlWindowControl(sdl, Window);
         }
-        PlatformServices.ScreenCapture = new CanvasCapture(() => _canvas);
+        PlatformServices.ScreenCapture = new CanvasCapture(RenderCanvas);
     }
 
     private static bool DownloadedPixels(string texture, out int width, out int height, out byte[] pixels)
@@ -214,14 +223,92 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             if (_framesDrawn == 0) return;
             StartEngine();
         }
+        _limiter.Wait();
+        _turnStart = Stopwatch.GetTimestamp();
+        _turnAllocated = GC.GetAllocatedBytesForCurrentThread();
         ReadInput();
         DeliverReminders();
         if (_runtime.Input.KeyPressed(EKey.F11)) ToggleFullScreen();
-        var dt = _capture ? CaptureFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // measured after the limiter's sleep, so the frame time is the time between frames
+        var dt = _capture ? CaptureFrameSeconds
+            : _lastTurn == 0 ? (float)gameTime.ElapsedGameTime.TotalSeconds
+            : (float)Stopwatch.GetElapsedTime(_lastTurn, _turnStart).TotalSeconds;
+        _lastTurn = _turnStart;
         _runtime.Tick(dt);
         _runtime.Input.BeginFrame();
         if (_runtime.QuitRequested) Exit();
+        var updated = Stopwatch.GetTimestamp();
+        _updateTicks = updated - _turnStart;
+        ReleaseLeftPictures(updated);
+
+        var list = _builder.Build(_runtime);
+        AddMeter(list);
+        _drawThisFrame = _capture || ShowsSomethingNew(list);
+        _listTicks = Stopwatch.GetTimestamp() - updated;
+        if (!_drawThisFrame)
+        {
+            SuppressDraw();
+            EndTurn(0, false);
+        }
         base.Update(gameTime);
+    }
+
+    // Nothing is drawn when the frame would show what the window already shows. Besides the draw list, the
+    // picture depends on the window's size, on pictures still arriving and, without a compositor, on the
+    // window system keeping the window's pixels: a slow refresh heals a window that was uncovered.
+    private bool ShowsSomethingNew(DrawList list)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (new Point(pp.BackBufferWidth, pp.BackBufferHeight) != _shownSize || IsActive != _shownActive
+            || _atlases.TakeWaiting() || Stopwatch.GetElapsedTime(_shownAt).TotalSeconds >= RefreshSeconds)
+            _shown.Invalidate();
+        return !_shown.Matches(list);
+    }
+
+    private const double RefreshSeconds = 2.0;
+
+    // A while after a screen comes up, the atlas pages it has not drawn (those only the last screen used)
+    // leave the graphics card.
+    private void ReleaseLeftPictures(long now)
+    {
+        var current = _runtime!.Screens.Current;
+        if (!ReferenceEquals(current, _pictureScreen))
+        {
+            _pictureScreen = current;
+            _pictureScreenFrame = _atlases.Frame + 1;
+            _releaseAt = now + (long)(ReleaseDelaySeconds * Stopwatch.Frequency);
+            return;
+        }
+        if (_releaseAt == 0 || now < _releaseAt || _atlases.Frame < _pictureScreenFrame) return;
+        _releaseAt = 0;
+        var released = _atlases.ReleaseUnusedSince(_pictureScreenFrame);
+        if (released > 0) Log.Info($"Released {released} atlas pages the screen does not show; {_atlases.UploadedCount} remain");
+    }
+
+    private const double ReleaseDelaySeconds = 1.5;
+    private Engine.Screens.Screen? _pictureScreen;
+    private int _pictureScreenFrame;
+    private long _releaseAt;
+
+    private void AddMeter(DrawList list)
+    {
+        if (_meter == null || _meterText.Length == 0) return;
+        // the list is sorted already: added last, the meter is drawn over everything
+        list.View = System.Numerics.Matrix3x2.Identity;
+        ref var text = ref list.AddText(_meterText, System.Numerics.Matrix3x2.CreateTranslation(CanvasWidth / 2f, CanvasHeight - 40),
+            18, new System.Numerics.Vector2(CanvasWidth - 16, 72), TextAlign.Left, new Engine.Mathematics.Color(0.05f, 0.1f, 0.45f));
+        text.OutlineColor = Engine.Mathematics.Color.White;
+        text.OutlineWidth = 1.5f;
+    }
+
+    private void EndTurn(long renderTicks, bool drawn)
+    {
+        if (_meter == null) return;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _turnAllocated;
+        _meter.Turn(_turnStart, _updateTicks, _listTicks, renderTicks, drawn, allocated);
+        if (!_meter.TryReport(Stopwatch.GetTimestamp(), out var summary)) return;
+        Log.Info("Perf: " + summary);
+        _meterText = summary.Replace(" | ", "\n", StringComparison.Ordinal);
     }
 
     // Reminders that come due while the game is open (say, minimised) go to the desktop's notifier.
@@ -311,26 +398,39 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             _framesDrawn++;
             return;
         }
-        var list = _builder.Build(_runtime);
-        GraphicsDevice.SetRenderTarget(_canvas);
-        GraphicsDevice.Clear(Color.Black);
-        _renderer.Render(list, CanvasWidth, CanvasHeight);
+        _drawStart = Stopwatch.GetTimestamp();
+        var list = _builder.List;
         GraphicsDevice.SetRenderTarget(null);
-
         GraphicsDevice.Clear(Color.Black);
         var pp = GraphicsDevice.PresentationParameters;
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, CanvasWidth, CanvasHeight);
-        _present.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _present.Draw(_canvas, new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height)), Color.White);
-        _present.End();
+        var target = new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+        _renderer.Render(list, CanvasWidth, CanvasHeight, target);
+        _shown.Take(list);
+        _shownSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+        _shownActive = IsActive;
+        _shownAt = Stopwatch.GetTimestamp();
 
         base.Draw(gameTime);
         _framesDrawn++;
     }
 
+    /// <summary>Draws the last built list into the canvas target at the canvas's size (for screenshots and shares).</summary>
+    private RenderTarget2D? RenderCanvas()
+    {
+        if (_renderer == null) return null;
+        _canvas ??= new RenderTarget2D(GraphicsDevice, CanvasWidth, CanvasHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        GraphicsDevice.SetRenderTarget(_canvas);
+        GraphicsDevice.Clear(Color.Black);
+        _renderer.Render(_builder.List, CanvasWidth, CanvasHeight, new Rectangle(0, 0, CanvasWidth, CanvasHeight));
+        GraphicsDevice.SetRenderTarget(null);
+        return _canvas;
+    }
+
     protected override void EndDraw()
     {
         base.EndDraw();
+        if (_runtime != null && _drawStart != 0) EndTurn(Stopwatch.GetTimestamp() - _drawStart, true);
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;
@@ -380,7 +480,9 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = File.Create(path)) _canvas.SaveAsPng(stream, CanvasWidth, CanvasHeight);
+            var canvas = RenderCanvas();
+            if (canvas == null) return false;
+            using (var stream = File.Create(path)) canvas.SaveAsPng(stream, CanvasWidth, CanvasHeight);
             Log.Info($"Screenshot saved: {path}");
             return true;
         }
@@ -412,7 +514,6 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             _atlases?.Dispose();
             _fonts?.Dispose();
             _canvas?.Dispose();
-            _present?.Dispose();
             _fileLog?.Dispose();
         }
         base.Dispose(disposing);

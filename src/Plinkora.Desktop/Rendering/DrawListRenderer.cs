@@ -41,9 +41,11 @@ internal sealed class DrawListRenderer : IDisposable
         _white.SetData([XColor.White]);
     }
 
-    public void Render(DrawList list, int width, int height)
+    /// <summary>Draws the list's canvas (<paramref name="width"/> x <paramref name="height"/>) into <paramref name="target"/> of the bound target.</summary>
+    public void Render(DrawList list, int width, int height, Microsoft.Xna.Framework.Rectangle target)
     {
-        _batch.Begin(width, height);
+        _atlases.BeginFrame();
+        _batch.Begin(width, height, target);
         foreach (ref readonly var c in list.Commands)
         {
             _batch.SetClip(c.HasClip ? c.Clip : null);
