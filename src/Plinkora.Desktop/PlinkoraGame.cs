@@ -47,7 +47,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private bool _shownActive;
     private long _shownAt;
     private long _lastTurn;
-    private long _turnStart, _turnAllocated, _updateTicks, _listTicks, _drawStart;
+    private long _turnStart, _turnAllocated, _updateTicks, _listTicks, _drawStart, _renderTicks;
     private string _meterText = "";
     private AtlasTextures _atlases = null!;
     private FontLibrary _fonts = null!;
@@ -248,7 +248,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         if (!_drawThisFrame)
         {
             SuppressDraw();
-            EndTurn(0, false);
+            EndTurn(0, 0, false);
         }
         base.Update(gameTime);
     }
@@ -301,11 +301,11 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         text.OutlineWidth = 1.5f;
     }
 
-    private void EndTurn(long renderTicks, bool drawn)
+    private void EndTurn(long renderTicks, long presentTicks, bool drawn)
     {
         if (_meter == null) return;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _turnAllocated;
-        _meter.Turn(_turnStart, _updateTicks, _listTicks, renderTicks, drawn, allocated);
+        _meter.Turn(_turnStart, _updateTicks, _listTicks, renderTicks, presentTicks, drawn, allocated);
         if (!_meter.TryReport(Stopwatch.GetTimestamp(), out var summary)) return;
         Log.Info("Perf: " + summary);
         _meterText = summary.Replace(" | ", "\n", StringComparison.Ordinal);
@@ -406,6 +406,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, CanvasWidth, CanvasHeight);
         var target = new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
         _renderer.Render(list, CanvasWidth, CanvasHeight, target);
+        _renderTicks = Stopwatch.GetTimestamp() - _drawStart;
         _shown.Take(list);
         _shownSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
         _shownActive = IsActive;
@@ -429,8 +430,9 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
+        var presenting = Stopwatch.GetTimestamp();
         base.EndDraw();
-        if (_runtime != null && _drawStart != 0) EndTurn(Stopwatch.GetTimestamp() - _drawStart, true);
+        if (_runtime != null && _drawStart != 0) EndTurn(_renderTicks, Stopwatch.GetTimestamp() - presenting, true);
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;

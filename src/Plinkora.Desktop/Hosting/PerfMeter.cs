@@ -6,7 +6,8 @@ namespace Plinkora.Desktop.Hosting;
 /// <summary>
 /// Collects the frame loop's costs and sums them up once a second: frames drawn and loop turns per second,
 /// the time between loop turns (min / median / max), the milliseconds spent in the engine's update, in
-/// building the draw list and in rendering it (averages per turn; rendering per drawn frame), and the bytes
+/// building the draw list (averages per turn), in rendering it and in presenting it (swapping the window's
+/// buffers, which waits for the graphics driver to finish; both per drawn frame), and the bytes
 /// the main thread allocated per turn. Times are <see cref="Stopwatch"/> ticks, handed in by the caller.
 /// </summary>
 public sealed class PerfMeter
@@ -19,15 +20,15 @@ public sealed class PerfMeter
     private int _samples;
     private int _turns;
     private int _drawn;
-    private long _update, _list, _render, _allocated;
+    private long _update, _list, _render, _present, _allocated;
 
     public PerfMeter(long windowTicks = 0) => _window = windowTicks > 0 ? windowTicks : Stopwatch.Frequency;
 
     /// <summary>The last summary, or empty before the first second is over.</summary>
     public string Summary { get; private set; } = "";
 
-    /// <summary>One turn of the loop: its start, the three phases' ticks (render 0 when nothing was drawn) and its allocated bytes.</summary>
-    public void Turn(long start, long update, long list, long render, bool drawn, long allocatedBytes)
+    /// <summary>One turn of the loop: its start, its phases' ticks (render and present 0 when nothing was drawn) and its allocated bytes.</summary>
+    public void Turn(long start, long update, long list, long render, long present, bool drawn, long allocatedBytes)
     {
         if (_windowStart == long.MinValue) _windowStart = start;
         if (_lastTurn != long.MinValue && _samples < MaxSamples) _intervals[_samples++] = start - _lastTurn;
@@ -37,6 +38,7 @@ public sealed class PerfMeter
         _update += update;
         _list += list;
         _render += render;
+        _present += present;
         _allocated += allocatedBytes;
     }
 
@@ -52,15 +54,15 @@ public sealed class PerfMeter
         var median = _samples > 0 ? Ms(_intervals[_samples / 2]) : 0;
         var max = _samples > 0 ? Ms(_intervals[_samples - 1]) : 0;
         summary = Summary = string.Format(CultureInfo.InvariantCulture,
-            "{0:0} fps ({1:0} turns/s) | frame {2:0.0}/{3:0.0}/{4:0.0} ms | update {5:0.00} list {6:0.00} render {7:0.00} ms | {8:0} B/turn",
+            "{0:0} fps ({1:0} turns/s) | frame {2:0.0}/{3:0.0}/{4:0.0} ms | update {5:0.00} list {6:0.00} render {7:0.00} present {8:0.00} ms | {9:0} B/turn",
             _drawn / seconds, _turns / seconds, min, median, max,
-            Ms(_update) / _turns, Ms(_list) / _turns, _drawn > 0 ? Ms(_render) / _drawn : 0,
+            Ms(_update) / _turns, Ms(_list) / _turns, _drawn > 0 ? Ms(_render) / _drawn : 0, _drawn > 0 ? Ms(_present) / _drawn : 0,
             (double)_allocated / _turns);
         _windowStart = now;
         _samples = 0;
         _turns = 0;
         _drawn = 0;
-        _update = _list = _render = _allocated = 0;
+        _update = _list = _render = _present = _allocated = 0;
         return true;
     }
 }
