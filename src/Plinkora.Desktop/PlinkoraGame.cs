@@ -39,6 +39,10 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private readonly bool _capture;
     // Pictures of the canvas (screenshots, shares) are drawn into this at the canvas's own size, on demand.
     private RenderTarget2D? _canvas;
+    // The picture kept at the window's size when only parts of it are redrawn, and what shows it.
+    private RenderTarget2D? _picture;
+    private bool _pictureValid;
+    private SpriteBatch? _present;
     private readonly FrameLimiter _limiter;
     private readonly DrawListSnapshot _shown = new();
     private readonly PerfMeter? _meter;
@@ -305,7 +309,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     {
         if (_meter == null) return;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _turnAllocated;
-        _meter.Turn(_turnStart, _updateTicks, _listTicks, renderTicks, presentTicks, drawn, allocated);
+        _meter.Turn(_turnStart, _updateTicks, _listTicks, renderTicks, presentTicks, drawn, allocated, drawn && _drawnInParts);
         if (!_meter.TryReport(Stopwatch.GetTimestamp(), out var summary)) return;
         Log.Info("Perf: " + summary);
         _meterText = summary.Replace(" | ", "\n", StringComparison.Ordinal);
@@ -400,21 +404,81 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         }
         _drawStart = Stopwatch.GetTimestamp();
         var list = _builder.List;
-        GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(Color.Black);
         var pp = GraphicsDevice.PresentationParameters;
-        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, CanvasWidth, CanvasHeight);
+        var size = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+        var box = Letterbox.Fit(size.X, size.Y, CanvasWidth, CanvasHeight);
         var target = new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
-        _renderer.Render(list, CanvasWidth, CanvasHeight, target);
+        _drawnInParts = false;
+        if (!ChangedParts(list))
+        {
+            // most of the picture changed: draw it straight into the window
+            GraphicsDevice.SetRenderTarget(null);
+            GraphicsDevice.Clear(Color.Black);
+            _renderer.Render(list, CanvasWidth, CanvasHeight, target);
+            _pictureValid = false;
+        }
+        else
+        {
+            // small parts changed: redraw only those in the kept picture, then show the picture
+            if (_picture == null || _picture.Width != size.X || _picture.Height != size.Y)
+            {
+                _picture?.Dispose();
+                _picture = new RenderTarget2D(GraphicsDevice, size.X, size.Y, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+                _pictureValid = false;
+            }
+            GraphicsDevice.SetRenderTarget(_picture);
+            _drawnInParts = _pictureValid;
+            if (_pictureValid) _renderer.RenderParts(list, CanvasWidth, CanvasHeight, target, _dirty.Rects);
+            else
+            {
+                GraphicsDevice.Clear(Color.Black);
+                _renderer.Render(list, CanvasWidth, CanvasHeight, target);
+                _pictureValid = true;
+            }
+            GraphicsDevice.SetRenderTarget(null);
+            _present ??= new SpriteBatch(GraphicsDevice);
+            _present.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _present.Draw(_picture, Vector2.Zero, Color.White);
+            _present.End();
+        }
         _renderTicks = Stopwatch.GetTimestamp() - _drawStart;
         _shown.Take(list);
-        _shownSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+        _shownSize = size;
         _shownActive = IsActive;
         _shownAt = Stopwatch.GetTimestamp();
 
         base.Draw(gameTime);
         _framesDrawn++;
     }
+
+    /// <summary>
+    /// Collects into <see cref="_dirty"/> the canvas areas of every command that differs from the picture shown;
+    /// false when the picture must be drawn whole (nothing to compare with, commands came or went, or the
+    /// changes cover much of the screen).
+    /// </summary>
+    private bool ChangedParts(DrawList list)
+    {
+        _dirty.Clear();
+        var old = _shown.Commands;
+        var now = list.Commands;
+        if (_capture || !_shown.IsValid || old.Length != now.Length) return false;
+        for (var i = 0; i < now.Length; i++)
+        {
+            if (DrawListSnapshot.Same(in now[i], in old[i])) continue;
+            var a = _renderer.Bounds(in now[i]);
+            var b = _renderer.Bounds(in old[i]);
+            _dirty.Add(new DirtyRects.Rect(
+                MathF.Max(0, MathF.Min(a.X0, b.X0)), MathF.Max(0, MathF.Min(a.Y0, b.Y0)),
+                MathF.Min(CanvasWidth, MathF.Max(a.X1, b.X1)), MathF.Min(CanvasHeight, MathF.Max(a.Y1, b.Y1))));
+        }
+        return _dirty.TotalArea <= PartialLimit * CanvasWidth * CanvasHeight;
+    }
+
+    private readonly DirtyRects _dirty = new();
+    private bool _drawnInParts;
+
+    // Past this share of the screen a partial redraw plus showing the kept picture costs more than drawing anew.
+    private const float PartialLimit = 0.5f;
 
     /// <summary>Draws the last built list into the canvas target at the canvas's size (for screenshots and shares).</summary>
     private RenderTarget2D? RenderCanvas()
@@ -516,6 +580,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             _atlases?.Dispose();
             _fonts?.Dispose();
             _canvas?.Dispose();
+            _picture?.Dispose();
+            _present?.Dispose();
             _fileLog?.Dispose();
         }
         base.Dispose(disposing);

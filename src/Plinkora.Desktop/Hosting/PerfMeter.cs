@@ -4,7 +4,8 @@ using System.Globalization;
 namespace Plinkora.Desktop.Hosting;
 
 /// <summary>
-/// Collects the frame loop's costs and sums them up once a second: frames drawn and loop turns per second,
+/// Collects the frame loop's costs and sums them up once a second: frames drawn (and how many of them only
+/// redrew the parts that changed) and loop turns per second,
 /// the time between loop turns (min / median / max), the milliseconds spent in the engine's update, in
 /// building the draw list (averages per turn), in rendering it and in presenting it (swapping the window's
 /// buffers, which waits for the graphics driver to finish; both per drawn frame), and the bytes
@@ -20,6 +21,7 @@ public sealed class PerfMeter
     private int _samples;
     private int _turns;
     private int _drawn;
+    private int _inParts;
     private long _update, _list, _render, _present, _allocated;
 
     public PerfMeter(long windowTicks = 0) => _window = windowTicks > 0 ? windowTicks : Stopwatch.Frequency;
@@ -28,8 +30,9 @@ public sealed class PerfMeter
     public string Summary { get; private set; } = "";
 
     /// <summary>One turn of the loop: its start, its phases' ticks (render and present 0 when nothing was drawn) and its allocated bytes.</summary>
-    public void Turn(long start, long update, long list, long render, long present, bool drawn, long allocatedBytes)
+    public void Turn(long start, long update, long list, long render, long present, bool drawn, long allocatedBytes, bool inParts = false)
     {
+        if (drawn && inParts) _inParts++;
         if (_windowStart == long.MinValue) _windowStart = start;
         if (_lastTurn != long.MinValue && _samples < MaxSamples) _intervals[_samples++] = start - _lastTurn;
         _lastTurn = start;
@@ -54,14 +57,15 @@ public sealed class PerfMeter
         var median = _samples > 0 ? Ms(_intervals[_samples / 2]) : 0;
         var max = _samples > 0 ? Ms(_intervals[_samples - 1]) : 0;
         summary = Summary = string.Format(CultureInfo.InvariantCulture,
-            "{0:0} fps ({1:0} turns/s) | frame {2:0.0}/{3:0.0}/{4:0.0} ms | update {5:0.00} list {6:0.00} render {7:0.00} present {8:0.00} ms | {9:0} B/turn",
+            "{0:0} fps ({1:0} turns/s, {10:0} in parts) | frame {2:0.0}/{3:0.0}/{4:0.0} ms | update {5:0.00} list {6:0.00} render {7:0.00} present {8:0.00} ms | {9:0} B/turn",
             _drawn / seconds, _turns / seconds, min, median, max,
             Ms(_update) / _turns, Ms(_list) / _turns, _drawn > 0 ? Ms(_render) / _drawn : 0, _drawn > 0 ? Ms(_present) / _drawn : 0,
-            (double)_allocated / _turns);
+            (double)_allocated / _turns, _inParts / seconds);
         _windowStart = now;
         _samples = 0;
         _turns = 0;
         _drawn = 0;
+        _inParts = 0;
         _update = _list = _render = _present = _allocated = 0;
         return true;
     }

@@ -46,6 +46,7 @@ internal sealed class QuadBatcher : IFontStashRenderer2, IDisposable
     public NMatrix GlyphTransform { get; set; } = NMatrix.Identity;
 
     private int _canvasHeight;
+    private Rectangle? _limit;
     private Rectangle _target;
     private float _scaleX = 1, _scaleY = 1;
 
@@ -54,8 +55,9 @@ internal sealed class QuadBatcher : IFontStashRenderer2, IDisposable
     /// of the bound render target or window in its own pixels (y down). The projection and the viewport do
     /// the scaling, so the picture is drawn once at the target's resolution.
     /// </summary>
-    public void Begin(int canvasWidth, int canvasHeight, Rectangle target)
+    public void Begin(int canvasWidth, int canvasHeight, Rectangle target, Rectangle? limit = null)
     {
+        _limit = limit;
         _canvasHeight = canvasHeight;
         _target = target;
         _scaleX = target.Width / (float)Math.Max(1, canvasWidth);
@@ -65,7 +67,7 @@ internal sealed class QuadBatcher : IFontStashRenderer2, IDisposable
         _effect.View = Matrix.Identity;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, canvasWidth, 0, canvasHeight, -1, 1);
         _texture = null;
-        _scissor = null;
+        _scissor = limit;
         _quads = 0;
     }
 
@@ -81,9 +83,17 @@ internal sealed class QuadBatcher : IFontStashRenderer2, IDisposable
             var y1 = (int)MathF.Ceiling(_target.Y + (_canvasHeight - c.Y) * _scaleY);
             rect = new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
+        // a partial redraw cuts everything to its part
+        if (_limit is { } limit) rect = rect is { } r ? Intersect(r, limit) : limit;
         if (rect == _scissor) return;
         Flush();
         _scissor = rect;
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var r = Rectangle.Intersect(a, b);
+        return r.Width > 0 && r.Height > 0 ? r : new Rectangle(a.X, a.Y, 0, 0);
     }
 
     public void Quad(Texture2D texture, NVector2 p0, NVector2 p1, NVector2 p2, NVector2 p3,

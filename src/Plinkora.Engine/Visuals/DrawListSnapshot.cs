@@ -12,6 +12,12 @@ public sealed class DrawListSnapshot
     private int _count;
     private bool _valid;
 
+    /// <summary>False before the first copy and after <see cref="Invalidate"/>.</summary>
+    public bool IsValid => _valid;
+
+    /// <summary>The copied commands, so a host can find what changed and redraw only there.</summary>
+    public ReadOnlySpan<DrawCommand> Commands => _items.AsSpan(0, _count);
+
     /// <summary>True when <paramref name="list"/> draws exactly what the copy drew.</summary>
     public bool Matches(DrawList list)
     {
