@@ -287,6 +287,10 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _releaseAt = 0;
         var released = _atlases.ReleaseUnusedSince(_pictureScreenFrame);
         if (released > 0) Log.Info($"Released {released} atlas pages the screen does not show; {_atlases.UploadedCount} remain");
+        // Decoded pages are large objects: without a full collection their memory stays taken until some later
+        // one, and a level in play allocates too little to ever bring one about.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private const double ReleaseDelaySeconds = 1.5;

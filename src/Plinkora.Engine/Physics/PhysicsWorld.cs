@@ -742,6 +742,16 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (!Accepts(fixture, out var c)) return true;
         fixture.Body.GetTransform(out var xf);
+        if (fixture.Shape is CircleShape circle)
+        {
+            // Circle against circle by distance: the general test builds distance proxies, which allocate on every call.
+            var centre = ATransform.Multiply(circle.Position, ref xf);
+            var dx = centre.X - _probeTransform.p.X;
+            var dy = centre.Y - _probeTransform.p.Y;
+            // the general test's own rule: shapes closer than ten machine epsilons overlap
+            if (MathF.Sqrt(dx * dx + dy * dy) - (circle.Radius + _probe.Radius) < 10f * 1.192092896e-07f) _overlaps!.Add(c);
+            return true;
+        }
         if (Collision.TestOverlap(_probe, 0, fixture.Shape, 0, ref _probeTransform, ref xf)) _overlaps!.Add(c);
         return true;
     }

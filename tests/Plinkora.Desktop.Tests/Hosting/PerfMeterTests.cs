@@ -24,7 +24,7 @@ public class PerfMeterTests
         Assert.StartsWith("19 fps (57 turns/s, 10 in parts)", s);   // 20 drawn (half in parts), 60 turns over 1.05 s
         Assert.Contains("frame 16.7/16.7/50.0 ms", s);        // min / median / max between turns
         Assert.Contains("update 0.50 list 0.25 render 2.00 present 4.00 ms", s);
-        Assert.EndsWith("| 10 B/turn", s);
+        Assert.Contains("| 10 B/turn | heap ", s);
         Assert.Equal(s, meter.Summary);
         Assert.False(meter.TryReport(Ms(1100), out _));       // the next second starts empty
     }
