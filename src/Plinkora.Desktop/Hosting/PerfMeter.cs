@@ -57,10 +57,10 @@ public sealed class PerfMeter
         var median = _samples > 0 ? Ms(_intervals[_samples / 2]) : 0;
         var max = _samples > 0 ? Ms(_intervals[_samples - 1]) : 0;
         summary = Summary = string.Format(CultureInfo.InvariantCulture,
-            "{0:0} fps ({1:0} turns/s, {10:0} in parts) | frame {2:0.0}/{3:0.0}/{4:0.0} ms | update {5:0.00} list {6:0.00} render {7:0.00} present {8:0.00} ms | {9:0} B/turn | heap {11:0} MB, resident {12:0} MB",
+            "{0:0} fps ({1:0} turns/s, {10:0} in parts) | frame {2:0.0}/{3:0.0}/{4:0.0} ms | update {5:0.00} list {6:0.00} render {7:0.00} present {8:0.00} ms | {9:0} B/turn | heap {11:0} MB ({13:0} MB committed), resident {12:0} MB",
             _drawn / seconds, _turns / seconds, min, median, max,
             Ms(_update) / _turns, Ms(_list) / _turns, _drawn > 0 ? Ms(_render) / _drawn : 0, _drawn > 0 ? Ms(_present) / _drawn : 0,
-            (double)_allocated / _turns, _inParts / seconds, GC.GetTotalMemory(false) / 1048576.0, Environment.WorkingSet / 1048576.0);
+            (double)_allocated / _turns, _inParts / seconds, GC.GetTotalMemory(false) / 1048576.0, Environment.WorkingSet / 1048576.0, GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0);
         _windowStart = now;
         _samples = 0;
         _turns = 0;

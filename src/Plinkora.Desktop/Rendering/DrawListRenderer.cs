@@ -46,7 +46,16 @@ internal sealed class DrawListRenderer : IDisposable
     {
         _atlases.BeginFrame();
         _batch.Begin(width, height, target);
-        foreach (ref readonly var c in list.Commands) Draw(in c);
+        foreach (ref readonly var c in list.Commands)
+        {
+            // what lies wholly outside the canvas is not drawn (texts are always: measuring them costs more)
+            if (c.Kind != DrawCommandKind.Text)
+            {
+                var b = Bounds(in c);
+                if (b.X1 <= 0 || b.X0 >= width || b.Y1 <= 0 || b.Y0 >= height) continue;
+            }
+            Draw(in c);
+        }
         _batch.Flush();
     }
 
