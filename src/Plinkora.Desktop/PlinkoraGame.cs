@@ -487,11 +487,11 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     /// <summary>Draws the last built list into the canvas target at the canvas's size (for screenshots and shares).</summary>
     private RenderTarget2D? RenderCanvas()
     {
-        if (_renderer == null) return null;
         _canvas ??= new RenderTarget2D(GraphicsDevice, CanvasWidth, CanvasHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         GraphicsDevice.SetRenderTarget(_canvas);
-        GraphicsDevice.Clear(Color.Black);
-        _renderer.Render(_builder.List, CanvasWidth, CanvasHeight, new Rectangle(0, 0, CanvasWidth, CanvasHeight));
+        // before the engine is up the window shows its start-up colour, and so does the picture
+        GraphicsDevice.Clear(_renderer == null ? StartupColour : Color.Black);
+        _renderer?.Render(_builder.List, CanvasWidth, CanvasHeight, new Rectangle(0, 0, CanvasWidth, CanvasHeight));
         GraphicsDevice.SetRenderTarget(null);
         return _canvas;
     }
