@@ -26,6 +26,16 @@ public sealed class SpecialBulletTests
     }
 
     [Fact]
+    public void With_one_ball_left_the_special_ball_is_loaded_and_the_colour_ball_waits()
+    {
+        var s = new GameScreen(Level(1, Full(2))).Ready();
+        var a = Assert.Single(s.Cannon.storeBalls);
+        var bomb = s.LoadSpecial(BubbleType.Bomb);
+        Assert.Equal(new[] { bomb, a }, s.Cannon.storeBalls);
+        Assert.Equal(2, s.Game.CurrentBallCount);
+    }
+
+    [Fact]
     public void The_triple_bomb_narrows_the_aim_lowers_the_count_by_one_and_blows_up_three_areas()
     {
         var s = new GameScreen(Level(20, Full(6))).Ready();
