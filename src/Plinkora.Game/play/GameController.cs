@@ -442,13 +442,16 @@ public sealed class GameController : Component
         });
     }
 
-    public void Restart() => Runtime.Screens.Load(Constans.GAME_SCENE);
+    /// <summary>Seconds of the white fade when the level screen is left or reloaded.</summary>
+    public const float FadeSeconds = 1f;
+
+    public void Restart() => FadeTransition.LoadScreen(Runtime, Constans.GAME_SCENE, FadeSeconds);
 
     public void NextLevel()
     {
         GameSfxController.Instance?.PlayUi("SfxNextButton");
-        StaticData.curLevel += 1;
-        Runtime.Screens.Load(Constans.GAME_SCENE);
+        // A second press while the fade runs must not skip a level.
+        if (FadeTransition.LoadScreen(Runtime, Constans.GAME_SCENE, FadeSeconds)) StaticData.curLevel += 1;
     }
 
     public void QuitGame()
@@ -469,7 +472,7 @@ public sealed class GameController : Component
     public void BackToHome()
     {
         var screens = Runtime.Screens;
-        screens.Load(screens.Has(Constans.LEVEL_SCENE) ? Constans.LEVEL_SCENE : Constans.HOME_SCENE);
+        FadeTransition.LoadScreen(Runtime, screens.Has(Constans.LEVEL_SCENE) ? Constans.LEVEL_SCENE : Constans.HOME_SCENE, FadeSeconds);
     }
 
     public void PlayCharacter(string animation, bool loop)
