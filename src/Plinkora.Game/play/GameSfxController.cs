@@ -64,6 +64,18 @@ public sealed class GameSfxController : Component
 
     public static string Clip(string name) => "Sounds/" + name;
 
+    /// <summary>The clips of a numbered set by its name ("SfxBallPops"), or null when this table has no such set.</summary>
+    public string[]? ClipsOf(string name) => name switch
+    {
+        nameof(SfxBallPops) => SfxBallPops,
+        nameof(SfxBubbles) => SfxBubbles,
+        nameof(SfxCompleteBallShots) => SfxCompleteBallShots,
+        nameof(SfxCompleteBallXs) => SfxCompleteBallXs,
+        nameof(SfxBrickCracks) => SfxBrickCracks,
+        nameof(SfxIceCracks) => SfxIceCracks,
+        _ => null,
+    };
+
     private static string[] Clips(string name, int count)
     {
         var clips = new string[count];

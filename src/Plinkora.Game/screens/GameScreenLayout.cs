@@ -11,6 +11,7 @@ using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 using Plinkora.Game.Play;
 using Plinkora.Game.Shooter;
+using Plinkora.Game.UI.Common;
 using Plinkora.Game.UI.Level;
 
 namespace Plinkora.Game.screens;
@@ -176,6 +177,7 @@ public sealed class GameScreenLayout : ScreenLayout
         board.borderTop = borderTop;
         board.layerMask = LayerMask.FromLayers(GameLayers.Hanging);
         controllers.AddComponent<GameSfxController>();
+        controllers.AddComponent<UISfxController>();
         controllers.AddComponent<Services.NativeScreenshotShare>();
         var overlay = controllers.AddComponent<ColorBlindOverlay>();
         overlay.roots = [spawnField, storage];

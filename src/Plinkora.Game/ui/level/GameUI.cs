@@ -243,7 +243,7 @@ public sealed class GameUI : Component
         var seq = Screen!.Tweens.CreateSequence(star.Node);
         seq.Append(star.Node.ScaleTo(2f, 0.2f).SetEase(Ease.OutQuad));
         seq.Append(star.Node.ScaleTo(1f, 0.2f).SetEase(Ease.InQuad));
-        GameSfxController.Instance?.PlayUi("SfxRatingStars_" + Math.Min(activeRatingStar, 2));
+        LevelLinks.PlaySfxIndexed("SfxRatingStars", activeRatingStar);
         activeRatingStar++;
     }
 
@@ -621,7 +621,7 @@ public sealed class GameUI : Component
             defeatPopup.SetOnButtonNo(() => GameController.instance?.BackToHome());
             defeatPopup.ShowUp(null, true, false, false);
         }
-        GameSfxController.Instance?.PlayUi("SfxVoiceFailed_" + Runtime.Random.Range(0, 3));
+        LevelLinks.PlaySfxRandom("SfxVoiceFailed");
         Invoke(ShowInterstitial, 0.3f);
     }
 
@@ -633,7 +633,7 @@ public sealed class GameUI : Component
             victoryPopup.Node.SetActive(true);
             victoryPopup.SetUp(rating, score, null);
         }
-        if (rating > 0) GameSfxController.Instance?.PlayUi("SfxVoiceVictory_" + Runtime.Random.Range(0, 3));
+        if (rating > 0) LevelLinks.PlaySfxRandom("SfxVoiceVictory");
         victoryPopup?.ShowUp(null, true, true, false);
         GameSfxController.Instance?.PlayUi("SfxVictory");
         if (GameServices.Store != null) RatingRules.CountVictory(Global.Level);
