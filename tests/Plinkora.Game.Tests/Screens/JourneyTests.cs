@@ -113,5 +113,11 @@ public sealed class JourneyTests : IDisposable
         PressBack();
         Assert.True(quit.ActiveSelf);
         Assert.Equal(Constans.HOME_SCENE, Current);
+
+        // The next press cancels the quit panel (its cross), and does nothing else.
+        PressBack();
+        Assert.True(_f.Host.RunUntil(() => !quit.ActiveSelf, 2f), "the quit panel stayed open");
+        Assert.False(_f.Runtime.QuitRequested);
+        Assert.Equal(Constans.HOME_SCENE, Current);
     }
 }

@@ -3,6 +3,7 @@ using Plinkora.Engine.Core;
 using Plinkora.Engine.Mathematics;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Play;
+using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.UI.Level;
 
@@ -22,10 +23,8 @@ public sealed class ConfirmCard : Component
 
     public void Hide() => Node.SetActive(false);
 
-    protected override void Update()
-    {
-        if (Runtime.Input.BackPressed) No();
-    }
+    // The back key answers no.
+    protected override void Awake() => BackKey.Add(this, () => Node.ActiveSelf, No);
 
     public void Yes()
     {

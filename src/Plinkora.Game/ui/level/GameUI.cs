@@ -158,7 +158,8 @@ public sealed class GameUI : Component
     protected override void Update()
     {
         var controller = GameController.instance;
-        if (Runtime.Input.BackPressed && controller?.Game?.State == GameState.Playing) OnQuit();
+        // Only a press that no open panel took asks to quit.
+        if (controller?.Game?.State == GameState.Playing && BackKey.Free(Runtime)) OnQuit();
     }
 
     public void SetUpBg(int index)
