@@ -126,6 +126,7 @@ public sealed class GameController : Component
         totalBallSpecial = 0;
         StartGame();
         EffectPlayer?.Invoke(EffectName.CHIMBAY);
+        gameUI?.ShowGoal(Game.TargetBallCount);
     }
 
     /// <summary>The editors' copy of the level when the player saved one, else the packed level.</summary>
@@ -148,8 +149,9 @@ public sealed class GameController : Component
         if (rig != null) rig.SkeletonName = CharacterTemplates[index];
         Character.Node.SetParent(characterField, false);
         Character.Node.LocalPosition = Vector3.Zero;
-        var s = index == 1 ? 80f : 150f;
-        Character.Node.LocalScale = new Vector3(s / 150f, s / 150f, 1);
+        // The four rigs are drawn at one size, so each stands at the same scale with the next ball at its hand
+        // (a smaller Cown would leave the ball floating beside it).
+        Character.Node.LocalScale = Vector3.One;
     }
 
     public void StartGame()

@@ -14,6 +14,9 @@ public sealed class ConfirmCard : Component
 
     public Text? content { get; set; }
 
+    /// <summary>Runs once when the card closes, whichever way.</summary>
+    public Action? onHidden { get; set; }
+
     public void Show(string text, Action onConfirm)
     {
         _onConfirm = onConfirm;
@@ -21,7 +24,13 @@ public sealed class ConfirmCard : Component
         Node.SetActive(true);
     }
 
-    public void Hide() => Node.SetActive(false);
+    public void Hide()
+    {
+        Node.SetActive(false);
+        var hidden = onHidden;
+        onHidden = null;
+        hidden?.Invoke();
+    }
 
     // The back key answers no.
     protected override void Awake() => BackKey.Add(this, () => Node.ActiveSelf, No);
