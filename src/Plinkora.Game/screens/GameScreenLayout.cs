@@ -330,7 +330,11 @@ public sealed class GameScreenLayout : ScreenLayout
         for (var i = 0; i < 3; i++) stars[i] = CardBuilder.Image(barBg.Node, "Star" + i, "ui/star", center, new Vector2(0, 18), new Vector2(40, 40));
 
         var target = CardBuilder.Rect(top, "Target", center, new Vector2(240, 0), new Vector2(160, 90));
-        CardBuilder.Image(target, "Image", "board/target", center, new Vector2(-45, 0), new Vector2(56, 56));
+        var targetIcon = CardBuilder.Image(target, "Image", "board/target", center, new Vector2(-45, 0), new Vector2(56, 56));
+        // A bird in the glass, like the targets on the board: the counter says what it counts.
+        CardBuilder.Image(targetIcon.Node, "Bird", "bird/red/body", center, Vector2.Zero, new Vector2(36, 31));
+        CardBuilder.Image(targetIcon.Node, "Wing", "bird/red/wing", center, new Vector2(-1, 0), new Vector2(20, 15));
+        CardBuilder.Image(targetIcon.Node, "Eye", "bird/eye", center, new Vector2(7, 4), new Vector2(8, 10));
         var targets = CardBuilder.Text(target, "Count", "0/0", center, new Vector2(30, 0), new Vector2(110, 50), 36);
 
         // Freed birds fly in this layer, above the top bar, so each one is seen all the way to its counter.
