@@ -4,7 +4,6 @@ using Plinkora.Engine.Mathematics;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Play;
 using Plinkora.Game.Shooter;
-using Plinkora.Game.UI.Common;
 using Plinkora.Game.UI.Level;
 
 namespace Plinkora.Game.Board;
@@ -114,11 +113,10 @@ internal static class LevelLinks
     public static void PlaySfx(string name) => GameSfxController.Instance?.Play(GameSfxController.Clip(name));
 
     /// <summary>
-    /// The clips of a numbered set ("SfxBallPops" is SfxBallPops_0 ... _4) from the level's table or the interface
-    /// table; a name that is no set is one clip of that name.
+    /// The clips of a numbered set ("SfxBallPops" is SfxBallPops_0 ... _4) from the level's table (which also asks
+    /// the interface table); a name that is no set is one clip of that name.
     /// </summary>
-    public static string[] ClipsOf(string name) =>
-        GameSfxController.Instance?.ClipsOf(name) ?? UISfxController.Instance?.ClipsOf(name) ?? [GameSfxController.Clip(name)];
+    public static string[] ClipsOf(string name) => GameSfxController.Instance?.ClipsOf(name) ?? [GameSfxController.Clip(name)];
 
     /// <summary>Plays one clip of a numbered set at random.</summary>
     public static void PlaySfxRandom(string name) => GameSfxController.Instance?.PlayRandom(ClipsOf(name));

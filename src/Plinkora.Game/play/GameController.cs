@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Plinkora.Engine.Core;
+using Plinkora.Engine.Mathematics;
 using Plinkora.Engine.Timing;
 using Plinkora.Engine.Tweens;
+using Plinkora.Engine.UI;
 using Plinkora.Game.Board;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
@@ -447,13 +449,15 @@ public sealed class GameController : Component
     /// <summary>Seconds of the white fade when the level screen is left or reloaded.</summary>
     public const float FadeSeconds = 1f;
 
-    public void Restart() => FadeTransition.LoadScreen(Runtime, Constans.GAME_SCENE, FadeSeconds);
+    public void Restart() => FadeWhite(Constans.GAME_SCENE);
+
+    private bool FadeWhite(string screen) => ScreenFader.FadeTo(Runtime, screen, FadeSeconds, Color.White);
 
     public void NextLevel()
     {
         GameSfxController.Instance?.PlayUi("SfxNextButton");
         // A second press while the fade runs must not skip a level.
-        if (FadeTransition.LoadScreen(Runtime, Constans.GAME_SCENE, FadeSeconds)) StaticData.curLevel += 1;
+        if (FadeWhite(Constans.GAME_SCENE)) StaticData.curLevel += 1;
     }
 
     public void QuitGame()
@@ -474,7 +478,7 @@ public sealed class GameController : Component
     public void BackToHome()
     {
         var screens = Runtime.Screens;
-        FadeTransition.LoadScreen(Runtime, screens.Has(Constans.LEVEL_SCENE) ? Constans.LEVEL_SCENE : Constans.HOME_SCENE, FadeSeconds);
+        FadeWhite(screens.Has(Constans.LEVEL_SCENE) ? Constans.LEVEL_SCENE : Constans.HOME_SCENE);
     }
 
     public void PlayCharacter(string animation, bool loop)

@@ -64,8 +64,13 @@ public sealed class GameSfxController : Component
 
     public static string Clip(string name) => "Sounds/" + name;
 
-    /// <summary>The clips of a numbered set by its name ("SfxBallPops"), or null when this table has no such set.</summary>
-    public string[]? ClipsOf(string name) => name switch
+    /// <summary>Sets of another table (the screen's interface clips) asked for through this one; the screen sets it.</summary>
+    public Func<string, string[]?>? otherSets { get; set; }
+
+    /// <summary>The clips of a numbered set by its name ("SfxBallPops"), here or in the other table; null when neither has it.</summary>
+    public string[]? ClipsOf(string name) => OwnSet(name) ?? otherSets?.Invoke(name);
+
+    private string[]? OwnSet(string name) => name switch
     {
         nameof(SfxBallPops) => SfxBallPops,
         nameof(SfxBubbles) => SfxBubbles,

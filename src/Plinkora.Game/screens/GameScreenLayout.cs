@@ -12,6 +12,7 @@ using Plinkora.Game.Data;
 using Plinkora.Game.Play;
 using Plinkora.Game.Shooter;
 using Plinkora.Game.UI.Common;
+using Plinkora.Game.UI.Home;
 using Plinkora.Game.UI.Level;
 
 namespace Plinkora.Game.screens;
@@ -183,8 +184,8 @@ public sealed class GameScreenLayout : ScreenLayout
         board.borderRight = borderRight;
         board.borderTop = borderTop;
         board.layerMask = LayerMask.FromLayers(GameLayers.Hanging);
-        controllers.AddComponent<GameSfxController>();
-        controllers.AddComponent<UISfxController>();
+        var uiSfx = controllers.AddComponent<UISfxController>();
+        controllers.AddComponent<GameSfxController>().otherSets = uiSfx.ClipsOf;
         controllers.AddComponent<Services.NativeScreenshotShare>();
         var overlay = controllers.AddComponent<ColorBlindOverlay>();
         overlay.roots = [spawnField, storage];
@@ -404,6 +405,8 @@ public sealed class GameScreenLayout : ScreenLayout
         gameUI.saveMePopup = SaveMeUI.Create(hud);
         gameUI.victoryPopup = VictoryPopup.Create(hud);
         gameUI.defeatPopup = DefeatPopup.Create(hud);
+        // Reward pictures: coins, then the power balls in the HUD's order.
+        gameUI.adsQuestPopup = AdsQuestPopup.Create(hud, [UiKit.CoinSprite, .. gameUI.arrSpritePowerBall]);
         TutorialPopup.Create(hud).Node.SetActive(false);
         gameUI.replayPopup = ConfirmCard.Build(hud);
         gameUI.settingField = settings.Field;
@@ -412,7 +415,6 @@ public sealed class GameScreenLayout : ScreenLayout
         settings.Home.onPress += gameUI.OnQuit;
         gameUI.rateGamePopup = Services.ServicePanels.CreateRateGamePopup(hud);
         gameUI.rateGamePopup.BindTo(Services.RatingScreen.Level);
-        gameUI.adsQuestPopup = UI.Home.AdsQuestPopup.Create(hud, gameUI.arrSpritePowerBall);
         gameUI.noInternetPopup = UiKit.Popup(hud, "NoInternetPopup", "NOTICE", new Vector2(560f, 440f));
         var backGen = UiKit.IconButton(hud, "BackGenLevel", "icon/back", UiKit.SecondaryColor, new Vector2(-310f, 470f), 72f);
         backGen.onPress += gameUI.OnBackGenLevel;

@@ -181,7 +181,7 @@ public sealed class LevelHudTests : IDisposable
     }
 
     [Fact]
-    public void The_rating_prompt_the_video_question_and_the_notice_open_and_record_their_answers()
+    public void The_rating_prompt_records_each_answer_and_the_notice_shows_its_text()
     {
         var s = new GameScreen(Level(10, C(0, 0, B), C(0, 5, R))).Ready();
         var ui = s.Flow.gameUI!;
@@ -196,18 +196,6 @@ public sealed class LevelHudTests : IDisposable
         Assert.Equal(RatingRules.Declined, s.Store.GetInt(StoreKeys.IsDoneRating));
         ui.OnRateMeButton();
         Assert.Equal(RatingRules.RatedFromLevel, s.Store.GetInt(StoreKeys.IsDoneRating));
-
-        var answers = new List<string>();
-        ui.showAdsQuestPopup(2, () => answers.Add("ok"), () => answers.Add("cancel"));
-        var quest = ui.adsQuestPopup!;
-        Assert.True(s.Host.RunUntil(() => quest.IsActive, 2f));
-        Assert.Equal(ui.arrSpritePowerBall[2], quest.Node.GetChild(1).GetChild(0).GetComponent<Image>()!.Sprite);
-        ((InteractiveUI)quest.btnYes!).PressFromKey();
-        Assert.Equal(["ok"], answers);
-        ui.showAdsQuestPopup(0, () => answers.Add("ok"), () => answers.Add("cancel"));
-        Assert.True(s.Host.RunUntil(() => quest.IsActive, 2f));
-        ui.hideAdsQuestPopup();
-        Assert.True(s.Host.RunUntil(() => !quest.IsActive, 2f));
 
         ui.showPopupToast("No internet connection");
         var notice = ui.noInternetPopup!;

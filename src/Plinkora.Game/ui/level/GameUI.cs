@@ -724,6 +724,7 @@ public sealed class GameUI : Component
 
     public void OnNoThanks() => RatingRules.NoThanksOnLevel(rateGamePopup);
 
+    /// <summary>Asks, yes or no, whether to watch a video for the reward pictured at index; the answer runs its action.</summary>
     public void showAdsQuestPopup(int index, Action okAct, Action cancerAct)
     {
         if (adsQuestPopup == null) return;
