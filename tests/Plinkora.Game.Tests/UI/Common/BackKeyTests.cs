@@ -80,4 +80,31 @@ public sealed class BackKeyTests
         Press(screen.Host, screen.Runtime, Key.Escape);
         Assert.False(wheel.Node.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("No", "cancel")]   // a box that offers cancel is cancelled
+    [InlineData("", "")]           // a box with one button waits for it
+    public void A_message_box_over_the_level_takes_the_back_key_and_nothing_beneath_acts(string cancelText, string expected)
+    {
+        var s = new GameScreen(GameScreen.Level(10, C(0, 0, BubbleColor.Blue), C(0, 5, BubbleColor.Red))).Ready();
+        s.Shoot(30f, BubbleColor.Green);
+        ModalDialogInstance.Runtime = s.Runtime;
+        try
+        {
+            var answers = new List<string>();
+            var box = ModalDialogInstance.Instance;
+            box.Show("", "Video ads is load failed !", cancelText, () => answers.Add("cancel"), "Oke", () => answers.Add("ok"));
+            s.Host.Step();
+            Press(s.Host, s.Runtime, Key.Escape);
+            s.Host.Run(1f);
+            Assert.Equal(expected, string.Join(",", answers));
+            Assert.Equal(expected == "", box.displayed);
+            Assert.False(s.Flow.gameUI!.replayPopup!.Node.ActiveSelf);
+        }
+        finally
+        {
+            if (ModalDialogInstance.Exists) (ModalDialogInstance.Instance.root ?? ModalDialogInstance.Instance.Node).Destroy();
+            ModalDialogInstance.Runtime = null;
+        }
+    }
 }
