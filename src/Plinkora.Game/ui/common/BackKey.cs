@@ -79,7 +79,9 @@ public sealed class BackKey : Component
         return false;
     }
 
-    private static void Prune() => Takers.RemoveAll(static t => t.Owner.Node == null || t.Owner.Node.IsDestroyed);
+    // Takers go with their node or their screen.
+    private static void Prune() =>
+        Takers.RemoveAll(static t => t.Owner.Node == null || t.Owner.Node.IsDestroyed || t.Owner.Screen is null or { IsUnloaded: true });
 
     private static void EnsureRouter(EngineRuntime runtime)
     {
