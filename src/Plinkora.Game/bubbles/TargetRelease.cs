@@ -72,11 +72,11 @@ internal static class TargetRelease
         // The flight is worked out in the world; a bird in the HUD's layer is drawn where the camera shows that point.
         var layer = screen?.Root.FindDeep(BirdLayer);
         var camera = layer != null ? DrawListBuilder.FindCamera(screen) : null;
-        var flight = new Flight(bird, layer != null && camera != null ? camera : null, target.Node.Position);
         if (pools != null && pools.Has(birdPrefab))
+            bird = pools.Take(birdPrefab, camera != null ? layer! : display ?? screen!.Root);
+        var flight = new Flight(bird, camera, target.Node.Position);
+        if (bird != null)
         {
-            bird = pools.Take(birdPrefab, flight.Camera != null ? layer! : display ?? screen!.Root);
-            flight = flight with { Bird = bird };
             flight.Place(flight.Start, 1f);
             var anim = bird.GetComponentInChildren<SkeletonAnimation>(true);
             if (anim != null)
