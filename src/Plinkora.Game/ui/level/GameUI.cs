@@ -54,7 +54,7 @@ public sealed class GameUI : Component
     public SaveMeUI? saveMePopup { get; set; }
     public VictoryPopup? victoryPopup { get; set; }
     public DefeatPopup? defeatPopup { get; set; }
-    /// <summary>The question whether to watch a video for a reward.</summary>
+    /// <summary>Asks whether to watch a video for a reward.</summary>
     public AdsQuestPopup? adsQuestPopup { get; set; }
     public RateGamePopup? rateGamePopup { get; set; }
     /// <summary>A plain popup used as a short notice.</summary>
