@@ -189,6 +189,12 @@ public sealed class GameScreenLayout : ScreenLayout
         controllers.AddComponent<Services.NativeScreenshotShare>();
         var overlay = controllers.AddComponent<ColorBlindOverlay>();
         overlay.roots = [spawnField, storage];
+        // The drawer's switch stores the setting and the symbols come or go at once.
+        gameUI.tgColorBlind?.OnValueChanged += on =>
+        {
+            ColorBlind.Enabled = on;
+            overlay.Refresh();
+        };
         var flow = controllers.AddComponent<GameController>();
         flow.BubbleController = board;
         flow.gameUI = gameUI;

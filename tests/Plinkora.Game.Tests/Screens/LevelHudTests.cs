@@ -167,6 +167,8 @@ public sealed class LevelHudTests : IDisposable
         Assert.Equal(0, s.Store.GetInt(StoreKeys.MusicOn, 1));
         Assert.False(SoundController.Instance!.IsSoundOn);
         Assert.True(ColorBlind.Enabled);
+        // The symbols show at once, not at the overlay's next look at the store.
+        Assert.Contains(new DrawListBuilder().Build(s.Runtime).Commands.ToArray(), c => !DrawSortKey.IsCanvas(c.SortKey) && c.Sprite?.StartsWith("cb/", StringComparison.Ordinal) == true);
         ui.tgColorBlind.IsOn = false;
 
         var replay = drawer.content.FindDeep("BtnReplay")!.GetComponent<InteractiveUI>()!;

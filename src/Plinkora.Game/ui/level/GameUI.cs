@@ -159,11 +159,7 @@ public sealed class GameUI : Component
         starEffect?.SetActive(false);
         SetPowerBallShown(false);
         backGenLevelButton?.SetActive(false);
-        if (tgColorBlind != null)
-        {
-            tgColorBlind.SetIsOnWithoutNotify(ColorBlind.Enabled);
-            tgColorBlind.OnValueChanged += static on => ColorBlind.Enabled = on;
-        }
+        tgColorBlind?.SetIsOnWithoutNotify(ColorBlind.Enabled);
         var ads = GoogleAdsController.instance;
         if (ads != null)
         {
