@@ -76,6 +76,10 @@ public sealed class JourneyTests : IDisposable
 
         _f.Host.Run(1.1f);   // the buttons slide in
         Tap(Centre(home.btnPlay!));
+        // Home, map and level all change through the one white fade.
+        var fader = Plinkora.Engine.UI.ScreenFader.Of(_f.Runtime);
+        Assert.True(fader.IsBusy);
+        Assert.Equal(Plinkora.Engine.Mathematics.Color.White, fader.Cover!.Color);
         Assert.True(_f.Host.RunUntil(() => Current == Constans.LEVEL_SCENE && MapUIManager.Instance?.isStarted == true, 10f), "the map never came");
 
         var map = MapUIManager.Instance!;
