@@ -248,6 +248,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         var list = _builder.Build(_runtime);
         AddMeter(list);
         _drawThisFrame = _capture || ShowsSomethingNew(list);
+        _turnsSinceWholeFrame++;
         _listTicks = Stopwatch.GetTimestamp() - updated;
         if (!_drawThisFrame)
         {
@@ -272,7 +273,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private const double RefreshSeconds = 2.0;
 
     // A while after a screen comes up, the atlas pages it has not drawn (those only the last screen used)
-    // leave the graphics card.
+    // leave the graphics card. It waits for a calm moment (half a second with no frame drawn whole, so no
+    // scrolling or fading) since handing the memory back holds the loop for a few frames.
     private void ReleaseLeftPictures(long now)
     {
         var current = _runtime!.Screens.Current;
@@ -283,17 +285,21 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             _releaseAt = now + (long)(ReleaseDelaySeconds * Stopwatch.Frequency);
             return;
         }
-        if (_releaseAt == 0 || now < _releaseAt || _atlases.Frame < _pictureScreenFrame) return;
+        if (_releaseAt == 0 || now < _releaseAt || _atlases.Frame < _pictureScreenFrame || _turnsSinceWholeFrame < CalmTurns) return;
         _releaseAt = 0;
         var released = _atlases.ReleaseUnusedSince(_pictureScreenFrame);
         if (released > 0) Log.Info($"Released {released} atlas pages the screen does not show; {_atlases.UploadedCount} remain");
         // Decoded pages are large objects: without a full collection their memory stays taken until some later
-        // one, and a level in play allocates too little to ever bring one about.
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // one, and a level in play allocates too little to ever bring one about. An aggressive collection also
+        // hands the freed memory back to the system.
+        var clock = Stopwatch.StartNew();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Info($"Memory handed back in {clock.Elapsed.TotalMilliseconds:F1} ms");
     }
 
     private const double ReleaseDelaySeconds = 1.5;
+    private const int CalmTurns = 30;
+    private int _turnsSinceWholeFrame;
     private Engine.Screens.Screen? _pictureScreen;
     private int _pictureScreenFrame;
     private long _releaseAt;
@@ -420,6 +426,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             GraphicsDevice.Clear(Color.Black);
             _renderer.Render(list, CanvasWidth, CanvasHeight, target);
             _pictureValid = false;
+            _turnsSinceWholeFrame = 0;
         }
         else
         {
