@@ -78,7 +78,12 @@ internal sealed class AtlasTextures : IDisposable
     /// <summary>Counts drawn frames; a page drawn in a frame is stamped with it.</summary>
     public int Frame { get; private set; }
 
-    public void BeginFrame() => Frame++;
+    public void BeginFrame()
+    {
+        Frame++;
+        foreach (var slot in _slots.Values)
+            if (slot.Page is { HoldsPixels: true } page) page.EndFrame();
+    }
 
     /// <summary>True (once) when a sprite was skipped because its downloaded picture has not arrived yet.</summary>
     public bool TakeWaiting()

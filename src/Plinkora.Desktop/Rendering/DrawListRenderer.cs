@@ -223,7 +223,13 @@ internal sealed class DrawListRenderer : IDisposable
         var colour = Premultiplied(c.Color);
         var grey = Math.Clamp(c.Greyscale, 0f, 1f);
         if (grey < 0.999f) SpriteBody(in c, page.Colour, m, rect, uv, info, colour);
-        if (grey > 0.001f) SpriteBody(in c, page.Grey, m, rect, uv, info, grey >= 0.999f ? colour : Scaled(colour, grey));
+        if (grey > 0.001f)
+        {
+            var g = page.GreyOf(info);
+            float gw = g.Texture.Width, gh = g.Texture.Height;
+            var guv = new Area(g.X / gw, (g.Y + info.Height) / gh, (g.X + info.Width) / gw, g.Y / gh);
+            SpriteBody(in c, g.Texture, m, rect, guv, info, grey >= 0.999f ? colour : Scaled(colour, grey));
+        }
     }
 
     private void SpriteBody(in DrawCommand c, Texture2D texture, Matrix3x2 m, Area rect, Area uv, SpriteInfo info, XColor colour)
