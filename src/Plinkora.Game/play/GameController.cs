@@ -298,6 +298,9 @@ public sealed class GameController : Component
         var shootLeft = game.CurrentBallCount;
         isGameRunning = false;
         game.State = state;
+        // The result is recorded first, before anything else of the ending is written.
+        if (Global.isUsingAIBalance)
+            AILevelManager.setParamLevelFinished(Level, state == GameState.Win, true, totalBallInLevel, boardLeft, totalBallForShoot, shootLeft);
 
         if (state == GameState.Win)
         {
@@ -318,8 +321,6 @@ public sealed class GameController : Component
             }
             SaveData();
         }
-        if (Global.isUsingAIBalance)
-            AILevelManager.setParamLevelFinished(Level, state == GameState.Win, true, totalBallInLevel, boardLeft, totalBallForShoot, shootLeft);
 
         if (state == GameState.Win)
         {

@@ -240,6 +240,53 @@ public sealed class LevelEndTests : IDisposable
         }
     }
 
+    /// <summary>Remembers the order in which keys were written.</summary>
+    private sealed class WriteOrderStore : ISettingsStore
+    {
+        private readonly MemorySettingsStore _inner = new();
+        public List<string> Written { get; } = new();
+        public bool HasKey(string key) => _inner.HasKey(key);
+        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+        public float GetFloat(string key, float defaultValue = 0f) => _inner.GetFloat(key, defaultValue);
+        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
+        public void SetInt(string key, int value) { Written.Add(key); _inner.SetInt(key, value); }
+        public void SetFloat(string key, float value) { Written.Add(key); _inner.SetFloat(key, value); }
+        public void SetString(string key, string value) { Written.Add(key); _inner.SetString(key, value); }
+        public void DeleteKey(string key) => _inner.DeleteKey(key);
+        public void DeleteAll() => _inner.DeleteAll();
+        public void Flush() { }
+    }
+
+    [Fact]
+    public void With_balancing_on_a_win_is_recorded_before_its_bookkeeping_moves_the_next_level_and_the_scores()
+    {
+        Global.isUsingAIBalance = true;
+        try
+        {
+            var store = new WriteOrderStore();
+            var s = new GameScreen(Level(4, GameScreen.C(0, 5, R), GameScreen.C(0, 6, R)), store: store,
+                prepare: _ => AILevelManager.getParamLevelInit()).Ready();
+            var wins = AILevelManager.countTotalWin;
+            store.Written.Clear();
+            s.Load(R);
+            s.Cannon.ShootAtAngle(0);
+            Assert.True(s.Host.RunUntil(() => s.Game.State == GameState.Win, 20f), "the level was not won");
+
+            Assert.Equal(wins + 1, AILevelManager.countTotalWin);
+            var recorded = store.Written.IndexOf(StoreKeys.countTotalPlay);
+            Assert.True(recorded >= 0, "the result was not recorded");
+            foreach (var key in new[] { StoreKeys.NEXT_LEVEL, StoreKeys.NUM_NEXT_LEVEL_DAY, StoreKeys.ScoreLevel(1) })
+            {
+                var at = store.Written.IndexOf(key);
+                Assert.True(at > recorded, $"{key} written at {at}, the result at {recorded}");
+            }
+        }
+        finally
+        {
+            Global.isUsingAIBalance = false;
+        }
+    }
+
     [Fact]
     public void The_full_monkey_bar_offers_a_power_ball_that_a_watched_video_loads_into_the_cannon()
     {
