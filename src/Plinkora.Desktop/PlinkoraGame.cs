@@ -52,6 +52,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private bool _wasActive = true;
     private int _lastWheel;
     private SdlLibrary? _sdl;
+    private PointerLatch? _latch;
     private Point _windowedSize;
     private int _framesDrawn;
     private List<string>? _smokeScreens;
@@ -183,6 +184,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         if (SdlLibrary.TryOpen(Log) is { } sdl)
         {
             _sdl = sdl;
+            var latch = new PointerLatch();
+            if (sdl.WatchLeftButton(latch)) _latch = latch;
             PlatformServices.Clipboard = new SdlClipboard(sdl);
             PlatformServices.Window = new SdlWindowControl(sdl, Window);
         }
@@ -244,6 +247,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         {
             if (_wasActive) input.ReleaseAll();
             _wasActive = false;
+            _latch?.Reset();
             _typed.Clear();
             return;
         }
@@ -256,6 +260,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         var (x, y, left) = _sdl != null && _sdl.TryGetMouseState(out var sx, out var sy, out var sdown)
             ? (sx, sy, sdown)
             : (mouse.X, mouse.Y, mouse.LeftButton == ButtonState.Pressed);
+        // Clicks shorter than a frame come from the button's events.
+        if (_latch != null) left = _latch.NextFrame();
         input.SetPointer(box.WindowToCanvas(x, y), left);
         var wheel = mouse.ScrollWheelValue;
         if (wheel != _lastWheel) input.AddScroll((wheel - _lastWheel) / 120f);

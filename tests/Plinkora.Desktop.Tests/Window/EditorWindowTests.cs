@@ -11,7 +11,7 @@ using Plinkora.Game.screens;
 
 namespace Plinkora.Desktop.Tests.Window;
 
-/// <summary>The map editor in the real window, painted with real mouse drags sent through the X server.</summary>
+/// <summary>The map editor in the real window, painted with real mouse taps and drags sent through the X server.</summary>
 public sealed class EditorWindowTests : IClassFixture<PrivateDisplay>, IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
@@ -26,7 +26,7 @@ public sealed class EditorWindowTests : IClassFixture<PrivateDisplay>, IDisposab
     }
 
     [WindowInputFact]
-    public void Mouse_drags_in_the_window_paint_every_cell_they_cross_and_slide_the_palette_to_its_last_entry()
+    public void Mouse_drags_in_the_window_paint_every_cell_they_cross_and_slide_the_palette_and_a_tap_picks_an_entry()
     {
         Assert.True(_display.XDisplay != null, "no X display: " + _display.Description);
         var layout = EditorLayoutPoints.Measure();
@@ -38,7 +38,7 @@ public sealed class EditorWindowTests : IClassFixture<PrivateDisplay>, IDisposab
         Vector2 Screen(Vector2 canvas) => box.CanvasToWindow(canvas.X, canvas.Y) + new Vector2(wx, wy);
         Thread.Sleep(300);
 
-        xdo.Click(Screen(layout.Blue));
+        xdo.Tap(Screen(layout.Blue));
         xdo.Drag(Screen(layout.Cell(0, 1)), Screen(layout.Cell(0, 6)));
 
         // The palette is slid left by hand, twice, to its end, where the last entry is picked.

@@ -50,6 +50,15 @@ internal sealed class Xdo
         Thread.Sleep(100);
     }
 
+    /// <summary>A click as short as xdotool makes it, far shorter than a frame: a touchpad's tap.</summary>
+    public void Tap(Vector2 p)
+    {
+        MoveTo(p);
+        Thread.Sleep(60);
+        Run("click", "1");
+        Thread.Sleep(100);
+    }
+
     /// <summary>Presses at the first point, moves through the others in small steps and lets go at the last.</summary>
     public void Drag(params Vector2[] points)
     {
