@@ -83,6 +83,24 @@ public sealed class MapEditorTests
     }
 
     [Fact]
+    public void A_drag_faster_than_a_cell_a_frame_still_paints_every_cell_it_crosses()
+    {
+        using var s = new EditorScreen(EditorScenes.MapEditor);
+        var e = s.Editor;
+        s.Ball(BubbleType.Color, BubbleColor.Red).OnClick();
+        s.Press(s.CellPoint(0, 1));
+        s.Runtime.Input.SetPointer(s.CellPoint(0, 9), true);   // one frame from cell 1 to cell 9
+        s.Host.Step();
+        s.Runtime.Input.SetPointer(s.CellPoint(2, 8), true);   // down through (1, 8) of the shifted row
+        s.Host.Step();
+        s.Runtime.Input.SetPointer(s.CellPoint(2, 3), true);   // and back along row 2
+        s.Host.Step();
+        s.Release(s.CellPoint(2, 3));
+        Assert.Equal(Enumerable.Range(1, 9).Select(i => (0, i)).Append((1, 8)).Concat(Enumerable.Range(3, 6).Select(i => (2, i))),
+            e.listTiles.Where(t => !t.IsEmpty).Select(t => (t.Data.X, t.Data.Y)));
+    }
+
+    [Fact]
     public void The_palette_strip_scrolls_by_wheel_and_by_drag_so_its_last_entries_can_be_picked()
     {
         using var s = new EditorScreen(EditorScenes.MapEditor);
