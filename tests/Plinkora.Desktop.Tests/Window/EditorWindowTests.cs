@@ -43,7 +43,7 @@ public sealed class EditorWindowTests : IClassFixture<PrivateDisplay>, IDisposab
 
         // The palette is slid left by hand, twice, to its end, where the last entry is picked.
         for (var i = 0; i < 2; i++) xdo.Drag(Screen(layout.PaletteRight), Screen(layout.PaletteLeft));
-        Thread.Sleep(600);
+        Thread.Sleep(1000);   // the strip glides to its end and settles
         xdo.Click(Screen(layout.Target2AtEnd));
         xdo.Drag(Screen(layout.Cell(2, 0)), Screen(layout.Cell(2, 1)), Screen(layout.Cell(2, 3)));
 
