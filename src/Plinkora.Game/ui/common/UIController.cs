@@ -18,12 +18,6 @@ public sealed class UIController : Component
 
     public static UIController? instance { get; private set; }
 
-    /// <summary>
-    /// The interface's back-key switch: while off, a screen's own back-key action (the level's quit prompt)
-    /// waits. A guided-tour step turns it off while it covers the screen.
-    /// </summary>
-    public static bool BackKeyEnabled { get; set; } = true;
-
     /// <summary>The screen's interface canvas; found by name when the layout does not set it.</summary>
     public Node? ui { get; set; }
 

@@ -23,27 +23,28 @@ public sealed class TutorialPopupTests
     {
         var s = new GameScreen(GameScreen.Level(20, GameScreen.C(0, 5, BubbleColor.Red))).Ready();
         var tour = s.Runtime.Screens.Current!.Root.FindDeep("Tutorial")!.GetComponent<TutorialPopup>()!;
-        Assert.True(UIController.BackKeyEnabled);
+        Assert.True(BackKey.Enabled);
 
         tour.SetUp("Boosters", "Tap the bag.", false, true, false);
         tour.ShowUp();
-        Assert.False(UIController.BackKeyEnabled);
+        Assert.False(BackKey.Enabled);
         Escape(s);
+        s.Host.Run(2f);   // longer than the fade a leaving level takes
         Assert.Equal(Constans.GAME_SCENE, s.Runtime.Screens.Current!.Name);
 
         // A chained step hides only the panel; the key comes back for the switch and goes again with the new step.
         var switched = false;
         tour.ShowNext("Aim", "Drag to aim.", false, true, null, () => switched = true);
         Assert.True(s.Host.RunUntil(() => switched, 2f));
-        Assert.False(UIController.BackKeyEnabled);
+        Assert.False(BackKey.Enabled);
 
         tour.Hide();
         s.Host.Step();
-        Assert.False(UIController.BackKeyEnabled);   // not before the panel has slid away
-        Assert.True(s.Host.RunUntil(() => UIController.BackKeyEnabled, 2f));
+        Assert.False(BackKey.Enabled);   // not before the panel has slid away
+        Assert.True(s.Host.RunUntil(() => BackKey.Enabled, 2f));
 
         Escape(s);
-        Assert.NotEqual(Constans.GAME_SCENE, s.Runtime.Screens.Current!.Name);
+        Assert.True(s.Host.RunUntil(() => s.Runtime.Screens.Current!.Name != Constans.GAME_SCENE, 3f), "the back key did not leave the level");
     }
 
     [Fact]
@@ -53,9 +54,9 @@ public sealed class TutorialPopupTests
         var tour = s.Runtime.Screens.Current!.Root.FindDeep("Tutorial")!.GetComponent<TutorialPopup>()!;
         tour.SetUp("Boosters", "Tap the bag.", false, true, false);
         tour.ShowUp();
-        Assert.False(UIController.BackKeyEnabled);
+        Assert.False(BackKey.Enabled);
         s.Runtime.Screens.Load(Constans.HOME_SCENE);
         s.Host.Step(3);
-        Assert.True(UIController.BackKeyEnabled);
+        Assert.True(BackKey.Enabled);
     }
 }
