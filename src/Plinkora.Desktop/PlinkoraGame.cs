@@ -403,11 +403,9 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         if (disposing)
         {
             _audio?.Dispose();
-            if (_runtime?.Store is IDisposable store)
-            {
-                _runtime.Store.Flush();
-                store.Dispose();
-            }
+            // the guarded store flushes and closes without throwing, even on a full disk
+            var store = _runtime?.Store ?? (_storeTask.IsCompletedSuccessfully ? _storeTask.Result : null);
+            (store as IDisposable)?.Dispose();
             _renderer?.Dispose();
             _atlases?.Dispose();
             _fonts?.Dispose();
