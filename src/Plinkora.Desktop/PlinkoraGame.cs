@@ -380,7 +380,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = File.Create(path)) _canvas.SaveAsPng(stream, CanvasWidth, CanvasHeight);
+            Plinkora.Engine.Storage.AtomicFile.Write(path, stream => _canvas.SaveAsPng(stream, CanvasWidth, CanvasHeight));
             Log.Info($"Screenshot saved: {path}");
             return true;
         }
