@@ -134,6 +134,7 @@ public sealed class GuardedSettingsStore : ISettingsStore, IDisposable
 
     public void Flush()
     {
+        if (_depth > 0) return; // the transaction's end saves
         Save();
         if (_failing) return;
         try

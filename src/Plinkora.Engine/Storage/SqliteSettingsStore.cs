@@ -177,6 +177,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     public void Flush()
     {
         EnsureOpen();
+        if (_depth > 0) return; // nothing to copy before the commit
         using var reader = _checkpoint.ExecuteReader();
         while (reader.Read()) { }
     }

@@ -299,27 +299,31 @@ public sealed class GameController : Component
         isGameRunning = false;
         game.State = state;
 
-        if (state == GameState.Win)
+        // the result, the progress and the statistics of one level end are stored together
+        GameServices.Transact(() =>
         {
-            if (Global.turnOnAnimMonkeyPowerBall) gameUI?.hideBagOfMonkey();
-            if (game.CurrentBallCount > 0) GameScore += game.CurrentBallCount * game.ScoreRemain;
-            GameRate = Game.RateFor(GameScore, ratingScores, GameRate);
-            if (StaticData.curLevel >= UserInfo.NextLevel)
+            if (state == GameState.Win)
             {
-                var store = GameServices.Store;
-                if (store != null)
+                if (Global.turnOnAnimMonkeyPowerBall) gameUI?.hideBagOfMonkey();
+                if (game.CurrentBallCount > 0) GameScore += game.CurrentBallCount * game.ScoreRemain;
+                GameRate = Game.RateFor(GameScore, ratingScores, GameRate);
+                if (StaticData.curLevel >= UserInfo.NextLevel)
                 {
-                    var count = store.GetInt(StoreKeys.NUM_NEXT_LEVEL_DAY) + 1;
-                    store.SetInt(StoreKeys.NUM_NEXT_LEVEL_DAY, count);
-                    Commons.CheckCompleteDaily(1, count);
+                    var store = GameServices.Store;
+                    if (store != null)
+                    {
+                        var count = store.GetInt(StoreKeys.NUM_NEXT_LEVEL_DAY) + 1;
+                        store.SetInt(StoreKeys.NUM_NEXT_LEVEL_DAY, count);
+                        Commons.CheckCompleteDaily(1, count);
+                    }
+                    Commons.CheckCompleteMission(0, UserInfo.NextLevel);
+                    UserInfo.NextLevel += 1;
                 }
-                Commons.CheckCompleteMission(0, UserInfo.NextLevel);
-                UserInfo.NextLevel += 1;
+                SaveData();
             }
-            SaveData();
-        }
-        if (Global.isUsingAIBalance)
-            AILevelManager.setParamLevelFinished(Level, state == GameState.Win, true, totalBallInLevel, boardLeft, totalBallForShoot, shootLeft);
+            if (Global.isUsingAIBalance)
+                AILevelManager.setParamLevelFinished(Level, state == GameState.Win, true, totalBallInLevel, boardLeft, totalBallForShoot, shootLeft);
+        });
 
         if (state == GameState.Win)
         {
@@ -346,7 +350,7 @@ public sealed class GameController : Component
                 return;
             }
             ClearResult();
-            SaveData();
+            GameServices.Transact(SaveData);
         }
         Invoke(() => gameUI?.ShowGameEndState(state, game.Rate, game.Score, false), 0.5f);
     }
@@ -363,7 +367,7 @@ public sealed class GameController : Component
     private void OnSaveMeDeclined()
     {
         ClearResult();
-        SaveData();
+        GameServices.Transact(SaveData);
         gameUI?.ShowGameEndState(GameState.Lose, 0, 0, false);
         PlayLevelMusic();
     }

@@ -48,6 +48,11 @@ public sealed class SaveProblemNotice : Component
         if (_since < SettleSeconds) return;
         if (store.TakeNotice() is not { } message) return;
         Shown = message;
+        // made in this runtime; a box left over from another one (an earlier run in the same process) goes
+        var runtime = Runtime;
+        ModalDialogInstance.Runtime = runtime;
+        if (ModalDialogInstance.Exists && ModalDialogInstance.Instance.Node.Screen?.Runtime != runtime)
+            (ModalDialogInstance.Instance.root ?? ModalDialogInstance.Instance.Node).Destroy();
         ModalDialogInstance.Instance.Show(Title, message, "", null, "", null);
     }
 }

@@ -66,12 +66,16 @@ public sealed class PreloadUI : Component, IBadgeRefresher
         Runtime.Audio.EffectsVolume = 0f;
         Runtime.Audio.MusicVolume = 0f;
         if (UserInfo.CheckNewGame == 1) return;
-        UserInfo.CheckNewGame = 1;
-        UserInfo.NumbleRate = 0;
-        UserInfo.Coin = 200;
+        // one fact: a kill part-way must not leave a first start that never completes
+        GameServices.Transact(static () =>
+        {
+            UserInfo.CheckNewGame = 1;
+            UserInfo.NumbleRate = 0;
+            UserInfo.Coin = 200;
+            UserInfo.SetStateBuyChar(0, 1);
+        });
         StaticData.notShowDailyGift = true;
         StaticData.isPlayLevel1 = true;
-        UserInfo.SetStateBuyChar(0, 1);
         isloadBanner = false;
         // The controller was made just above and has not started: no banner on the very first start.
         if (GoogleAdsController.instance is { } ads) ads.isloadBanner = false;
@@ -95,6 +99,7 @@ public sealed class PreloadUI : Component, IBadgeRefresher
         store.Flush();
 
         if (Global.isUsingAIBalance) loadAIBalance?.Invoke();
+        FortuneWheelManager.PayPendingPrize();
         Commons.CheckNewDayToReset();
         Commons.LoadDataMission();
         Commons.LoadDataDaily();
