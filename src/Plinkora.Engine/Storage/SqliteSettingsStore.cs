@@ -257,11 +257,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     public static List<(string Key, long Kind, object Value)> Salvage(string databasePath)
     {
         var rows = new Dictionary<string, (long Kind, object Value)>(StringComparer.Ordinal);
-        foreach (var order in new[] { "ASC", "DESC" })
+        // A file whose journal cannot be opened (a full disk, a read-only folder) is read as it stands.
+        var immutable = "file:" + Uri.EscapeDataString(Path.GetFullPath(databasePath)).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1";
+        foreach (var (source, order) in new[] { (databasePath, "ASC"), (databasePath, "DESC"), (immutable, "ASC"), (immutable, "DESC") })
         {
             try
             {
-                var builder = new SqliteConnectionStringBuilder { DataSource = databasePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+                var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
                 using var connection = new SqliteConnection(builder.ToString());
                 connection.Open();
                 using var select = connection.CreateCommand();
