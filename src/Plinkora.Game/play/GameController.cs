@@ -92,12 +92,17 @@ public sealed class GameController : Component
 
         willShowSaveMe = true;
         Level = StaticData.curLevel;
-        levelData = LoadLevel(Level);
+        levelData = LoadLevel(Level, out var levelProblem, out var editedProblem);
         if (levelData == null)
         {
             levelMissing = true;
-            Runtime.Log.Error("Level " + Level + " could not be loaded");
+            Runtime.Log.Error("Level " + Level + " could not be loaded: " + levelProblem);
+            LevelNotPlayable(levelProblem);
             yield break;
+        }
+        if (editedProblem != null)
+        {
+            LevelDialog.Show(this, $"Your edited copy of level {Level} can't be played ({editedProblem}), so the original level is played instead.", "OK");
         }
 
         if (CameraGame != null) CameraGame.LocalPosition += new Vector3(0, 10000, 0);
@@ -115,7 +120,17 @@ public sealed class GameController : Component
         yield return null;
 
         MakeCharacter();
-        BubbleController?.SetUpLevel(levelData);
+        try
+        {
+            BubbleController?.SetUpLevel(levelData);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or KeyNotFoundException or NullReferenceException)
+        {
+            levelMissing = true;
+            Runtime.Log.Error($"Level {Level} could not be set up: {e}");
+            LevelNotPlayable("its board could not be set up");
+            yield break;
+        }
         var slots = DataController.Instance?.Player.SpecialBullets;
         if (slots != null) Array.Clear(slots);
         if (Global.GameBoosts != null) Game.ActivateBoosts(Global.GameBoosts, slots);
@@ -128,13 +143,58 @@ public sealed class GameController : Component
         EffectPlayer?.Invoke(EffectName.CHIMBAY);
     }
 
-    /// <summary>The editors' copy of the level when the player saved one, else the packed level.</summary>
-    private XMLLevel? LoadLevel(int n)
+    /// <summary>
+    /// The editors' copy of the level when the player saved one and it can be played, else the packed level;
+    /// null when neither can be played. <paramref name="problem"/> says why none could, <paramref name="editedProblem"/>
+    /// why the editors' copy was passed over.
+    /// </summary>
+    private XMLLevel? LoadLevel(int n, out string problem, out string? editedProblem)
     {
         var runtime = Runtime;
+        editedProblem = null;
         // Without a data folder (tests, tools) only the packed levels count.
-        var edited = runtime.DataDirectory != null ? new EditorFiles(runtime.DataDirectory, null).LoadLevel(n) : null;
-        return edited ?? XMLLevel.LoadFromResources(XMLLevel.ResourceNameForLevel(n), runtime.Resources);
+        if (runtime.DataDirectory != null)
+        {
+            var files = new EditorFiles(runtime.DataDirectory, null);
+            if (File.Exists(files.LevelPath(n)))
+            {
+                var edited = Checked(() => XMLLevel.Load(files.LevelPath(n)), out editedProblem);
+                if (edited != null) { problem = ""; return edited; }
+                runtime.Log.Error($"Edited level {files.LevelPath(n)} can't be played: {editedProblem}");
+            }
+        }
+        var packed = Checked(() => XMLLevel.LoadFromResources(XMLLevel.ResourceNameForLevel(n), runtime.Resources), out var packedProblem);
+        problem = packedProblem ?? "";
+        return packed;
+    }
+
+    private static XMLLevel? Checked(Func<XMLLevel?> load, out string? problem)
+    {
+        XMLLevel? level;
+        try
+        {
+            level = load();
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            problem = "the file is damaged";
+            GameServices.Log?.Error(e.Message);
+            return null;
+        }
+        if (level == null)
+        {
+            problem = "the level file is missing or holds no level";
+            return null;
+        }
+        problem = LevelValidator.Problem(level);
+        return problem == null ? level : null;
+    }
+
+    /// <summary>Tells the player the level can't be played; the button goes back to the map.</summary>
+    private void LevelNotPlayable(string problem)
+    {
+        var dialog = LevelDialog.Show(this, $"Level {Level} can't be played: {problem}.", "Back to map");
+        dialog.btnOkAction = BackToHome;
     }
 
     /// <summary>Plays a named level effect; the screen sets it when it has an effect controller.</summary>
