@@ -155,6 +155,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         else if (_options.Mute) { _runtime.Audio.SoundMuted = true; _runtime.Audio.MusicMuted = true; }
 
         GameSetup.Register(_runtime, new GameSetup.LaunchOptions(_options.Level, _options.ShowFps, _options.Smoke));
+        Plinkora.Game.Data.ShippedData.Check(_runtime.Resources, Log);
+        _runtime.Resources.Sprites.MissingSprite = name => Log.Error("Sprite not found: " + name);
         ConnectPlatform();
         if (_options.Smoke)
         {
