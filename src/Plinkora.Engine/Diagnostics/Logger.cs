@@ -1,6 +1,7 @@
 namespace Plinkora.Engine.Diagnostics;
 
-public enum LogLevel { Info, Error }
+/// <summary>Warnings are for bad input the game worked around (a user file); they do not count as errors.</summary>
+public enum LogLevel { Info, Error, Warning }
 
 /// <summary>
 /// Information and error lines, to every attached sink. Counts errors so a smoke run can fail on them.
@@ -20,6 +21,8 @@ public sealed class Logger
     }
 
     public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
 
     public void Error(string message)
     {
@@ -59,7 +62,7 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(LogLevel level, string message)
     {
         var w = level == LogLevel.Error ? Console.Error : Console.Out;
-        w.WriteLine(level == LogLevel.Error ? "[error] " + message : "[info] " + message);
+        w.WriteLine(level switch { LogLevel.Error => "[error] ", LogLevel.Warning => "[warning] ", _ => "[info] " } + message);
     }
 }
 
@@ -75,7 +78,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     public void Write(LogLevel level, string message) =>
-        _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {message}");
+        _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level switch { LogLevel.Error => "ERROR", LogLevel.Warning => "WARN ", _ => "INFO " }} {message}");
 
     public void Dispose()
     {
