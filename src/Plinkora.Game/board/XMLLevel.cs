@@ -136,7 +136,8 @@ public sealed class XMLLevel
             using var reader = XmlReader.Create(text, settings);
             doc.Load(reader);
         }
-        catch (XmlException e)
+        // The reader refuses some malformed declarations with an ArgumentException rather than an XmlException.
+        catch (Exception e) when (e is XmlException or ArgumentException)
         {
             throw new InvalidDataException($"Level file '{sourceName}' is not well-formed XML: {e.Message}", e);
         }
