@@ -19,6 +19,9 @@ public sealed class FailingSettingsStore : ISettingsStore
     /// <summary>Writes that reached the store (committed ones).</summary>
     public int Commits { get; private set; }
 
+    /// <summary>Called with the saved values after every commit: each is a state a crash could leave behind.</summary>
+    public Action<MemorySettingsStore>? AfterCommit { get; set; }
+
     public MemorySettingsStore Saved => _values;
 
     private ISettingsStore Current => _pending ?? (ISettingsStore)_values;
@@ -57,6 +60,7 @@ public sealed class FailingSettingsStore : ISettingsStore
             _values.DeleteAll();
             _values.CopyFrom(_pending);
             Commits++;
+            AfterCommit?.Invoke(_values);
         }
         finally
         {
@@ -67,7 +71,9 @@ public sealed class FailingSettingsStore : ISettingsStore
 
     private void Committed()
     {
-        if (_depth == 0) Commits++;
+        if (_depth > 0) return;
+        Commits++;
+        AfterCommit?.Invoke(_values);
     }
 
     private void Check()

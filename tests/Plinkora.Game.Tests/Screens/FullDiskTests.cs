@@ -56,24 +56,53 @@ public sealed class FullDiskTests : IDisposable
         Assert.Equal(store.GetInt(StoreKeys.ScoreLevel(1)), disk.Saved.GetInt(StoreKeys.ScoreLevel(1)));
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void A_first_start_is_saved_whole_or_not_at_all(int failingWrite)
+    [Fact]
+    public void Every_state_a_crash_can_leave_on_a_first_start_holds_whole_facts()
     {
         var disk = new FailingSettingsStore();
-        var store = new GuardedSettingsStore(disk, new Logger());
-        var f = new HomeFixture(store: store);
-        disk.FailNext = failingWrite; // the first writes of the start fail, as they do when the disk is full
+        var states = 0;
+        var torn = new List<string>();
+        disk.AfterCommit = saved =>
+        {
+            states++;
+            // the first start
+            string[] first = [StoreKeys.NEW_GAME, StoreKeys.COIN, StoreKeys.StateBuyChar(0), StoreKeys.NUMBLE_RATE];
+            var n = first.Count(saved.HasKey);
+            if (n != 0 && n != first.Length) torn.Add($"first start {n}/{first.Length}");
+            // the new day: its date, the wheel's turns and the gift on offer go together
+            if (saved.HasKey(StoreKeys.CUR_DAY) != (saved.GetInt(StoreKeys.NUMBER_WHEEL) == 3))
+                torn.Add("new day without its turns");
+            if (saved.GetInt(StoreKeys.IS_GET_DAILY_GIFT) == 1) torn.Add("gift marked taken by the new day");
+        };
+        var f = new HomeFixture(store: new GuardedSettingsStore(disk, new Logger()));
         f.OpenHome();
+        f.Host.Run(1f);
 
-        string[] fact = [StoreKeys.NEW_GAME, StoreKeys.COIN, StoreKeys.StateBuyChar(0), StoreKeys.NUMBLE_RATE];
-        var saved = fact.Count(disk.Saved.HasKey);
-        Assert.True(saved == 0 || saved == fact.Length, $"{saved} of {fact.Length} first-start keys saved");
-        Assert.Equal(200, UserInfo.Coin);
-        store.Flush();
-        Assert.All(fact, k => Assert.True(disk.Saved.HasKey(k), k));
+        Assert.True(states > 3, "too few commits seen");
+        Assert.Empty(torn);
         Assert.Equal(200, disk.Saved.GetInt(StoreKeys.COIN));
+        Assert.Equal(3, disk.Saved.GetInt(StoreKeys.NUMBER_WHEEL));
+    }
+
+    [Fact]
+    public void Every_state_a_crash_can_leave_on_a_win_holds_the_whole_result()
+    {
+        var disk = new FailingSettingsStore();
+        var torn = new List<string>();
+        var s = new GameScreen(Level(4, C(0, 5, BubbleColor.Red), C(0, 6, BubbleColor.Red)), store: new GuardedSettingsStore(disk, new Logger())).Ready();
+        GoogleAdsController.instance?.Node.Destroy();
+        disk.AfterCommit = saved =>
+        {
+            bool[] parts = [saved.GetInt(StoreKeys.NEXT_LEVEL) >= 2, saved.GetInt(StoreKeys.RateLevel(1), -1) >= 1,
+                saved.GetInt(StoreKeys.ScoreLevel(1)) > 0, saved.GetInt(StoreKeys.NUM_NEXT_LEVEL_DAY) >= 1];
+            var n = parts.Count(static p => p);
+            if (n != 0 && n != parts.Length) torn.Add($"{n}/{parts.Length}");
+        };
+        s.Load(BubbleColor.Red);
+        s.Cannon.ShootAtAngle(0);
+        Assert.True(s.Host.RunUntil(() => s.Flow.gameUI!.victoryPopup!.IsActive, 20f), "no victory popup");
+
+        Assert.Empty(torn);
+        Assert.Equal(2, disk.Saved.GetInt(StoreKeys.NEXT_LEVEL));
     }
 }

@@ -65,6 +65,13 @@ public static class CommonsRewards
         {
             var day = GameServices.Now().Day;
             if (day == UserInfo.CurDay) return;
+            // One fact: a kill part-way would leave the day marked done with its turns or its gift missing,
+            // or the gift marked taken for a moment and then kept that way.
+            GameServices.Transact(() => NewDay(day));
+        }
+
+        private static void NewDay(int day)
+        {
             UserInfo.CurDay = day;
             FortuneWheelManager.ResetTurns();
             Commons.ResetDaily();
