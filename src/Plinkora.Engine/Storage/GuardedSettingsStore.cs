@@ -56,33 +56,41 @@ public sealed class GuardedSettingsStore : ISettingsStore, IDisposable
         return _notice;
     }
 
+    // Reads are made every frame by some screens: plain try blocks, no closures.
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_waiting.TryGetValue(key, out var v)) return v != null;
         if (_clearWaiting) return false;
-        return Read(() => _inner.HasKey(key), false);
+        try { return _inner.HasKey(key); }
+        catch (Exception e) { return ReadFailed(e, false); }
     }
 
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_waiting.TryGetValue(key, out var v)) return v is int i ? i : defaultValue;
-        return _clearWaiting ? defaultValue : Read(() => _inner.GetInt(key, defaultValue), defaultValue);
+        if (_clearWaiting) return defaultValue;
+        try { return _inner.GetInt(key, defaultValue); }
+        catch (Exception e) { return ReadFailed(e, defaultValue); }
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_waiting.TryGetValue(key, out var v)) return v is float f ? f : defaultValue;
-        return _clearWaiting ? defaultValue : Read(() => _inner.GetFloat(key, defaultValue), defaultValue);
+        if (_clearWaiting) return defaultValue;
+        try { return _inner.GetFloat(key, defaultValue); }
+        catch (Exception e) { return ReadFailed(e, defaultValue); }
     }
 
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_waiting.TryGetValue(key, out var v)) return v is string s ? s : defaultValue;
-        return _clearWaiting ? defaultValue : Read(() => _inner.GetString(key, defaultValue), defaultValue);
+        if (_clearWaiting) return defaultValue;
+        try { return _inner.GetString(key, defaultValue); }
+        catch (Exception e) { return ReadFailed(e, defaultValue); }
     }
 
     public void SetInt(string key, int value) => Put(key, value);
@@ -211,17 +219,10 @@ public sealed class GuardedSettingsStore : ISettingsStore, IDisposable
         _notice ??= CannotSaveNotice;
     }
 
-    private T Read<T>(Func<T> read, T fallback)
+    private T ReadFailed<T>(Exception e, T fallback)
     {
-        try
-        {
-            return read();
-        }
-        catch (Exception e)
-        {
-            if (!_readFailLogged) _log.Error($"Settings could not be read ({e.GetType().Name}: {e.Message}); defaults used");
-            _readFailLogged = true;
-            return fallback;
-        }
+        if (!_readFailLogged) _log.Error($"Settings could not be read ({e.GetType().Name}: {e.Message}); defaults used");
+        _readFailLogged = true;
+        return fallback;
     }
 }

@@ -9,9 +9,11 @@ namespace Plinkora.Game.Board;
 /// </summary>
 public static class LevelValidator
 {
-    public const int MaxRows = 500;
+    /// <summary>The board holds <see cref="BubbleMatrix.RowCapacity"/> rows; a level leaves half of them for shots that land below it.</summary>
+    public const int MaxRows = BubbleMatrix.RowCapacity / 2;
     public const int MinColumns = 2;
-    public const int MaxColumns = 16;
+    /// <summary>The side walls stand 5.6 cells either side of the middle: a wider row puts bubbles out of reach.</summary>
+    public const int MaxColumns = 11;
 
     /// <summary>The tile kinds a level file may hold.</summary>
     public static bool IsBoardKind(int id) => id is >= 0 and <= 11 or 13 or 21 or 22 or 24 or 25;

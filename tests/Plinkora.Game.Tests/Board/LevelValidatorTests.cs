@@ -29,7 +29,9 @@ public sealed class LevelValidatorTests
         { "a colour past purple", Level(tiles: [(21, 7, 0, 0)]), "no colour" },
         { "no rows", Level(rows: 0), "0 rows" },
         { "too many rows", Level(rows: 1_000_000), "1000000 rows" },
+        { "more rows than the board leaves room for", Level(rows: 101), "101 rows (1 to 100 allowed)" },
         { "one column", Level(columns: 1), "1 columns" },
+        { "wider than the walls", Level(columns: 12), "12 columns (2 to 11 allowed)" },
     };
 
     [Theory]
