@@ -102,7 +102,7 @@ public sealed class GameController : Component
         }
         if (editedProblem != null)
         {
-            LevelDialog.Show(this, $"Your edited copy of level {Level} can't be played ({editedProblem}), so the original level is played instead.", "OK");
+            gameUI?.ShowNotice($"Your edited copy of level {Level} can't be played ({editedProblem}), so the original level is played instead.", "OK");
         }
 
         if (CameraGame != null) CameraGame.LocalPosition += new Vector3(0, 10000, 0);
@@ -193,8 +193,7 @@ public sealed class GameController : Component
     /// <summary>Tells the player the level can't be played; the button goes back to the map.</summary>
     private void LevelNotPlayable(string problem)
     {
-        var dialog = LevelDialog.Show(this, $"Level {Level} can't be played: {problem}.", "Back to map");
-        dialog.btnOkAction = BackToHome;
+        gameUI?.ShowNotice($"Level {Level} can't be played: {problem}.", "Back to map", BackToHome);
     }
 
     /// <summary>Plays a named level effect; the screen sets it when it has an effect controller.</summary>

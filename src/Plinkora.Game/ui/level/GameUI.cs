@@ -644,6 +644,13 @@ public sealed class GameUI : Component
 
     private static void ShowInterstitial() => GoogleAdsController.instance?.ShowFullAdmod();
 
+    /// <summary>A one-button notice over the level; the button runs <paramref name="onOk"/> once the box has gone.</summary>
+    public void ShowNotice(string content, string button, Action? onOk = null)
+    {
+        var dialog = LevelDialog.Show(this, content, button);
+        dialog.btnOkAction = onOk;
+    }
+
     /// <summary>A second request while the confirmation is open cancels it.</summary>
     public void ShowConfirmPopup(string content, Action onConfirm)
     {
