@@ -196,6 +196,37 @@ public sealed class LevelEndTests : IDisposable
         Assert.Equal(s.Game.Score, StaticData.curScore);
     }
 
+    [Theory]
+    [InlineData("de-DE", "2.650")]
+    [InlineData("en-US", "2,650")]
+    public void Scores_are_grouped_alike_on_the_hud_the_victory_popup_and_the_ranking(string culture, string expected)
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var s = new GameScreen(Level(4, GameScreen.C(0, 5, R), GameScreen.C(0, 6, R))).Ready();
+            var ui = s.Flow.gameUI!;
+            ui.UpdateScore(2650, 0, 0f);
+            Assert.Equal(expected, ui.txtScore!.Content);
+
+            var row = new Node("Row").AddComponent<RankLevelItem>();
+            row.txtScore = new Node("Score").AddComponent<Engine.UI.Text>();
+            row.SetItemRank(new RankLevel { name = "a", img = "1", score = 2650, rank = 1 }, 1, false);
+            Assert.Equal(expected, row.txtScore.Content);
+
+            var victory = ui.victoryPopup!;
+            victory.Node.SetActive(true);
+            victory.SetUp(3, 2650, null);
+            s.Host.Run(2f);
+            Assert.Equal(expected, victory.txtScore!.Content);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = saved;
+        }
+    }
+
     [Fact]
     public void The_editors_copy_of_a_level_is_played_instead_of_the_packed_one()
     {

@@ -1,3 +1,4 @@
+using Plinkora.Game.UI.Common;
 using Plinkora.Game.Data;
 using Plinkora.Game.UI.Map;
 
@@ -44,7 +45,7 @@ public sealed class RankLevelTests
         var place = ranking.playerPlace;
         var playerRow = rows.GetChild(place - 1).GetComponent<RankLevelItem>()!;
         Assert.Equal("YOU", playerRow.txtName!.Content);
-        Assert.Equal("5000", playerRow.txtScore!.Content);
+        Assert.Equal(Commons.GetFriendlyNumber(5000), playerRow.txtScore!.Content);
         Assert.Equal(RankLevelItem.PlayerAvatar, playerRow.imgAvata!.Sprite);
 
         // Shown again with a new score: same opponents, the player placed by the new score, last of all here.
