@@ -81,6 +81,8 @@ public sealed class MapLevel2Layout : ScreenLayout
         var coinIcon = UiKit.Rect(coinBar.Node, "Coin", new Vector2(60f, 60f), new Vector2(-96f, 0f));
         UiKit.Picture(coinIcon, UiKit.CoinSprite, UiKit.TitleColor).RaycastTarget = false;
         var coinText = UiKit.Title(coinBar.Node, "TxtCoin", "0", new Vector2(28f, 0f), new Vector2(160f, 64f), 40f);
+        // Tagged, so the shop, the wheel and the reward panels count it up while the map is open.
+        coinText.Node.AddComponent(new CoinCounter { text = coinText });
 
         // The side panel slides in from the left edge to x = 90.
         var panelNode = ui.AddChild(new Node("PanelButton"));

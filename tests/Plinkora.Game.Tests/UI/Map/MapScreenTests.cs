@@ -2,6 +2,8 @@ using Plinkora.Game.screens;
 using System.Numerics;
 using Plinkora.Engine.Input;
 using Plinkora.Game.Data;
+using Plinkora.Game.UI.Common;
+using Plinkora.Game.UI.Home;
 using Plinkora.Game.UI.Map;
 
 namespace Plinkora.Game.Tests.UI.Map;
@@ -39,6 +41,17 @@ public sealed class MapScreenTests
         // Only as many nodes as the game has levels.
         Assert.NotNull(map.Pad.FindNode(14));
         Assert.Null(map.Pad.FindNode(15));
+    }
+
+    [Fact]
+    public void The_coin_counter_follows_rewards_while_the_map_is_open()
+    {
+        var map = new MapScreen(levels: 5, prepare: s => s.SetInt(StoreKeys.COIN, 120));
+        Assert.Equal(Commons.GetFriendlyNumber(120), map.Manager.txtCoin!.Content);
+        UserInfo.Coin = 1620;
+        HomeLookup.CountCoins(map.Manager, 120, 1620);
+        map.Host.Run(1.2f);
+        Assert.Equal(Commons.GetFriendlyNumber(1620), map.Manager.txtCoin.Content);
     }
 
     [Fact]
