@@ -130,9 +130,10 @@ public sealed class MapLevel2Layout : ScreenLayout
         manager.btnDown = down.Node;
         yield return 0.8f;
 
-        manager.lvInfoPopup = BuildLevelInfo(ui);
-        // The settings drawer opens over the map, the shops and the rating prompt over everything.
+        // The settings drawer opens over the map but under every popup's cover; the shops and the rating prompt
+        // go over everything.
         manager.settingField = UiKit.SettingsDrawer(ui, new Vector2(ViewWidth / 2 - 60f, ViewHeight / 2 - 60f));
+        manager.lvInfoPopup = BuildLevelInfo(ui);
         var shops = UiKit.Stretch(ui, "Shops");
         manager.makeShopCharacter = () => ShopCharacter.Create(shops).Node;
         manager.shopUI = ShopUI.Create(shops);
