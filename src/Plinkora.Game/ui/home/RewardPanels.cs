@@ -91,7 +91,11 @@ public static class RewardPanels
         rows.Pivot = new Vector2(0.5f, 1f);
         rows.SizeDelta = new Vector2(0f, ViewSize.Y);
         rows.AnchoredPosition = Vector2.Zero;
-        viewport.AddComponent(new ScrollView { Content = rows, Horizontal = false, MovementType = ScrollMovementType.Clamped });
+        // One wheel notch moves one row.
+        viewport.AddComponent(new ScrollView
+        {
+            Content = rows, Horizontal = false, MovementType = ScrollMovementType.Clamped, ScrollSensitivity = RowSize.Y + RowList.Gap,
+        });
 
         var panel = root.AddComponent(new T
         {
