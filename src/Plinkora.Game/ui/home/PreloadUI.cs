@@ -152,9 +152,11 @@ public sealed class PreloadUI : Component, IBadgeRefresher
             SceneTransition.LoadScene(Runtime, Constans.GAME_SCENE);
             StaticData.isPlayLevel1 = false;
         }
-        else if (UserInfo.IsGetDailyGift != 1 && StaticData.nameScene == NameScene.Home && !StaticData.notShowDailyGift)
+        else if (UserInfo.IsGetDailyGift != 1 && StaticData.nameScene == NameScene.Home && !StaticData.notShowDailyGift
+                 && GoogleAdsController.instance?.IsVideoOutcomeKnown == true)
         {
-            // The gift of the day offers itself on arrival.
+            // The gift of the day offers itself on arrival when the video's outcome is already known (back from the
+            // map, say); otherwise the video's loaded or failed callback opens it, so "x2" is offered when it can be.
             HUDCanvas.Instance?.panelDailyGift?.SetActive(true);
         }
         SlideAnchored(btnPlay, x: 0f, y: null);
