@@ -177,7 +177,8 @@ public sealed class PreloadUI : Component, IBadgeRefresher
         if (!Runtime.Input.BackPressed) return;
         var overlay = HUDCanvas.Instance;
         // The back key closes an open reward panel first; only with none open does it ask to quit.
-        if (overlay == null || AnyPanelOpen(overlay)) return;
+        if (overlay == null || AnyPanelOpen(overlay) || panelFacebook?.GetComponent<SimplePopup>() is { IsActive: true }
+            || (ModalDialogInstance.Exists && ModalDialogInstance.Instance.displayed)) return;
         overlay.panelQuit?.SetActive(true);
     }
 
@@ -223,7 +224,12 @@ public sealed class PreloadUI : Component, IBadgeRefresher
 
     public void btnDailyGift_Onclick() => HUDCanvas.Instance?.panelDailyGift?.SetActive(true);
 
-    public void btnShowFacebook() => panelFacebook?.SetActive(true);
+    public void btnShowFacebook()
+    {
+        if (panelFacebook == null) return;
+        panelFacebook.SetActive(true);
+        panelFacebook.GetComponent<SimplePopup>()?.ShowUp(null, false, false, false);
+    }
 
     public void btnEditLevel() => SceneTransition.LoadScene(Runtime, HomeUI.SceneName);
 

@@ -90,6 +90,42 @@ public sealed class HomeScreenTests : IDisposable
         Assert.True(gift.btnGet!.Node.ActiveSelf);
     }
 
+    [Fact]
+    public void The_home_screen_carries_the_social_panel_and_the_free_coins_button()
+    {
+        Installed();
+        StaticData.notShowDailyGift = true;
+        _f.OpenHome();
+        var home = Home;
+        Assert.True(_f.Host.RunUntil(() => home.isPreloadDone, 5f));
+        var root = _f.Runtime.Screens.Current!.Root;
+        Assert.NotNull(root.FindDeep("BtnFreeCoins")?.GetComponent<Plinkora.Game.Services.ButtonLoadAdsVideo>());
+
+        var panel = home.panelFacebook!;
+        Assert.NotNull(panel.GetComponentInChildren<Plinkora.Game.Services.FacebookController>(true));
+        Assert.NotNull(panel.GetComponentInChildren<Plinkora.Game.Services.ShareFacebook>(true));
+        var popup = panel.GetComponent<SimplePopup>()!;
+        Assert.False(popup.IsActive);
+
+        // The screen's own button opens it, in front of everything.
+        var button = root.FindDeep("BtnShowFacebook")!;
+        var input = _f.Runtime.Input;
+        var at = new System.Numerics.Vector2(button.Position.X, button.Position.Y);
+        input.SetPointer(at, true);
+        _f.Host.Step();
+        input.SetPointer(at, false);
+        _f.Host.Step();
+        Assert.True(_f.Host.RunUntil(() => popup.IsActive, 1f), "the social panel never opened");
+
+        // The back key closes it and asks nothing more.
+        input.SetKey(Plinkora.Engine.Input.Key.Escape, true);
+        _f.Host.Step();
+        input.SetKey(Plinkora.Engine.Input.Key.Escape, false);
+        _f.Host.Run(0.6f);
+        Assert.False(popup.IsActive);
+        Assert.False(HUDCanvas.Instance!.panelQuit!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(10, 1)]
     [InlineData(15, 2)]
