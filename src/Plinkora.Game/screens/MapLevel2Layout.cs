@@ -21,7 +21,6 @@ public sealed class MapLevel2Layout : ScreenLayout
     public const float ViewWidth = ReferenceCanvas.Width;
     public const float ViewHeight = ReferenceCanvas.Height;
     public const float NodeSize = 96f;
-    public const int RankRows = 11;
     public const float BannerSpace = 110f;
 
     private static readonly Color Sky = Color.FromBytes(150, 214, 240);
@@ -222,13 +221,13 @@ public sealed class MapLevel2Layout : ScreenLayout
 
     private static LevelInfo BuildLevelInfo(Node ui)
     {
-        var size = new Vector2(660f, 800f);
+        var size = new Vector2(660f, 560f);
         var popup = UiKit.Popup<LevelInfo>(ui, "LevelInfo", "Level", size);
         var panel = popup.content!.Node;
         popup.txtLevel = panel.Find("Title")?.GetComponent<Text>();
         if (popup.txtContent != null) popup.txtContent.Node.SetActive(false);
 
-        var starRow = UiKit.Rect(panel, "Rate", new Vector2(300f, 90f), new Vector2(0f, 240f));
+        var starRow = UiKit.Rect(panel, "Rate", new Vector2(300f, 90f), new Vector2(0f, 50f));
         var stars = new Node[3];
         for (var i = 0; i < 3; i++)
         {
@@ -241,17 +240,6 @@ public sealed class MapLevel2Layout : ScreenLayout
         }
         popup.rate = stars;
 
-        UiKit.Label(panel, "RankTitle", "Ranking", new Vector2(0f, 150f), new Vector2(560f, 50f));
-        var strip = UiKit.Rect(panel, "RankView", new Vector2(580f, 250f), new Vector2(0f, 0f));
-        strip.AddComponent<RectMask>();
-        var list = strip.AddChild(new Node("ListRank"));
-        var listRt = list.AddComponent<RectTransform>();
-        listRt.AnchorMin = listRt.AnchorMax = new Vector2(0f, 0.5f);
-        listRt.Pivot = new Vector2(0f, 0.5f);
-        listRt.SizeDelta = new Vector2(RankLevelController.RowSpacing * RankRows, 240f);
-        for (var i = 0; i < RankRows; i++) BuildRankRow(list, i);
-        panel.AddComponent(new RankLevelController { parentListRank = list, itemRank = () => BuildRankRow(list, list.ChildCount) });
-
         var play = popup.btnYes!;
         if (UiKit.ButtonLabel(play) is { } playLabel) playLabel.Content = "Play";
         if (popup.btnNo != null && UiKit.ButtonLabel(popup.btnNo) is { } closeLabel) closeLabel.Content = "Close";
@@ -259,39 +247,5 @@ public sealed class MapLevel2Layout : ScreenLayout
         popup.SetOnButtonYes(popup.OnPlay);
         popup.Node.SetActive(false);
         return popup;
-    }
-
-    private static Node BuildRankRow(Node list, int index)
-    {
-        var row = list.AddChild(new Node("Rank" + (index + 1)));
-        var rt = row.AddComponent<RectTransform>();
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 0.5f);
-        rt.Pivot = new Vector2(0f, 0.5f);
-        rt.SizeDelta = new Vector2(RankLevelController.RowSpacing - 10f, 236f);
-        rt.AnchoredPosition = new Vector2(index * RankLevelController.RowSpacing + 5f, 0f);
-        var bg = row.AddComponent<Image>();
-        bg.RaycastTarget = false;
-
-        var crownNode = UiKit.Rect(row, "Crown", new Vector2(60f, 48f), new Vector2(18f, 92f));
-        var crown = UiKit.Picture(crownNode, "ui/crown1", UiKit.TitleColor);
-        crown.RaycastTarget = false;
-        var rank = UiKit.Title(row, "TxtRank", "", new Vector2(-46f, 92f), new Vector2(60f, 44f), 32f);
-        var avatarNode = UiKit.Rect(row, "Avatar", new Vector2(80f, 80f), new Vector2(0f, 22f));
-        var avatar = UiKit.Picture(avatarNode, "avatar/1", UiKit.ToggleOffColor);
-        avatar.RaycastTarget = false;
-        var name = UiKit.Label(row, "TxtName", "", new Vector2(0f, -48f), new Vector2(150f, 40f), 22f);
-        var score = UiKit.Label(row, "TxtScore", "", new Vector2(0f, -88f), new Vector2(150f, 36f), 24f);
-        row.AddComponent(new RankLevelItem
-        {
-            imgAvata = avatar,
-            txtName = name,
-            txtScore = score,
-            txtRank = rank,
-            imgBG = bg,
-            spriteBG = UiKit.PanelSprite,
-            imageVuongMien = crown,
-        });
-        row.SetActive(false);
-        return row;
     }
 }

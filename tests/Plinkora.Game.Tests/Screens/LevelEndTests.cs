@@ -228,6 +228,26 @@ public sealed class LevelEndTests : IDisposable
     }
 
     [Fact]
+    public void The_victory_popup_ranks_the_score_of_the_level_just_won()
+    {
+        StaticData.curScore = 777777;   // a score left over from another level must not be ranked
+        var names = Enumerable.Range(0, 20).Select(static i => $"{{\"name\":\"P{i}\",\"img\":\"{i}\"}}");
+        var s = new GameScreen(Level(4, GameScreen.C(0, 5, R), GameScreen.C(0, 6, R)), levelNumber: 3,
+            addResources: r => r.Add("Data/ListRankLevel/info_user.json", "[" + string.Join(",", names) + "]")).Ready();
+        s.Load(R);
+        s.Cannon.ShootAtAngle(0);
+        var victory = s.Flow.gameUI!.victoryPopup!;
+        Assert.True(s.Host.RunUntil(() => victory.IsActive, 20f), "no victory popup");
+        s.Host.Run(3f);
+
+        var ranking = victory.ranking!;
+        var me = Assert.Single(ranking.shownRows, static r => r.rank == 0);
+        Assert.Equal(s.Game.Score, (int)me.score);
+        Assert.Equal(11, ranking.shownRows.Count);
+        Assert.All(RankLevelController.ReadStored(3)!, r => Assert.InRange(r.score, s.Game.Score - 2000, s.Game.Score + 1900));
+    }
+
+    [Fact]
     public void The_editors_copy_of_a_level_is_played_instead_of_the_packed_one()
     {
         var dir = Path.Combine(Path.GetTempPath(), "plinkora-levelend-" + Guid.NewGuid().ToString("N"));

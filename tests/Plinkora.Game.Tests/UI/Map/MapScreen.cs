@@ -61,7 +61,6 @@ internal sealed class MapScreen
     public MapUIManager Manager => MapUIManager.Instance!;
     public TouchPadSelectLevel Pad => Manager.touchPadSelectLevel!;
     public LevelInfo Popup => Manager.lvInfoPopup!;
-    public RankLevelController Ranking => Popup.content!.Node.GetComponent<RankLevelController>()!;
 
     public LevelNode Node(int level) => Pad.FindNode(level) ?? throw new InvalidOperationException("no node for level " + level);
 
