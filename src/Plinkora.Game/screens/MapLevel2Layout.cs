@@ -22,8 +22,14 @@ public sealed class MapLevel2Layout : ScreenLayout
     public const float ViewHeight = ReferenceCanvas.Height;
     public const float NodeSize = 96f;
     public const float BannerSpace = 110f;
+    /// <summary>The strip along the top that holds the coins, the way back to the avatar and the settings.</summary>
+    public const float TopBar = 130f;
+    /// <summary>Ground under the first level, so its stars are never cut by the bottom edge.</summary>
+    public const float BottomMargin = 40f;
+    /// <summary>The side buttons' column ends at about 95 px; the nearest node's stars start at 100.</summary>
+    public const float SideX = 52f;
+    public const float SideButtonSize = 84f;
 
-    private static readonly Color Sky = Color.FromBytes(150, 214, 240);
     private static readonly Color[] PieceFallback =
     [
         Color.FromBytes(150, 210, 120), Color.FromBytes(130, 200, 150), Color.FromBytes(170, 210, 110),
@@ -41,15 +47,19 @@ public sealed class MapLevel2Layout : ScreenLayout
 
         var ui = UiKit.Canvas(screen.Root, UIController.UiNodeName);
         var bg = UiKit.Stretch(ui, "Background");
-        bg.AddComponent<Image>().Color = Sky;
+        // The ground colour every map piece fades to at its edges: under and around the map nothing else shows.
+        bg.AddComponent<Image>().Color = pieces.EdgeColor;
 
         var scroll = UiKit.Stretch(ui, "Scroll View");
         scroll.AddComponent<RectMask>();
         var scrollRect = scroll.GetComponent<RectTransform>()!;
         // The advertising banner takes the bottom strip; the map ends above it so level 1 stays reachable.
         scrollRect.OffsetMin = new Vector2(0f, BannerSpace);
+        scrollRect.OffsetMax = new Vector2(0f, -TopBar);
 
-        var mapNode = scroll.AddChild(new Node("Map"));
+        var mapBase = UiKit.Stretch(scroll, "MapBase");
+        mapBase.GetComponent<RectTransform>()!.OffsetMin = new Vector2(0f, BottomMargin);
+        var mapNode = mapBase.AddChild(new Node("Map"));
         var map = mapNode.AddComponent<RectTransform>();
         map.AnchorMin = map.AnchorMax = new Vector2(0.5f, 0f);
         map.Pivot = new Vector2(0.5f, 0f);
@@ -70,13 +80,19 @@ public sealed class MapLevel2Layout : ScreenLayout
             heightBGArray = Enumerable.Repeat((int)pieces.PieceHeight, MapPieces.PieceCount).ToArray(),
             numNodeInEachPieceMap = pieces.Nodes.Select(static n => n.Length).ToArray(),
             characterLevel = avatar,
-            viewport = scrollRect,
+            // The map's own window: the view less the ground strip under the first level.
+            viewport = mapBase.GetComponent<RectTransform>(),
             levelCount = levelCount,
             levelExists = level => MapLevels.Exists(resources, level),
         });
 
+        // The top strip, above the map, so nothing in it ever covers a level.
+        var barY = ViewHeight / 2 - TopBar / 2;
+        var bar = UiKit.Rect(ui, "TopBar", new Vector2(ViewWidth + 24f, TopBar + 12f), new Vector2(0f, barY + 6f));
+        UiKit.Picture(bar, "ui/panel_blue", Color.FromBytes(70, 110, 190), sliced: true);
+
         // The coin counter.
-        var coinBar = UiKit.Panel(ui, "CoinField", new Vector2(240f, 76f), new Vector2(-ViewWidth / 2 + 150f, ViewHeight / 2 - 60f));
+        var coinBar = UiKit.Panel(ui, "CoinField", new Vector2(240f, 76f), new Vector2(-ViewWidth / 2 + 150f, barY));
         var coinIcon = UiKit.Rect(coinBar.Node, "Coin", new Vector2(60f, 60f), new Vector2(-96f, 0f));
         UiKit.Picture(coinIcon, UiKit.CoinSprite, UiKit.TitleColor).RaycastTarget = false;
         var coinText = UiKit.Title(coinBar.Node, "TxtCoin", "0", new Vector2(28f, 0f), new Vector2(160f, 64f), 40f);
@@ -87,8 +103,8 @@ public sealed class MapLevel2Layout : ScreenLayout
         var panelNode = ui.AddChild(new Node("PanelButton"));
         var panel = panelNode.AddComponent<RectTransform>();
         panel.AnchorMin = panel.AnchorMax = new Vector2(0f, 0.5f);
-        panel.SizeDelta = new Vector2(120f, 760f);
-        panel.AnchoredPosition = new Vector2(-90f, 40f);
+        panel.SizeDelta = new Vector2(SideButtonSize + 16f, 820f);
+        panel.AnchoredPosition = new Vector2(-90f, -20f);
 
         var manager = ui.AddComponent(new MapUIManager
         {
@@ -101,15 +117,17 @@ public sealed class MapLevel2Layout : ScreenLayout
             cam = camera,
             transformBG = bg,
             panelButton = panel,
+            panelButtonX = SideX,
+            bannerSpace = BannerSpace,
         });
 
-        SideButton(panelNode, "BtnWheel", "icon/wheel", 300f, manager.btnWheel_Onclick, out var wheelBadge, out var wheelCount);
-        SideButton(panelNode, "BtnMission", "icon/mission", 180f, manager.btnMission_Onclick, out var missionBadge, out var missionCount);
-        SideButton(panelNode, "BtnDailyMission", "icon/daily", 60f, manager.btnDailyMission_Onclick, out var dailyBadge, out var dailyCount);
-        SideButton(panelNode, "BtnDailyGift", "icon/gift", -60f, manager.btnDailyGift_Onclick, out _, out _);
-        SideButton(panelNode, "BtnRate", "icon/rate", -180f, manager.btnRate_Onclick, out _, out _);
-        SideButton(panelNode, "BtnShop", "icon/shop", -300f, manager.btnShop_Onclick, out _, out _);
-        SideButton(panelNode, "BtnBallSet", "bubble/set0/blue", -420f, manager.OnShopButton, out _, out _);
+        SideButton(panelNode, "BtnWheel", "icon/wheel", "Wheel", 348f, manager.btnWheel_Onclick, out var wheelBadge, out var wheelCount);
+        SideButton(panelNode, "BtnMission", "icon/mission", "Missions", 232f, manager.btnMission_Onclick, out var missionBadge, out var missionCount);
+        SideButton(panelNode, "BtnDailyMission", "icon/daily", "Daily", 116f, manager.btnDailyMission_Onclick, out var dailyBadge, out var dailyCount);
+        SideButton(panelNode, "BtnDailyGift", "icon/gift", "Gift", 0f, manager.btnDailyGift_Onclick, out _, out _);
+        SideButton(panelNode, "BtnRate", "icon/rate", "Rate", -116f, manager.btnRate_Onclick, out _, out _);
+        SideButton(panelNode, "BtnShop", "icon/shop", "Heroes", -232f, manager.btnShop_Onclick, out _, out _);
+        SideButton(panelNode, "BtnBallSet", "bubble/set0/blue", "Balls", -348f, manager.OnShopButton, out _, out _);
         manager.itemNumWheel = wheelBadge;
         manager.txtNumberWheel = wheelCount;
         manager.itemNumMission = missionBadge;
@@ -118,10 +136,11 @@ public sealed class MapLevel2Layout : ScreenLayout
         manager.txtNumberDaily = dailyCount;
 
 
-        // Shown while the avatar is below or above the view; both bring it back.
-        var up = UiKit.Button(ui, "BtnUp", ButtonRole.Secondary, "Me", new Vector2(0f, -ViewHeight / 2 + 90f), new Vector2(150f, 80f));
+        // Shown while the avatar is below or above the view; both bring it back. They sit in the top strip (only
+        // one shows at a time), so they never cover a level or the banner.
+        var up = UiKit.Button(ui, "BtnUp", ButtonRole.Secondary, "Me", new Vector2(50f, barY), new Vector2(150f, 76f));
         up.onPress += manager.ResetPosAvata;
-        var down = UiKit.Button(ui, "BtnDown", ButtonRole.Secondary, "Me", new Vector2(0f, ViewHeight / 2 - 160f), new Vector2(150f, 80f));
+        var down = UiKit.Button(ui, "BtnDown", ButtonRole.Secondary, "Me", new Vector2(50f, barY), new Vector2(150f, 76f));
         down.onPress += manager.ResetPosAvata;
         up.Node.SetActive(false);
         down.Node.SetActive(false);
@@ -131,7 +150,7 @@ public sealed class MapLevel2Layout : ScreenLayout
 
         // The settings drawer opens over the map but under every popup's cover; the shops and the rating prompt
         // go over everything.
-        manager.settingField = UiKit.SettingsDrawer(ui, new Vector2(ViewWidth / 2 - 60f, ViewHeight / 2 - 60f));
+        manager.settingField = UiKit.SettingsDrawer(ui, new Vector2(ViewWidth / 2 - 60f, barY));
         manager.lvInfoPopup = BuildLevelInfo(ui);
         var shops = UiKit.Stretch(ui, "Shops");
         manager.makeShopCharacter = () => ShopCharacter.Create(shops).Node;
@@ -205,15 +224,18 @@ public sealed class MapLevel2Layout : ScreenLayout
         return node;
     }
 
-    private static InteractiveUI SideButton(Node panel, string name, string icon, float y, Action onClick, out Node badge, out Text count)
+    private static InteractiveUI SideButton(Node panel, string name, string icon, string caption, float y, Action onClick, out Node badge, out Text count)
     {
-        var button = UiKit.IconButton(panel, name, UiKit.ButtonSprite(ButtonRole.Secondary), UiKit.SecondaryColor, new Vector2(0f, y), 100f);
+        var button = UiKit.IconButton(panel, name, UiKit.ButtonSprite(ButtonRole.Secondary), UiKit.SecondaryColor, new Vector2(0f, y + 10f), SideButtonSize);
         button.onPress += onClick;
-        var iconNode = UiKit.Rect(button.Node, "Icon", new Vector2(64f, 64f), new Vector2(0f, 4f));
+        var iconNode = UiKit.Rect(button.Node, "Icon", new Vector2(56f, 56f), new Vector2(0f, 4f));
         UiKit.Picture(iconNode, icon, UiKit.LightText).RaycastTarget = false;
-        badge = UiKit.Rect(button.Node, "Badge", new Vector2(40f, 40f), new Vector2(36f, 36f));
+        var label = UiKit.Title(button.Node, "Caption", caption, new Vector2(0f, -SideButtonSize / 2 - 12f), new Vector2(SideButtonSize + 10f, 28f), 21f);
+        label.Color = UiKit.LightText;
+        label.RaycastTarget = false;
+        badge = UiKit.Rect(button.Node, "Badge", new Vector2(36f, 36f), new Vector2(32f, 32f));
         UiKit.Picture(badge, "ui/badge", UiKit.ErrorColor).RaycastTarget = false;
-        count = UiKit.Title(badge, "Count", "", Vector2.Zero, new Vector2(40f, 40f), 26f);
+        count = UiKit.Title(badge, "Count", "", Vector2.Zero, new Vector2(36f, 36f), 24f);
         count.Color = UiKit.LightText;
         badge.SetActive(false);
         return button;

@@ -32,6 +32,9 @@ public sealed class GoogleAdsController : Component
 
     public IInterstitialAd? interstitial { get; private set; }
     public IBannerView? bannerView { get; private set; }
+
+    /// <summary>True while the banner strip is on screen.</summary>
+    public bool IsBannerShown => bannerView?.IsVisible == true;
     public IRewardedVideoAd? adsVideo { get; private set; }
 
     public float totalTimeShowInter { get; set; }

@@ -146,8 +146,9 @@ public sealed class MapScreenTests
         map.Touch(new Vector2(600f, 400f), new Vector2(0f, 30f), new Vector2(0f, 30f), Vector2.Zero);
         Assert.Equal(0f, map.Pad.MapY);
 
-        // Thirty levels fill three pieces: the top of the third may reach the top of the view (above the banner strip), no further.
-        const float top = -(3 * 1280f - (1280f - MapLevel2Layout.BannerSpace));
+        // Thirty levels fill three pieces: the top of the third may reach the top of the view (under the top strip,
+        // over the ground under level 1; no banner here), no further.
+        const float top = -(3 * 1280f - (1280f - MapLevel2Layout.TopBar - MapLevel2Layout.BottomMargin));
         for (var i = 0; i < 60; i++) map.Pad.MoveMap(-100f);
         Assert.Equal(top, map.Pad.MapY);
         map.Touch(new Vector2(600f, 900f), new Vector2(0f, -40f), new Vector2(0f, -40f), Vector2.Zero);
@@ -214,8 +215,8 @@ public sealed class MapScreenTests
         Assert.True(Vector2.Distance(map.At(24), new Vector2(avatar.Position.X, avatar.Position.Y)) < 40f, "starts near level 24");
         map.Host.Run(1.1f);
         Assert.True(Vector2.Distance(map.At(25), new Vector2(avatar.Position.X, avatar.Position.Y)) < 0.5f, "ends on level 25");
-        // The centring put level 25 in the middle of the view, which starts above the banner strip.
-        const float middle = MapLevel2Layout.BannerSpace + (1280f - MapLevel2Layout.BannerSpace) / 2f;
+        // The centring put level 25 in the middle of the map's window: above the ground strip, under the top strip.
+        const float middle = MapLevel2Layout.BottomMargin + (1280f - MapLevel2Layout.TopBar - MapLevel2Layout.BottomMargin) / 2f;
         Assert.InRange(map.At(25).Y, middle - 1f, middle + 1f);
     }
 
