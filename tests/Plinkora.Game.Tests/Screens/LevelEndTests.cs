@@ -215,6 +215,16 @@ public sealed class LevelEndTests : IDisposable
             row.SetItemRank(new RankLevel { name = "a", img = "1", score = 2650, rank = 1 }, 1, false);
             Assert.Equal(expected, row.txtScore.Content);
 
+            // Coin amounts of the reward rows read the same way.
+            var mission = new Node("Mission").AddComponent<Plinkora.Game.UI.Home.ItemMission>();
+            mission.txtCoin = new Node("Coin").AddComponent<Engine.UI.Text>();
+            mission.SetItem(new Plinkora.Game.UI.Home.ModelMission { coin = 2650 });
+            Assert.Equal(expected, mission.txtCoin.Content);
+            var gift = new Node("Gift").AddComponent<Plinkora.Game.UI.Home.DailyGiftItem>();
+            gift.txtCoin = new Node("Coin").AddComponent<Engine.UI.Text>();
+            gift.SetItem(new Plinkora.Game.UI.Home.DailyGiftModel { coin = 2650 });
+            Assert.Equal(expected, gift.txtCoin.Content);
+
             var victory = ui.victoryPopup!;
             victory.Node.SetActive(true);
             victory.SetUp(3, 2650, null);
