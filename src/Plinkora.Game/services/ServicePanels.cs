@@ -94,11 +94,11 @@ public static class ServicePanels
     /// </summary>
     public static SimplePopup CreateSocialPanel(Node parent)
     {
-        var size = new Vector2(640f, 920f);
+        var size = new Vector2(640f, 760f);
         var popup = UiKit.Popup<SimplePopup>(parent, "panelFacebook", "Friends", size);
         popup.txtContent?.Node.SetActive(false);
         var panel = popup.content!.Node;
-        CreateLoginPanel(panel, new Vector2(0f, 220f));
+        CreateLoginPanel(panel, new Vector2(0f, 170f));
 
         var social = panel.AddComponent<ShareFacebook>();
         var actions = new (string Label, Action Run)[]
@@ -111,12 +111,12 @@ public static class ServicePanels
         for (var i = 0; i < actions.Length; i++)
         {
             var (label, run) = actions[i];
-            var at = new Vector2(i % 2 == 0 ? -145f : 145f, 40f - (i / 2) * 115f);
+            var at = new Vector2(i % 2 == 0 ? -145f : 145f, 0f - (i / 2) * 115f);
             var button = UiKit.Button(panel, "Btn" + label.Replace(" ", "", StringComparison.Ordinal).Replace("?", "", StringComparison.Ordinal),
                 ButtonRole.Secondary, label, at, new Vector2(270f, 96f));
             button.onPress += run;
         }
-        social.FriendsText = UiKit.Label(panel, "FriendsText", "", new Vector2(0f, -250f), new Vector2(size.X - 90f, 120f), 28f);
+        social.FriendsText = UiKit.Label(panel, "FriendsText", "", new Vector2(0f, -240f), new Vector2(size.X - 90f, 110f), 28f);
         popup.Node.SetActive(false);
         return popup;
     }

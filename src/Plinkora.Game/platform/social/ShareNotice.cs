@@ -55,7 +55,7 @@ public sealed class ShareNotice : Component
     {
         var canvas = UiKit.Canvas(runtime.Screens.Persistent.Root, "ShareNotice", SortOrder);
         var group = canvas.AddComponent(new CanvasGroup { BlocksRaycasts = false });
-        var panel = UiKit.Panel(canvas, "Panel", new Vector2(640f, 130f), new Vector2(0f, 420f));
+        var panel = UiKit.Panel(canvas, "Panel", new Vector2(640f, 130f), new Vector2(0f, -420f));
         panel.RaycastTarget = false;
         var text = UiKit.Label(panel.Node, "Text", "", Vector2.Zero, new Vector2(600f, 110f), 28f);
         text.RaycastTarget = false;
