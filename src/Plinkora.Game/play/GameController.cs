@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Plinkora.Engine.Core;
+using Plinkora.Engine.Mathematics;
 using Plinkora.Engine.Timing;
 using Plinkora.Engine.Tweens;
+using Plinkora.Engine.UI;
 using Plinkora.Game.Board;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
@@ -126,6 +128,7 @@ public sealed class GameController : Component
         totalBallSpecial = 0;
         StartGame();
         EffectPlayer?.Invoke(EffectName.CHIMBAY);
+        gameUI?.ShowGoal(Game.TargetBallCount);
     }
 
     /// <summary>The editors' copy of the level when the player saved one, else the packed level.</summary>
@@ -148,8 +151,9 @@ public sealed class GameController : Component
         if (rig != null) rig.SkeletonName = CharacterTemplates[index];
         Character.Node.SetParent(characterField, false);
         Character.Node.LocalPosition = Vector3.Zero;
-        var s = index == 1 ? 80f : 150f;
-        Character.Node.LocalScale = new Vector3(s / 150f, s / 150f, 1);
+        // The four rigs are drawn at one size, so each stands at the same scale with the next ball at its hand
+        // (a smaller Cown would leave the ball floating beside it).
+        Character.Node.LocalScale = Vector3.One;
     }
 
     public void StartGame()
@@ -442,13 +446,18 @@ public sealed class GameController : Component
         });
     }
 
-    public void Restart() => Runtime.Screens.Load(Constans.GAME_SCENE);
+    /// <summary>Seconds of the white fade when the level screen is left or reloaded.</summary>
+    public const float FadeSeconds = 1f;
+
+    public void Restart() => FadeWhite(Constans.GAME_SCENE);
+
+    private bool FadeWhite(string screen) => ScreenFader.FadeTo(Runtime, screen, FadeSeconds, Color.White);
 
     public void NextLevel()
     {
         GameSfxController.Instance?.PlayUi("SfxNextButton");
-        StaticData.curLevel += 1;
-        Runtime.Screens.Load(Constans.GAME_SCENE);
+        // A second press while the fade runs must not skip a level.
+        if (FadeWhite(Constans.GAME_SCENE)) StaticData.curLevel += 1;
     }
 
     public void QuitGame()
@@ -469,7 +478,7 @@ public sealed class GameController : Component
     public void BackToHome()
     {
         var screens = Runtime.Screens;
-        screens.Load(screens.Has(Constans.LEVEL_SCENE) ? Constans.LEVEL_SCENE : Constans.HOME_SCENE);
+        FadeWhite(screens.Has(Constans.LEVEL_SCENE) ? Constans.LEVEL_SCENE : Constans.HOME_SCENE);
     }
 
     public void PlayCharacter(string animation, bool loop)

@@ -243,7 +243,7 @@ public sealed class LevelEndTests : IDisposable
         StaticData.curScore = 777777;   // a score left over from another level must not be ranked
         var names = Enumerable.Range(0, 20).Select(static i => $"{{\"name\":\"P{i}\",\"img\":\"{i}\"}}");
         var s = new GameScreen(Level(4, GameScreen.C(0, 5, R), GameScreen.C(0, 6, R)), levelNumber: 3,
-            addResources: r => r.Add("Data/ListRankLevel/info_user.json", "[" + string.Join(",", names) + "]")).Ready();
+            files: r => r.Add("Data/ListRankLevel/info_user.json", "[" + string.Join(",", names) + "]")).Ready();
         s.Load(R);
         s.Cannon.ShootAtAngle(0);
         var victory = s.Flow.gameUI!.victoryPopup!;

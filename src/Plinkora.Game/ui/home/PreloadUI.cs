@@ -174,7 +174,7 @@ public sealed class PreloadUI : Component, IBadgeRefresher
 
     protected override void Update()
     {
-        if (!Runtime.Input.BackPressed) return;
+        if (!BackKey.Free(Runtime)) return;
         var overlay = HUDCanvas.Instance;
         // The back key closes an open reward panel first; only with none open does it ask to quit.
         if (overlay == null || AnyPanelOpen(overlay) || panelFacebook?.GetComponent<SimplePopup>() is { IsActive: true }

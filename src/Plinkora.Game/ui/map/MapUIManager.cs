@@ -179,7 +179,7 @@ public sealed class MapUIManager : Component, IBadgeRefresher
     {
         FitViewToBanner();
         CheckAvataPos();
-        if (Runtime.Input.BackPressed && !IsPopupOpen()) FadeTransition.LoadScreen(Runtime, Constans.HOME_SCENE, FadeSeconds);
+        if (BackKey.Free(Runtime) && !IsPopupOpen()) FadeTransition.LoadScreen(Runtime, Constans.HOME_SCENE, FadeSeconds);
     }
 
     // The back key closes what is open over the map first; only a bare map goes home.
