@@ -4,8 +4,9 @@ using Plinkora.Engine.Diagnostics;
 namespace Plinkora.Desktop.Platform;
 
 /// <summary>
-/// The SDL library that MonoGame's desktop backend already runs on, opened again for the two calls MonoGame
-/// does not expose: the clipboard and minimising the window. Without it both quietly do nothing.
+/// The SDL library that MonoGame's desktop backend already runs on, opened again for the calls MonoGame
+/// does not expose: the clipboard, minimising the window and the window's own mouse state. Without it the
+/// first two quietly do nothing and the mouse is read through MonoGame.
 /// </summary>
 internal sealed class SdlLibrary
 {
@@ -20,8 +21,14 @@ internal sealed class SdlLibrary
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void MinimizeWindowFn(IntPtr window);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate uint GetMouseStateFn(out int x, out int y);
+
+    private const uint LeftButtonMask = 1;
+
     private readonly SetClipboardTextFn? _setClipboardText;
     private readonly MinimizeWindowFn? _minimizeWindow;
+    private readonly GetMouseStateFn? _getMouseState;
 
     private SdlLibrary(IntPtr handle)
     {
@@ -29,6 +36,8 @@ internal sealed class SdlLibrary
             _setClipboardText = Marshal.GetDelegateForFunctionPointer<SetClipboardTextFn>(clip);
         if (NativeLibrary.TryGetExport(handle, "SDL_MinimizeWindow", out var min))
             _minimizeWindow = Marshal.GetDelegateForFunctionPointer<MinimizeWindowFn>(min);
+        if (NativeLibrary.TryGetExport(handle, "SDL_GetMouseState", out var mouse))
+            _getMouseState = Marshal.GetDelegateForFunctionPointer<GetMouseStateFn>(mouse);
     }
 
     public bool HasClipboard => _setClipboardText != null;
@@ -77,6 +86,23 @@ internal sealed class SdlLibrary
         {
             Marshal.FreeHGlobal(buffer);
         }
+    }
+
+    /// <summary>
+    /// The pointer in window coordinates and the left button, as SDL's own mouse events left them. MonoGame
+    /// asks for the desktop-wide state instead, which on X11 stays where the press was until the button is
+    /// released, so a drag would never move.
+    /// </summary>
+    public bool TryGetMouseState(out int x, out int y, out bool leftDown)
+    {
+        if (_getMouseState == null)
+        {
+            x = y = 0;
+            leftDown = false;
+            return false;
+        }
+        leftDown = (_getMouseState(out x, out y) & LeftButtonMask) != 0;
+        return true;
     }
 
     public void MinimizeWindow(IntPtr window)
