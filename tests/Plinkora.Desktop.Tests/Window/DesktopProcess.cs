@@ -26,7 +26,11 @@ internal static class DesktopProcess
         throw new InvalidOperationException($"Plinkora.dll not built under src/Plinkora.Desktop/bin/{configuration}/net10.0");
     }
 
-    public static Result Run(DisplayFixture display, TimeSpan timeout, params string[] args)
+    public static Result Run(DisplayFixture display, TimeSpan timeout, params string[] args) =>
+        RunGame(ExecutablePath(), display, timeout, args);
+
+    /// <summary>Runs the given copy of Plinkora.dll.</summary>
+    public static Result RunGame(string game, DisplayFixture display, TimeSpan timeout, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -34,7 +38,7 @@ internal static class DesktopProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(ExecutablePath());
+        start.ArgumentList.Add(game);
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (key, value) in display.Environment) start.Environment[key] = value;
 
