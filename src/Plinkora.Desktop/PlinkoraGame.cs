@@ -34,6 +34,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private readonly FileLogSink? _fileLog;
     private readonly DrawListBuilder _builder = new();
     private readonly List<char> _typed = new();
+    private readonly KeyboardLatch _keys = new();
     private readonly bool _capture;
     private RenderTarget2D _canvas = null!;
     private SpriteBatch _present = null!;
@@ -122,6 +123,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _windowedSize = new Point(w, h);
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.TextInput += OnTextInput;
+        Window.KeyDown += (_, e) => _keys.KeyDown(e.Key);
+        Window.KeyUp += (_, e) => _keys.KeyUp(e.Key);
         base.Initialize();
     }
 
@@ -243,6 +246,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             if (_wasActive) input.ReleaseAll();
             _wasActive = false;
             _typed.Clear();
+            _keys.Clear();
             return;
         }
         _wasActive = true;
@@ -255,8 +259,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         if (wheel != _lastWheel) input.AddScroll((wheel - _lastWheel) / 120f);
         _lastWheel = wheel;
 
-        var keys = Keyboard.GetState();
-        foreach (var (xna, engine) in KeyMap.Pairs) input.SetKey(engine, keys.IsKeyDown(xna));
+        _keys.Apply(input);
 
         foreach (var c in _typed) input.AddText(c);
         _typed.Clear();

@@ -10,6 +10,8 @@ public sealed class InputState
 {
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _previous = new();
+    // Presses reported as events this frame: a tap that goes down and up between two frames still counts once.
+    private readonly HashSet<Key> _latched = new();
     private readonly System.Text.StringBuilder _text = new();
     private bool _pointerWasDown;
 
@@ -26,7 +28,7 @@ public sealed class InputState
     public bool HasText => _text.Length > 0;
 
     public bool KeyDown(Key key) => _down.Contains(key);
-    public bool KeyPressed(Key key) => _down.Contains(key) && !_previous.Contains(key);
+    public bool KeyPressed(Key key) => _latched.Contains(key) || (_down.Contains(key) && !_previous.Contains(key));
     public bool KeyReleased(Key key) => !_down.Contains(key) && _previous.Contains(key);
     public bool ShiftDown => KeyDown(Key.LeftShift) || KeyDown(Key.RightShift);
 
@@ -38,6 +40,7 @@ public sealed class InputState
         _pointerWasDown = PointerDown;
         _previous.Clear();
         _previous.UnionWith(_down);
+        _latched.Clear();
         _text.Clear();
         Scroll = 0;
     }
@@ -53,6 +56,15 @@ public sealed class InputState
         if (down) _down.Add(key); else _down.Remove(key);
     }
 
+    /// <summary>A key went down (an event, not a poll): it counts as pressed this frame even if it is up again before the frame.</summary>
+    public void PressKey(Key key)
+    {
+        _latched.Add(key);
+        _down.Add(key);
+    }
+
+    public void ReleaseKey(Key key) => _down.Remove(key);
+
     public void AddText(char c) => _text.Append(c);
 
     public void AddScroll(float notches) => Scroll += notches;
@@ -61,6 +73,7 @@ public sealed class InputState
     public void ReleaseAll()
     {
         _down.Clear();
+        _latched.Clear();
         PointerDown = false;
     }
 }
