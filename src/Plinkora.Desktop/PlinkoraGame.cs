@@ -117,10 +117,15 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     {
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var (w, h) = Letterbox.DefaultWindowSize(540, 960, display.Width, display.Height);
+        // Scripted runs (screenshots, smoke) always start the same way and leave the player's placement alone.
+        var placement = _capture ? null : WindowPlacement.Load(_storeTask.GetAwaiter().GetResult())?.FitTo(display.Width, display.Height);
+        if (placement != null) (w, h) = (placement.Width, placement.Height);
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
         _graphics.ApplyChanges();
         _windowedSize = new Point(w, h);
+        if (placement is { X: { } x, Y: { } y }) Window.Position = new Point(x, y);
+        if (placement?.FullScreen == true) ToggleFullScreen();
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.TextInput += OnTextInput;
         Window.KeyDown += (_, e) => _keys.KeyDown(e.Key);
@@ -218,6 +223,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             StartEngine();
         }
         ReadInput();
+        KeepPlacementFresh();
         DeliverReminders();
         if (_runtime.Input.KeyPressed(EKey.F11)) ToggleFullScreen();
         var dt = _capture ? CaptureFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
@@ -284,9 +290,49 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _resizing = false;
     }
 
+    // Where the window sits while windowed, read before it goes full screen (the full-screen window sits at 0, 0).
+    private Point? _windowedPosition;
+
+    private WindowPlacement CurrentPlacement()
+    {
+        var position = _graphics.IsFullScreen ? _windowedPosition : Window.Position;
+        return new WindowPlacement(_windowedSize.X, _windowedSize.Y, position?.X, position?.Y, _graphics.IsFullScreen);
+    }
+
+    private WindowPlacement? _savedPlacement;
+
+    // Checked about once a second: a moved or resized window is kept even if the game is killed later.
+    private void KeepPlacementFresh()
+    {
+        if (_capture || _framesDrawn % 60 != 0) return;
+        if (CurrentPlacement() != _savedPlacement) SavePlacement();
+    }
+
+    private void SavePlacement()
+    {
+        if (_capture || !_storeTask.IsCompletedSuccessfully) return;
+        try
+        {
+            var placement = CurrentPlacement();
+            placement.Save(_storeTask.Result);
+            _savedPlacement = placement;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
+        {
+            Log.Info($"Window placement not kept: {e.Message}");
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        SavePlacement();
+        base.OnExiting(sender, args);
+    }
+
     private void ToggleFullScreen()
     {
         _resizing = true;
+        if (!_graphics.IsFullScreen) _windowedPosition = Window.Position;
         if (_graphics.IsFullScreen)
         {
             _graphics.IsFullScreen = false;
@@ -303,6 +349,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         }
         _graphics.ApplyChanges();
         _resizing = false;
+        if (_runtime != null) SavePlacement();
     }
 
     protected override void Draw(GameTime gameTime)
