@@ -5,6 +5,8 @@ namespace Plinkora.Desktop.Tests.Hosting;
 
 public class WindowPlacementTests
 {
+    private const int None = int.MinValue;
+
     [Fact]
     public void A_placement_survives_the_store_and_a_first_run_has_none()
     {
@@ -20,18 +22,18 @@ public class WindowPlacementTests
     }
 
     [Theory]
-    // stored w, h, x, y on a 1280 x 1024 display -> w, h, x, y (-1: left to the window manager)
+    // stored w, h, x, y on a 1280 x 1024 display -> w, h, x, y (int.MinValue: left to the window manager)
     [InlineData(540, 960, 100, 30, 540, 960, 100, 30)]
     [InlineData(3000, 2000, 0, 0, 1280, 1024, 0, 0)]        // from a larger monitor: shrunk to the display
     [InlineData(100, 100, 10, 10, 270, 480, 10, 10)]        // never smaller than usable
-    [InlineData(540, 960, 2500, 30, 540, 960, -1, -1)]      // on a monitor that is gone
-    [InlineData(540, 960, 100, -200, 540, 960, -1, -1)]     // title bar above the screen
+    [InlineData(540, 960, 2500, 30, 540, 960, None, None)]  // on a monitor that is gone
+    [InlineData(540, 960, 100, -200, 540, 960, None, None)] // title bar above the screen
     [InlineData(540, 960, -500, 30, 540, 960, -500, 30)]    // partly off the left edge, still grippable
     public void Fit_to_the_display(int w, int h, int x, int y, int ew, int eh, int ex, int ey)
     {
         var fitted = new WindowPlacement(w, h, x, y, false).FitTo(1280, 1024);
         Assert.Equal((ew, eh), (fitted.Width, fitted.Height));
-        Assert.Equal(ex < 0 ? null : ex, fitted.X);
-        Assert.Equal(ey < 0 ? null : ey, fitted.Y);
+        Assert.Equal(ex == None ? null : ex, fitted.X);
+        Assert.Equal(ey == None ? null : ey, fitted.Y);
     }
 }
