@@ -28,7 +28,8 @@ public class WindowPlacementTests
     [InlineData(100, 100, 10, 10, 270, 480, 10, 10)]        // never smaller than usable
     [InlineData(540, 960, 2500, 30, 540, 960, None, None)]  // on a monitor that is gone
     [InlineData(540, 960, 100, -200, 540, 960, None, None)] // title bar above the screen
-    [InlineData(540, 960, -500, 30, 540, 960, -500, 30)]    // partly off the left edge, still grippable
+    [InlineData(540, 960, -400, 30, 540, 960, -400, 30)]    // partly off the left edge, still grippable
+    [InlineData(540, 960, -500, 30, 540, 960, None, None)]  // only a sliver left on screen
     public void Fit_to_the_display(int w, int h, int x, int y, int ew, int eh, int ex, int ey)
     {
         var fitted = new WindowPlacement(w, h, x, y, false).FitTo(1280, 1024);
