@@ -35,6 +35,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private readonly DrawListBuilder _builder = new();
     private readonly List<char> _typed = new();
     private readonly KeyboardLatch _keys = new();
+    private readonly GamepadReader _pad = new();
     private readonly bool _capture;
     private RenderTarget2D _canvas = null!;
     private SpriteBatch _present = null!;
@@ -225,7 +226,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         ReadInput();
         KeepPlacementFresh();
         DeliverReminders();
-        if (_runtime.Input.KeyPressed(EKey.F11)) ToggleFullScreen();
+        if (_runtime.Input.KeyPressed(_runtime.Input.FullScreenKey)) ToggleFullScreen();
         var dt = _capture ? CaptureFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         _runtime.Tick(dt);
         _runtime.Input.BeginFrame();
@@ -247,6 +248,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private void ReadInput()
     {
         var input = Runtime.Input;
+        input.HasFocus = IsActive;
         if (!IsActive)
         {
             if (_wasActive) input.ReleaseAll();
@@ -266,6 +268,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _lastWheel = wheel;
 
         _keys.Apply(input);
+        _pad.Read(input);
 
         foreach (var c in _typed) input.AddText(c);
         _typed.Clear();

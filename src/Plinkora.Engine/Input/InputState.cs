@@ -14,6 +14,8 @@ public sealed class InputState
     private readonly HashSet<Key> _latched = new();
     private readonly System.Text.StringBuilder _text = new();
     private bool _pointerWasDown;
+    private readonly bool[] _pad = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly bool[] _padPrevious = new bool[Enum.GetValues<PadButton>().Length];
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
@@ -21,8 +23,24 @@ public sealed class InputState
     public bool PointerReleased => !PointerDown && _pointerWasDown;
     /// <summary>Wheel movement this frame, in notches (positive away from the user).</summary>
     public float Scroll { get; private set; }
-    /// <summary>The back key (Escape) went down this frame.</summary>
-    public bool BackPressed => KeyPressed(Key.Escape);
+    /// <summary>The back key (Escape unless rebound) or the pad's B went down this frame.</summary>
+    public bool BackPressed => !BackBlocked && BackKeyPressed;
+    /// <summary>The back key or B went down this frame, even while <see cref="BackBlocked"/>.</summary>
+    public bool BackKeyPressed => KeyPressed(BackKey) || PadPressed(PadButton.B);
+    /// <summary>Set by whatever covers the whole game (a pause) so that nothing behind it answers the back key.</summary>
+    public bool BackBlocked { get; set; }
+    /// <summary>The key that means "back"; the game sets it from the player's key list.</summary>
+    public Key BackKey { get; set; } = Key.Escape;
+    /// <summary>The key that switches full screen; the host reads it, the game sets it from the key list.</summary>
+    public Key FullScreenKey { get; set; } = Key.F11;
+    /// <summary>False while the window is not the one the player is using (the host sets it).</summary>
+    public bool HasFocus { get; set; } = true;
+    /// <summary>A game controller is plugged in.</summary>
+    public bool PadConnected { get; private set; }
+    /// <summary>The pad's left stick, each axis -1 to 1 with the dead zone taken out; y up.</summary>
+    public Vector2 LeftStick { get; private set; }
+    public bool PadDown(PadButton button) => _pad[(int)button];
+    public bool PadPressed(PadButton button) => _pad[(int)button] && !_padPrevious[(int)button];
     /// <summary>Characters typed this frame.</summary>
     public string Text => _text.ToString();
     public bool HasText => _text.Length > 0;
@@ -41,6 +59,7 @@ public sealed class InputState
         _previous.Clear();
         _previous.UnionWith(_down);
         _latched.Clear();
+        Array.Copy(_pad, _padPrevious, _pad.Length);
         _text.Clear();
         Scroll = 0;
     }
@@ -65,6 +84,16 @@ public sealed class InputState
 
     public void ReleaseKey(Key key) => _down.Remove(key);
 
+    /// <summary>The pad this frame; a pad pulled out is <c>connected: false</c> with nothing held.</summary>
+    public void SetPad(bool connected, Vector2 leftStick)
+    {
+        PadConnected = connected;
+        LeftStick = connected ? leftStick : Vector2.Zero;
+        if (!connected) Array.Clear(_pad);
+    }
+
+    public void SetPadButton(PadButton button, bool down) => _pad[(int)button] = down;
+
     public void AddText(char c) => _text.Append(c);
 
     public void AddScroll(float notches) => Scroll += notches;
@@ -74,6 +103,8 @@ public sealed class InputState
     {
         _down.Clear();
         _latched.Clear();
+        Array.Clear(_pad);
+        LeftStick = Vector2.Zero;
         PointerDown = false;
     }
 }

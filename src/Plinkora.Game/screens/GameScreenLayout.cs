@@ -387,7 +387,8 @@ public sealed class GameScreenLayout : ScreenLayout
         gameUI.defeatPopup = DefeatPopup.Create(hud);
         TutorialPopup.Create(hud).Node.SetActive(false);
         gameUI.replayPopup = ConfirmCard.Build(hud);
-        _ = screen;
+        hud.AddComponent(new BoosterPick { gameUI = gameUI });
+        LevelPause.Build(screen.Root);
         return hud;
     }
 }

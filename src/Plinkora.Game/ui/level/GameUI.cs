@@ -158,7 +158,7 @@ public sealed class GameUI : Component
     protected override void Update()
     {
         var controller = GameController.instance;
-        if (Runtime.Input.BackPressed && controller?.Game?.State == GameState.Playing) OnQuit();
+        if (Runtime.Input.BackPressed && !LevelPause.IsPaused && controller?.Game?.State == GameState.Playing) OnQuit();
     }
 
     public void SetUpBg(int index)
