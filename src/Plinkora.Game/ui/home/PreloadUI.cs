@@ -170,9 +170,14 @@ public sealed class PreloadUI : Component, IBadgeRefresher
         node!.Screen!.Tweens.To(() => rt.AnchoredPosition, v => rt.AnchoredPosition = v, end, 1f, node);
     }
 
+    /// <summary>Volume and keys, opened from the Options button.</summary>
+    public OptionsPanel? optionsPanel { get; set; }
+
     protected override void Update()
     {
         if (!Runtime.Input.BackPressed) return;
+        // The options panel answers the back key itself (it closes, or cancels a key choice).
+        if (optionsPanel is { IsActive: true }) return;
         var overlay = HUDCanvas.Instance;
         // The back key closes an open reward panel first; only with none open does it ask to quit.
         if (overlay == null || AnyPanelOpen(overlay)) return;
