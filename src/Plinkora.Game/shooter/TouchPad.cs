@@ -27,11 +27,22 @@ public sealed class TouchPad : Component, IPointerDownHandler, IPointerUpHandler
     {
         Instance = this;
         _rect = Node.GetComponent<RectTransform>();
+        // While the board can be aimed at, arrows and A aim and shoot; the focus ring is for popups over it.
+        Runtime.Focus.Suspended = IsBoardReachable;
     }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        if (Runtime.Focus.Suspended == IsBoardReachable) Runtime.Focus.Suspended = null;
+    }
+
+    private bool IsBoardReachable()
+    {
+        if (Node.IsDestroyed || !Node.ActiveInHierarchy || _rect == null) return false;
+        for (var n = Runtime.Pointer.RaycastAt(_rect.WorldRect.Center); n != null; n = n.Parent)
+            if (n == Node) return true;
+        return false;
     }
 
     /// <summary>A canvas point in reference pixels relative to the screen centre.</summary>

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Input;
+using Plinkora.Engine.UI;
+
+namespace Plinkora.Engine.Tests.UI;
+
+public class FocusNavigatorTests
+{
+    // A 2 x 2 grid of buttons, a slider below, and a popup (cover + one button) that can be opened over them.
+    private sealed class Menu
+    {
+        public readonly Dictionary<string, int> Presses = new();
+        public Node Cover = null!;
+        public Slider Slider = null!;
+        public UiFixture F = null!;
+
+        public Menu()
+        {
+            F = new UiFixture((s, _) =>
+            {
+                var canvas = UiFixture.Canvas(s.Root);
+                Button("TopLeft", canvas, new(200, 900));
+                Button("TopRight", canvas, new(520, 900));
+                Button("BottomLeft", canvas, new(200, 700));
+                Button("BottomRight", canvas, new(520, 700));
+                Slider = UiFixture.Box(canvas, "Slider", new(360, 500), new(300, 50)).AddComponent(new Slider { Value = 50 });
+                var popup = UiFixture.Canvas(s.Root, sortOrder: 5, name: "Popup");
+                Cover = UiFixture.Box(popup, "Cover", new(360, 640), new(720, 1280));
+                Button("Ok", Cover, new(360, 640));
+                Cover.SetActive(false);
+            });
+        }
+
+        private void Button(string name, Node parent, Vector2 at)
+        {
+            var b = UiFixture.Box(parent, name, at, new(200, 100)).AddComponent<PressButton>();
+            Presses[name] = 0;
+            b.OnPress += () => Presses[name]++;
+        }
+
+        public string? Focused => F.Runtime.Focus.Focused?.Name;
+
+        public void Key(Key key)
+        {
+            F.Runtime.Input.SetKey(key, true);
+            F.Host.Step();
+            F.Runtime.Input.SetKey(key, false);
+            F.Host.Step();
+        }
+    }
+
+    [Fact]
+    public void Arrows_move_the_ring_between_neighbours_and_enter_presses()
+    {
+        var m = new Menu();
+        Assert.False(m.F.Runtime.Focus.RingShown);
+        m.Key(Key.Down);                     // the first press only shows the ring, on the top-left control
+        Assert.Equal("TopLeft", m.Focused);
+        Assert.True(m.F.Runtime.Focus.RingShown);
+        m.Key(Key.Right);
+        Assert.Equal("TopRight", m.Focused);
+        m.Key(Key.Down);
+        Assert.Equal("BottomRight", m.Focused);
+        m.Key(Key.Left);
+        Assert.Equal("BottomLeft", m.Focused);
+        m.Key(Key.Left);                     // nothing further left: stays
+        Assert.Equal("BottomLeft", m.Focused);
+        m.Key(Key.Enter);
+        Assert.Equal(1, m.Presses["BottomLeft"]);
+
+        // the ring frames the focused control
+        var ring = m.F.Runtime.Screens.Persistent.Root.Find("FocusRing/Frame")!.GetComponent<RectTransform>()!.WorldRect;
+        Assert.True(Vector2.Distance(ring.Center, new Vector2(200, 700)) < 1f, $"ring at {ring}");
+        Assert.True(ring.Width > 200 && ring.Height > 100);
+
+        // left and right move a focused slider; the pad does the same as the keys
+        m.Key(Key.Down);
+        Assert.Equal("Slider", m.Focused);
+        m.Key(Key.Right);
+        Assert.Equal(55, m.Slider.Value);
+        m.F.Runtime.Input.SetPad(true, Vector2.Zero);
+        m.F.Runtime.Input.SetPadButton(PadButton.DPadUp, true);
+        m.F.Host.Step();
+        m.F.Runtime.Input.SetPadButton(PadButton.DPadUp, false);
+        m.F.Host.Step();
+        Assert.NotEqual("Slider", m.Focused);
+    }
+
+    [Fact]
+    public void A_popup_cover_keeps_the_ring_on_the_popup_and_the_mouse_hides_it()
+    {
+        var m = new Menu();
+        m.Key(Key.Down);
+        m.Cover.SetActive(true);
+        m.F.Host.Step();
+        m.Key(Key.Down);                     // the old focus is under the cover: the ring goes to the popup
+        Assert.Equal("Ok", m.Focused);
+        m.Key(Key.Up);
+        m.Key(Key.Left);
+        Assert.Equal("Ok", m.Focused);
+        m.F.Runtime.Input.SetPad(true, Vector2.Zero);
+        m.F.Runtime.Input.SetPadButton(PadButton.A, true);
+        m.F.Host.Step();
+        Assert.Equal(1, m.Presses["Ok"]);
+        Assert.Equal(0, m.Presses["TopLeft"]);
+
+        m.F.Runtime.Input.SetPointer(new Vector2(50, 50), false);
+        m.F.Host.Step();
+        Assert.False(m.F.Runtime.Focus.RingShown);
+        m.Key(Key.Enter);                    // no ring, no press
+        Assert.Equal(1, m.Presses["Ok"]);
+    }
+
+    [Fact]
+    public void While_suspended_the_keys_belong_to_the_game()
+    {
+        var m = new Menu();
+        m.F.Runtime.Focus.Suspended = () => true;
+        m.Key(Key.Down);
+        m.Key(Key.Enter);
+        Assert.Null(m.Focused);
+        Assert.False(m.F.Runtime.Focus.RingShown);
+        Assert.All(m.Presses.Values, v => Assert.Equal(0, v));
+    }
+}
