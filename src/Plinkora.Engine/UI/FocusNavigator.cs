@@ -146,7 +146,11 @@ public sealed class FocusNavigator
             }
         }
         if (best != null) Focused = best;
+        else NothingThere?.Invoke(direction);
     }
+
+    /// <summary>A move found no control that way (a scrolling view can bring more into sight).</summary>
+    public event Action<Vector2>? NothingThere;
 
     /// <summary>Presses the focused control as a tap on its centre would.</summary>
     public void Press(Node node)
@@ -213,7 +217,16 @@ public sealed class FocusNavigator
         {
             if (n == node) return true;
             if (IsControl(n)) return false;
+            foreach (var c in n.Components)
+                if (c is IFocusPassThrough { FocusRoot: { } root } && c.IsActiveAndEnabled && IsUnder(node, root)) return true;
         }
+        return false;
+    }
+
+    private static bool IsUnder(Node node, Node root)
+    {
+        for (var n = node.Parent; n != null; n = n.Parent)
+            if (n == root) return true;
         return false;
     }
 

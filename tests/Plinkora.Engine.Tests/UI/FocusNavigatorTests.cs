@@ -112,6 +112,36 @@ public class FocusNavigatorTests
         Assert.Equal(1, m.Presses["Ok"]);
     }
 
+    private sealed class PassLayer : Component, IFocusPassThrough
+    {
+        public Node? FocusRoot { get; set; }
+    }
+
+    [Fact]
+    public void Controls_under_a_layer_that_passes_taps_on_are_reached_and_a_dead_end_is_reported()
+    {
+        PressButton node = null!;
+        var f = new UiFixture((s, _) =>
+        {
+            var canvas = UiFixture.Canvas(s.Root);
+            var map = UiFixture.Box(canvas, "Map", new(360, 640), new(720, 1280), image: false);
+            node = UiFixture.Box(map, "Level1", new(360, 300), new(100, 100)).AddComponent<PressButton>();
+            UiFixture.Box(canvas, "TouchLayer", new(360, 640), new(720, 1280)).AddComponent(new PassLayer { FocusRoot = map });
+        });
+        var blocked = new List<Vector2>();
+        f.Runtime.Focus.NothingThere += blocked.Add;
+        var pressed = 0;
+        node.OnPress += () => pressed++;
+
+        f.Runtime.Focus.Move(new Vector2(0, -1));
+        Assert.Equal("Level1", f.Runtime.Focus.Focused?.Name);
+        f.Runtime.Focus.Move(new Vector2(0, 1));
+        Assert.Equal([new Vector2(0, 1)], blocked);
+        f.Runtime.Input.SetKey(Key.Enter, true);
+        f.Host.Step();
+        Assert.Equal(1, pressed);
+    }
+
     [Fact]
     public void While_suspended_the_keys_belong_to_the_game()
     {
