@@ -680,7 +680,7 @@ public sealed class CannonController : Component
     private void HandleKeys(GameController level)
     {
         var input = Runtime.Input;
-        if (LevelPause.IsPaused) return;
+        if (LevelPause.IsPaused || TouchPad.Instance?.IsBoardReachable() == false) return;
         var turn = PlayerControls.AimTurn(input);
         if (turn != 0f)
         {

@@ -37,7 +37,8 @@ public sealed class TouchPad : Component, IPointerDownHandler, IPointerUpHandler
         if (Runtime.Focus.Suspended == IsBoardReachable) Runtime.Focus.Suspended = null;
     }
 
-    private bool IsBoardReachable()
+    /// <summary>True while nothing covers the board: a popup over it takes the keys and the pad instead.</summary>
+    public bool IsBoardReachable()
     {
         if (Node.IsDestroyed || !Node.ActiveInHierarchy || _rect == null) return false;
         for (var n = Runtime.Pointer.RaycastAt(_rect.WorldRect.Center); n != null; n = n.Parent)

@@ -131,6 +131,38 @@ public sealed class PadAndPauseTests : IDisposable
     }
 
     [Fact]
+    public void A_popup_over_the_board_takes_the_keys_the_ring_moves_on_it_and_the_cannon_stays()
+    {
+        var s = Open();
+        var input = s.Runtime.Input;
+        var yes = 0;
+        s.Flow.gameUI!.ShowConfirmPopup("QUIT GAME?", () => yes++);
+        s.Host.Run(1f);
+        var angle = s.Cannon.Angle;
+        var shots = s.Cannon.shotIndex;
+        input.SetKey(Key.Down, true);
+        input.SetKey(Key.Space, true);
+        s.Host.Step();
+        input.SetKey(Key.Down, false);
+        input.SetKey(Key.Space, false);
+        input.SetKey(Key.Left, true);
+        s.Host.Run(0.5f);
+        input.SetKey(Key.Left, false);
+        Assert.Equal((angle, shots), (s.Cannon.Angle, s.Cannon.shotIndex));
+        Assert.True(s.Runtime.Focus.RingShown);
+        Assert.NotNull(s.Runtime.Focus.Focused);
+
+        // the board is free again once the popup is gone: the keys aim, the ring goes
+        s.Flow.gameUI.replayPopup!.Hide();
+        s.Host.Run(1f);
+        input.SetKey(Key.Left, true);
+        s.Host.Run(0.3f);
+        input.SetKey(Key.Left, false);
+        Assert.True(s.Cannon.Angle > angle);
+        Assert.False(s.Runtime.Focus.RingShown);
+    }
+
+    [Fact]
     public void The_continue_offer_countdown_stands_still_while_paused()
     {
         var s = new GameScreen(Level(1, C(0, 0, B), C(0, 5, R), C(0, 6, R))).Ready();

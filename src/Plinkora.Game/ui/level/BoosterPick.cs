@@ -22,7 +22,7 @@ public sealed class BoosterPick : Component
 
     protected override void Update()
     {
-        if (LevelPause.IsPaused) return;
+        if (LevelPause.IsPaused || Shooter.TouchPad.Instance?.IsBoardReachable() == false) return;
         var input = Runtime.Input;
         var bag = PowerBarMonkey.Instance;
         if (PlayerControls.BagPressed(input))
