@@ -11,15 +11,21 @@ public static class AppIcon
     public static readonly int[] Sizes = [16, 24, 32, 48, 64, 128, 256, 512];
     public const int WindowIconSize = 64;
 
-    /// <summary>Writes packaging/icons/plinkora-N.png for every size and the window's Icon.bmp.</summary>
+    /// <summary>The sizes in the Windows program icon.</summary>
+    public static readonly int[] IcoSizes = [16, 24, 32, 48, 64, 256];
+
+    /// <summary>Writes packaging/icons/plinkora-N.png for every size, plinkora.ico for Windows and the window's Icon.bmp.</summary>
     public static void Write(string iconFolder, string windowBmpPath)
     {
         Directory.CreateDirectory(iconFolder);
+        var pngs = new Dictionary<int, byte[]>();
         foreach (var size in Sizes)
         {
             using var bmp = Render(size);
-            File.WriteAllBytes(Path.Combine(iconFolder, $"plinkora-{size}.png"), AtlasBuilder.EncodePng(bmp));
+            pngs[size] = AtlasBuilder.EncodePng(bmp);
+            File.WriteAllBytes(Path.Combine(iconFolder, $"plinkora-{size}.png"), pngs[size]);
         }
+        File.WriteAllBytes(Path.Combine(iconFolder, "plinkora.ico"), EncodeIco(IcoSizes.Select(s => (s, pngs[s])).ToList()));
         using var window = Render(WindowIconSize);
         File.WriteAllBytes(windowBmpPath, EncodeBmp(window));
     }
@@ -38,6 +44,26 @@ public static class AppIcon
         Draw.Sphere(c, 129, 92, 56, Draw.Rgb(250, 200, 50));
         c.Flush();
         return bmp;
+    }
+
+    /// <summary>An icon file whose images are PNGs (read by Windows Vista and later).</summary>
+    public static byte[] EncodeIco(IReadOnlyList<(int Size, byte[] Png)> images)
+    {
+        using var ms = new MemoryStream();
+        using var wr = new BinaryWriter(ms);
+        wr.Write((short)0); wr.Write((short)1); wr.Write((short)images.Count);
+        var offset = 6 + 16 * images.Count;
+        foreach (var (size, png) in images)
+        {
+            wr.Write((byte)(size >= 256 ? 0 : size)); wr.Write((byte)(size >= 256 ? 0 : size));
+            wr.Write((byte)0); wr.Write((byte)0);
+            wr.Write((short)1); wr.Write((short)32);
+            wr.Write(png.Length); wr.Write(offset);
+            offset += png.Length;
+        }
+        foreach (var (_, png) in images) wr.Write(png);
+        wr.Flush();
+        return ms.ToArray();
     }
 
     /// <summary>A bottom-up 32-bit BI_BITFIELDS bitmap with straight alpha, which SDL_LoadBMP keeps as alpha.</summary>
