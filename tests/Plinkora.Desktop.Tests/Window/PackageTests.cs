@@ -4,7 +4,8 @@ namespace Plinkora.Desktop.Tests.Window;
 /// The Linux release as a player gets it: built by the packaging script from a copy of the sources (so the
 /// working tree's build output is never touched), unpacked, and started from an unrelated folder.
 /// </summary>
-public sealed class PackageTests : IClassFixture<DisplayFixture>, IDisposable
+[Collection(WindowCollection.Name)]
+public sealed class PackageTests : IDisposable
 {
     private static readonly TimeSpan BuildTimeout = TimeSpan.FromMinutes(15);
     private static readonly TimeSpan RunTimeout = TimeSpan.FromMinutes(2);
