@@ -90,9 +90,10 @@ public sealed class LevelPause : Component
         var root = UiKit.Stretch(canvas, "Panel");
         UiKit.Cover(root);
         UiKit.Panel(root, "Card", new Vector2(520f, 360f), Vector2.Zero, UiKit.PopupSprite);
-        UiKit.Title(root, "Title", "PAUSED", new Vector2(0f, 90f), new Vector2(440f, 80f));
+        UiKit.Title(root, "Title", "PAUSED", new Vector2(0f, 110f), new Vector2(440f, 80f));
+        UiKit.Label(root, "Hint", "Start, P or Escape to go on", new Vector2(0f, 40f), new Vector2(460f, 44f), 26f);
         var pause = canvas.AddComponent(new LevelPause { panel = root });
-        var go = UiKit.Button(root, "BtnContinue", ButtonRole.Go, "Continue", new Vector2(0f, -60f), new Vector2(300f, 100f));
+        var go = UiKit.Button(root, "BtnContinue", ButtonRole.Go, "Continue", new Vector2(0f, -70f), new Vector2(300f, 100f));
         go.onPress += pause.Resume;
         return pause;
     }
