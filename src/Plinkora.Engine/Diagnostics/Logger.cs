@@ -1,7 +1,5 @@
 namespace Plinkora.Engine.Diagnostics;
 
-public enum LogLevel { Info, Error }
-
 /// <summary>
 /// Information and error lines, to every attached sink. Counts errors so a smoke run can fail on them.
 /// Safe to call from the host's loader threads at start-up; the game itself logs from the main thread only.
@@ -38,44 +36,4 @@ public sealed class Logger
             }
         }
     }
-}
-
-public interface ILogSink
-{
-    void Write(LogLevel level, string message);
-}
-
-/// <summary>Keeps lines in memory; tests read them back.</summary>
-public sealed class MemoryLogSink : ILogSink
-{
-    private readonly List<(LogLevel Level, string Message)> _lines = new();
-    public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;
-    public void Write(LogLevel level, string message) => _lines.Add((level, message));
-    public bool Contains(string text) => _lines.Exists(l => l.Message.Contains(text, StringComparison.Ordinal));
-}
-
-public sealed class ConsoleLogSink : ILogSink
-{
-    public void Write(LogLevel level, string message)
-    {
-        var w = level == LogLevel.Error ? Console.Error : Console.Out;
-        w.WriteLine(level == LogLevel.Error ? "[error] " + message : "[info] " + message);
-    }
-}
-
-/// <summary>Appends to a log file, flushed per line so a crash keeps what was said.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter _writer;
-
-    public FileLogSink(string path)
-    {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-    }
-
-    public void Write(LogLevel level, string message) =>
-        _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {message}");
-
-    public void Dispose() => _writer.Dispose();
 }

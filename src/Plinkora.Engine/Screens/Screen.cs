@@ -27,7 +27,7 @@ public sealed class Screen
         Scheduler = new Scheduler(runtime.Time, runtime.Log);
         Tweens = new TweenRunner(runtime.Time, runtime.Log);
         Physics = new PhysicsWorld(this);
-        Pools = new PoolManager(this);
+        Pools = new TemplatePools(this);
     }
 
     public string Name { get; }
@@ -36,7 +36,7 @@ public sealed class Screen
     public Scheduler Scheduler { get; }
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
-    public PoolManager Pools { get; }
+    public TemplatePools Pools { get; }
     public bool IsActivated => _activated;
     public bool IsUnloaded { get; private set; }
 

@@ -12,6 +12,7 @@ public sealed class RoutineHandle : IAwaitable
     internal double ResumeAt;       // for timed waits
     internal bool Realtime;
     internal long ResumeFrame;
+    internal bool ReportedUnknownWait;
 
     internal RoutineHandle(Component? component) => Component = component;
 

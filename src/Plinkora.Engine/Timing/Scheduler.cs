@@ -8,7 +8,7 @@ namespace Plinkora.Engine.Timing;
 /// Resumes iterator routines from the frame loop. Yield null (next frame), <see cref="WaitForSeconds"/>,
 /// <see cref="WaitForSecondsRealtime"/>, <see cref="WaitForFrames"/>, <see cref="WaitForEndOfFrame"/>,
 /// <see cref="WaitForFixedUpdate"/>, any <see cref="IAwaitable"/> (conditions, tweens, other routines)
-/// or a nested <see cref="IEnumerator"/>. A wait never resumes in the frame it was yielded in,
+/// or a nested <see cref="IEnumerator"/>; anything else waits one frame and is logged as an error. A wait never resumes in the frame it was yielded in,
 /// except the end-of-frame wait, which resumes at the end of that same frame.
 /// </summary>
 public sealed class Scheduler
@@ -186,6 +186,16 @@ public sealed class Scheduler
                 break;
             case WaitForEndOfFrame:
                 h.ResumeFrame = _phase == Phase.EndOfFrame ? frame + 1 : frame;
+                break;
+            case null or WaitForFixedUpdate or IAwaitable:
+                break;
+            default:
+                // Most likely "yield return 0.5f" meant as seconds: it waits one frame, so say so, once per routine.
+                if (!h.ReportedUnknownWait)
+                {
+                    h.ReportedUnknownWait = true;
+                    _log?.Error($"Routine of {h.Component?.ToString() ?? "engine"} yielded {y} ({y.GetType().Name}), which is no wait: it resumes next frame");
+                }
                 break;
         }
     }

@@ -75,8 +75,6 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
     /// <summary>Every bubble placed on the board and not yet destroyed, in placement order.</summary>
     public List<BaseBubble> BubblesList { get; private set; } = new();
 
-    public List<BaseBubble> bubblesList => BubblesList;
-
     /// <summary>The distinct colours laid out from the level file.</summary>
     public List<BubbleColor> listColorsOnStage = new();
 
@@ -289,6 +287,17 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
     public void CollectBubble(BaseBubble bubble)
     {
         if (spawnField != null) bubble.Node.SetParent(spawnField, true);
+    }
+
+    /// <summary>
+    /// Where a shot that touched <paramref name="hit"/> (null: the top wall) lands, by the board's one landing
+    /// rule (<see cref="LandingRule"/>); the shot is already in the field. Without a board it bursts.
+    /// </summary>
+    public Landing ResolveLanding(BaseBubble shot, BaseBubble? hit)
+    {
+        if (Matrix == null || Geometry == null) return Landing.Burst;
+        var p = shot.Node.LocalPosition;
+        return LandingRule.Resolve(Matrix, Geometry, shot, new Vector2(p.X, p.Y), hit);
     }
 
     public void disableBallColliders()

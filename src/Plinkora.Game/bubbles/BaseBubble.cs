@@ -290,18 +290,29 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
     }
 
     /// <summary>Contact with a board bubble, or the top wall when <paramref name="hitTarget"/> is null.</summary>
-    public virtual void OnTargetCollision(BaseBubble? hitTarget)
+    public virtual void OnTargetCollision(BaseBubble? hitTarget) => Land(hitTarget);
+
+    /// <summary>
+    /// What every landing shares: a shot lands once (a later contact of the same flight is ignored), stops
+    /// its flight, joins the board's field and takes the cell the board's landing rule gives it. Null when
+    /// the shot was no longer flying or there is no board.
+    /// </summary>
+    protected Landing? Land(BaseBubble? hitTarget)
     {
+        if (!IsMoving) return null;
+        IsMoving = false;
+        var board = Board;
+        if (board == null) return null;
+        board.CollectBubble(this);
         StopShotEffect(false);
-        if (hitTarget != null)
-        {
-            bubbleMatrixPos = BubbleMatrixControllerHelper.CellForCollision(Node.Position, hitTarget, Board?.Geometry);
-        }
-        else
-        {
-            if (Rigid2D != null) Rigid2D.Velocity = Vector2.Zero;
-            bubbleMatrixPos = BubbleMatrixControllerHelper.CellForPosition(Node.LocalPosition, Board?.Geometry);
-        }
+        if (Rigid2D != null) Rigid2D.Velocity = Vector2.Zero;
+        Node.LocalRotation = 0f;
+        var landing = board.ResolveLanding(this, hitTarget);
+        if (landing.Bursts) return landing;
+        // A striking bullet only notes the cell it struck: storing it would make the bullet equal to the bubble it hit.
+        if (LandingRule.Strikes(GetDataType())) bubbleMatrixPos = landing.Cell;
+        else SetUpPos(landing.Cell);
+        return landing;
     }
 
     /// <summary>Pops (exploded) or drops the bubble. The board has already taken it out of the matrix.</summary>

@@ -59,41 +59,19 @@ public class BubbleNormalColor : BaseBubble
 
     public override void OnTargetCollision(BaseBubble? target)
     {
-        if (!IsMoving) return;
-        var board = Board;
-        if (board?.Matrix == null || board.Geometry == null) return;
-
-        IsMoving = false;
+        if (Land(target) is not { } landing) return;
+        var board = Board!;
         if (Collider != null) Collider.Radius = 28f;
-        board.CollectBubble(this);
-        StopShotEffect(false);
         hitTarget = target;
         _hitTargetLife = target?.Life ?? 0;
-
-        Vector2? landing;
-        if (target != null)
-        {
-            landing = BubbleMatrixControllerHelper.CellForCollision2(this, target, board.Matrix);
-        }
-        else
-        {
-            // The top wall: the cell under the ball, or the nearest free one when a bubble (a bird the ball
-            // flew through, say) still holds it.
-            var cell = BubbleMatrixControllerHelper.CellForPosition(Node.LocalPosition, board.Geometry);
-            var local = new Vector2(Node.LocalPosition.X, Node.LocalPosition.Y);
-            landing = board.Matrix.IsFreeCell((int)cell.X, (int)cell.Y)
-                ? cell
-                : BubbleMatrixControllerHelper.NearestFreeCell(local, cell, board.Matrix, board.Geometry);
-        }
-        Node.LocalRotation = 0f;
-        if (landing is not { } landingCell)
+        if (landing.Bursts || board.Matrix == null || board.Geometry == null)
         {
             // Nowhere free to rest: the ball bursts and the shot ends.
             PopLanded();
             LevelLinks.MyResetShot();
             return;
         }
-        SetUpPos(landingCell);
+        var landingCell = landing.Cell;
 
         neighbors = board.Matrix.GetNeighbors(landingCell, 1);
         var group = board.Matrix.GetColorCluster(this);

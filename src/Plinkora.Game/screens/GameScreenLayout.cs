@@ -11,6 +11,8 @@ using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 using Plinkora.Game.Play;
 using Plinkora.Game.Shooter;
+using Plinkora.Game.UI.Common;
+using Plinkora.Game.UI.Home;
 using Plinkora.Game.UI.Level;
 
 namespace Plinkora.Game.screens;
@@ -385,6 +387,8 @@ public sealed class GameScreenLayout : ScreenLayout
         gameUI.saveMePopup = SaveMeUI.Create(hud);
         gameUI.victoryPopup = VictoryPopup.Create(hud);
         gameUI.defeatPopup = DefeatPopup.Create(hud);
+        // Reward pictures: coins, then the power balls in the HUD's order.
+        gameUI.adsQuestPopup = AdsQuestPopup.Create(hud, [UiKit.CoinSprite, .. gameUI.arrSpritePowerBall]);
         TutorialPopup.Create(hud).Node.SetActive(false);
         gameUI.replayPopup = ConfirmCard.Build(hud);
         hud.AddComponent(new BoosterPick { gameUI = gameUI });

@@ -20,10 +20,8 @@ public class BulletBomb : BaseBubble
 
     public override void OnTargetCollision(BaseBubble? hitTarget)
     {
-        if (!IsMoving) return;
-        IsMoving = false;
-        base.OnTargetCollision(hitTarget);
-        FireballBlast.Blow(this, hitTarget, Board, range, true);
+        if (Land(hitTarget) is not { } landing) return;
+        FireballBlast.Blow(this, hitTarget, landing, Board, range, true);
         PlayExplosionSound();
     }
 

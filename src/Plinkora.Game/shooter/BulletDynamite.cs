@@ -20,11 +20,9 @@ public class BulletDynamite : BaseBubble
 
     public override void OnTargetCollision(BaseBubble? hitTarget)
     {
-        if (!IsMoving) return;
-        IsMoving = false;
-        base.OnTargetCollision(hitTarget);
+        if (Land(hitTarget) is not { } landing) return;
         // Unlike the bomb it does not hold the effect counter: each pop holds it through its own fade.
-        FireballBlast.Blow(this, hitTarget, Board, range, false);
+        FireballBlast.Blow(this, hitTarget, landing, Board, range, false);
         LevelLinks.PlaySfx("SfxDynamite");
     }
 }

@@ -26,17 +26,13 @@ public class BulletHammer : BaseBubble
 
     public override void OnTargetCollision(BaseBubble? hitTarget)
     {
-        if (!IsMoving) return;
-        IsMoving = false;
-        base.OnTargetCollision(hitTarget);
-        var board = Board;
-        board?.CollectBubble(this);
+        if (Land(hitTarget) is not { } landing) return;
+        var board = Board!;
         AvatarNode?.SetActive(false);
-        if (hitTarget != null && board != null)
+        if (hitTarget != null)
         {
             HoldEffect();
-            var cell = hitTarget.GetMatrixPos();
-            StartRoutine(Blow(hitTarget, hitTarget.Life, cell));
+            StartRoutine(Blow(hitTarget, hitTarget.Life, landing.Cell));
             var fx = SpawnEffect(HammerEffect, hitTarget.Node.Parent, hitTarget.Node.LocalPosition);
             var anim = fx?.GetComponentInChildren<SkeletonAnimation>(true);
             if (anim != null && anim.HasAnimation("animation")) anim.AnimationState.SetAnimation(0, "animation", false);
@@ -45,7 +41,7 @@ public class BulletHammer : BaseBubble
         else
         {
             // At the top edge there is nothing to strike: the hammer simply goes.
-            board?.DestroyBubble(this, true, true, true, 0f, 1f, null);
+            board.DestroyBubble(this, true, true, true, 0f, 1f, null);
         }
         LevelLinks.MyResetShot();
     }

@@ -30,24 +30,10 @@ public class BulletRainbow : BaseBubble
 
     public override void OnTargetCollision(BaseBubble? hitTarget)
     {
-        if (!IsMoving) return;
-        IsMoving = false;
-        var board = Board;
-        if (board?.Matrix == null || board.Geometry == null) return;
+        if (Land(hitTarget) is not { } landing) return;
+        var board = Board!;
         HoldEffect();
-        board.CollectBubble(this);
-        StopShotEffect(false);
-
-        Vector2? landing;
-        if (hitTarget != null) landing = BubbleMatrixControllerHelper.CellForCollision2(this, hitTarget, board.Matrix);
-        else
-        {
-            if (Rigid2D != null) Rigid2D.Velocity = Vector2.Zero;
-            var under = BubbleMatrixControllerHelper.CellForPosition(Node.LocalPosition, board.Geometry);
-            landing = board.Matrix.IsFreeCell((int)under.X, (int)under.Y) ? under : null;
-        }
-        Node.LocalRotation = 0f;
-        if (landing is not { } cell)
+        if (landing.Bursts || board.Matrix == null || board.Geometry == null)
         {
             // Nowhere to stick: it bursts.
             board.DestroyBubble(this, true, true, true, 0f, 1f, null);
@@ -55,7 +41,7 @@ public class BulletRainbow : BaseBubble
             LevelLinks.MyResetShot();
             return;
         }
-        SetUpPos(cell);
+        var cell = landing.Cell;
         board.Matrix.Insert(this, (int)cell.X, (int)cell.Y, false, false);
 
         // Each bubble is collected once, whichever of its neighbouring groups found it first.

@@ -52,23 +52,18 @@ public class BulletShuriken : BaseBubble
 
     public override void OnTargetCollision(BaseBubble? hitTarget)
     {
-        var board = Board;
         if (hitTarget == null)
         {
+            // At the top wall there is nothing to strike: it simply goes.
             if (HasLeftBoard) return;
             IsMoving = false;
             DestroySelf();
             LevelLinks.MyResetShot();
             return;
         }
-        if (!IsMoving || board == null) return;
-        IsMoving = false;
-        board.CollectBubble(this);
-        base.OnTargetCollision(hitTarget);
-        Node.LocalRotation = 0f;
-        var cell = hitTarget.GetMatrixPos();
-        board.DestroyBubble(hitTarget, true, true, false, 0f, 1f, null);
-        StartRoutine(Climb(1, cell));
+        if (Land(hitTarget) is not { } landing) return;
+        Board!.DestroyBubble(hitTarget, true, true, false, 0f, 1f, null);
+        StartRoutine(Climb(1, landing.Cell));
         LevelLinks.MyResetShot();
     }
 

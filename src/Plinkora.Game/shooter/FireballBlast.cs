@@ -8,14 +8,13 @@ internal static class FireballBlast
 {
     public const string FireballEffect = "ExplosionFireballFire";
 
-    /// <summary>Blows up the hit bubble's cell and everything within <paramref name="range"/> steps; the shot is then ended.</summary>
-    public static void Blow(BaseBubble bullet, BaseBubble? hitTarget, BubbleController? board, int range, bool holdCounter)
+    /// <summary>Blows up the struck cell and everything within <paramref name="range"/> steps; the shot is then ended.</summary>
+    public static void Blow(BaseBubble bullet, BaseBubble? hitTarget, Landing landing, BubbleController? board, int range, bool holdCounter)
     {
-        board?.CollectBubble(bullet);
         board?.DestroyBubble(bullet, true, true, true, 0f, 1f, null);
         if (hitTarget != null && board != null)
         {
-            var cell = hitTarget.GetMatrixPos();
+            var cell = landing.Cell;
             hitTarget.Explosions.Add(FireballEffect);
             board.DestroyBubble(hitTarget, true, true, false, 0f, 1f, null);
             if (holdCounter) board.counter++;

@@ -18,19 +18,15 @@ public class LightBullet : BaseBubble
 
     public override void OnTargetCollision(BaseBubble? hitTarget)
     {
-        if (!IsMoving) return;
-        IsMoving = false;
-        base.OnTargetCollision(hitTarget);
-        var board = Board;
-        if (board == null) return;
-        board.CollectBubble(this);
+        if (Land(hitTarget) is not { } landing) return;
+        var board = Board!;
         board.DestroyBubble(this, true, true, true, 0f, 1f, null);
         int row;
         if (hitTarget != null)
         {
             var at = hitTarget.Node.LocalPosition;
             SpawnEffect(BoltEffect, hitTarget.Node.Parent, new Vector3(0f, at.Y, at.Z));
-            row = (int)hitTarget.GetMatrixPos().X;
+            row = (int)landing.Cell.X;
             board.DestroyBubble(hitTarget, true, true, false, 0f, 1f, null);
         }
         else

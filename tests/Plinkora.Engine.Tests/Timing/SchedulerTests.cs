@@ -120,6 +120,30 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void A_yield_that_is_no_wait_resumes_next_frame_and_is_logged_once_with_its_owner()
+    {
+        var (host, owner, runtime) = Setup();
+        var sink = new Plinkora.Engine.Diagnostics.MemoryLogSink();
+        runtime.Log.AddSink(sink);
+        var steps = 0;
+        IEnumerator R()
+        {
+            yield return 0.5f;
+            steps++;
+            yield return 0.5f;
+            steps++;
+        }
+        owner.StartRoutine(R());
+        host.Step(1);
+        Assert.Equal(1, steps);
+        host.Step(1);
+        Assert.Equal(2, steps);
+        var error = Assert.Single(sink.Lines, l => l.Level == Plinkora.Engine.Diagnostics.LogLevel.Error);
+        Assert.Contains("Owner(owner)", error.Message, StringComparison.Ordinal);
+        Assert.Contains("0.5", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Waiting_for_another_routine()
     {
         var (host, owner, runtime) = Setup();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Plinkora.Engine.Diagnostics;
 using Plinkora.Game.Board;
@@ -9,48 +10,75 @@ namespace Plinkora.Game.Tests.Board;
 [Collection(GameServicesCollection.Name)]
 public class LandingTests
 {
-    private static Vector2? Land(Board board, int tr, int tc, float angle)
+    private const string Full = "G G G G G G G G G G G";
+    private const string FullOdd = "G G G G G G G G G G";
+
+    /// <summary>
+    /// Board picture (rows split by "/"), the shot's kind, the contact, and where the shot lands.
+    /// A contact is "r-c at A": touching the bubble in r-c from the direction A (degrees from straight up,
+    /// counter-clockwise), or "top over r-c [+dx]": at the top wall over that cell's centre.
+    /// </summary>
+    public static TheoryData<string, BubbleType, string, string> Cases => new()
     {
-        var target = board[tr, tc];
-        var rad = angle * MathF.PI / 180f;
-        // Angles count from straight up, counter-clockwise: the flying ball sits in that direction from the target.
-        var ball = new BoardBubble(BubbleType.Color, BubbleColor.Red)
-        {
-            WorldPosition = target.WorldPosition + new Vector3(-MathF.Sin(rad), MathF.Cos(rad), 0f) * 60f,
-        };
-        return BubbleMatrixControllerHelper.CellForCollision2(ball, target, board.Matrix);
-    }
+        // The neighbour of the direction the ball came from.
+        { ". . . . . R", BubbleType.Color, "0-5 at 30", "0-4" },
+        { "/ / . . . . . R", BubbleType.Color, "2-5 at 30", "1-4" },
+        { "/ / . . . . . R", BubbleType.Color, "2-5 at 90", "2-4" },
+        { "/ / . . . . . R", BubbleType.Color, "2-5 at 150", "3-4" },
+        { "/ / . . . . . R", BubbleType.Color, "2-5 at 200", "3-5" },
+        { "/ / . . . . . R", BubbleType.Color, "2-5 at 270", "2-6" },   // level from the right: the right neighbour
+        { "/ / . . . . . R", BubbleType.Color, "2-5 at 300", "1-5" },
+        { "/ / . . . . . R", BubbleType.Color, "2-5 at 359.9", "1-5" },
+        // Never above the top row.
+        { ". . . . . R", BubbleType.Color, "0-5 at 330", "0-6" },
+        // That neighbour taken: the free neighbour nearest the direction, the earlier one on a tie.
+        { "/ . . . . G / . . . . . R", BubbleType.Color, "2-5 at 30", "2-4" },
+        { "/ . . . . G / . . . . B R", BubbleType.Color, "2-5 at 30", "3-4" },
+        // No free neighbour: the first free cell of range two (the target's own row first).
+        { "/ . . . . G G / . . . . G R G / . . . . G G", BubbleType.Color, "2-5 at 30", "2-3" },
+        // Nothing free near: the ball bursts.
+        { $"{Full} / {FullOdd} / {Full} / {FullOdd} / {Full}", BubbleType.Color, "2-5 at 30", "burst" },
+        // Past the right end the ball slides down the last cells, an odd row ending one earlier.
+        { ". . . . . . . . . . R", BubbleType.Color, "0-10 at 270", "1-9" },
+        { ". . . . . . . . . . R / . . . . . . . . . B", BubbleType.Color, "0-10 at 270", "2-10" },
+        { ". . . . . . . . . . R / . . . . . . . . . B", BubbleType.Color, "1-9 at 270", "2-10" },
+        // Past the left end: the first cell of the row below, or the nearest free neighbour when that is taken.
+        { "R", BubbleType.Color, "0-0 at 90", "1-0" },
+        { "R / B", BubbleType.Color, "0-0 at 90", "0-1" },
+        // The top wall: the cell under the ball; when a bubble it flew through holds it, the nearest free cell.
+        { "", BubbleType.Color, "top over 0-4 +10", "0-4" },
+        { ". . . . T", BubbleType.Color, "top over 0-4 +20", "0-5" },
+        { ". . . . T", BubbleType.Color, "top over 0-4 -20", "0-3" },
+        { $"{Full} / {FullOdd} / {Full}", BubbleType.Color, "top over 0-4", "burst" },
+        // The rainbow lands by the same rule, the fallback at the top wall included.
+        { "/ / . . . . . R", BubbleType.Rainbow, "2-5 at 90", "2-4" },
+        { ". . . . T", BubbleType.Rainbow, "top over 0-4 +20", "0-5" },
+        { $"{Full} / {FullOdd} / {Full}", BubbleType.Rainbow, "top over 0-4", "burst" },
+        // Striking bullets take the cell of the bubble they hit, or the one under them at the top wall, taken or not.
+        { "/ / . . . . . R", BubbleType.Bomb, "2-5 at 30", "2-5" },
+        { "/ / . . . . . R", BubbleType.Hammer, "2-5 at 270", "2-5" },
+        { ". . . . T", BubbleType.LightBullet, "top over 0-4 +20", "0-4" },
+        { $"{Full} / {FullOdd} / {Full}", BubbleType.Shuriken, "1-5 at 200", "1-5" },
+    };
 
     [Theory]
-    [InlineData(30f, 1, 4)]      // from above-left: upper-left neighbour
-    [InlineData(90f, 2, 4)]      // level from the left
-    [InlineData(150f, 3, 4)]
-    [InlineData(200f, 3, 5)]
-    [InlineData(270f, 2, 6)]     // level from the right: the right neighbour, not the left one
-    [InlineData(300f, 1, 5)]
-    [InlineData(359.9f, 1, 5)]
-    public void A_ball_lands_in_the_neighbour_of_its_direction(float angle, int row, int col)
+    [MemberData(nameof(Cases))]
+    public void A_shot_lands_by_the_one_rule(string picture, BubbleType shot, string contact, string expected)
     {
-        var board = new Board("", "", ". . . . . R");
-        Assert.Equal(new Vector2(row, col), Land(board, 2, 5, angle));
+        var board = new Board(picture.Split('/', StringSplitOptions.TrimEntries));
+        Assert.Equal(expected, Land(board, new BoardBubble(shot, BubbleColor.Red), contact).ToString());
     }
 
     [Fact]
-    public void A_taken_candidate_falls_back_to_the_free_neighbour_nearest_the_direction()
+    public void A_taken_candidate_is_logged()
     {
         var log = new MemoryLogSink();
         GameServices.Log = new Logger();
         GameServices.Log.AddSink(log);
         try
         {
-            var board = new Board("", ". . . . G", ". . . . . R");
-            // Sector 0 (upper-left, 1-4) is taken; the left neighbour is 30 degrees away.
-            Assert.Equal(new Vector2(2, 4), Land(board, 2, 5, 30f));
+            Land(new Board("", ". . . . G", ". . . . . R"), new BoardBubble(BubbleType.Color, BubbleColor.Red), "2-5 at 30");
             Assert.True(log.Contains("joker"));
-
-            // Left taken too: lower-left (120) and upper-right (300) are both 90 away; the earlier one wins.
-            board.Put(new BoardBubble(BubbleType.Color, BubbleColor.Blue), 2, 4);
-            Assert.Equal(new Vector2(3, 4), Land(board, 2, 5, 30f));
         }
         finally
         {
@@ -58,63 +86,27 @@ public class LandingTests
         }
     }
 
-    [Fact]
-    public void A_target_without_free_neighbours_sends_the_ball_to_the_first_free_cell_of_range_two()
+    private static Landing Land(Board board, BoardBubble ball, string contact)
     {
-        var board = new Board(
-            "",
-            ". . . . G G",
-            ". . . . G R G",
-            ". . . . G G");
-        // Range 2 starts with the target's own row, two cells to the left.
-        Assert.Equal(new Vector2(2, 3), Land(board, 2, 5, 30f));
+        var words = contact.Split(' ');
+        if (words[0] == "top")
+        {
+            var over = BubbleMatrixControllerHelper.PositionForCell(Cell(words[2]), board.Geo);
+            var dx = words.Length > 3 ? float.Parse(words[3], CultureInfo.InvariantCulture) : 0f;
+            return LandingRule.Resolve(board.Matrix, board.Geo, ball, new Vector2(over.X + dx, over.Y), null);
+        }
+
+        var cell = Cell(words[0]);
+        var target = board[(int)cell.X, (int)cell.Y];
+        var rad = float.Parse(words[2], CultureInfo.InvariantCulture) * MathF.PI / 180f;
+        // The flying ball sits 60 px from the target in the direction it came from.
+        ball.WorldPosition = target.WorldPosition + new Vector3(-MathF.Sin(rad), MathF.Cos(rad), 0f) * 60f;
+        return LandingRule.Resolve(board.Matrix, board.Geo, ball, default, target);
     }
 
-    [Fact]
-    public void A_ball_with_no_free_cell_near_the_target_bursts()
+    private static Vector2 Cell(string key)
     {
-        var full = "G G G G G G G G G G G";
-        var odd = "G G G G G G G G G G";
-        var board = new Board(full, odd, full, odd, full);
-        Assert.Null(Land(board, 2, 5, 30f));
-    }
-
-    [Fact]
-    public void Past_the_right_end_the_ball_slides_down_the_last_cells()
-    {
-        var board = new Board(". . . . . . . . . . R");
-        Assert.Equal(new Vector2(1, 9), Land(board, 0, 10, 270f));
-
-        board.Put(new BoardBubble(BubbleType.Color, BubbleColor.Blue), 1, 9);
-        Assert.Equal(new Vector2(2, 10), Land(board, 0, 10, 270f));
-
-        // An odd row ends one cell earlier.
-        Assert.Equal(new Vector2(2, 10), Land(board, 1, 9, 270f));
-    }
-
-    [Fact]
-    public void Past_the_left_end_the_ball_takes_the_first_cell_of_the_row_below()
-    {
-        var board = new Board("R");
-        Assert.Equal(new Vector2(1, 0), Land(board, 0, 0, 90f));
-
-        // When that cell is taken the nearest free neighbour is used instead of stacking on it.
-        board.Put(new BoardBubble(BubbleType.Color, BubbleColor.Blue), 1, 0);
-        Assert.Equal(new Vector2(0, 1), Land(board, 0, 0, 90f));
-    }
-
-    [Fact]
-    public void A_ball_never_lands_above_the_top_row()
-    {
-        var board = new Board(". . . . . R");
-        Assert.Equal(new Vector2(0, 4), Land(board, 0, 5, 30f));
-        Assert.Equal(new Vector2(0, 6), Land(board, 0, 5, 330f));
-    }
-
-    [Fact]
-    public void The_special_shots_take_the_cell_of_the_bubble_they_hit()
-    {
-        var board = new Board(". . R");
-        Assert.Equal(new Vector2(0, 2), BubbleMatrixControllerHelper.CellForCollision(Vector3.Zero, board[0, 2], board.Geo));
+        var parts = key.Split('-');
+        return new Vector2(int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 }

@@ -23,4 +23,20 @@ public sealed class TopRowTargetTests
         Assert.True(s.Game.State == GameState.Win || s.Board.BubblesList.Exists(b => b.GetColor() == BubbleColor.Red),
             "the red ball vanished; board: " + string.Join(", ", s.Board.BubblesList.Select(b => b.GetMatrixPos() + " " + b.GetDataType())));
     }
+
+    // The rainbow lands by the same rule: beside the bird it sticks under it and pops the red pair there.
+    [Fact]
+    public void A_rainbow_at_the_top_wall_beside_a_bird_rests_beside_it_and_pops_its_neighbours()
+    {
+        var s = new GameScreen(Level(10, (0, 2, BubbleType.Target, BubbleColor.None), (0, 9, BubbleType.Color, BubbleColor.Blue),
+            (0, 1, BubbleType.Color, BubbleColor.Red), (1, 1, BubbleType.Color, BubbleColor.Red))).Ready();
+        s.LoadSpecial(BubbleType.Rainbow);
+        s.Cannon.ShootAtAngle(9.5f);
+        s.Settle();
+
+        Assert.False(s.Has(0, 1));
+        Assert.False(s.Has(1, 1));
+        Assert.True(s.Has(0, 2));
+        Assert.DoesNotContain(s.Board.BubblesList, b => b.GetDataType() == BubbleType.Rainbow);
+    }
 }

@@ -46,8 +46,8 @@ public sealed class ShotPlanner
             var contact = FirstTouch(line, board, p1 != p2 ? p1 : p0, p2, out var touched);
             if (touched != null) hit = touched;
             _contact.WorldPosition = new Vector3(contact, 0);
-            var cell = BubbleMatrixControllerHelper.CellForCollision2(_contact, hit, matrix);
-            return cell is { } c ? (c, true, passTargets) : (default, false, passTargets);
+            var landing = LandingRule.Resolve(matrix, board.Geometry!, _contact, default, hit);
+            return landing.Bursts ? (default, false, passTargets) : (landing.Cell, true, passTargets);
         }
 
         // No bubble on the way: the ball stops at the top wall, in the cell under it.

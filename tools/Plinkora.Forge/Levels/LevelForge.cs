@@ -32,7 +32,7 @@ public static class LevelForge
         for (var level = 1; level <= Count; level++)
         {
             var path = Path.Combine(folder, "Level" + level.ToString(CultureInfo.InvariantCulture) + ".xml");
-            var record = level <= FirstCount ? Build(level) : level <= PlannedCount ? BuildSpecial(level) : LevelGenerator.Build(level);
+            var record = level <= FirstCount ? Build(level) : level <= PlannedCount ? BuildSpecial(level) : LevelShapeGenerator.Build(level);
             if (!record.Save(path)) return 1;
         }
         Console.WriteLine($"levels 1-{Count} -> {folder}");

@@ -52,6 +52,8 @@ public sealed class GameUI : Component
     public SaveMeUI? saveMePopup { get; set; }
     public VictoryPopup? victoryPopup { get; set; }
     public DefeatPopup? defeatPopup { get; set; }
+    /// <summary>Asks whether to watch a video for a reward.</summary>
+    public AdsQuestPopup? adsQuestPopup { get; set; }
 
     /// <summary>The classic power bar's node and the monkey's bar (the one in use becomes <see cref="powerUpBar"/>).</summary>
     public Node? powerUpBarClassic { get; set; }
@@ -654,6 +656,17 @@ public sealed class GameUI : Component
         }
         replayPopup.Show(content, onConfirm);
     }
+
+    /// <summary>Asks, yes or no, whether to watch a video for the reward pictured at index; the answer runs its action.</summary>
+    public void showAdsQuestPopup(int index, Action okAct, Action cancerAct)
+    {
+        if (adsQuestPopup == null) return;
+        adsQuestPopup.Node.SetActive(true);
+        adsQuestPopup.setIndex(index, okAct, cancerAct);
+        adsQuestPopup.ShowUp(null, true, false, false);
+    }
+
+    public void hideAdsQuestPopup() => adsQuestPopup?.Hide();
 
     public void OnQuit()
     {

@@ -4,10 +4,12 @@ using Plinkora.Engine.Mathematics;
 using Plinkora.Engine.Screens;
 using Plinkora.Engine.UI;
 
-namespace Plinkora.Game.UI.Common;
+using Plinkora.Game.UI.Common;
+
+namespace Plinkora.Game.Tests.UI.Common;
 
 /// <summary>Builds a sample of the house style onto a screen, for screenshots: a coin counter, the settings drawer and an open popup.</summary>
-public static class UiSample
+internal static class UiSample
 {
     public static SimplePopup BuildSamplePopup(Screen screen)
     {

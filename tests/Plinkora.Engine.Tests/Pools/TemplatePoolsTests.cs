@@ -12,7 +12,7 @@ public class PoolManagerTests
     private readonly TestScreen _t = new();
     private int _made;
 
-    private PoolManager Pools => _t.Screen.Pools;
+    private TemplatePools Pools => _t.Screen.Pools;
 
     private Node MakeBubble()
     {

@@ -10,14 +10,14 @@ namespace Plinkora.Engine.Pools;
 /// Putting a node away deactivates it, which stops its routines, and kills the tweens of its subtree.
 /// Components implementing <see cref="IPoolable"/> hear about both, so they can reset what they changed.
 /// </summary>
-public sealed class PoolManager
+public sealed class TemplatePools
 {
     private readonly Dictionary<string, Pool> _pools = new(StringComparer.Ordinal);
     private readonly Dictionary<Node, PoolSlot> _slots = new(ReferenceEqualityComparer.Instance);
     private readonly Action<Node> _onMemberDestroyed;
     private Node? _holder;
 
-    public PoolManager(Screen screen)
+    public TemplatePools(Screen screen)
     {
         Screen = screen;
         _onMemberDestroyed = OnMemberDestroyed;

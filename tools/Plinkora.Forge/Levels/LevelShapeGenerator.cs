@@ -8,7 +8,7 @@ namespace Plinkora.Forge.Levels;
 /// and obstacles and power bubbles mixed in. Colours go 4 to 6, rows 8 to 13 and the share of special
 /// bubbles 4% to 16% as the numbers rise; the allowance follows the board size and what is on it.
 /// </summary>
-public static class LevelGenerator
+public static class LevelShapeGenerator
 {
     public const int First = 31;
     public const int Last = 300;

@@ -1,0 +1,10 @@
+namespace Plinkora.Engine.Diagnostics;
+
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(LogLevel level, string message)
+    {
+        var w = level == LogLevel.Error ? Console.Error : Console.Out;
+        w.WriteLine(level == LogLevel.Error ? "[error] " + message : "[info] " + message);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Plinkora.Engine.Diagnostics;
+
+public enum LogLevel { Info, Error }
