@@ -23,7 +23,7 @@ public static class GameSetup
     public static void Register(EngineRuntime runtime)
     {
         Data.GameServices.Use(runtime);
-        UI.Common.KeyBindings.Load(runtime.Store, runtime.Input);
+        Shooter.KeyBindings.Load(runtime.Store, runtime.Input);
         HomeScreens.Register(runtime);
         runtime.Screens.Register(Data.Constans.GAME_SCENE, static () => new GameScreenLayout());
         ShopScreens.Register(runtime);

@@ -11,8 +11,6 @@ using Plinkora.Game.Board;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 using Plinkora.Game.Play;
-using Plinkora.Game.UI.Common;
-using Plinkora.Game.UI.Level;
 
 namespace Plinkora.Game.Shooter;
 
@@ -680,7 +678,8 @@ public sealed class CannonController : Component
     private void HandleKeys(GameController level)
     {
         var input = Runtime.Input;
-        if (LevelPause.IsPaused || TouchPad.Instance?.IsBoardReachable() == false) return;
+        // a still clock (the pause) or a popup over the board: the keys and the pad are not for the cannon
+        if (Time.TimeScale == 0f || TouchPad.Instance?.IsBoardReachable() == false) return;
         var turn = PlayerControls.AimTurn(input);
         if (turn != 0f)
         {
@@ -693,7 +692,7 @@ public sealed class CannonController : Component
                 if (line != null && line.Node.ActiveSelf) line.UpdateDirectionGuide(guideLineAngles[i] + Angle + 90f);
             }
         }
-        if (PlayerControls.Pressed(input, PlayerAction.Shoot) && !BoosterPick.IsBagOpen) ShootAtCurrentAngle();
+        if (PlayerControls.Pressed(input, PlayerAction.Shoot) && !PowerBarMonkey.IsBagOpen) ShootAtCurrentAngle();
         if (PlayerControls.Pressed(input, PlayerAction.Swap)) SwitchBall();
         // Booster keys tap the booster slots, so a key uses a stored booster (or opens the shop) like a tap does.
         for (var i = 0; i < SlotActions.Length; i++)

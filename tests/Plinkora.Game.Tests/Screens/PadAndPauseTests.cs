@@ -4,6 +4,7 @@ using Plinkora.Engine.Storage;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 using Plinkora.Game.Services;
+using Plinkora.Game.Shooter;
 using Plinkora.Game.UI.Common;
 using Plinkora.Game.UI.Level;
 using static Plinkora.Game.Tests.Screens.GameScreen;

@@ -4,6 +4,7 @@ using Plinkora.Engine.Core;
 using Plinkora.Engine.Input;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Data;
+using Plinkora.Game.Shooter;
 
 namespace Plinkora.Game.UI.Common;
 

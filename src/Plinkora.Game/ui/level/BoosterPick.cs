@@ -18,7 +18,7 @@ public sealed class BoosterPick : Component
     /// <summary>The slot the bumpers point at, 0 to 4.</summary>
     public int Picked { get; private set; }
 
-    public static bool IsBagOpen => PowerBarMonkey.Instance?.content?.ActiveSelf == true;
+    public static bool IsBagOpen => PowerBarMonkey.IsBagOpen;
 
     protected override void Update()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Play;
+using Plinkora.Game.Shooter;
 using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.UI.Level;

@@ -4,6 +4,7 @@ using Plinkora.Engine.Input;
 using Plinkora.Engine.Storage;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Data;
+using Plinkora.Game.Shooter;
 using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.UI.Common;

@@ -1,8 +1,8 @@
 using Plinkora.Engine.Input;
 using Plinkora.Engine.Storage;
-using Plinkora.Game.UI.Common;
+using Plinkora.Game.Shooter;
 
-namespace Plinkora.Game.Tests.UI.Common;
+namespace Plinkora.Game.Tests.Shooter;
 
 [Collection(GameServicesCollection.Name)]
 public sealed class KeyBindingsTests : IDisposable

@@ -1,4 +1,4 @@
-namespace Plinkora.Game.UI.Common;
+namespace Plinkora.Game.Shooter;
 
 /// <summary>What the player can do from the keyboard; each has one key of the player's choosing.</summary>
 public enum PlayerAction

@@ -3,7 +3,7 @@ using System.Text;
 using Plinkora.Engine.Input;
 using Plinkora.Engine.Storage;
 
-namespace Plinkora.Game.UI.Common;
+namespace Plinkora.Game.Shooter;
 
 /// <summary>
 /// The player's keys: one per action, no key on two actions. Kept in the profile as "Action=Key;..."; a stored

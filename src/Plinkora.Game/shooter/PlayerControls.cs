@@ -1,6 +1,6 @@
 using Plinkora.Engine.Input;
 
-namespace Plinkora.Game.UI.Common;
+namespace Plinkora.Game.Shooter;
 
 /// <summary>
 /// The player's actions read from the keyboard (through <see cref="KeyBindings"/>) and the game controller:
