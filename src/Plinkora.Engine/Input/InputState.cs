@@ -94,6 +94,16 @@ public sealed class InputState
 
     public void SetPadButton(PadButton button, bool down) => _pad[(int)button] = down;
 
+    /// <summary>The press of this key was acted on: for the rest of the frame it is held, not pressed.</summary>
+    public void ConsumeKey(Key key)
+    {
+        _latched.Remove(key);
+        if (_down.Contains(key)) _previous.Add(key);
+    }
+
+    /// <summary>The press of this pad button was acted on: for the rest of the frame it is held, not pressed.</summary>
+    public void ConsumePad(PadButton button) => _padPrevious[(int)button] = _pad[(int)button];
+
     public void AddText(char c) => _text.Append(c);
 
     public void AddScroll(float notches) => Scroll += notches;

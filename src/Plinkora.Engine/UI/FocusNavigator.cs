@@ -85,7 +85,13 @@ public sealed class FocusNavigator
 
         if (move != Vector2.Zero) Move(move);
         var press = input.KeyPressed(Key.Enter) || input.PadPressed(PadButton.A);
-        if (press && Focused != null && RingShown) Press(Focused);
+        if (press && Focused != null && RingShown)
+        {
+            Press(Focused);
+            // one press does one thing: whatever the button opened or closed does not see it again
+            input.ConsumeKey(Key.Enter);
+            input.ConsumePad(PadButton.A);
+        }
         ShowRing();
     }
 

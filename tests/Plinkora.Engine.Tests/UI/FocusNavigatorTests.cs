@@ -66,8 +66,13 @@ public class FocusNavigatorTests
         Assert.Equal("BottomLeft", m.Focused);
         m.Key(Key.Left);                     // nothing further left: stays
         Assert.Equal("BottomLeft", m.Focused);
-        m.Key(Key.Enter);
+        m.F.Runtime.Input.SetKey(Key.Enter, true);
+        m.F.Runtime.Tick(1f / 60f);
         Assert.Equal(1, m.Presses["BottomLeft"]);
+        Assert.False(m.F.Runtime.Input.KeyPressed(Key.Enter));   // spent on the button
+        m.F.Runtime.Input.BeginFrame();
+        m.F.Runtime.Input.SetKey(Key.Enter, false);
+        m.F.Host.Step();
 
         // the ring frames the focused control
         var ring = m.F.Runtime.Screens.Persistent.Root.Find("FocusRing/Frame")!.GetComponent<RectTransform>()!.WorldRect;
