@@ -248,7 +248,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private void ReadInput()
     {
         var input = Runtime.Input;
-        input.HasFocus = IsActive;
+        // a scripted run (smoke, screenshot) never pauses for want of focus
+        input.HasFocus = IsActive || _capture;
         if (!IsActive)
         {
             if (_wasActive) input.ReleaseAll();
