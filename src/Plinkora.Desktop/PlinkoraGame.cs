@@ -36,6 +36,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private readonly List<char> _typed = new();
     private readonly KeyboardLatch _keys = new();
     private readonly GamepadReader _pad = new();
+    // Null in scripted runs: they leave the player's window placement alone.
+    private readonly PlacementKeeper? _placement;
     private readonly bool _capture;
     private RenderTarget2D _canvas = null!;
     private SpriteBatch _present = null!;
@@ -92,6 +94,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _audioTask = Task.Run(() => MonoGameAudioBackend.TryCreate(Log, options.Mute));
 
         _capture = options.Smoke || options.ScreenshotPath != null;
+        if (!_capture) _placement = new PlacementKeeper(_storeTask, CurrentPlacement, Log);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 540,
@@ -224,7 +227,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             StartEngine();
         }
         ReadInput();
-        KeepPlacementFresh();
+        _placement?.Look(_framesDrawn);
         DeliverReminders();
         if (_runtime.Input.KeyPressed(_runtime.Input.FullScreenKey)) ToggleFullScreen();
         var dt = _capture ? CaptureFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
@@ -303,33 +306,9 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         return new WindowPlacement(_windowedSize.X, _windowedSize.Y, position?.X, position?.Y, _graphics.IsFullScreen);
     }
 
-    private WindowPlacement? _savedPlacement;
-
-    // Checked about once a second: a moved or resized window is kept even if the game is killed later.
-    private void KeepPlacementFresh()
-    {
-        if (_capture || _framesDrawn % 60 != 0) return;
-        if (CurrentPlacement() != _savedPlacement) SavePlacement();
-    }
-
-    private void SavePlacement()
-    {
-        if (_capture || !_storeTask.IsCompletedSuccessfully) return;
-        try
-        {
-            var placement = CurrentPlacement();
-            placement.Save(_storeTask.Result);
-            _savedPlacement = placement;
-        }
-        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
-        {
-            Log.Info($"Window placement not kept: {e.Message}");
-        }
-    }
-
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        SavePlacement();
+        _placement?.Save();
         base.OnExiting(sender, args);
     }
 
@@ -353,7 +332,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         }
         _graphics.ApplyChanges();
         _resizing = false;
-        if (_runtime != null) SavePlacement();
+        if (_runtime != null) _placement?.Save();
     }
 
     protected override void Draw(GameTime gameTime)
