@@ -36,6 +36,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private readonly List<char> _typed = new();
     private readonly KeyboardLatch _keys = new();
     private readonly GamepadReader _pad = new();
+    private readonly MouseTapLatch _taps = new();
     // Null in scripted runs: they leave the player's window placement alone.
     private readonly PlacementKeeper? _placement;
     private readonly bool _capture;
@@ -195,6 +196,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         {
             PlatformServices.Clipboard = new SdlClipboard(sdl);
             PlatformServices.Window = new SdlWindowControl(sdl, Window);
+            sdl.WatchLeftButton(_taps.ButtonDown);
         }
         PlatformServices.ScreenCapture = new CanvasCapture(() => _canvas);
     }
@@ -259,6 +261,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             _wasActive = false;
             _typed.Clear();
             _keys.Clear();
+            _taps.Clear();
             return;
         }
         _wasActive = true;
@@ -266,7 +269,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         var mouse = Mouse.GetState();
         var client = Window.ClientBounds;
         var box = Letterbox.Fit(client.Width, client.Height, CanvasWidth, CanvasHeight);
-        input.SetPointer(box.WindowToCanvas(mouse.X, mouse.Y), mouse.LeftButton == ButtonState.Pressed);
+        input.SetPointer(box.WindowToCanvas(mouse.X, mouse.Y), _taps.Down(mouse.LeftButton == ButtonState.Pressed));
         var wheel = mouse.ScrollWheelValue;
         if (wheel != _lastWheel) input.AddScroll((wheel - _lastWheel) / 120f);
         _lastWheel = wheel;

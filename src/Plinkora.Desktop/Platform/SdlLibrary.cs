@@ -4,8 +4,8 @@ using Plinkora.Engine.Diagnostics;
 namespace Plinkora.Desktop.Platform;
 
 /// <summary>
-/// The SDL library that MonoGame's desktop backend already runs on, opened again for the two calls MonoGame
-/// does not expose: the clipboard and minimising the window. Without it both quietly do nothing.
+/// The SDL library that MonoGame's desktop backend already runs on, opened again for what MonoGame does not
+/// expose: the clipboard, minimising the window and mouse-button events. Without it these quietly do nothing.
 /// </summary>
 internal sealed class SdlLibrary
 {
@@ -20,8 +20,22 @@ internal sealed class SdlLibrary
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void MinimizeWindowFn(IntPtr window);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int EventFilterFn(IntPtr userData, IntPtr sdlEvent);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void AddEventWatchFn(IntPtr filter, IntPtr userData);
+
+    private const uint MouseButtonDownEvent = 0x401;
+    private const int MouseButtonOffset = 16;
+    private const byte LeftButton = 1;
+
     private readonly SetClipboardTextFn? _setClipboardText;
     private readonly MinimizeWindowFn? _minimizeWindow;
+    private readonly AddEventWatchFn? _addEventWatch;
+    // Kept alive for as long as SDL may call it.
+    private static EventFilterFn? _watch;
+    private static Action? _onLeftButtonDown;
 
     private SdlLibrary(IntPtr handle)
     {
@@ -29,6 +43,8 @@ internal sealed class SdlLibrary
             _setClipboardText = Marshal.GetDelegateForFunctionPointer<SetClipboardTextFn>(clip);
         if (NativeLibrary.TryGetExport(handle, "SDL_MinimizeWindow", out var min))
             _minimizeWindow = Marshal.GetDelegateForFunctionPointer<MinimizeWindowFn>(min);
+        if (NativeLibrary.TryGetExport(handle, "SDL_AddEventWatch", out var watch))
+            _addEventWatch = Marshal.GetDelegateForFunctionPointer<AddEventWatchFn>(watch);
     }
 
     public bool HasClipboard => _setClipboardText != null;
@@ -77,6 +93,22 @@ internal sealed class SdlLibrary
         {
             Marshal.FreeHGlobal(buffer);
         }
+    }
+
+    /// <summary>Calls <paramref name="onLeftButtonDown"/> for every left-button press SDL sees; false when it cannot.</summary>
+    public bool WatchLeftButton(Action onLeftButtonDown)
+    {
+        if (_addEventWatch == null) return false;
+        _onLeftButtonDown = onLeftButtonDown;
+        if (_watch != null) return true;
+        _watch = static (_, e) =>
+        {
+            if (e != IntPtr.Zero && (uint)Marshal.ReadInt32(e) == MouseButtonDownEvent && Marshal.ReadByte(e, MouseButtonOffset) == LeftButton)
+                _onLeftButtonDown?.Invoke();
+            return 1;
+        };
+        _addEventWatch(Marshal.GetFunctionPointerForDelegate(_watch), IntPtr.Zero);
+        return true;
     }
 
     public void MinimizeWindow(IntPtr window)
