@@ -50,7 +50,7 @@ public sealed class KeyBindings
             var eq = part.IndexOf('=');
             if (eq <= 0) continue;
             if (!Enum.TryParse<PlayerAction>(part[..eq], out var action) || !Enum.IsDefined(action)) continue;
-            if (!Enum.TryParse<Key>(part[(eq + 1)..], out var key) || !Enum.IsDefined(key) || key == Key.None) continue;
+            if (!Enum.TryParse<Key>(part[(eq + 1)..], out var key) || !Enum.IsDefined(key) || key is Key.None or PlayerControls.PauseKey) continue;
             if (taken.ContainsKey(key)) continue;
             taken[key] = action;
             bindings._keys[action] = key;
@@ -70,6 +70,11 @@ public sealed class KeyBindings
         if (key == Key.None)
         {
             message = "That key cannot be used";
+            return false;
+        }
+        if (key == PlayerControls.PauseKey)
+        {
+            message = $"{KeyName(key)} is kept for Pause";
             return false;
         }
         foreach (var (other, bound) in _keys)

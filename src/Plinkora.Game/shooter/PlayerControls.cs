@@ -44,8 +44,11 @@ public static class PlayerControls
         return Math.Clamp(turn, -1f, 1f);
     }
 
+    /// <summary>The pause key; no action can be bound to it.</summary>
+    public const Key PauseKey = Key.P;
+
     /// <summary>The pad's Start or the P key: pause or go on.</summary>
-    public static bool PausePressed(InputState input) => input.PadPressed(PadButton.Start) || input.KeyPressed(Key.P);
+    public static bool PausePressed(InputState input) => input.PadPressed(PadButton.Start) || input.KeyPressed(PauseKey);
 
     /// <summary>Y: open or close the booster bag.</summary>
     public static bool BagPressed(InputState input) => input.PadPressed(PadButton.Y);

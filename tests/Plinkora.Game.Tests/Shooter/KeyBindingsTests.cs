@@ -21,6 +21,8 @@ public sealed class KeyBindingsTests : IDisposable
         Assert.False(keys.TryBind(PlayerAction.Swap, Key.W, out var refused));
         Assert.Equal("W is already used for Shoot", refused);
         Assert.Equal(Key.Tab, keys[PlayerAction.Swap]);
+        Assert.False(keys.TryBind(PlayerAction.Swap, Key.P, out var kept));
+        Assert.Equal("P is kept for Pause", kept);
         // binding an action to its own key again is no conflict
         Assert.True(keys.TryBind(PlayerAction.Shoot, Key.W, out _));
         keys.Save(store);
@@ -43,6 +45,7 @@ public sealed class KeyBindingsTests : IDisposable
     [InlineData("Shoot=W;Swap=W", Key.W, Key.Tab)]               // a key twice: the second is dropped
     [InlineData("Shoot=Tab", Key.Space, Key.Tab)]                 // would leave Swap on the same key: defaults
     [InlineData("Shoot=None;Swap=999", Key.Space, Key.Tab)]
+    [InlineData("Shoot=P", Key.Space, Key.Tab)]
     public void A_damaged_stored_list_keeps_what_it_can(string stored, Key shoot, Key swap)
     {
         var store = new MemorySettingsStore();
