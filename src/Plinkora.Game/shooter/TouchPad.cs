@@ -41,10 +41,18 @@ public sealed class TouchPad : Component, IPointerDownHandler, IPointerUpHandler
     public bool IsBoardReachable()
     {
         if (Node.IsDestroyed || !Node.ActiveInHierarchy || _rect == null) return false;
+        // asked by the focus ring, the cannon and the booster pick each frame: one hit test serves them all
+        var frame = Time.FrameCount;
+        if (frame == _reachableFrame) return _reachable;
+        _reachableFrame = frame;
+        _reachable = false;
         for (var n = Runtime.Pointer.RaycastAt(_rect.WorldRect.Center); n != null; n = n.Parent)
-            if (n == Node) return true;
-        return false;
+            if (n == Node) _reachable = true;
+        return _reachable;
     }
+
+    private long _reachableFrame = -1;
+    private bool _reachable;
 
     /// <summary>A canvas point in reference pixels relative to the screen centre.</summary>
     public static Vector2 ToAimPoint(Vector2 canvasPoint)
