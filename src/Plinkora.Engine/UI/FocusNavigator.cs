@@ -10,7 +10,8 @@ namespace Plinkora.Engine.UI;
 /// <summary>
 /// Menus without a mouse: the arrow keys, the d-pad or the stick move a focus ring between the controls that
 /// could be pressed right now (on top where they stand: a control under a popup's cover is skipped), and Enter
-/// or the pad's A presses the focused one as a tap would. Left and right move a focused slider. The ring shows
+/// or the pad's A presses the focused one as a tap would. Left and right move a focused slider; a pressed text
+/// field takes the keys until Enter ends the typing. The ring shows
 /// only after a key or the pad has been used, and hides when the mouse is.
 /// </summary>
 public sealed class FocusNavigator
@@ -40,6 +41,9 @@ public sealed class FocusNavigator
     /// <summary>The ring is on screen.</summary>
     public bool RingShown => _ring is { ActiveSelf: true };
 
+    /// <summary>The text field being typed into: its keys (Enter ends the typing) are its own meanwhile.</summary>
+    public InputField? Typing { get; internal set; }
+
     /// <summary>While this returns true the keys belong to the game (say, aiming in a level): no focus moves.</summary>
     public Func<bool>? Suspended { get; set; }
 
@@ -59,6 +63,12 @@ public sealed class FocusNavigator
             return;
         }
         if (Focused != null && !IsCandidate(Focused)) Focused = null;
+        if (Typing is { IsFocused: true, IsActiveAndEnabled: true })
+        {
+            ResetRepeat();
+            ShowRing();
+            return;
+        }
 
         var direction = Direction(input);
         var move = Vector2.Zero;
@@ -203,6 +213,7 @@ public sealed class FocusNavigator
                 case Button k when k.IsInteractable:
                 case Toggle t when t.IsInteractable:
                 case Slider s when s.IsInteractable:
+                case InputField f when f.IsInteractable:
                     return true;
             }
         }

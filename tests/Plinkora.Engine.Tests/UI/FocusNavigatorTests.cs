@@ -148,6 +148,38 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void Enter_on_a_text_field_starts_typing_and_the_keys_are_the_fields_until_enter_again()
+    {
+        InputField field = null!;
+        var f = new UiFixture((s, _) =>
+        {
+            var canvas = UiFixture.Canvas(s.Root);
+            field = UiFixture.Box(canvas, "Name", new(360, 800), new(300, 80)).AddComponent<InputField>();
+            UiFixture.Box(canvas, "Ok", new(360, 600), new(200, 100)).AddComponent<PressButton>();
+        });
+        void Key(Key key)
+        {
+            f.Runtime.Input.SetKey(key, true);
+            f.Host.Step();
+            f.Runtime.Input.SetKey(key, false);
+            f.Host.Step();
+        }
+        Key(Input.Key.Down);
+        Assert.Equal("Name", f.Runtime.Focus.Focused?.Name);
+        Key(Input.Key.Enter);
+        Assert.True(field.IsFocused);               // the same Enter did not end it again
+        f.Runtime.Input.AddText('J');
+        f.Host.Step();
+        Key(Input.Key.Down);                        // typing: the ring stays
+        Assert.Equal("Name", f.Runtime.Focus.Focused?.Name);
+        Key(Input.Key.Enter);
+        Assert.False(field.IsFocused);
+        Assert.Equal("J", field.Text);
+        Key(Input.Key.Down);
+        Assert.Equal("Ok", f.Runtime.Focus.Focused?.Name);
+    }
+
+    [Fact]
     public void While_suspended_the_keys_belong_to_the_game()
     {
         var m = new Menu();
