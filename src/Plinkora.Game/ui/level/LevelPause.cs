@@ -83,10 +83,11 @@ public sealed class LevelPause : Component
         panel?.SetActive(false);
     }
 
-    /// <summary>Builds the pause's own canvas above the level's popups and overlays, hidden.</summary>
+    /// <summary>Builds the pause's own canvas above everything else of the level, hidden.</summary>
     public static LevelPause Build(Node screenRoot)
     {
-        var canvas = UiKit.Canvas(screenRoot, "Pause", sortOrder: 5);
+        // above the house adverts (6) too: a paused level shows that it is paused, whatever was open
+        var canvas = UiKit.Canvas(screenRoot, "Pause", sortOrder: 8);
         canvas.AddComponent<RectTransform>();
         var root = UiKit.Stretch(canvas, "Panel");
         UiKit.Cover(root);
