@@ -9,8 +9,9 @@ namespace Plinkora.Game.UI.Level;
 
 /// <summary>
 /// The level's pause: Start (or P) pauses and goes on, and the level pauses by itself when the window loses
-/// focus or the game controller is pulled out. While paused the level's clock stands still, so the board, the shot in flight and the continue
-/// offer's countdown all wait; a cover over everything takes the pointer and the back key goes on.
+/// focus or the game controller is pulled out. While paused the level's clock stands still, so the board, the
+/// shot in flight and the continue offer's countdown all wait; a cover over everything takes the pointer, and
+/// the back key goes on.
 /// </summary>
 public sealed class LevelPause : Component
 {
