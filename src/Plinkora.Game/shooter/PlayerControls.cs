@@ -23,7 +23,10 @@ public static class PlayerControls
 
     public static bool Held(InputState input, PlayerAction action)
     {
-        if (input.KeyDown(KeyBindings.Current[action])) return true;
+        var key = KeyBindings.Current[action];
+        if (input.KeyDown(key)) return true;
+        // a shift bound for fine aim: either shift will do
+        if (action == PlayerAction.FineAim && key is Key.LeftShift or Key.RightShift && input.ShiftDown) return true;
         return action switch
         {
             PlayerAction.AimLeft => input.PadDown(PadButton.DPadLeft),

@@ -50,6 +50,16 @@ public sealed class PadAndPauseTests : IDisposable
         var fine = s.Cannon.Angle - coarse;
         Assert.InRange(fine, coarse / 8f, coarse / 3f);
 
+        // either shift makes the keys fine too
+        var keyed = s.Cannon.Angle;
+        input.SetPad(true, Vector2.Zero);
+        input.SetKey(Key.RightShift, true);
+        input.SetKey(Key.Left, true);
+        s.Host.Run(0.5f);
+        input.SetKey(Key.Left, false);
+        input.SetKey(Key.RightShift, false);
+        Assert.InRange(s.Cannon.Angle - keyed, coarse / 8f, coarse / 3f);
+
         // half a push turns about half as fast
         input.SetPad(true, new Vector2(0.5f, 0f));
         var before = s.Cannon.Angle;
