@@ -174,6 +174,34 @@ public sealed class PadAndPauseTests : IDisposable
     }
 
     [Fact]
+    public void The_options_open_over_the_pause_and_the_back_key_closes_them_before_it_ends_the_pause()
+    {
+        var s = Open();
+        var input = s.Runtime.Input;
+        var pause = LevelPause.Instance!;
+        Tap(s, PadButton.Start);
+        Assert.True(pause.Paused);
+        var options = pause.options!;
+        options.Open();
+        s.Host.Run(1f);                      // the clock stands still, the panel still slides in
+        Assert.True(options.IsActive);
+
+        void Back()
+        {
+            input.SetKey(Key.Escape, true);
+            s.Host.Step();
+            input.SetKey(Key.Escape, false);
+            s.Host.Run(1f);
+        }
+        Back();
+        Assert.False(options.IsActive);
+        Assert.True(pause.Paused);
+        Back();
+        Assert.False(pause.Paused);
+        Assert.Equal(Constans.GAME_SCENE, s.Runtime.Screens.Current?.Name);
+    }
+
+    [Fact]
     public void The_continue_offer_countdown_stands_still_while_paused()
     {
         var s = new GameScreen(Level(1, C(0, 0, B), C(0, 5, R), C(0, 6, R))).Ready();

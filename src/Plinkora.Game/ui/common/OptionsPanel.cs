@@ -82,7 +82,8 @@ public sealed class OptionsPanel : SimplePopup
     {
         if (_waitingFor is not { } action)
         {
-            base.Update();
+            // the back key closes the panel even over a pause, which keeps it from the level behind
+            if (IsActive && Runtime.Input.BackKeyPressed) OnCloseButton();
             return;
         }
         if (Time.FrameCount < _waitFrom) return;
@@ -139,11 +140,13 @@ public sealed class OptionsPanel : SimplePopup
     public const int SortOrder = 7;
 
     /// <summary>Builds the panel, hidden, on its own canvas in <paramref name="screenRoot"/>.</summary>
-    public static OptionsPanel Create(Node screenRoot)
+    public static OptionsPanel Create(Node screenRoot, int sortOrder = SortOrder)
     {
         var size = new Vector2(660f, 1200f);
-        var canvas = UiKit.Canvas(screenRoot, "Options", SortOrder);
+        var canvas = UiKit.Canvas(screenRoot, "Options", sortOrder);
         var panel = UiKit.Popup<OptionsPanel>(canvas, "OptionsPanel", "Options", size);
+        // opened from a pause too, where the game's clock stands still
+        panel.RunsOnRealTime = true;
         var body = panel.content!.Node;
         panel.gridBtn?.SetActive(false);
         panel.txtContent?.Node.SetActive(false);

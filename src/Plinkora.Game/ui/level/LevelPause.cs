@@ -25,6 +25,9 @@ public sealed class LevelPause : Component
     /// <summary>The panel shown while paused (cover and card).</summary>
     public Node? panel { get; set; }
 
+    /// <summary>Volume and keys, opened from the pause card.</summary>
+    public OptionsPanel? options { get; set; }
+
     public bool Paused { get; private set; }
 
     /// <summary>True while paused, and in the frame it ends, so the key that ended it does nothing else.</summary>
@@ -54,6 +57,8 @@ public sealed class LevelPause : Component
         _hadPad = input.PadConnected;
         if (Paused)
         {
+            // the options over the pause answer the keys themselves
+            if (options is { IsActive: true } || options?.content?.Node.ActiveSelf == true) return;
             if (PlayerControls.PausePressed(input) || input.BackKeyPressed) Resume();
             return;
         }
@@ -92,12 +97,16 @@ public sealed class LevelPause : Component
         canvas.AddComponent<RectTransform>();
         var root = UiKit.Stretch(canvas, "Panel");
         UiKit.Cover(root);
-        UiKit.Panel(root, "Card", new Vector2(520f, 360f), Vector2.Zero, UiKit.PopupSprite);
-        UiKit.Title(root, "Title", "PAUSED", new Vector2(0f, 110f), new Vector2(440f, 80f));
-        UiKit.Label(root, "Hint", "Start, P or Escape to go on", new Vector2(0f, 40f), new Vector2(460f, 44f), 26f);
-        var pause = canvas.AddComponent(new LevelPause { panel = root });
-        var go = UiKit.Button(root, "BtnContinue", ButtonRole.Go, "Continue", new Vector2(0f, -70f), new Vector2(300f, 100f));
+        UiKit.Panel(root, "Card", new Vector2(520f, 460f), Vector2.Zero, UiKit.PopupSprite);
+        UiKit.Title(root, "Title", "PAUSED", new Vector2(0f, 160f), new Vector2(440f, 80f));
+        UiKit.Label(root, "Hint", "Start, P or Escape to go on", new Vector2(0f, 90f), new Vector2(460f, 44f), 26f);
+        // above the pause card
+        var options = OptionsPanel.Create(screenRoot, 9);
+        var pause = canvas.AddComponent(new LevelPause { panel = root, options = options });
+        var go = UiKit.Button(root, "BtnContinue", ButtonRole.Go, "Continue", new Vector2(0f, -10f), new Vector2(300f, 100f));
         go.onPress += pause.Resume;
+        var more = UiKit.Button(root, "BtnOptions", ButtonRole.Secondary, "Volume & keys", new Vector2(0f, -130f), new Vector2(300f, 90f));
+        more.onPress += options.Open;
         return pause;
     }
 }
