@@ -123,7 +123,7 @@ public sealed class FocusNavigator
         return y != 0f ? new Vector2(0f, y) : new Vector2(x, 0f);
     }
 
-    /// <summary>Moves the focus one step (x or y of -1/1, y up), or onto the first control when none has it.</summary>
+    /// <summary>Moves the focus one step (x or y of -1/1, y up), or onto the control nearest the middle when none has it.</summary>
     public void Move(Vector2 direction)
     {
         var wasShown = RingShown;
@@ -175,15 +175,21 @@ public sealed class FocusNavigator
         _runtime.Pointer.Tap(node, CentreOf(node));
     }
 
-    // The top-left control of the ones reachable: where a reader starts.
+    // The control nearest the middle of the screen: the main button of a popup or a menu sits there, a close
+    // cross in a corner does not.
     private Node First()
     {
-        Node best = _candidates[0];
+        var middle = new Vector2(ReferenceCanvas.Width / 2f, ReferenceCanvas.Height / 2f);
+        var best = _candidates[0];
+        var bestDistance = Vector2.DistanceSquared(CentreOf(best), middle);
         foreach (var n in _candidates)
         {
-            var c = CentreOf(n);
-            var b = CentreOf(best);
-            if (c.Y > b.Y + 20f || (MathF.Abs(c.Y - b.Y) <= 20f && c.X < b.X)) best = n;
+            var d = Vector2.DistanceSquared(CentreOf(n), middle);
+            if (d < bestDistance)
+            {
+                best = n;
+                bestDistance = d;
+            }
         }
         return best;
     }

@@ -55,20 +55,22 @@ public class FocusNavigatorTests
     {
         var m = new Menu();
         Assert.False(m.F.Runtime.Focus.RingShown);
-        m.Key(Key.Down);                     // the first press only shows the ring, on the top-left control
-        Assert.Equal("TopLeft", m.Focused);
+        m.Key(Key.Down);                     // the first press only shows the ring, on the control nearest the middle
+        Assert.Equal("Slider", m.Focused);
         Assert.True(m.F.Runtime.Focus.RingShown);
+        m.Key(Key.Up);
+        Assert.Equal("BottomLeft", m.Focused);
         m.Key(Key.Right);
-        Assert.Equal("TopRight", m.Focused);
-        m.Key(Key.Down);
         Assert.Equal("BottomRight", m.Focused);
+        m.Key(Key.Up);
+        Assert.Equal("TopRight", m.Focused);
         m.Key(Key.Left);
-        Assert.Equal("BottomLeft", m.Focused);
+        Assert.Equal("TopLeft", m.Focused);
         m.Key(Key.Left);                     // nothing further left: stays
-        Assert.Equal("BottomLeft", m.Focused);
+        Assert.Equal("TopLeft", m.Focused);
         m.F.Runtime.Input.SetKey(Key.Enter, true);
         m.F.Runtime.Tick(1f / 60f);
-        Assert.Equal(1, m.Presses["BottomLeft"]);
+        Assert.Equal(1, m.Presses["TopLeft"]);
         Assert.False(m.F.Runtime.Input.KeyPressed(Key.Enter));   // spent on the button
         m.F.Runtime.Input.BeginFrame();
         m.F.Runtime.Input.SetKey(Key.Enter, false);
@@ -76,10 +78,11 @@ public class FocusNavigatorTests
 
         // the ring frames the focused control
         var ring = m.F.Runtime.Screens.Persistent.Root.Find("FocusRing/Frame")!.GetComponent<RectTransform>()!.WorldRect;
-        Assert.True(Vector2.Distance(ring.Center, new Vector2(200, 700)) < 1f, $"ring at {ring}");
+        Assert.True(Vector2.Distance(ring.Center, new Vector2(200, 900)) < 1f, $"ring at {ring}");
         Assert.True(ring.Width > 200 && ring.Height > 100);
 
         // left and right move a focused slider; the pad does the same as the keys
+        m.Key(Key.Down);
         m.Key(Key.Down);
         Assert.Equal("Slider", m.Focused);
         m.Key(Key.Right);
@@ -108,7 +111,7 @@ public class FocusNavigatorTests
         m.F.Runtime.Input.SetPadButton(PadButton.A, true);
         m.F.Host.Step();
         Assert.Equal(1, m.Presses["Ok"]);
-        Assert.Equal(0, m.Presses["TopLeft"]);
+        Assert.Equal(0, m.Presses["BottomLeft"]);
 
         m.F.Runtime.Input.SetPointer(new Vector2(50, 50), false);
         m.F.Host.Step();
@@ -154,8 +157,8 @@ public class FocusNavigatorTests
         var f = new UiFixture((s, _) =>
         {
             var canvas = UiFixture.Canvas(s.Root);
-            field = UiFixture.Box(canvas, "Name", new(360, 800), new(300, 80)).AddComponent<InputField>();
-            UiFixture.Box(canvas, "Ok", new(360, 600), new(200, 100)).AddComponent<PressButton>();
+            field = UiFixture.Box(canvas, "Name", new(360, 680), new(300, 80)).AddComponent<InputField>();
+            UiFixture.Box(canvas, "Ok", new(360, 480), new(200, 100)).AddComponent<PressButton>();
         });
         void Key(Key key)
         {
