@@ -168,6 +168,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         else if (_options.Mute) { _runtime.Audio.SoundMuted = true; _runtime.Audio.MusicMuted = true; }
 
         GameSetup.Register(_runtime, new GameSetup.LaunchOptions(_options.Level, _options.ShowFps, _options.Smoke));
+        Plinkora.Game.Data.ShippedData.Check(_runtime.Resources, Log);
+        _runtime.Resources.Sprites.MissingSprite = name => Log.Error("Sprite not found: " + name);
         ConnectPlatform();
         if (_options.Smoke)
         {
@@ -416,7 +418,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = File.Create(path)) _canvas.SaveAsPng(stream, CanvasWidth, CanvasHeight);
+            Plinkora.Engine.Storage.AtomicFile.Write(path, stream => _canvas.SaveAsPng(stream, CanvasWidth, CanvasHeight));
             Log.Info($"Screenshot saved: {path}");
             return true;
         }
@@ -439,11 +441,9 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         if (disposing)
         {
             _audio?.Dispose();
-            if (_runtime?.Store is IDisposable store)
-            {
-                _runtime.Store.Flush();
-                store.Dispose();
-            }
+            // the guarded store flushes and closes without throwing, even on a full disk
+            var store = _runtime?.Store ?? (_storeTask.IsCompletedSuccessfully ? _storeTask.Result : null);
+            (store as IDisposable)?.Dispose();
             _renderer?.Dispose();
             _atlases?.Dispose();
             _fonts?.Dispose();

@@ -32,5 +32,6 @@ public static class GameSetup
         ServicesScreens.Register(runtime);
         LevelEndScreens.Register(runtime);
         GameWiring.Connect(runtime);
+        UI.Common.SaveProblemNotice.Create(runtime);
     }
 }

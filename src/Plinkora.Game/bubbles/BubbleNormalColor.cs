@@ -137,10 +137,9 @@ public class BubbleNormalColor : BaseBubble
         then();
     }
 
-    /// <summary>Pops the landed shot itself; it has taken its cell, so it scores like the rest of its group.</summary>
+    /// <summary>Pops the landed shot itself. It never hung, so it scores nothing: only the board bubbles of its group do.</summary>
     private void PopLanded()
     {
-        IsHanging = true;
         Board?.DestroyBubble(this, true, true, true, 0f, 1f, null, null);
     }
 

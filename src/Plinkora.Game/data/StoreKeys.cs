@@ -26,6 +26,8 @@ public static class StoreKeys
     // Days, gifts, wheel, missions
     public const string CUR_DAY = "CUR_DAY";
     public const string NUMBER_WHEEL = "NUMBER_WHEEL";
+    /// <summary>The prize index of a spin that has started and not yet paid (absent when none).</summary>
+    public const string WHEEL_PENDING_PRIZE = "WHEEL_PENDING_PRIZE";
     public const string NUMBER_DAILY_GIFT = "NUMBER_DAILY_GIFT";
     public const string IS_GET_DAILY_GIFT = "IS_GET_DAILY_GIFT";
     public const string DATA_DAILY_GIFT = "DATA_DAILY_GIFT";

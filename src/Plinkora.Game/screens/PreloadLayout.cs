@@ -84,8 +84,9 @@ public sealed class PreloadLayout : ScreenLayout
         label.Color = UiKit.LightText;
         home.loadBar = bar.AddComponent(new PreloadBar { fill = fill });
 
-        home.optionsPanel = OptionsPanel.Create(screen.Root);
-        options.onPress += home.optionsPanel.Open;
+        // a back-key taker like every popup, so the home screen's quit prompt waits while it is open
+        var optionsPanel = OptionsPanel.Create(screen.Root);
+        options.onPress += optionsPanel.Open;
         controllerNode.AddComponent(home);
         yield return 1f;
     }

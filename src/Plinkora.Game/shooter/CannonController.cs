@@ -322,16 +322,17 @@ public sealed class CannonController : Component
         myType = type;
         var ball = SpawnBallAtStorage(type, BubbleColor.None);
         if (ball == null) return;
-        storeBalls.RemoveAt(storeBalls.Count - 1);
+        // The new ball is already last: read the carry slot with it in the queue, so with one ball left
+        // [A] becomes [A, S] (S is its own carry) and the swap loads S.
         var carry = carryBallIndex;
-        if (storeBalls.Count == 0) storeBalls.Add(ball);
-        else
+        var was = storeBalls[carry];
+        if (was != ball)
         {
-            var was = storeBalls[carry];
             storeBalls[carry] = ball;
-            storeBalls.Add(was);
+            storeBalls[^1] = was;
         }
-        SwitchBall();
+        if (storeBalls.Count == 1) CharacterToCannon();
+        else SwitchBall();
     }
 
     /// <summary>Boosters may load a ball: not while a swap, a hand-over or a shot runs, nor without a ball to shoot.</summary>

@@ -38,7 +38,10 @@ public sealed class PowerBarMonkey : ToggleField
     {
         Instance = this;
         Initialise();
+        TakeBackKey();
     }
+
+    protected override bool IsOpenForBack => CanToggle && IsOpen && !_animating;
 
     protected override void OnDestroy()
     {

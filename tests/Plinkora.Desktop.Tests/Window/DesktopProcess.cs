@@ -33,7 +33,11 @@ internal static class DesktopProcess
     }
 
     public static Result Run(DisplayFixture display, TimeSpan timeout, params string[] args) =>
-        RunProgram("dotnet", null, display.Environment, timeout, [ExecutablePath(), .. args]);
+        RunGame(ExecutablePath(), display, timeout, args);
+
+    /// <summary>Runs the given copy of Plinkora.dll.</summary>
+    public static Result RunGame(string game, DisplayFixture display, TimeSpan timeout, params string[] args) =>
+        RunProgram("dotnet", null, display.Environment, timeout, [game, .. args]);
 
     /// <summary>Runs any program in a working folder with extra environment variables.</summary>
     public static Result RunProgram(string program, string? workingDirectory, IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args)

@@ -10,7 +10,7 @@ public sealed class ShotTests
     private const float BetweenFiveAndSix = 32f;
 
     [Fact]
-    public void A_shot_beside_two_touching_bubbles_of_its_colour_pops_all_three_and_scores_300()
+    public void A_shot_beside_two_touching_bubbles_of_its_colour_pops_all_three_and_scores_200_for_the_two_that_hung()
     {
         var t = TestBoard.Create(". . . . . R R . . . .", ". . . . . . . . . .");
         t.Board.activeCombo(true);
@@ -20,7 +20,8 @@ public sealed class ShotTests
 
         Assert.Equal(new Vector2(1, 5), shot.GetMatrixPos());
         Assert.True(shot.HasLeftBoard);
-        Assert.Equal(300, t.Game.Score);
+        // The shot never hung: only the two board bubbles score.
+        Assert.Equal(200, t.Game.Score);
         Assert.Equal(1, t.Board.comboScore);
         Assert.True(t.Board.checkNoMoreBubbleOnStage());
         Assert.Equal(0, t.Board.numBubbleFalling);
@@ -69,10 +70,10 @@ public sealed class ShotTests
         Assert.NotNull(lastPopFrame);
         Assert.True(dropFrame > lastPopFrame, $"dropped at frame {dropFrame}, last pop at {lastPopFrame}");
         Assert.Equal(1, t.Board.numBubbleFalling);
-        Assert.Equal(300, t.Game.Score);
+        Assert.Equal(200, t.Game.Score);
 
         Assert.True(t.RunUntil(() => t.Board.numBubbleFalling == 0, 5f));
-        Assert.Equal(500, t.Game.Score);
+        Assert.Equal(400, t.Game.Score);
         Assert.Equal(0, t.Screen.Pools.CountActive(BubbleTemplates.AvatarBall));
         Assert.Empty(t.Board.BubblesList);
     }

@@ -62,7 +62,7 @@ public sealed class TargetTests
         Assert.True(t.RunUntil(() => target.HasLeftBoard, 3f));
         Assert.Equal(1, t.Game.TargetBallCount);
         Assert.True(t.RunUntil(() => t.Board.counter == 0 && t.Board.BubblesList.Count == 0, 15f));
-        Assert.Equal(300, t.Game.Score);
+        Assert.Equal(200, t.Game.Score);
         Assert.Equal(0, t.Game.TargetBallCount);
     }
 
@@ -78,6 +78,6 @@ public sealed class TargetTests
         Assert.Equal(1, t.Game.TargetBallCount);
         Assert.True(t.RunUntil(() => t.Board.counter == 0, 15f));
         Assert.Equal(0, t.Game.TargetBallCount);
-        Assert.Equal(300, t.Game.Score);
+        Assert.Equal(200, t.Game.Score);
     }
 }

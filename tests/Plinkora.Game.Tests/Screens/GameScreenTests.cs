@@ -1,4 +1,6 @@
+using Plinkora.Engine.Mathematics;
 using Plinkora.Engine.Storage;
+using Plinkora.Engine.UI;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 using static Plinkora.Game.Tests.Screens.GameScreen;
@@ -11,14 +13,14 @@ public sealed class GameScreenTests
     private const BubbleColor R = BubbleColor.Red, B = BubbleColor.Blue, G = BubbleColor.Green;
 
     [Fact]
-    public void A_shot_next_to_two_touching_bubbles_of_its_colour_pops_all_three_for_300()
+    public void A_shot_next_to_two_touching_bubbles_of_its_colour_pops_all_three_for_200()
     {
         var s = new GameScreen(Level(10, C(0, 0, B), C(0, 5, R), C(0, 6, R))).Ready();
         s.Shoot(0, R);
         Assert.False(s.Has(0, 5));
         Assert.False(s.Has(0, 6));
         Assert.True(s.Has(0, 0));
-        Assert.Equal(300, s.Game.Score);
+        Assert.Equal(200, s.Game.Score);
     }
 
     [Fact]
@@ -51,7 +53,7 @@ public sealed class GameScreenTests
         Assert.True(lastPop >= 0 && dropped >= lastPop, $"dropped at {dropped}, last pop at {lastPop}");
         s.Settle();
         Assert.True(s.Has(0, 0));
-        Assert.Equal(300 + 200, s.Game.Score);
+        Assert.Equal(200 + 200, s.Game.Score);
     }
 
     [Theory]
@@ -145,8 +147,8 @@ public sealed class GameScreenTests
         Assert.Equal(0, s.Game.TargetBallCount);
         Assert.Empty(s.Board.BubblesList);
         Assert.Equal(0, s.Board.numBubbleFalling);
-        // The target scores like a colour bubble, the two swept bubbles as drops.
-        Assert.True(s.Game.Score >= 300 + 2 * 200, "score " + s.Game.Score);
+        // The target scores like a colour bubble (the shot itself never hung), the two swept bubbles as drops.
+        Assert.Equal(200 + 2 * 200, s.Game.Score);
     }
 
     [Fact]
@@ -158,11 +160,11 @@ public sealed class GameScreenTests
         s.Host.RunUntil(() => s.Game.State != GameState.Playing, 20f);
         Assert.Equal(GameState.Win, s.Game.State);
         Assert.Equal(3, s.Game.CurrentBallCount);
-        Assert.Equal(300 + 750, s.Flow.GameScore);
-        Assert.Equal(300 + 750, s.Store.GetInt(StoreKeys.ScoreLevel(1)));
+        Assert.Equal(200 + 750, s.Flow.GameScore);
+        Assert.Equal(200 + 750, s.Store.GetInt(StoreKeys.ScoreLevel(1)));
         // The show fires the three left-over balls for their points.
         Assert.True(s.Host.RunUntil(() => s.Flow.isSumUpDone, 20f));
-        Assert.Equal(300 + 750, s.Game.Score);
+        Assert.Equal(200 + 750, s.Game.Score);
         Assert.True(s.Host.RunUntil(() => s.Flow.gameUI!.victoryPopup!.IsActive, 2f));
     }
 
@@ -181,5 +183,34 @@ public sealed class GameScreenTests
         Assert.Equal(GameState.Win, s.Game.State);
         Assert.Equal(expected, store.GetInt(StoreKeys.NEXT_LEVEL));
         Assert.Equal(expected > nextLevel ? 1 : 0, store.GetInt(StoreKeys.NUM_NEXT_LEVEL_DAY));
+    }
+
+    [Theory]
+    [InlineData("replay", Constans.GAME_SCENE, 1)]
+    [InlineData("next", Constans.GAME_SCENE, 2)]
+    [InlineData("map", Constans.LEVEL_SCENE, 1)]
+    public void Replay_next_level_and_the_way_back_go_through_a_white_fade_of_one_second(string move, string screen, int levelAfter)
+    {
+        var s = new GameScreen(Level(5, C(0, 0, B), C(0, 5, R))).Ready();
+        var before = s.Runtime.Screens.Current;
+        switch (move)
+        {
+            case "replay": s.Flow.Restart(); break;
+            case "next": s.Flow.NextLevel(); s.Flow.NextLevel(); break;   // the second press finds the fade running
+            default: s.Flow.BackToHome(); break;
+        }
+        var fader = s.Runtime.Screens.Persistent.Root.GetComponentInChildren<ScreenFader>(true);
+        Assert.NotNull(fader);
+        Assert.True(fader.IsBusy);
+        Assert.Equal(Color.White, fader.Cover!.Color);
+
+        // Half the time the old screen fades out under the white cover, half the new one fades in.
+        s.Host.Run(0.4f);
+        Assert.Same(before, s.Runtime.Screens.Current);
+        Assert.True(fader.Alpha > 0.7f, "alpha " + fader.Alpha);
+        Assert.True(s.Host.RunUntil(() => s.Runtime.Screens.Current != before, 0.3f), "the screen never changed");
+        Assert.Equal(screen, s.Runtime.Screens.Current!.Name);
+        Assert.True(s.Host.RunUntil(() => !fader.IsBusy, 0.7f), "the fade never ended");
+        Assert.Equal(levelAfter, StaticData.curLevel);
     }
 }

@@ -79,7 +79,7 @@ public sealed class ObstacleTests
         s.Settle();
         Assert.False(s.Has(0, 5));
         Assert.Equal(2, s.Board.BubblesList.Count);
-        Assert.Equal(400, s.Game.Score);
+        Assert.Equal(300, s.Game.Score);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Text;
 using Plinkora.Engine.Diagnostics;
+using Plinkora.Engine.Storage;
 using Plinkora.Game.Platform.Device;
 
 namespace Plinkora.Game.Platform.Social;
@@ -51,15 +52,11 @@ public sealed class ShareWriter
                 var textPath = Inside(root, $"{stem}-{n}.txt");
                 var picturePath = Inside(root, $"{stem}-{n}.png");
                 if (File.Exists(textPath) || File.Exists(picturePath)) continue;
-                using (var file = new FileStream(textPath, FileMode.CreateNew, FileAccess.Write))
-                {
-                    file.Write(Encoding.UTF8.GetBytes(text));
-                }
+                AtomicFile.WriteAllBytes(textPath, Encoding.UTF8.GetBytes(text), overwrite: false);
                 string? written = null;
                 if (Capture.CapturePng() is { Length: > 0 } png)
                 {
-                    using var file = new FileStream(picturePath, FileMode.CreateNew, FileAccess.Write);
-                    file.Write(png);
+                    AtomicFile.WriteAllBytes(picturePath, png, overwrite: false);
                     written = picturePath;
                 }
                 var copied = Clipboard.SetText(text);

@@ -78,25 +78,44 @@ public sealed class OptionsPanel : SimplePopup
         Say("Default keys restored");
     }
 
+    /// <summary>
+    /// The back key (or the cross): cancels a key choice, else closes the panel. Choosing the key for Back, the
+    /// back key itself is an answer, not a cancel.
+    /// </summary>
+    public override void OnCloseButton()
+    {
+        if (_waitingFor is { } action)
+        {
+            var input = Runtime.Input;
+            if (action == PlayerAction.Back && input.KeyPressed(input.BackKey)) Answer(action, input.BackKey);
+            else
+            {
+                _waitingFor = null;
+                Say("");
+            }
+            return;
+        }
+        base.OnCloseButton();
+    }
+
     protected override void Update()
     {
-        if (_waitingFor is not { } action)
-        {
-            // the back key closes the panel even over a pause, which keeps it from the level behind
-            if (IsActive && Runtime.Input.BackKeyPressed) OnCloseButton();
-            return;
-        }
-        if (Time.FrameCount < _waitFrom) return;
         var input = Runtime.Input;
-        var pressed = PressedKey(input);
-        var cancel = input.PadPressed(PadButton.B) || (pressed == Key.Escape && action != PlayerAction.Back);
-        if (cancel)
+        // Over a pause the back key is kept from everything behind it, the panel's own taker too: answer it here.
+        if (input.BackBlocked && IsActive && input.BackKeyPressed)
         {
-            _waitingFor = null;
-            Say("");
+            OnCloseButton();
             return;
         }
-        if (pressed == Key.None) return;
+        if (_waitingFor is not { } action || Time.FrameCount < _waitFrom) return;
+        var pressed = PressedKey(input);
+        // the back key and the pad's B went to OnCloseButton
+        if (pressed == Key.None || pressed == input.BackKey || input.PadPressed(PadButton.B)) return;
+        Answer(action, pressed);
+    }
+
+    private void Answer(PlayerAction action, Key pressed)
+    {
         var keys = KeyBindings.Current;
         if (keys.TryBind(action, pressed, out var message))
         {

@@ -6,8 +6,8 @@ namespace Plinkora.Game.UI.Common;
 
 /// <summary>
 /// The base of the designed popups: a panel that drops in over a dimming cover, with optional Yes/No, OK and
-/// error elements. It closes by button or by the back key; a popup opened from another one takes the back key
-/// from its parent while it is shown, so the key closes only the top popup.
+/// error elements. It closes by button or by the back key (<see cref="BackKey"/>: only the top panel takes a
+/// press); a popup opened from another one takes the back key from its parent while it is shown.
 /// </summary>
 public class SimplePopup : Component
 {
@@ -50,7 +50,11 @@ public class SimplePopup : Component
     /// <summary>True from the end of the show slide to the end of the hide slide.</summary>
     public bool IsActive { get; private set; }
 
-    protected override void Awake() => Initialise();
+    protected override void Awake()
+    {
+        Initialise();
+        BackKey.Add(this, () => IsActive && IsClosedOnEsc, OnCloseButton);
+    }
 
     /// <summary>What the popup does when it first becomes active: remember where the panel rests.</summary>
     protected virtual void Initialise()
@@ -60,11 +64,6 @@ public class SimplePopup : Component
         if (content != null) contentStartY = UiTweens.GetLocalY(content.Node);
         yPos = contentStartY + SlideDistance;
         WireButtons();
-    }
-
-    protected override void Update()
-    {
-        if (IsActive && IsClosedOnEsc && Runtime.Input.BackPressed) OnCloseButton();
     }
 
     public virtual void ShowUp(string? content, bool isYesNo, bool isStatus, bool isError)

@@ -31,7 +31,7 @@ public sealed class SoundController : Component, ISoundToggles
     /// <summary>Makes the controller on a node of the persistent screen (or returns the one there is).</summary>
     public static SoundController Create(EngineRuntime runtime)
     {
-        if (Instance is { Node.IsDestroyed: false } existing) return existing;
+        if (Instance is { Node.IsDestroyed: false } existing && existing.Screen?.Runtime == runtime) return existing;
         var node = new Node("SoundController");
         var controller = node.AddComponent<SoundController>();
         runtime.Screens.Persistent.Root.AddChild(node);
@@ -40,7 +40,8 @@ public sealed class SoundController : Component, ISoundToggles
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && !Instance.Node.IsDestroyed)
+        // One per run: a second one goes (one left over from another run's runtime does not count).
+        if (Instance != null && Instance != this && !Instance.Node.IsDestroyed && Instance.Screen?.Runtime == Runtime)
         {
             Node.Destroy();
             return;

@@ -177,6 +177,8 @@ public static class UiKit
         var button = node.AddComponent<InteractiveUI>();
         button.onFingerDown += () => node.LocalScale = new Vector3(0.92f, 0.92f, 1f);
         button.onFingerUp += () => node.LocalScale = Vector3.One;
+        // Every close cross closes its panel on the back key too.
+        if (sprite == CloseIconSprite) node.AddComponent<CloseOnBack>();
         return button;
     }
 

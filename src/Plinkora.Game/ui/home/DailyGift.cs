@@ -123,11 +123,15 @@ public sealed class DailyGift : RewardPanel
             owner.btnX2?.Node.SetActive(false);
         }
         var before = UserInfo.Coin;
-        UserInfo.Coin = before + multiplier * entry.coin;
-        UserInfo.IsGetDailyGift = 1;
-        HomeLookup.CountCoins(row, before, UserInfo.Coin);
         entry.state = MissionState.DaNhan;
-        Commons.SaveDailyGift();
+        // the coins, the taken mark and the table that shows it taken are one fact
+        GameServices.Transact(() =>
+        {
+            UserInfo.Coin = before + multiplier * entry.coin;
+            UserInfo.IsGetDailyGift = 1;
+            Commons.SaveDailyGift();
+        });
+        HomeLookup.CountCoins(row, before, UserInfo.Coin);
         row.PlayCollected();
     }
 }

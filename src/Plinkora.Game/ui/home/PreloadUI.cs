@@ -66,12 +66,16 @@ public sealed class PreloadUI : Component, IBadgeRefresher
         Runtime.Audio.EffectsVolume = 0f;
         Runtime.Audio.MusicVolume = 0f;
         if (UserInfo.CheckNewGame == 1) return;
-        UserInfo.CheckNewGame = 1;
-        UserInfo.NumbleRate = 0;
-        UserInfo.Coin = 200;
+        // one fact: a kill part-way must not leave a first start that never completes
+        GameServices.Transact(static () =>
+        {
+            UserInfo.CheckNewGame = 1;
+            UserInfo.NumbleRate = 0;
+            UserInfo.Coin = 200;
+            UserInfo.SetStateBuyChar(0, 1);
+        });
         StaticData.notShowDailyGift = true;
         StaticData.isPlayLevel1 = true;
-        UserInfo.SetStateBuyChar(0, 1);
         isloadBanner = false;
         // The controller was made just above and has not started: no banner on the very first start.
         if (GoogleAdsController.instance is { } ads) ads.isloadBanner = false;
@@ -95,6 +99,7 @@ public sealed class PreloadUI : Component, IBadgeRefresher
         store.Flush();
 
         if (Global.isUsingAIBalance) loadAIBalance?.Invoke();
+        FortuneWheelManager.PayPendingPrize();
         Commons.CheckNewDayToReset();
         Commons.LoadDataMission();
         Commons.LoadDataDaily();
@@ -170,14 +175,9 @@ public sealed class PreloadUI : Component, IBadgeRefresher
         node!.Screen!.Tweens.To(() => rt.AnchoredPosition, v => rt.AnchoredPosition = v, end, 1f, node);
     }
 
-    /// <summary>Volume and keys, opened from the Options button.</summary>
-    public OptionsPanel? optionsPanel { get; set; }
-
     protected override void Update()
     {
-        if (!Runtime.Input.BackPressed) return;
-        // The options panel answers the back key itself (it closes, or cancels a key choice).
-        if (optionsPanel is { IsActive: true }) return;
+        if (!BackKey.Free(Runtime)) return;
         var overlay = HUDCanvas.Instance;
         // The back key closes an open reward panel first; only with none open does it ask to quit.
         if (overlay == null || AnyPanelOpen(overlay)) return;

@@ -24,18 +24,23 @@ public sealed class MapPieces
     public static MapPieces Load(ResourceLibrary resources)
     {
         var text = resources.LoadText(Path);
-        if (!string.IsNullOrWhiteSpace(text))
-        {
-            try
-            {
-                var parsed = Parse(text);
-                if (parsed != null) return parsed;
-            }
-            catch (JsonException)
-            {
-            }
-        }
+        if (string.IsNullOrWhiteSpace(text)) return Default();
+        if (TryParse(text) is { } parsed) return parsed;
+        Plinkora.Game.Data.GameServices.Log?.Error("Packed table " + Path + " is broken; the map uses plain node places");
         return Default();
+    }
+
+    /// <summary>The table, or null when the text is not a whole one.</summary>
+    public static MapPieces? TryParse(string text)
+    {
+        try
+        {
+            return Parse(text);
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or ArgumentException)
+        {
+            return null;
+        }
     }
 
     private static MapPieces? Parse(string text)

@@ -162,7 +162,7 @@ public sealed class MapUIManager : Component, IBadgeRefresher
     protected override void Update()
     {
         CheckAvataPos();
-        if (Runtime.Input.BackPressed && !IsPopupOpen()) FadeTransition.LoadScreen(Runtime, Constans.HOME_SCENE, FadeSeconds);
+        if (BackKey.Free(Runtime) && !IsPopupOpen()) FadeTransition.LoadScreen(Runtime, Constans.HOME_SCENE, FadeSeconds);
     }
 
     // The back key closes what is open over the map first; only a bare map goes home.

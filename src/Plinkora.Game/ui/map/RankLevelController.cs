@@ -68,8 +68,9 @@ public sealed class RankLevelController : Component
         {
             return JsonSerializer.Deserialize<List<UserRank>>(text) ?? new List<UserRank>();
         }
-        catch (JsonException)
+        catch (JsonException e)
         {
+            Runtime.Log.Error("Packed table " + pathData + "info_user is broken: " + e.Message);
             return new List<UserRank>();
         }
     }
