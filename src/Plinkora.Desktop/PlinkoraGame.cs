@@ -56,6 +56,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private bool _resizing;
     private bool _wasActive = true;
     private int _lastWheel;
+    private SdlLibrary? _sdl;
     private Point _windowedSize;
     private int _framesDrawn;
     private List<string>? _smokeScreens;
@@ -196,6 +197,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     {
         if (SdlLibrary.TryOpen(Log) is { } sdl)
         {
+            _sdl = sdl;
             PlatformServices.Clipboard = new SdlClipboard(sdl);
             PlatformServices.Window = new SdlWindowControl(sdl, Window);
             sdl.WatchLeftButton(_taps.ButtonDown);
@@ -271,7 +273,11 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         var mouse = Mouse.GetState();
         var client = Window.ClientBounds;
         var box = Letterbox.Fit(client.Width, client.Height, CanvasWidth, CanvasHeight);
-        input.SetPointer(box.WindowToCanvas(mouse.X, mouse.Y), _taps.Down(mouse.LeftButton == ButtonState.Pressed));
+        // The pointer comes from SDL's window events where SDL is at hand: MonoGame's reading freezes during a drag.
+        var (x, y, left) = _sdl != null && _sdl.TryGetMouseState(out var sx, out var sy, out var sdown)
+            ? (sx, sy, sdown)
+            : (mouse.X, mouse.Y, mouse.LeftButton == ButtonState.Pressed);
+        input.SetPointer(box.WindowToCanvas(x, y), _taps.Down(left));
         var wheel = mouse.ScrollWheelValue;
         if (wheel != _lastWheel) input.AddScroll((wheel - _lastWheel) / 120f);
         _lastWheel = wheel;

@@ -4,8 +4,9 @@ using Plinkora.Engine.Diagnostics;
 namespace Plinkora.Desktop.Platform;
 
 /// <summary>
-/// The SDL library that MonoGame's desktop backend already runs on, opened again for what MonoGame does not
-/// expose: the clipboard, minimising the window and mouse-button events. Without it these quietly do nothing.
+/// The SDL library that MonoGame's desktop backend already runs on, opened again for the calls MonoGame
+/// does not expose: the clipboard, minimising the window, the window's own mouse state and mouse-button
+/// events. Without it the first two quietly do nothing and the mouse is read through MonoGame.
 /// </summary>
 internal sealed class SdlLibrary
 {
@@ -21,17 +22,22 @@ internal sealed class SdlLibrary
     private delegate void MinimizeWindowFn(IntPtr window);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate uint GetMouseStateFn(out int x, out int y);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int EventFilterFn(IntPtr userData, IntPtr sdlEvent);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void AddEventWatchFn(IntPtr filter, IntPtr userData);
 
+    private const uint LeftButtonMask = 1;
     private const uint MouseButtonDownEvent = 0x401;
     private const int MouseButtonOffset = 16;
     private const byte LeftButton = 1;
 
     private readonly SetClipboardTextFn? _setClipboardText;
     private readonly MinimizeWindowFn? _minimizeWindow;
+    private readonly GetMouseStateFn? _getMouseState;
     private readonly AddEventWatchFn? _addEventWatch;
     // Kept alive for as long as SDL may call it.
     private static EventFilterFn? _watch;
@@ -43,6 +49,8 @@ internal sealed class SdlLibrary
             _setClipboardText = Marshal.GetDelegateForFunctionPointer<SetClipboardTextFn>(clip);
         if (NativeLibrary.TryGetExport(handle, "SDL_MinimizeWindow", out var min))
             _minimizeWindow = Marshal.GetDelegateForFunctionPointer<MinimizeWindowFn>(min);
+        if (NativeLibrary.TryGetExport(handle, "SDL_GetMouseState", out var mouse))
+            _getMouseState = Marshal.GetDelegateForFunctionPointer<GetMouseStateFn>(mouse);
         if (NativeLibrary.TryGetExport(handle, "SDL_AddEventWatch", out var watch))
             _addEventWatch = Marshal.GetDelegateForFunctionPointer<AddEventWatchFn>(watch);
     }
@@ -108,6 +116,23 @@ internal sealed class SdlLibrary
             return 1;
         };
         _addEventWatch(Marshal.GetFunctionPointerForDelegate(_watch), IntPtr.Zero);
+        return true;
+    }
+
+    /// <summary>
+    /// The pointer in window coordinates and the left button, as SDL's own mouse events left them. MonoGame
+    /// asks for the desktop-wide state instead, which on X11 stays where the press was until the button is
+    /// released, so a drag would never move.
+    /// </summary>
+    public bool TryGetMouseState(out int x, out int y, out bool leftDown)
+    {
+        if (_getMouseState == null)
+        {
+            x = y = 0;
+            leftDown = false;
+            return false;
+        }
+        leftDown = (_getMouseState(out x, out y) & LeftButtonMask) != 0;
         return true;
     }
 

@@ -196,6 +196,67 @@ public sealed class LevelEndTests : IDisposable
         Assert.Equal(s.Game.Score, StaticData.curScore);
     }
 
+    [Theory]
+    [InlineData("de-DE", "2.650")]
+    [InlineData("en-US", "2,650")]
+    public void Scores_are_grouped_alike_on_the_hud_the_victory_popup_and_the_ranking(string culture, string expected)
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var s = new GameScreen(Level(4, GameScreen.C(0, 5, R), GameScreen.C(0, 6, R))).Ready();
+            var ui = s.Flow.gameUI!;
+            ui.UpdateScore(2650, 0, 0f);
+            Assert.Equal(expected, ui.txtScore!.Content);
+
+            var row = new Node("Row").AddComponent<RankLevelItem>();
+            row.txtScore = new Node("Score").AddComponent<Engine.UI.Text>();
+            row.SetItemRank(new RankLevel { name = "a", img = "1", score = 2650, rank = 1 }, 1, false);
+            Assert.Equal(expected, row.txtScore.Content);
+
+            // Coin amounts of the reward rows read the same way.
+            var mission = new Node("Mission").AddComponent<Plinkora.Game.UI.Home.ItemMission>();
+            mission.txtCoin = new Node("Coin").AddComponent<Engine.UI.Text>();
+            mission.SetItem(new Plinkora.Game.UI.Home.ModelMission { coin = 2650 });
+            Assert.Equal(expected, mission.txtCoin.Content);
+            var gift = new Node("Gift").AddComponent<Plinkora.Game.UI.Home.DailyGiftItem>();
+            gift.txtCoin = new Node("Coin").AddComponent<Engine.UI.Text>();
+            gift.SetItem(new Plinkora.Game.UI.Home.DailyGiftModel { coin = 2650 });
+            Assert.Equal(expected, gift.txtCoin.Content);
+
+            var victory = ui.victoryPopup!;
+            victory.Node.SetActive(true);
+            victory.SetUp(3, 2650, null);
+            s.Host.Run(2f);
+            Assert.Equal(expected, victory.txtScore!.Content);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Fact]
+    public void The_victory_popup_ranks_the_score_of_the_level_just_won()
+    {
+        StaticData.curScore = 777777;   // a score left over from another level must not be ranked
+        var names = Enumerable.Range(0, 20).Select(static i => $"{{\"name\":\"P{i}\",\"img\":\"{i}\"}}");
+        var s = new GameScreen(Level(4, GameScreen.C(0, 5, R), GameScreen.C(0, 6, R)), levelNumber: 3,
+            files: r => r.Add("Data/ListRankLevel/info_user.json", "[" + string.Join(",", names) + "]")).Ready();
+        s.Load(R);
+        s.Cannon.ShootAtAngle(0);
+        var victory = s.Flow.gameUI!.victoryPopup!;
+        Assert.True(s.Host.RunUntil(() => victory.IsActive, 20f), "no victory popup");
+        s.Host.Run(3f);
+
+        var ranking = victory.ranking!;
+        var me = Assert.Single(ranking.shownRows, static r => r.rank == 0);
+        Assert.Equal(s.Game.Score, (int)me.score);
+        Assert.Equal(11, ranking.shownRows.Count);
+        Assert.All(RankLevelController.ReadStored(3)!, r => Assert.InRange(r.score, s.Game.Score - 2000, s.Game.Score + 1900));
+    }
+
     [Fact]
     public void The_editors_copy_of_a_level_is_played_instead_of_the_packed_one()
     {

@@ -31,8 +31,19 @@ public sealed class ShareWriter
 
     public IClipboard Clipboard { get; set; }
 
-    /// <summary>Writes the share; null (logged) when the folder cannot take it.</summary>
+    /// <summary>Raised after every share with where it went, or with null when it could not be written.</summary>
+    public event Action<ShareRecord?>? Finished;
+
+    /// <summary>Writes the share and tells <see cref="Finished"/> how it went.</summary>
     public ShareRecord? Write(string name, string text)
+    {
+        var record = WriteFiles(name, text);
+        Finished?.Invoke(record);
+        return record;
+    }
+
+    /// <summary>Writes the share; null (logged) when the folder cannot take it.</summary>
+    private ShareRecord? WriteFiles(string name, string text)
     {
         text ??= "";
         if (text.Length > MaxTextLength) text = text[..MaxTextLength];

@@ -118,6 +118,7 @@ public static class UiKit
     {
         var image = Stretch(parent, name).AddComponent<Image>();
         image.Color = CoverColor;
+        image.Node.AddComponent(new ModalCover { image = image });
         return image;
     }
 

@@ -125,7 +125,7 @@ public sealed class FortuneWheelManager : Component
     {
         Log("Day:" + Today().Day.ToString(CultureInfo.InvariantCulture));
         PreviousCoinsAmount = UserInfo.Coin;
-        if (CurrentCoinsText != null) CurrentCoinsText.Content = UserInfo.Coin.ToString(CultureInfo.InvariantCulture);
+        if (CurrentCoinsText != null) CurrentCoinsText.Content = Commons.GetFriendlyNumber(UserInfo.Coin);
         ShowTurns();
     }
 
@@ -212,7 +212,7 @@ public sealed class FortuneWheelManager : Component
     {
         if (CoinsDeltaText != null)
         {
-            CoinsDeltaText.Content = "+" + amount.ToString(CultureInfo.InvariantCulture);
+            CoinsDeltaText.Content = "+" + Commons.GetFriendlyNumber(amount);
             CoinsDeltaText.Node.SetActive(true);
         }
         StartRoutine(UpdateCoinsAmount());
@@ -230,12 +230,12 @@ public sealed class FortuneWheelManager : Component
             if (CurrentCoinsText != null)
             {
                 var shown = Math.Floor(from + (to - from) * (double)MathF.Min(elapsed * 2f, 1f));
-                CurrentCoinsText.Content = shown.ToString(CultureInfo.InvariantCulture);
+                CurrentCoinsText.Content = Commons.GetFriendlyNumber(shown);
             }
             yield return null;
         }
         PreviousCoinsAmount = UserInfo.Coin;
-        if (CurrentCoinsText != null) CurrentCoinsText.Content = UserInfo.Coin.ToString(CultureInfo.InvariantCulture);
+        if (CurrentCoinsText != null) CurrentCoinsText.Content = Commons.GetFriendlyNumber(UserInfo.Coin);
         if (FindTagged(CoinTextTag)?.GetComponent<Text>() is { } coinText)
             StartRoutine(Commons.CurrencyChange(coinText, tempCoin, UserInfo.Coin, 1f));
     }

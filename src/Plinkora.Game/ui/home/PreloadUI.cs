@@ -157,9 +157,11 @@ public sealed class PreloadUI : Component, IBadgeRefresher
             SceneTransition.LoadScene(Runtime, Constans.GAME_SCENE);
             StaticData.isPlayLevel1 = false;
         }
-        else if (UserInfo.IsGetDailyGift != 1 && StaticData.nameScene == NameScene.Home && !StaticData.notShowDailyGift)
+        else if (UserInfo.IsGetDailyGift != 1 && StaticData.nameScene == NameScene.Home && !StaticData.notShowDailyGift
+                 && GoogleAdsController.instance?.IsVideoOutcomeKnown == true)
         {
-            // The gift of the day offers itself on arrival.
+            // The gift of the day offers itself on arrival when the video's outcome is already known (back from the
+            // map, say); otherwise the video's loaded or failed callback opens it, so "x2" is offered when it can be.
             HUDCanvas.Instance?.panelDailyGift?.SetActive(true);
         }
         SlideAnchored(btnPlay, x: 0f, y: null);
@@ -180,7 +182,8 @@ public sealed class PreloadUI : Component, IBadgeRefresher
         if (!BackKey.Free(Runtime)) return;
         var overlay = HUDCanvas.Instance;
         // The back key closes an open reward panel first; only with none open does it ask to quit.
-        if (overlay == null || AnyPanelOpen(overlay)) return;
+        if (overlay == null || AnyPanelOpen(overlay) || panelFacebook?.GetComponent<SimplePopup>() is { IsActive: true }
+            || (ModalDialogInstance.Exists && ModalDialogInstance.Instance.displayed)) return;
         overlay.panelQuit?.SetActive(true);
     }
 
@@ -226,7 +229,12 @@ public sealed class PreloadUI : Component, IBadgeRefresher
 
     public void btnDailyGift_Onclick() => HUDCanvas.Instance?.panelDailyGift?.SetActive(true);
 
-    public void btnShowFacebook() => panelFacebook?.SetActive(true);
+    public void btnShowFacebook()
+    {
+        if (panelFacebook == null) return;
+        panelFacebook.SetActive(true);
+        panelFacebook.GetComponent<SimplePopup>()?.ShowUp(null, false, false, false);
+    }
 
     public void btnEditLevel() => SceneTransition.LoadScene(Runtime, HomeUI.SceneName);
 

@@ -254,12 +254,12 @@ public sealed class GameUI : Component
         if (txtScore == null) return;
         if (addedAmount == 0)
         {
-            txtScore.Content = ScoreFormat.Dotted(totalValue);
+            txtScore.Content = Commons.GetFriendlyNumber(totalValue);
             return;
         }
         var shown = totalValue - addedAmount;
         var text = txtScore;
-        Screen!.Tweens.To(() => shown, v => { shown = v; text.Content = ScoreFormat.Dotted(v); }, totalValue, 0.4f, this)
+        Screen!.Tweens.To(() => shown, v => { shown = v; text.Content = Commons.GetFriendlyNumber(v); }, totalValue, 0.4f, this)
             .SetEase(Ease.Linear).SetDelay(delay);
     }
 
