@@ -34,6 +34,10 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private readonly FileLogSink? _fileLog;
     private readonly DrawListBuilder _builder = new();
     private readonly List<char> _typed = new();
+    private readonly KeyboardLatch _keys = new();
+    private readonly GamepadReader _pad = new();
+    // Null in scripted runs: they leave the player's window placement alone.
+    private readonly PlacementKeeper? _placement;
     private readonly bool _capture;
     private RenderTarget2D _canvas = null!;
     private SpriteBatch _present = null!;
@@ -92,6 +96,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _audioTask = Task.Run(() => MonoGameAudioBackend.TryCreate(Log, options.Mute));
 
         _capture = options.Smoke || options.ScreenshotPath != null;
+        if (!_capture) _placement = new PlacementKeeper(_storeTask, CurrentPlacement, Log);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 540,
@@ -118,12 +123,19 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     {
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var (w, h) = Letterbox.DefaultWindowSize(540, 960, display.Width, display.Height);
+        // Scripted runs (screenshots, smoke) always start the same way and leave the player's placement alone.
+        var placement = _capture ? null : WindowPlacement.Load(_storeTask.GetAwaiter().GetResult())?.FitTo(display.Width, display.Height);
+        if (placement != null) (w, h) = (placement.Width, placement.Height);
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
         _graphics.ApplyChanges();
         _windowedSize = new Point(w, h);
+        if (placement is { X: { } x, Y: { } y }) Window.Position = new Point(x, y);
+        if (placement?.FullScreen == true) ToggleFullScreen();
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.TextInput += OnTextInput;
+        Window.KeyDown += (_, e) => _keys.KeyDown(e.Key);
+        Window.KeyUp += (_, e) => _keys.KeyUp(e.Key);
         base.Initialize();
     }
 
@@ -222,8 +234,9 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             StartEngine();
         }
         ReadInput();
+        _placement?.Look(_framesDrawn);
         DeliverReminders();
-        if (_runtime.Input.KeyPressed(EKey.F11)) ToggleFullScreen();
+        if (_runtime.Input.KeyPressed(_runtime.Input.FullScreenKey)) ToggleFullScreen();
         var dt = _capture ? CaptureFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         _runtime.Tick(dt);
         _runtime.Input.BeginFrame();
@@ -245,12 +258,15 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private void ReadInput()
     {
         var input = Runtime.Input;
+        // a scripted run (smoke, screenshot) never pauses for want of focus
+        input.HasFocus = IsActive || _capture;
         if (!IsActive)
         {
             if (_wasActive) input.ReleaseAll();
             _wasActive = false;
             _latch?.Reset();
             _typed.Clear();
+            _keys.Clear();
             return;
         }
         _wasActive = true;
@@ -269,8 +285,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         if (wheel != _lastWheel) input.AddScroll((wheel - _lastWheel) / 120f);
         _lastWheel = wheel;
 
-        var keys = Keyboard.GetState();
-        foreach (var (xna, engine) in KeyMap.Pairs) input.SetKey(engine, keys.IsKeyDown(xna));
+        _keys.Apply(input);
+        _pad.Read(input);
 
         foreach (var c in _typed) input.AddText(c);
         _typed.Clear();
@@ -295,9 +311,25 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _resizing = false;
     }
 
+    // Where the window sits while windowed, read before it goes full screen (the full-screen window sits at 0, 0).
+    private Point? _windowedPosition;
+
+    private WindowPlacement CurrentPlacement()
+    {
+        var position = _graphics.IsFullScreen ? _windowedPosition : Window.Position;
+        return new WindowPlacement(_windowedSize.X, _windowedSize.Y, position?.X, position?.Y, _graphics.IsFullScreen);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        _placement?.Save();
+        base.OnExiting(sender, args);
+    }
+
     private void ToggleFullScreen()
     {
         _resizing = true;
+        if (!_graphics.IsFullScreen) _windowedPosition = Window.Position;
         if (_graphics.IsFullScreen)
         {
             _graphics.IsFullScreen = false;
@@ -314,6 +346,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         }
         _graphics.ApplyChanges();
         _resizing = false;
+        if (_runtime != null) _placement?.Save();
     }
 
     protected override void Draw(GameTime gameTime)

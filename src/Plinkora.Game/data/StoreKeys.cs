@@ -49,6 +49,9 @@ public static class StoreKeys
     // Sound
     public const string SoundOn = "SoundOn";
     public const string MusicOn = "MusicOn";
+    /// <summary>Volumes 0 to 100 of the effects and the music, under the two switches.</summary>
+    public const string SfxVolume = "SfxVolume";
+    public const string MusicVolume = "MusicVolume";
 
     // Difficulty statistics (integers, and one float family)
     public const string countTotalPlay = "countTotalPlay";

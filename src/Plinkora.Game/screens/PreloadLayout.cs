@@ -54,6 +54,8 @@ public sealed class PreloadLayout : ScreenLayout
         var edit = UiKit.Button(ui, "BtnEditLevel", ButtonRole.Secondary, "Editor", new Vector2(240f, 570f), new Vector2(190f, 76f));
         UiKit.ButtonLabel(edit)!.FontSize = 30f;
         edit.onPress += () => home.btnEditLevel();
+        var options = UiKit.Button(ui, "BtnOptions", ButtonRole.Secondary, "Options", new Vector2(240f, 480f), new Vector2(190f, 76f));
+        UiKit.ButtonLabel(options)!.FontSize = 30f;
 
         var play = UiKit.Button(ui, "BtnPlay", ButtonRole.Go, "Play", new Vector2(-900f, -20f), new Vector2(340f, 130f));
         UiKit.ButtonLabel(play)!.FontSize = 56f;
@@ -91,6 +93,9 @@ public sealed class PreloadLayout : ScreenLayout
 
         // Popups last, so they cover everything of the screen.
         home.panelFacebook = ServicePanels.CreateSocialPanel(ui).Node;
+        // a back-key taker like every popup, so the home screen's quit prompt waits while it is open
+        var optionsPanel = OptionsPanel.Create(screen.Root);
+        options.onPress += optionsPanel.Open;
         controllerNode.AddComponent(home);
         yield return 1f;
     }
