@@ -36,6 +36,10 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private readonly FileLogSink? _fileLog;
     private readonly DrawListBuilder _builder = new();
     private readonly List<char> _typed = new();
+    private readonly KeyboardLatch _keys = new();
+    private readonly GamepadReader _pad = new();
+    // Null in scripted runs: they leave the player's window placement alone.
+    private readonly PlacementKeeper? _placement;
     private readonly bool _capture;
     // Pictures of the canvas (screenshots, shares) are drawn into this at the canvas's own size, on demand.
     private RenderTarget2D? _canvas;
@@ -67,6 +71,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private bool _resizing;
     private bool _wasActive = true;
     private int _lastWheel;
+    private SdlLibrary? _sdl;
+    private PointerLatch? _latch;
     private Point _windowedSize;
     private int _framesDrawn;
     private List<string>? _smokeScreens;
@@ -106,6 +112,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _audioTask = Task.Run(() => MonoGameAudioBackend.TryCreate(Log, options.Mute));
 
         _capture = options.Smoke || options.ScreenshotPath != null;
+        if (!_capture) _placement = new PlacementKeeper(_storeTask, CurrentPlacement, Log);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 540,
@@ -135,12 +142,19 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     {
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var (w, h) = Letterbox.DefaultWindowSize(540, 960, display.Width, display.Height);
+        // Scripted runs (screenshots, smoke) always start the same way and leave the player's placement alone.
+        var placement = _capture ? null : WindowPlacement.Load(_storeTask.GetAwaiter().GetResult())?.FitTo(display.Width, display.Height);
+        if (placement != null) (w, h) = (placement.Width, placement.Height);
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
         _graphics.ApplyChanges();
         _windowedSize = new Point(w, h);
+        if (placement is { X: { } x, Y: { } y }) Window.Position = new Point(x, y);
+        if (placement?.FullScreen == true) ToggleFullScreen();
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.TextInput += OnTextInput;
+        Window.KeyDown += (_, e) => _keys.KeyDown(e.Key);
+        Window.KeyUp += (_, e) => _keys.KeyUp(e.Key);
         base.Initialize();
     }
 
@@ -168,6 +182,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         else if (_options.Mute) { _runtime.Audio.SoundMuted = true; _runtime.Audio.MusicMuted = true; }
 
         GameSetup.Register(_runtime, new GameSetup.LaunchOptions(_options.Level, _options.ShowFps, _options.Smoke));
+        Plinkora.Game.Data.ShippedData.Check(_runtime.Resources, Log);
+        _runtime.Resources.Sprites.MissingSprite = name => Log.Error("Sprite not found: " + name);
         ConnectPlatform();
         if (_options.Smoke)
         {
@@ -194,6 +210,9 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     {
         if (SdlLibrary.TryOpen(Log) is { } sdl)
         {
+            _sdl = sdl;
+            var latch = new PointerLatch();
+            if (sdl.WatchLeftButton(latch)) _latch = latch;
             PlatformServices.Clipboard = new SdlClipboard(sdl);
             PlatformServices.Window = new SdlWindowControl(sdl, Window);
         }
@@ -231,8 +250,10 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _turnStart = Stopwatch.GetTimestamp();
         _turnAllocated = GC.GetAllocatedBytesForCurrentThread();
         ReadInput();
+        // turns, not drawn frames: a window at rest draws nothing, and a move must still be kept
+        _placement?.Look(++_turns);
         DeliverReminders();
-        if (_runtime.Input.KeyPressed(EKey.F11)) ToggleFullScreen();
+        if (_runtime.Input.KeyPressed(_runtime.Input.FullScreenKey)) ToggleFullScreen();
         // measured after the limiter's sleep, so the frame time is the time between frames
         var dt = _capture ? CaptureFrameSeconds
             : _lastTurn == 0 ? (float)gameTime.ElapsedGameTime.TotalSeconds
@@ -339,11 +360,15 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private void ReadInput()
     {
         var input = Runtime.Input;
+        // a scripted run (smoke, screenshot) never pauses for want of focus
+        input.HasFocus = IsActive || _capture;
         if (!IsActive)
         {
             if (_wasActive) input.ReleaseAll();
             _wasActive = false;
+            _latch?.Reset();
             _typed.Clear();
+            _keys.Clear();
             return;
         }
         _wasActive = true;
@@ -351,13 +376,19 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         var mouse = Mouse.GetState();
         var client = Window.ClientBounds;
         var box = Letterbox.Fit(client.Width, client.Height, CanvasWidth, CanvasHeight);
-        input.SetPointer(box.WindowToCanvas(mouse.X, mouse.Y), mouse.LeftButton == ButtonState.Pressed);
+        // The pointer comes from SDL's window events where SDL is at hand: MonoGame's reading freezes during a drag.
+        var (x, y, left) = _sdl != null && _sdl.TryGetMouseState(out var sx, out var sy, out var sdown)
+            ? (sx, sy, sdown)
+            : (mouse.X, mouse.Y, mouse.LeftButton == ButtonState.Pressed);
+        // Clicks shorter than a frame come from the button's events.
+        if (_latch != null) left = _latch.NextFrame();
+        input.SetPointer(box.WindowToCanvas(x, y), left);
         var wheel = mouse.ScrollWheelValue;
         if (wheel != _lastWheel) input.AddScroll((wheel - _lastWheel) / 120f);
         _lastWheel = wheel;
 
-        var keys = Keyboard.GetState();
-        foreach (var (xna, engine) in KeyMap.Pairs) input.SetKey(engine, keys.IsKeyDown(xna));
+        _keys.Apply(input);
+        _pad.Read(input);
 
         foreach (var c in _typed) input.AddText(c);
         _typed.Clear();
@@ -382,9 +413,25 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _resizing = false;
     }
 
+    // Where the window sits while windowed, read before it goes full screen (the full-screen window sits at 0, 0).
+    private Point? _windowedPosition;
+
+    private WindowPlacement CurrentPlacement()
+    {
+        var position = _graphics.IsFullScreen ? _windowedPosition : Window.Position;
+        return new WindowPlacement(_windowedSize.X, _windowedSize.Y, position?.X, position?.Y, _graphics.IsFullScreen);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        _placement?.Save();
+        base.OnExiting(sender, args);
+    }
+
     private void ToggleFullScreen()
     {
         _resizing = true;
+        if (!_graphics.IsFullScreen) _windowedPosition = Window.Position;
         if (_graphics.IsFullScreen)
         {
             _graphics.IsFullScreen = false;
@@ -401,6 +448,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         }
         _graphics.ApplyChanges();
         _resizing = false;
+        if (_runtime != null) _placement?.Save();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -487,6 +535,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
 
     private readonly DirtyRects _dirty = new();
     private bool _drawnInParts;
+    private int _turns;
 
     // Past this share of the screen a partial redraw plus showing the kept picture costs more than drawing anew.
     private const float PartialLimit = 0.5f;
@@ -559,7 +608,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var canvas = RenderCanvas();
             if (canvas == null) return false;
-            using (var stream = File.Create(path)) canvas.SaveAsPng(stream, CanvasWidth, CanvasHeight);
+            Plinkora.Engine.Storage.AtomicFile.Write(path, stream => canvas.SaveAsPng(stream, CanvasWidth, CanvasHeight));
             Log.Info($"Screenshot saved: {path}");
             return true;
         }
@@ -582,11 +631,9 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         if (disposing)
         {
             _audio?.Dispose();
-            if (_runtime?.Store is IDisposable store)
-            {
-                _runtime.Store.Flush();
-                store.Dispose();
-            }
+            // the guarded store flushes and closes without throwing, even on a full disk
+            var store = _runtime?.Store ?? (_storeTask.IsCompletedSuccessfully ? _storeTask.Result : null);
+            (store as IDisposable)?.Dispose();
             _renderer?.Dispose();
             _atlases?.Dispose();
             _fonts?.Dispose();

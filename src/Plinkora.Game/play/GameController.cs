@@ -94,12 +94,17 @@ public sealed class GameController : Component
 
         willShowSaveMe = true;
         Level = StaticData.curLevel;
-        levelData = LoadLevel(Level);
+        levelData = LoadLevel(Level, out var levelProblem, out var editedProblem);
         if (levelData == null)
         {
             levelMissing = true;
-            Runtime.Log.Error("Level " + Level + " could not be loaded");
+            Runtime.Log.Error("Level " + Level + " could not be loaded: " + levelProblem);
+            LevelNotPlayable(levelProblem);
             yield break;
+        }
+        if (editedProblem != null)
+        {
+            gameUI?.ShowNotice($"Your edited copy of level {Level} can't be played ({editedProblem}), so the original level is played instead.", "OK");
         }
 
         if (CameraGame != null) CameraGame.LocalPosition += new Vector3(0, 10000, 0);
@@ -117,7 +122,17 @@ public sealed class GameController : Component
         yield return null;
 
         MakeCharacter();
-        BubbleController?.SetUpLevel(levelData);
+        try
+        {
+            BubbleController?.SetUpLevel(levelData);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or KeyNotFoundException or NullReferenceException)
+        {
+            levelMissing = true;
+            Runtime.Log.Error($"Level {Level} could not be set up: {e}");
+            LevelNotPlayable("its board could not be set up");
+            yield break;
+        }
         var slots = DataController.Instance?.Player.SpecialBullets;
         if (slots != null) Array.Clear(slots);
         if (Global.GameBoosts != null) Game.ActivateBoosts(Global.GameBoosts, slots);
@@ -131,13 +146,57 @@ public sealed class GameController : Component
         gameUI?.ShowGoal(Game.TargetBallCount);
     }
 
-    /// <summary>The editors' copy of the level when the player saved one, else the packed level.</summary>
-    private XMLLevel? LoadLevel(int n)
+    /// <summary>
+    /// The editors' copy of the level when the player saved one and it can be played, else the packed level;
+    /// null when neither can be played. <paramref name="problem"/> says why none could, <paramref name="editedProblem"/>
+    /// why the editors' copy was passed over.
+    /// </summary>
+    private XMLLevel? LoadLevel(int n, out string problem, out string? editedProblem)
     {
         var runtime = Runtime;
+        editedProblem = null;
         // Without a data folder (tests, tools) only the packed levels count.
-        var edited = runtime.DataDirectory != null ? new EditorFiles(runtime.DataDirectory, null).LoadLevel(n) : null;
-        return edited ?? XMLLevel.LoadFromResources(XMLLevel.ResourceNameForLevel(n), runtime.Resources);
+        if (runtime.DataDirectory != null)
+        {
+            var files = new EditorFiles(runtime.DataDirectory, null);
+            if (File.Exists(files.LevelPath(n)))
+            {
+                var edited = Checked(() => XMLLevel.Load(files.LevelPath(n)), out editedProblem);
+                if (edited != null) { problem = ""; return edited; }
+                runtime.Log.Error($"Edited level {files.LevelPath(n)} can't be played: {editedProblem}");
+            }
+        }
+        var packed = Checked(() => XMLLevel.LoadFromResources(XMLLevel.ResourceNameForLevel(n), runtime.Resources), out var packedProblem);
+        problem = packedProblem ?? "";
+        return packed;
+    }
+
+    private static XMLLevel? Checked(Func<XMLLevel?> load, out string? problem)
+    {
+        XMLLevel? level;
+        try
+        {
+            level = load();
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            problem = "the file is damaged";
+            GameServices.Log?.Error(e.Message);
+            return null;
+        }
+        if (level == null)
+        {
+            problem = "the level file is missing or holds no level";
+            return null;
+        }
+        problem = LevelValidator.Problem(level);
+        return problem == null ? level : null;
+    }
+
+    /// <summary>Tells the player the level can't be played; the button goes back to the map.</summary>
+    private void LevelNotPlayable(string problem)
+    {
+        gameUI?.ShowNotice($"Level {Level} can't be played: {problem}.", "Back to map", BackToHome);
     }
 
     /// <summary>Plays a named level effect; the screen sets it when it has an effect controller.</summary>
@@ -303,27 +362,32 @@ public sealed class GameController : Component
         isGameRunning = false;
         game.State = state;
 
-        if (state == GameState.Win)
+        // the result, the progress and the statistics of one level end are stored together
+        GameServices.Transact(() =>
         {
-            if (Global.turnOnAnimMonkeyPowerBall) gameUI?.hideBagOfMonkey();
-            if (game.CurrentBallCount > 0) GameScore += game.CurrentBallCount * game.ScoreRemain;
-            GameRate = Game.RateFor(GameScore, ratingScores, GameRate);
-            if (StaticData.curLevel >= UserInfo.NextLevel)
+            // The result is recorded first, before anything else of the ending is written.
+            if (Global.isUsingAIBalance)
+                AILevelManager.setParamLevelFinished(Level, state == GameState.Win, true, totalBallInLevel, boardLeft, totalBallForShoot, shootLeft);
+            if (state == GameState.Win)
             {
-                var store = GameServices.Store;
-                if (store != null)
+                if (Global.turnOnAnimMonkeyPowerBall) gameUI?.hideBagOfMonkey();
+                if (game.CurrentBallCount > 0) GameScore += game.CurrentBallCount * game.ScoreRemain;
+                GameRate = Game.RateFor(GameScore, ratingScores, GameRate);
+                if (StaticData.curLevel >= UserInfo.NextLevel)
                 {
-                    var count = store.GetInt(StoreKeys.NUM_NEXT_LEVEL_DAY) + 1;
-                    store.SetInt(StoreKeys.NUM_NEXT_LEVEL_DAY, count);
-                    Commons.CheckCompleteDaily(1, count);
+                    var store = GameServices.Store;
+                    if (store != null)
+                    {
+                        var count = store.GetInt(StoreKeys.NUM_NEXT_LEVEL_DAY) + 1;
+                        store.SetInt(StoreKeys.NUM_NEXT_LEVEL_DAY, count);
+                        Commons.CheckCompleteDaily(1, count);
+                    }
+                    Commons.CheckCompleteMission(0, UserInfo.NextLevel);
+                    UserInfo.NextLevel += 1;
                 }
-                Commons.CheckCompleteMission(0, UserInfo.NextLevel);
-                UserInfo.NextLevel += 1;
+                SaveData();
             }
-            SaveData();
-        }
-        if (Global.isUsingAIBalance)
-            AILevelManager.setParamLevelFinished(Level, state == GameState.Win, true, totalBallInLevel, boardLeft, totalBallForShoot, shootLeft);
+        });
 
         if (state == GameState.Win)
         {
@@ -350,7 +414,7 @@ public sealed class GameController : Component
                 return;
             }
             ClearResult();
-            SaveData();
+            GameServices.Transact(SaveData);
         }
         Invoke(() => gameUI?.ShowGameEndState(state, game.Rate, game.Score, false), 0.5f);
     }
@@ -367,7 +431,7 @@ public sealed class GameController : Component
     private void OnSaveMeDeclined()
     {
         ClearResult();
-        SaveData();
+        GameServices.Transact(SaveData);
         gameUI?.ShowGameEndState(GameState.Lose, 0, 0, false);
         PlayLevelMusic();
     }

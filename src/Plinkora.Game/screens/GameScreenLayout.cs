@@ -425,7 +425,8 @@ public sealed class GameScreenLayout : ScreenLayout
         var backGen = UiKit.IconButton(hud, "BackGenLevel", "icon/back", UiKit.SecondaryColor, new Vector2(-310f, 470f), 72f);
         backGen.onPress += gameUI.OnBackGenLevel;
         gameUI.backGenLevelButton = backGen.Node;
-        _ = screen;
+        hud.AddComponent(new BoosterPick { gameUI = gameUI });
+        LevelPause.Build(screen.Root);
         return hud;
     }
 }

@@ -1,7 +1,8 @@
 namespace Plinkora.Desktop.Tests.Window;
 
 /// <summary>The real executable, in its own process, under whatever display this machine has.</summary>
-public sealed class WindowSmokeTests : IClassFixture<DisplayFixture>, IDisposable
+[Collection(WindowCollection.Name)]
+public sealed class WindowSmokeTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
     private readonly DisplayFixture _display;

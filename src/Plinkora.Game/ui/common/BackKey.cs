@@ -19,6 +19,12 @@ public sealed class BackKey : Component
     private static long _settledFrame = -1;
     private static bool _taken;
 
+    /// <summary>
+    /// The interface's back-key switch: while off, a press goes to no panel and to no screen. A guided-tour step
+    /// turns it off while it covers the screen.
+    /// </summary>
+    public static bool Enabled { get; set; } = true;
+
     /// <summary>Registers a taker (once per owner); it is dropped when its node is destroyed.</summary>
     public static void Add(Component owner, Func<bool> isOpen, Action onBack)
     {
@@ -47,6 +53,11 @@ public sealed class BackKey : Component
         _settledFrame = frame;
         _taken = false;
         if (!runtime.Input.BackPressed) return;
+        if (!Enabled)
+        {
+            _taken = true;
+            return;
+        }
         // While the old screen fades out nothing below the cover may act (the new one may, as it fades in).
         if (IsFadingOut(runtime))
         {

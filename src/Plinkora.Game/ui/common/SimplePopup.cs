@@ -35,6 +35,9 @@ public class SimplePopup : Component
     public Node? errorMark { get; set; }
 
     public bool IsClosedOnEsc { get; set; }
+
+    /// <summary>Slides in and out on real time, so it still moves while the game's clock stands still (a pause).</summary>
+    public bool RunsOnRealTime { get; set; }
     public SimplePopup? ParentPopup { get; set; }
     public bool parentCloseOnEsc { get; set; }
 
@@ -113,11 +116,11 @@ public class SimplePopup : Component
     public virtual void Hide()
     {
         UiTweens.Kill(cover?.Node, content?.Node);
-        if (cover != null) UiTweens.Fade(cover, 0f, 0.1f);
+        if (cover != null) UiTweens.Fade(cover, 0f, 0.1f).SetUpdate(RunsOnRealTime);
         if (content != null)
         {
-            UiTweens.Fade(content, 0f, 0.1f).SetDelay(0.2f);
-            UiTweens.MoveLocalY(content.Node, yPos, 0.2f).SetEase(Ease.InBack).OnComplete(HideEnded);
+            UiTweens.Fade(content, 0f, 0.1f).SetDelay(0.2f).SetUpdate(RunsOnRealTime);
+            UiTweens.MoveLocalY(content.Node, yPos, 0.2f).SetEase(Ease.InBack).SetUpdate(RunsOnRealTime).OnComplete(HideEnded);
         }
         var hidden = onHidden;
         onHidden = null;
@@ -149,7 +152,7 @@ public class SimplePopup : Component
         {
             if (!cover.Node.ActiveSelf) cover.Color = cover.Color.WithAlpha(0f);
             cover.Node.SetActive(true);
-            UiTweens.Fade(cover, CoverAlpha, 0.2f);
+            UiTweens.Fade(cover, CoverAlpha, 0.2f).SetUpdate(RunsOnRealTime);
         }
         if (content == null)
         {
@@ -160,8 +163,8 @@ public class SimplePopup : Component
         if (!panel.ActiveSelf) content.Alpha = 0f;
         UiTweens.SetLocalXY(panel, 0f, yPos);
         panel.SetActive(true);
-        UiTweens.Fade(content, 1f, 0.15f);
-        UiTweens.MoveLocalY(panel, contentStartY, 0.3f).SetEase(Ease.OutBack).OnComplete(ShowEnded);
+        UiTweens.Fade(content, 1f, 0.15f).SetUpdate(RunsOnRealTime);
+        UiTweens.MoveLocalY(panel, contentStartY, 0.3f).SetEase(Ease.OutBack).SetUpdate(RunsOnRealTime).OnComplete(ShowEnded);
     }
 
     private void ShowEnded()

@@ -254,12 +254,12 @@ public sealed class GameUI : Component
         if (txtScore == null) return;
         if (addedAmount == 0)
         {
-            txtScore.Content = ScoreFormat.Dotted(totalValue);
+            txtScore.Content = Commons.GetFriendlyNumber(totalValue);
             return;
         }
         var shown = totalValue - addedAmount;
         var text = txtScore;
-        Screen!.Tweens.To(() => shown, v => { shown = v; text.Content = ScoreFormat.Dotted(v); }, totalValue, 0.4f, this)
+        Screen!.Tweens.To(() => shown, v => { shown = v; text.Content = Commons.GetFriendlyNumber(v); }, totalValue, 0.4f, this)
             .SetEase(Ease.Linear).SetDelay(delay);
     }
 
@@ -688,6 +688,13 @@ public sealed class GameUI : Component
     }
 
     private static void ShowInterstitial() => GoogleAdsController.instance?.ShowFullAdmod();
+
+    /// <summary>A one-button notice over the level; the button runs <paramref name="onOk"/> once the box has gone.</summary>
+    public void ShowNotice(string content, string button, Action? onOk = null)
+    {
+        var dialog = LevelDialog.Show(this, content, button);
+        dialog.btnOkAction = onOk;
+    }
 
     /// <summary>A second request while the confirmation is open cancels it. The settings drawer stays locked while it shows.</summary>
     public void ShowConfirmPopup(string content, Action onConfirm)
