@@ -25,20 +25,34 @@ internal static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // the game still starts: progress is then kept in memory and the player is told
             Console.Error.WriteLine($"plinkora: cannot use the data folder {options.DataDirectory}: {e.Message}");
-            return 1;
         }
 
-        using var game = new PlinkoraGame(options);
+        PlinkoraGame? game = null;
         try
         {
+            game = new PlinkoraGame(options);
             game.Run();
+            return game.ExitCode;
         }
         catch (Exception e)
         {
-            game.Log.Error("Unhandled: " + e);
+            if (game != null) game.Log.Error("Unhandled: " + e);
+            else Console.Error.WriteLine("plinkora: " + e);
             return 1;
         }
-        return game.ExitCode;
+        finally
+        {
+            // closing saves the profile and the log; whatever fails there is reported, never an abort
+            try
+            {
+                game?.Dispose();
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine("plinkora: shutting down: " + e.Message);
+            }
+        }
     }
 }

@@ -23,6 +23,7 @@ public static class GameSetup
     public static void Register(EngineRuntime runtime)
     {
         Data.GameServices.Use(runtime);
+        Shooter.KeyBindings.Load(runtime.Store, runtime.Input);
         HomeScreens.Register(runtime);
         runtime.Screens.Register(Data.Constans.GAME_SCENE, static () => new GameScreenLayout());
         ShopScreens.Register(runtime);
@@ -31,5 +32,6 @@ public static class GameSetup
         ServicesScreens.Register(runtime);
         LevelEndScreens.Register(runtime);
         GameWiring.Connect(runtime);
+        UI.Common.SaveProblemNotice.Create(runtime);
     }
 }

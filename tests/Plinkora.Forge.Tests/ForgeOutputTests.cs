@@ -138,4 +138,45 @@ public sealed class ForgeOutputTests : IDisposable
             Assert.All(nodes, n => Assert.InRange(n.GetProperty("y").GetDouble(), 0, 1280));
         }
     }
+
+    [Fact]
+    public void Map_pieces_meet_without_a_seam_in_any_order()
+    {
+        // Draw the pieces at half size: the edges are what matters.
+        const float scale = 0.5f;
+        var pieces = SceneryArt.MapPieces(ForgeCli.DefaultSeed).Select(def =>
+        {
+            var bitmap = new SkiaSharp.SKBitmap((int)(def.Width * scale), (int)(def.Height * scale));
+            using var canvas = new SkiaSharp.SKCanvas(bitmap);
+            canvas.Scale(scale);
+            def.Paint(canvas);
+            return bitmap;
+        }).ToList();
+        // The map repeats: above the last piece comes the first one again.
+        for (var k = 0; k < pieces.Count; k++)
+        {
+            var lower = pieces[k];
+            var upper = pieces[(k + 1) % pieces.Count];
+            // Compared in blocks of 16 pixels: the road's rims cross the edge at a slant and land half a pixel
+            // aside between the two rows, which a block average smooths out while a change of ground shows.
+            (int R, int G, int B) Block(SkiaSharp.SKBitmap bitmap, int row, int x0)
+            {
+                int r = 0, g = 0, b = 0;
+                for (var x = x0; x < x0 + 16; x++)
+                {
+                    var c = bitmap.GetPixel(x, row);
+                    r += c.Red; g += c.Green; b += c.Blue;
+                }
+                return (r / 16, g / 16, b / 16);
+            }
+            var worst = Enumerable.Range(0, lower.Width / 16).Max(i =>
+            {
+                var a = Block(lower, 0, i * 16);
+                var b = Block(upper, upper.Height - 1, i * 16);
+                return Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+            });
+            Assert.True(worst < 30, $"piece {k + 1} and piece {(k + 1) % pieces.Count + 1} meet with a step of {worst}");
+        }
+        foreach (var p in pieces) p.Dispose();
+    }
 }

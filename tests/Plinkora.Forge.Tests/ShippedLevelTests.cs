@@ -35,6 +35,7 @@ public sealed class ShippedLevelTests
             Assert.True(record.TotalBalls > 0, $"level {level}: no balls");
             Assert.True(record.RatingScores is { Length: 3 }, $"level {level}: rating entries");
             Assert.NotEmpty(record.Tiles);
+            Assert.Null(LevelValidator.Problem(record));
 
             var cells = new HashSet<(int, int)>();
             foreach (var tile in record.Tiles)

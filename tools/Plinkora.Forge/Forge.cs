@@ -85,6 +85,11 @@ public static class Forge
             w.WriteStartObject();
             w.WriteNumber("pieceWidth", SceneryArt.W);
             w.WriteNumber("pieceHeight", SceneryArt.H);
+            w.WriteStartArray("edgeColor");
+            w.WriteNumberValue(SceneryArt.MapEdge.Red);
+            w.WriteNumberValue(SceneryArt.MapEdge.Green);
+            w.WriteNumberValue(SceneryArt.MapEdge.Blue);
+            w.WriteEndArray();
             w.WriteStartArray("pieces");
             for (var k = 0; k < SceneryArt.PieceCount; k++)
             {

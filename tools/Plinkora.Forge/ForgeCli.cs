@@ -3,7 +3,7 @@ using Plinkora.Forge.Art;
 
 namespace Plinkora.Forge;
 
-/// <summary>Command line: art | sound | levels | all | measure | docs, with --seed N and --out DIR; bot has its own options.</summary>
+/// <summary>Command line: art | sound | levels | all | measure | docs | icon, with --seed N and --out DIR; bot has its own options.</summary>
 public static class ForgeCli
 {
     public const int DefaultSeed = 1;
@@ -46,6 +46,10 @@ public static class ForgeCli
             case "patterns": return Patterns.PatternForge.Run(resources);
             case "all": Forge.RunArt(options); Forge.RunSound(options); if (Levels.LevelForge.Run(resources) != 0 || Patterns.PatternForge.Run(resources) != 0) return 1; break;
             case "measure": return Forge.Measure(resources);
+            case "icon":
+                if (root == null) { Console.Error.WriteLine("The icon goes into the repository: run inside it"); return 2; }
+                AppIcon.Write(Path.Combine(root, "packaging", "icons"), Path.Combine(root, "src", "Plinkora.Desktop", "Icon.bmp"));
+                break;
             case "docs":
                 File.WriteAllText(Path.Combine(root ?? ".", "docs", "sprites.md"), NameListing.Build(seed));
                 return 0;
@@ -57,7 +61,7 @@ public static class ForgeCli
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Plinkora.Forge art|sound|levels|all|measure|docs [--seed N] [--out DIR] | bot [--levels A-B] [--seed N] [--runs K]");
+        Console.Error.WriteLine("usage: Plinkora.Forge art|sound|levels|all|measure|docs|icon [--seed N] [--out DIR] | bot [--levels A-B] [--seed N] [--runs K]");
         return 2;
     }
 

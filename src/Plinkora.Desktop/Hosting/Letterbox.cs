@@ -19,6 +19,10 @@ public readonly record struct Letterbox(float X, float Y, float Width, float Hei
     public Vector2 WindowToCanvas(float windowX, float windowY) =>
         new((windowX - X) / Scale, CanvasHeight - (windowY - Y) / Scale);
 
+    /// <summary>Canvas pixels (y up) to a window point (y down): the way back of <see cref="WindowToCanvas"/>.</summary>
+    public Vector2 CanvasToWindow(float canvasX, float canvasY) =>
+        new(X + canvasX * Scale, Y + (CanvasHeight - canvasY) * Scale);
+
     /// <summary>A window size that fits the display with some room for its panels, at the canvas aspect.</summary>
     public static (int Width, int Height) DefaultWindowSize(int preferredWidth, int preferredHeight, int displayWidth, int displayHeight)
     {

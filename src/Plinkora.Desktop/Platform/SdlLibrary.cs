@@ -1,11 +1,13 @@
 using System.Runtime.InteropServices;
+using Plinkora.Desktop.Hosting;
 using Plinkora.Engine.Diagnostics;
 
 namespace Plinkora.Desktop.Platform;
 
 /// <summary>
-/// The SDL library that MonoGame's desktop backend already runs on, opened again for the two calls MonoGame
-/// does not expose: the clipboard and minimising the window. Without it both quietly do nothing.
+/// The SDL library that MonoGame's desktop backend already runs on, opened again for the calls MonoGame
+/// does not expose: the clipboard, minimising the window, the window's own mouse state and its button
+/// events. Without it the first two quietly do nothing and the mouse is read through MonoGame.
 /// </summary>
 internal sealed class SdlLibrary
 {
@@ -20,8 +22,28 @@ internal sealed class SdlLibrary
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void MinimizeWindowFn(IntPtr window);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate uint GetMouseStateFn(out int x, out int y);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int EventFilterFn(IntPtr userdata, IntPtr sdlEvent);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void AddEventWatchFn(EventFilterFn filter, IntPtr userdata);
+
+    private const uint LeftButtonMask = 1;
+    private const uint MouseButtonDownEvent = 0x401;
+    private const uint MouseButtonUpEvent = 0x402;
+    // A button event starts with four 32-bit fields (type, timestamp, window, mouse); the button number follows.
+    private const int ButtonOffset = 16;
+    private const byte LeftButton = 1;
+
     private readonly SetClipboardTextFn? _setClipboardText;
     private readonly MinimizeWindowFn? _minimizeWindow;
+    private readonly GetMouseStateFn? _getMouseState;
+    private readonly AddEventWatchFn? _addEventWatch;
+    // Held here so the collector does not take the callback SDL keeps calling.
+    private EventFilterFn? _buttonWatch;
 
     private SdlLibrary(IntPtr handle)
     {
@@ -29,6 +51,10 @@ internal sealed class SdlLibrary
             _setClipboardText = Marshal.GetDelegateForFunctionPointer<SetClipboardTextFn>(clip);
         if (NativeLibrary.TryGetExport(handle, "SDL_MinimizeWindow", out var min))
             _minimizeWindow = Marshal.GetDelegateForFunctionPointer<MinimizeWindowFn>(min);
+        if (NativeLibrary.TryGetExport(handle, "SDL_GetMouseState", out var mouse))
+            _getMouseState = Marshal.GetDelegateForFunctionPointer<GetMouseStateFn>(mouse);
+        if (NativeLibrary.TryGetExport(handle, "SDL_AddEventWatch", out var watch))
+            _addEventWatch = Marshal.GetDelegateForFunctionPointer<AddEventWatchFn>(watch);
     }
 
     public bool HasClipboard => _setClipboardText != null;
@@ -77,6 +103,52 @@ internal sealed class SdlLibrary
         {
             Marshal.FreeHGlobal(buffer);
         }
+    }
+
+    /// <summary>
+    /// The pointer in window coordinates and the left button, as SDL's own mouse events left them. MonoGame
+    /// asks for the desktop-wide state instead, which on X11 stays where the press was until the button is
+    /// released, so a drag would never move.
+    /// </summary>
+    public bool TryGetMouseState(out int x, out int y, out bool leftDown)
+    {
+        if (_getMouseState == null)
+        {
+            x = y = 0;
+            leftDown = false;
+            return false;
+        }
+        leftDown = (_getMouseState(out x, out y) & LeftButtonMask) != 0;
+        return true;
+    }
+
+    /// <summary>
+    /// Hands every press and release of the left button to the latch as SDL receives it, so a click shorter
+    /// than a frame is not lost between two readings of the state. False when SDL offers no event watch.
+    /// </summary>
+    public bool WatchLeftButton(PointerLatch latch)
+    {
+        ArgumentNullException.ThrowIfNull(latch);
+        if (_addEventWatch == null || _buttonWatch != null) return false;
+        _buttonWatch = (_, e) =>
+        {
+            try
+            {
+                var type = (uint)Marshal.ReadInt32(e);
+                if ((type == MouseButtonDownEvent || type == MouseButtonUpEvent) && Marshal.ReadByte(e, ButtonOffset) == LeftButton)
+                {
+                    if (type == MouseButtonDownEvent) latch.Press();
+                    else latch.Release();
+                }
+            }
+            catch (Exception)
+            {
+                // Nothing may leave a callback into native code; a lost event is the polled state's to make good.
+            }
+            return 1;
+        };
+        _addEventWatch(_buttonWatch, IntPtr.Zero);
+        return true;
     }
 
     public void MinimizeWindow(IntPtr window)

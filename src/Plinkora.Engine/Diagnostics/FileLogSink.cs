@@ -12,7 +12,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     public void Write(LogLevel level, string message) =>
-        _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {message}");
+        _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level switch { LogLevel.Error => "ERROR", LogLevel.Warning => "WARN ", _ => "INFO " }} {message}");
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        try { _writer.Dispose(); }
+        catch (IOException) { /* the last lines may be lost on a full disk; closing must still succeed */ }
+    }
 }

@@ -1,3 +1,4 @@
 namespace Plinkora.Engine.Diagnostics;
 
-public enum LogLevel { Info, Error }
+/// <summary>Warnings are for bad input the game worked around (a user file); they do not count as errors.</summary>
+public enum LogLevel { Info, Error, Warning }

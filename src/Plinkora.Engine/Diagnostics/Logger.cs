@@ -19,6 +19,9 @@ public sealed class Logger
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>Bad input the game worked around (a user's file); not counted as an error.</summary>
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
     public void Error(string message)
     {
         Interlocked.Increment(ref _errorCount);

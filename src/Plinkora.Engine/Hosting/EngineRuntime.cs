@@ -12,7 +12,7 @@ namespace Plinkora.Engine.Hosting;
 
 /// <summary>
 /// The running engine: clock, input, screens and services, and the frame loop. A frame runs:
-/// pointer routing; fixed steps (FixedUpdate, physics, contacts, fixed-step routines); Start of new
+/// pointer routing; keyboard focus; fixed steps (FixedUpdate, physics, contacts, fixed-step routines); Start of new
 /// components; Update; routines; tweens; LateUpdate; end-of-frame routines; screen loads.
 /// </summary>
 public sealed class EngineRuntime
@@ -32,6 +32,7 @@ public sealed class EngineRuntime
         Input = new InputState();
         Audio = new AudioSystem(Resources, Log, Time);
         Pointer = new PointerRouter(this);
+        Focus = new FocusNavigator(this);
         Screens = new ScreenManager(this);
     }
 
@@ -43,6 +44,8 @@ public sealed class EngineRuntime
     public RandomSource Random { get; }
     public AudioSystem Audio { get; }
     public PointerRouter Pointer { get; }
+    /// <summary>The keyboard and pad focus over the interface.</summary>
+    public FocusNavigator Focus { get; }
     public ScreenManager Screens { get; }
     public string? DataDirectory { get; }
 
@@ -65,6 +68,7 @@ public sealed class EngineRuntime
         {
             Time.Advance(deltaSeconds);
             Pointer.Process();
+            Focus.Process();
 
             var persistent = Screens.Persistent;
             _fixedAccumulator += Time.DeltaTime;

@@ -6,12 +6,24 @@ namespace Plinkora.Engine.Resources;
 public sealed class SpriteCatalog
 {
     private readonly Dictionary<string, SpriteInfo> _sprites = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
     public int Count => _sprites.Count;
 
     public IEnumerable<SpriteInfo> All => _sprites.Values;
 
-    public bool TryGet(string name, out SpriteInfo info) => _sprites.TryGetValue(name, out info!);
+    /// <summary>
+    /// Told the name of a sprite that was asked for and is not in any atlas, once per name (the host logs it
+    /// as an error, so a smoke run fails on a missing picture). <see cref="Contains"/> asks without telling.
+    /// </summary>
+    public Action<string>? MissingSprite { get; set; }
+
+    public bool TryGet(string name, out SpriteInfo info)
+    {
+        if (_sprites.TryGetValue(name, out info!)) return true;
+        if (MissingSprite != null && !string.IsNullOrEmpty(name) && _reported.Add(name)) MissingSprite(name);
+        return false;
+    }
 
     public bool Contains(string name) => _sprites.ContainsKey(name);
 

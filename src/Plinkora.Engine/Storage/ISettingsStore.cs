@@ -13,4 +13,14 @@ public interface ISettingsStore
     void DeleteKey(string key);
     void DeleteAll();
     void Flush();
+
+    /// <summary>
+    /// Runs the writes of one fact (coins and the gift that paid them, say) so that a crash keeps all of them
+    /// or none. Transactions nest: only the outermost one commits. A store without transactions just runs them.
+    /// </summary>
+    void Transact(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        writes();
+    }
 }

@@ -27,5 +27,15 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public void Flush() { }
 
+    /// <summary>Every key and its value (int, float or string), in no particular order.</summary>
+    public IEnumerable<KeyValuePair<string, object>> Entries => _values;
+
+    /// <summary>Adds (or overwrites with) every value of another memory store.</summary>
+    public void CopyFrom(MemorySettingsStore other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        foreach (var (k, v) in other._values) _values[k] = v;
+    }
+
     public override string ToString() => string.Join(", ", _values.Select(kv => kv.Key + "=" + Convert.ToString(kv.Value, CultureInfo.InvariantCulture)));
 }

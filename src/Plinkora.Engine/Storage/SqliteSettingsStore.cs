@@ -9,7 +9,8 @@ namespace Plinkora.Engine.Storage;
 /// synchronous=NORMAL keeps committed writes through a crash of the process. A database that cannot be read
 /// is moved aside on open (with its -wal/-shm) and a fresh one is started. Single-threaded, like the game.
 /// The store is its file's only writer, so a value once read or written is kept and later reads of it (the
-/// game reads some every frame) do not go to the database.
+/// game reads some every frame) do not go to the database. <see cref="Transact"/> groups writes in one commit.
+/// Before a damaged file is moved aside, every row that can still be read is carried over to the fresh one.
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 {
@@ -43,6 +44,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     // Kind 0 remembers a key that is not there.
     private readonly Dictionary<string, (long Kind, object Value)> _known = new(StringComparer.Ordinal);
 
+    // The open transaction: its depth, and the cached entries it changed (to put back if it rolls back).
+    private int _depth;
+    private Dictionary<string, (long Kind, object Value)?>? _before;
+    private bool _clearedInTransaction;
+
     /// <param name="databasePath">The database file, e.g. "&lt;data folder&gt;/profile.db"; its folder is created.</param>
     /// <param name="log">Where a database moved aside is reported.</param>
     /// <param name="time">Clock for the name of a moved-aside file; the system clock when null.</param>
@@ -60,6 +66,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     /// <summary>Where an unreadable database was moved on open, or null when the file was fine.</summary>
     public string? MovedAsidePath { get; private set; }
+
+    /// <summary>How many settings were read back from a damaged file and kept in the fresh one.</summary>
+    public int SalvagedCount { get; private set; }
 
     public bool HasKey(string key) => TryRead(key, out _, out _);
 
@@ -97,20 +106,78 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         EnsureOpen();
         _deleteKey.Value = key;
         _delete.ExecuteNonQuery();
-        _known[key] = (0, DBNull.Value);
+        Remember(key, (0, DBNull.Value));
     }
 
     public void DeleteAll()
     {
         EnsureOpen();
         _deleteAll.ExecuteNonQuery();
+        // a rollback then forgets the whole cache rather than rebuild it
+        if (_depth > 0) _clearedInTransaction = true;
         _known.Clear();
+    }
+
+    public void Transact(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        EnsureOpen();
+        if (_depth > 0)
+        {
+            _depth++;
+            try { writes(); }
+            finally { _depth--; }
+            return;
+        }
+        Execute("BEGIN IMMEDIATE");
+        _depth = 1;
+        _before = new Dictionary<string, (long, object)?>(StringComparer.Ordinal);
+        _clearedInTransaction = false;
+        try
+        {
+            writes();
+            Execute("COMMIT");
+        }
+        catch
+        {
+            Rollback();
+            throw;
+        }
+        finally
+        {
+            _depth = 0;
+            _before = null;
+        }
+    }
+
+    private void Rollback()
+    {
+        // SQLite may have rolled back by itself (a full disk does); a second ROLLBACK then fails harmlessly.
+        try { Execute("ROLLBACK"); }
+        catch (SqliteException) { }
+        if (_clearedInTransaction) _known.Clear();
+        else if (_before != null)
+        {
+            foreach (var (key, old) in _before)
+            {
+                if (old is { } entry) _known[key] = entry;
+                else _known.Remove(key);
+            }
+        }
+    }
+
+    private void Remember(string key, (long Kind, object Value) entry)
+    {
+        if (_depth > 0 && _before != null && !_before.ContainsKey(key))
+            _before[key] = _known.TryGetValue(key, out var old) ? old : null;
+        _known[key] = entry;
     }
 
     /// <summary>Copies the journal into the database file where no reader is in the way (a passive checkpoint).</summary>
     public void Flush()
     {
         EnsureOpen();
+        if (_depth > 0) return; // nothing to copy before the commit
         using var reader = _checkpoint.ExecuteReader();
         while (reader.Read()) { }
     }
@@ -127,8 +194,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private void Open()
     {
         var reason = Check();
+        List<(string Key, long Kind, object Value)>? salvaged = null;
         if (reason != null)
         {
+            salvaged = Salvage(DatabasePath);
             var target = MoveAside();
             MovedAsidePath = target;
             _log.Error($"Settings database {DatabasePath} is unreadable ({reason}); moved it to {target} and started a fresh one");
@@ -136,6 +205,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         try
         {
             OpenForWriting();
+            if (salvaged is { Count: > 0 }) Restore(salvaged);
         }
         catch
         {
@@ -178,6 +248,66 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         {
             return e.Message;
         }
+    }
+
+    /// <summary>
+    /// The rows of a damaged settings file that can still be read: a scan from each end of the table, since a
+    /// scan stops at the first broken page. Read only, like the check; an unreadable file gives none.
+    /// </summary>
+    public static List<(string Key, long Kind, object Value)> Salvage(string databasePath)
+    {
+        var rows = new Dictionary<string, (long Kind, object Value)>(StringComparer.Ordinal);
+        // A file whose journal cannot be opened (a full disk, a read-only folder) is read as it stands.
+        var immutable = "file:" + Uri.EscapeDataString(Path.GetFullPath(databasePath)).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1";
+        foreach (var (source, order) in new[] { (databasePath, "ASC"), (databasePath, "DESC"), (immutable, "ASC"), (immutable, "DESC") })
+        {
+            try
+            {
+                var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+                using var connection = new SqliteConnection(builder.ToString());
+                connection.Open();
+                using var select = connection.CreateCommand();
+                select.CommandText = "SELECT key, kind, value FROM settings ORDER BY rowid " + order;
+                using var reader = select.ExecuteReader();
+                while (reader.Read())
+                {
+                    if (reader.IsDBNull(0) || reader.IsDBNull(1)) continue;
+                    var kind = reader.GetInt64(1);
+                    if (kind is not (KindInt or KindFloat or KindString)) continue;
+                    var value = reader.GetValue(2);
+                    var fits = kind switch
+                    {
+                        KindInt => value is long,
+                        KindFloat => value is double or long or DBNull,
+                        _ => value is string,
+                    };
+                    if (fits) rows.TryAdd(reader.GetString(0), (kind, value));
+                }
+            }
+            catch (Exception e) when (e is SqliteException or InvalidCastException or FormatException)
+            {
+                // the scan ends at the damage; what came before it is kept
+            }
+        }
+        return rows.Select(r => (r.Key, r.Value.Kind, r.Value.Value)).ToList();
+    }
+
+    private void Restore(List<(string Key, long Kind, object Value)> rows)
+    {
+        Transact(() =>
+        {
+            foreach (var (key, kind, value) in rows)
+            {
+                switch (kind)
+                {
+                    case KindInt: Write(key, KindInt, value, SqliteType.Integer); break;
+                    case KindFloat: Write(key, KindFloat, value is long l ? (double)l : value, SqliteType.Real); break;
+                    default: Write(key, KindString, value, SqliteType.Text); break;
+                }
+            }
+        });
+        SalvagedCount = rows.Count;
+        _log.Info($"Kept {rows.Count} settings read back from the damaged database");
     }
 
     private void OpenForWriting()
@@ -252,7 +382,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         _upsertValue.Value = value;
         _upsert.ExecuteNonQuery();
         // Kept as the database hands it back: integers as long.
-        _known[key] = (kind, value is int i ? (long)i : value);
+        Remember(key, (kind, value is int i ? (long)i : value));
     }
 
     private string MoveAside()

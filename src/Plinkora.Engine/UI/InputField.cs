@@ -62,6 +62,7 @@ public sealed class InputField : Component, IPointerClickHandler, IDrawable
         if (!IsInteractable || IsFocused) return;
         IsFocused = true;
         _focusTime = Time.UnscaledTime;
+        Runtime.Focus.Typing = this;
         Refresh();
     }
 
@@ -69,6 +70,7 @@ public sealed class InputField : Component, IPointerClickHandler, IDrawable
     {
         if (!IsFocused) return;
         IsFocused = false;
+        if (Runtime.Focus.Typing == this) Runtime.Focus.Typing = null;
         Refresh();
         OnEndEdit?.Invoke(_text);
     }

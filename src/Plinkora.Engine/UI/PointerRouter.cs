@@ -156,6 +156,35 @@ public sealed class PointerRouter
         _pressActive = false;
     }
 
+    /// <summary>
+    /// A tap on a node that did not come from the pointer (the keyboard or a pad pressed it): its down, up and
+    /// click handlers run as for a tap at <paramref name="position"/>. A press the pointer holds is left alone.
+    /// </summary>
+    public void Tap(Node node, Vector2 position)
+    {
+        if (_pressActive) return;
+        _data.Reset();
+        _data.Position = position;
+        _data.PressPosition = position;
+        _data.Delta = Vector2.Zero;
+        _data.EligibleForClick = true;
+        _data.PressFrame = Runtime.Time.FrameCount;
+        _data.PointerEnter = node;
+        _data.RawPointerPress = node;
+        var down = FindHandler<IPointerDownHandler>(node);
+        var click = FindHandler<IPointerClickHandler>(node);
+        _data.PointerPress = down ?? click;
+        _data.PointerClick = click;
+        _data.IsPointerDown = true;
+        Execute<IPointerDownHandler>(down, static (h, e) => h.OnPointerDown(e));
+        _data.IsPointerDown = false;
+        Execute<IPointerUpHandler>(down, static (h, e) => h.OnPointerUp(e));
+        Execute<IPointerClickHandler>(click, static (h, e) => h.OnPointerClick(e));
+        _data.PointerPress = null;
+        _data.RawPointerPress = null;
+        _data.PointerClick = null;
+    }
+
     /// <summary>The nearest node from start upwards with an active component implementing T.</summary>
     public static Node? FindHandler<T>(Node? start) where T : class
     {
@@ -219,8 +248,11 @@ public sealed class PointerRouter
             if (s != screens.Persistent && s != screens.Current) continue;
             _order.Add(c);
         }
-        if (_order.Count > 1) _order.Sort(CompareTopFirst);
+        // a method group would make a new delegate on every call
+        if (_order.Count > 1) _order.Sort(_compareTopFirst ??= CompareTopFirst);
     }
+
+    private Comparison<Canvas>? _compareTopFirst;
 
     private int CompareTopFirst(Canvas a, Canvas b)
     {

@@ -48,6 +48,23 @@ public sealed class ScreenFader : Component
         return fader;
     }
 
+    /// <summary>The run's fader in the persistent screen, made on first use.</summary>
+    public static ScreenFader Of(EngineRuntime runtime) =>
+        runtime.Screens.Persistent.Root.GetComponentInChildren<ScreenFader>(true) ?? Create(runtime);
+
+    /// <summary>
+    /// Fades to the screen through the run's fader with the cover in the given colour, out and in over
+    /// <paramref name="seconds"/> in all. False (and nothing happens) without such a screen or while a fade runs.
+    /// </summary>
+    public static bool FadeTo(EngineRuntime runtime, string screen, float seconds, Color cover)
+    {
+        if (!runtime.Screens.Has(screen)) return false;
+        var fader = Of(runtime);
+        if (fader.IsBusy) return false;
+        if (fader.Cover != null) fader.Cover.Color = cover;
+        return fader.FadeToScreen(screen, seconds / 2f);
+    }
+
     /// <summary>
     /// Fades out over duration seconds, loads the screen, then fades in over the same duration.
     /// False (and nothing happens) while a fade is already running.

@@ -120,7 +120,8 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         }
         else if (Horizontal && !Vertical)
         {
-            if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = delta.Y;
+            // A sideways strip: the wheel towards the user moves on to the right, as it moves on downwards.
+            if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = -delta.Y;
             delta.Y = 0;
         }
         var position = Content.AnchoredPosition + delta * ScrollSensitivity;

@@ -12,7 +12,7 @@ namespace Plinkora.Game.Board;
 /// </summary>
 public sealed class BubbleMatrix
 {
-    private const int RowCapacity = 200;
+    public const int RowCapacity = 200;
 
     private readonly Dictionary<string, IBoardBubble?> _bubbleMatrix = new(StringComparer.Ordinal);
     private readonly string[][] _positionKeys;

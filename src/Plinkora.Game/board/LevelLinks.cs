@@ -112,33 +112,21 @@ internal static class LevelLinks
 
     public static void PlaySfx(string name) => GameSfxController.Instance?.Play(GameSfxController.Clip(name));
 
-    /// <summary>Plays one clip of a numbered set ("SfxBallPops" is SfxBallPops_0 ... _4) at random.</summary>
-    public static void PlaySfxRandom(string name)
-    {
-        var sfx = GameSfxController.Instance;
-        if (sfx == null) return;
-        var clips = name switch
-        {
-            "SfxBallPops" => sfx.SfxBallPops,
-            "SfxBubbles" => sfx.SfxBubbles,
-            "SfxCompleteBallShots" => sfx.SfxCompleteBallShots,
-            "SfxCompleteBallXs" => sfx.SfxCompleteBallXs,
-            _ => [GameSfxController.Clip(name)],
-        };
-        sfx.PlayRandom(clips);
-    }
+    /// <summary>
+    /// The clips of a numbered set ("SfxBallPops" is SfxBallPops_0 ... _4) from the level's table (which also asks
+    /// the interface table); a name that is no set is one clip of that name.
+    /// </summary>
+    public static string[] ClipsOf(string name) => GameSfxController.Instance?.ClipsOf(name) ?? [GameSfxController.Clip(name)];
+
+    /// <summary>Plays one clip of a numbered set at random.</summary>
+    public static void PlaySfxRandom(string name) => GameSfxController.Instance?.PlayRandom(ClipsOf(name));
 
     /// <summary>Plays entry <paramref name="index"/> of a numbered set ("SfxIceCracks" 0 is SfxIceCracks_0), clamped to the set.</summary>
     public static void PlaySfxIndexed(string name, int index)
     {
         var sfx = GameSfxController.Instance;
         if (sfx == null) return;
-        var clips = name switch
-        {
-            "SfxIceCracks" => sfx.SfxIceCracks,
-            "SfxBrickCracks" => sfx.SfxBrickCracks,
-            _ => [GameSfxController.Clip(name)],
-        };
+        var clips = ClipsOf(name);
         if (clips.Length == 0) return;
         sfx.Play(clips[Math.Clamp(index, 0, clips.Length - 1)]);
     }

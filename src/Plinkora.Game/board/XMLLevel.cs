@@ -39,16 +39,15 @@ public sealed class XMLLevel
 
     /// <summary>
     /// Writes the level document to exactly this path, creating or replacing the file. False when the file
-    /// cannot be created because its folder does not exist; other failures reach the caller.
+    /// cannot be created because its folder does not exist; other failures reach the caller, and the file
+    /// that was there stays as it was.
     /// </summary>
     public bool Save(string path)
     {
-        // The whole document is built first, so a failure never leaves a half-written file behind.
         var bytes = ToBytes();
         try
         {
-            using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-            file.Write(bytes);
+            Plinkora.Engine.Storage.AtomicFile.WriteAllBytes(path, bytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -137,7 +136,8 @@ public sealed class XMLLevel
             using var reader = XmlReader.Create(text, settings);
             doc.Load(reader);
         }
-        catch (XmlException e)
+        // The reader refuses some malformed declarations with an ArgumentException rather than an XmlException.
+        catch (Exception e) when (e is XmlException or ArgumentException)
         {
             throw new InvalidDataException($"Level file '{sourceName}' is not well-formed XML: {e.Message}", e);
         }

@@ -10,7 +10,7 @@ public class BubbleTargetColor : BubbleNormalColor
     public override void SetColor(BubbleColor c)
     {
         base.SetColor(c);
-        var anim = AvatarNode != null && AvatarNode.ChildCount > 0 ? AvatarNode.GetChild(0).GetComponent<SkeletonAnimation>() : null;
+        var anim = AvatarNode?.GetComponentInChildren<SkeletonAnimation>(true);
         if (anim != null)
         {
             anim.Skin = TargetRelease.SkinFor(c);

@@ -47,7 +47,7 @@ public static class BubbleTemplates
         var pools = screen.Pools;
         pools.Register(nameof(BubbleType.Color), () => MakeBubble<BubbleNormalColor>(BubbleType.Color, null).Node, prewarm);
         pools.Register(nameof(BubbleType.ColorTarget), MakeColorTarget, 0);
-        pools.Register(nameof(BubbleType.Target), () => MakeBubble<BubbleTarget>(BubbleType.Target, "board/target", trigger: true).Node, 0);
+        pools.Register(nameof(BubbleType.Target), MakeTarget, 0);
         pools.Register(nameof(BubbleType.Target2), () => MakeBubble<BubbleTarget2>(BubbleType.Target2, "board/target2").Node, 0);
         pools.Register(nameof(BubbleType.Ice), () => MakeBubble<BubbleIce>(BubbleType.Ice, "board/ice").Node, 0);
         pools.Register(nameof(BubbleType.Brick), () => MakeBubble<BubbleBrick>(BubbleType.Brick, "board/brick").Node, 0);
@@ -197,15 +197,46 @@ public static class BubbleTemplates
         return node;
     }
 
+    /// <summary>Scale of the bird a target holds.</summary>
+    public const float HeldBirdScale = 0.6f;
+    /// <summary>The light halo and ring behind a coloured target's bird: the bird reads on a bubble of its own colour.</summary>
+    public const float MarkerSize = 84f;
+    public const float MarkerRingSize = 50f;
+
     private static Node MakeColorTarget()
     {
         var bubble = MakeBubble<BubbleTargetColor>(BubbleType.ColorTarget, null);
-        var birdNode = bubble.AvatarNode!.AddChild(new Node("Bird"));
-        birdNode.LocalScale = new Vector3(0.45f, 0.45f, 1f);
+        AddMarker(bubble, "Marker", "fx/glow", MarkerSize, Color.White);
+        AddMarker(bubble, "MarkerRing", "fx/ring", MarkerRingSize, Color.White);
+        AddHeldBird(bubble, BubbleSortingOrder + 2);
+        return bubble.Node;
+    }
+
+    private static void AddMarker(BaseBubble bubble, string name, string sprite, float size, Color color)
+    {
+        var node = bubble.AvatarNode!.AddChild(new Node(name));
+        var marker = node.AddComponent<SpriteRenderer>();
+        marker.Sprite = sprite;
+        marker.Size = new Vector2(size, size);
+        marker.Color = color;
+        marker.SortingOrder = BubbleSortingOrder + 1;
+    }
+
+    private static Node MakeTarget()
+    {
+        var bubble = MakeBubble<BubbleTarget>(BubbleType.Target, "board/target", trigger: true);
+        // The bird that flies out when the target is released, in the glass until then.
+        AddHeldBird(bubble, BubbleSortingOrder + 1);
+        return bubble.Node;
+    }
+
+    private static void AddHeldBird(BaseBubble bubble, int sortingOrder)
+    {
+        var birdNode = bubble.AvatarNode!.AddChild(new Node("HeldBird"));
+        birdNode.LocalScale = new Vector3(HeldBirdScale, HeldBirdScale, 1f);
         var anim = birdNode.AddComponent<SkeletonAnimation>();
         anim.SkeletonName = "Bird";
-        anim.SortingOrder = BubbleSortingOrder + 1;
-        return bubble.Node;
+        anim.SortingOrder = sortingOrder;
     }
 
     private static Node MakeFallingBall()

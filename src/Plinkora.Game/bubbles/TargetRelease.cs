@@ -3,6 +3,7 @@ using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Timing;
 using Plinkora.Engine.Tweens;
+using Plinkora.Engine.Visuals;
 using Plinkora.Engine.Visuals.Skeletal;
 using Plinkora.Game.Board;
 
@@ -16,6 +17,10 @@ internal static class TargetRelease
 {
     public const string DisplayRoot = "Game UI";
     public const string TargetIconPath = "TopBar/Target/Image";
+    /// <summary>The HUD layer the freed birds fly in: above the top bar, so a bird stays in view up to its counter.</summary>
+    public const string BirdLayer = "Birds";
+    /// <summary>A freed bird flies larger than it sat in its bubble.</summary>
+    public const float FlyScale = 1.3f;
     public const float ArriveDistance = 0.025f;
     public const float MinSpeed = 0.2f;
     public const float MaxSpeed = 0.6f;
@@ -64,46 +69,76 @@ internal static class TargetRelease
         var display = screen?.Root.FindDeep(DisplayRoot);
         Node? bird = null;
         var pools = screen?.Pools;
+        // The flight is worked out in the world; a bird in the HUD's layer is drawn where the camera shows that point.
+        var layer = screen?.Root.FindDeep(BirdLayer);
+        var camera = layer != null ? DrawListBuilder.FindCamera(screen) : null;
         if (pools != null && pools.Has(birdPrefab))
+            bird = pools.Take(birdPrefab, camera != null ? layer! : display ?? screen!.Root);
+        var flight = new Flight(bird, camera, target.Node.Position);
+        if (bird != null)
         {
-            bird = pools.Take(birdPrefab, display ?? screen!.Root);
-            bird.LocalScale = Vector3.One;
-            bird.Position = target.Node.Position;
+            flight.Place(flight.Start, 1f);
             var anim = bird.GetComponentInChildren<SkeletonAnimation>(true);
             if (anim != null)
             {
                 anim.Skin = skin ?? "default";
                 if (anim.HasAnimation("fly")) anim.AnimationState.SetAnimation(0, "fly", true);
+                // In the HUD the tree order puts it above the top bar and below the popups.
+                anim.SortingOrder = flight.Camera != null ? 0 : HeldSortingOrder;
             }
+            // The bird is out: it chirps as it leaves its bubble.
+            LevelLinks.PlaySfx("SfxTargetBall");
             if (target is BubbleTarget2) target.Runtime.Log.Info("------------------------ Name Target:" + bird.Name);
         }
         var icon = display?.Find(TargetIconPath);
-        yield return MovingBird(target, bird, icon);
+        yield return MovingBird(target, flight, icon);
     }
 
-    private static IEnumerator MovingBird(BaseBubble target, Node? bird, Node? icon)
+    private const int HeldSortingOrder = 40;
+
+    /// <summary>A bird in flight: its world point, and the camera that maps it into the HUD's layer (none: it flies in the world).</summary>
+    private sealed record Flight(Node? Bird, Camera? Camera, Vector3 Start)
+    {
+        public Vector3 Point { get; private set; } = Start;
+
+        public void Place(Vector3 world, float facing)
+        {
+            Point = world;
+            if (Bird == null) return;
+            Bird.LocalScale = new Vector3(facing * FlyScale, FlyScale, 1f);
+            if (Camera == null)
+            {
+                Bird.Position = world;
+                return;
+            }
+            var canvas = Camera.WorldToCanvas(new Vector2(world.X, world.Y));
+            Bird.Position = new Vector3(canvas.X, canvas.Y, 0f);
+        }
+    }
+
+    private static IEnumerator MovingBird(BaseBubble target, Flight flight, Node? icon)
     {
         var random = target.Runtime.Random;
         yield return new WaitForSeconds(0.1f * random.Range(1, 5));
+        var bird = flight.Bird;
         if (bird != null && icon != null)
         {
             var velocity = Vector2.Zero;
-            var p = bird.Position;
+            var p = flight.Point;
             var goal = icon.Position;
             var d = new Vector2(goal.X - p.X, goal.Y - p.Y);
             while (d.Length() > ArriveDistance)
             {
                 yield return WaitForEndOfFrame.Instance;
                 var dt = target.Time.DeltaTime;
-                p = bird.Position;
+                p = flight.Point;
                 goal = icon.Position;
                 d = new Vector2(goal.X - p.X, goal.Y - p.Y);
                 if (d.Length() <= ArriveDistance) break;
                 velocity += Vector2.Normalize(d) * dt * 5f;
-                bird.LocalScale = new Vector3(d.X > 0 ? -1f : 1f, 1f, 1f);
                 var speed = Math.Clamp(velocity.Length(), MinSpeed, MaxSpeed);
                 velocity = velocity.LengthSquared() > 0 ? Vector2.Normalize(velocity) * speed : Vector2.Normalize(d) * speed;
-                bird.Position = new Vector3(p.X + velocity.X * dt, p.Y + velocity.Y * dt, p.Z);
+                flight.Place(new Vector3(p.X + velocity.X * dt, p.Y + velocity.Y * dt, p.Z), d.X > 0 ? -1f : 1f);
             }
             icon.KillTweens();
             icon.ScaleTo(1.35f, 0.2f).SetLoops(5, LoopType.Yoyo).OnKill(() => icon.LocalScale = Vector3.One);

@@ -32,6 +32,14 @@ public static class GameServices
         Resources = runtime.Resources;
     }
 
+    /// <summary>Runs the writes of one fact in one transaction of the store (just runs them when there is none).</summary>
+    public static void Transact(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        if (Store is { } store) store.Transact(writes);
+        else writes();
+    }
+
     internal static ISettingsStore RequireStore() =>
         Store ?? throw new InvalidOperationException("GameServices.Store is not set: call GameServices.Use at start-up.");
 

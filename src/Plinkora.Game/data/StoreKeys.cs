@@ -26,6 +26,8 @@ public static class StoreKeys
     // Days, gifts, wheel, missions
     public const string CUR_DAY = "CUR_DAY";
     public const string NUMBER_WHEEL = "NUMBER_WHEEL";
+    /// <summary>The prize index of a spin that has started and not yet paid (absent when none).</summary>
+    public const string WHEEL_PENDING_PRIZE = "WHEEL_PENDING_PRIZE";
     public const string NUMBER_DAILY_GIFT = "NUMBER_DAILY_GIFT";
     public const string IS_GET_DAILY_GIFT = "IS_GET_DAILY_GIFT";
     public const string DATA_DAILY_GIFT = "DATA_DAILY_GIFT";
@@ -47,6 +49,9 @@ public static class StoreKeys
     // Sound
     public const string SoundOn = "SoundOn";
     public const string MusicOn = "MusicOn";
+    /// <summary>Volumes 0 to 100 of the effects and the music, under the two switches.</summary>
+    public const string SfxVolume = "SfxVolume";
+    public const string MusicVolume = "MusicVolume";
 
     // Difficulty statistics (integers, and one float family)
     public const string countTotalPlay = "countTotalPlay";

@@ -1,3 +1,4 @@
+using System.Collections;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Board;
 using Plinkora.Game.Data;
@@ -28,10 +29,15 @@ public sealed class GenLevelEditor : MapEditor
     /// <summary>The tiles of the last generated level.</summary>
     public List<XMLTile> listXmlTile { get; private set; } = new();
 
+    /// <summary>True while "Gen 201-300" is writing its levels.</summary>
+    public bool IsBatchRunning { get; private set; }
+
     protected override void StartValues()
     {
         base.StartValues();
-        currentLevel = Global.Level;
+        // Opened without a level picked on the map (from the home screen or the command line) there is no level
+        // 0 to save or play: start at 1 as the map editor does.
+        currentLevel = Global.Level > 0 ? Global.Level : 1;
         numPattern = Files!.CountPatterns();
     }
 
@@ -67,10 +73,24 @@ public sealed class GenLevelEditor : MapEditor
         ShowLevel(level);
     }
 
-    /// <summary>Generates and writes levels 201 to 300; the grid and fields keep what they showed.</summary>
+    /// <summary>
+    /// Generates and writes levels 201 to 300, one a frame, with the count so far in the popup; the grid and
+    /// fields keep what they showed. A press while a batch runs does nothing.
+    /// </summary>
     public void gen100Level()
     {
+        if (IsBatchRunning) return;
+        IsBatchRunning = true;
+        StartRoutine(CoGen100Level());
+    }
+
+    private IEnumerator CoGen100Level()
+    {
         var kept = (rows, columns, totalBalls, (int[])ratingScores.Clone(), listXmlTile);
+        var total = LevelGenerator.BatchLastLevel - LevelGenerator.BatchFirstLevel + 1;
+        var written = 0;
+        var missing = 0;
+        popUp?.ShowUp(BatchProgress(0, total), false, false, false);
         for (var l = LevelGenerator.BatchFirstLevel; l <= LevelGenerator.BatchLastLevel; l++)
         {
             genLevelWith5to8Pattern();
@@ -78,11 +98,35 @@ public sealed class GenLevelEditor : MapEditor
             if (listXmlTile.Count == 0)
             {
                 Runtime.Log.Error($"Editor: no pattern of {LevelGenerator.BatchPatternOffset + 1} to {LevelGenerator.BatchPatternOffset + LevelGenerator.BatchPatternCount} found for level {l}; not written");
-                continue;
+                missing++;
             }
-            SaveLevel(l);
+            else if (SaveLevel(l)) written++;
+            var done = l - LevelGenerator.BatchFirstLevel + 1;
+            if (popUp?.txtContent != null) popUp.txtContent.Content = BatchProgress(done, total);
+            if (done < total) yield return null;
         }
         (rows, columns, totalBalls, ratingScores, listXmlTile) = kept;
+        // The batch leaves the single generation drawing from its 20 patterns: the field says so.
+        Show(inpNumPattern, numPattern);
+        IsBatchRunning = false;
+        var failed = total - written;
+        if (popUp != null)
+        {
+            if (popUp.txtContent != null) popUp.txtContent.Content = BatchDone(written, missing, failed - missing);
+            popUp.btnOK?.Node.SetActive(true);
+            popUp.errorMark?.SetActive(failed > 0);
+        }
+    }
+
+    public static string BatchProgress(int done, int total) =>
+        $"Generating levels {LevelGenerator.BatchFirstLevel}-{LevelGenerator.BatchLastLevel}...\n{done} / {total}";
+
+    public static string BatchDone(int written, int missing, int failed)
+    {
+        var text = $"Levels {LevelGenerator.BatchFirstLevel}-{LevelGenerator.BatchLastLevel}: {written} written";
+        if (missing > 0) text += $", {missing} without patterns";
+        if (failed > 0) text += $", {failed} could not be saved";
+        return text;
     }
 
     /// <summary>Builds one level of the batch into the editor's values and <see cref="listXmlTile"/>.</summary>

@@ -23,7 +23,11 @@ public class MapEditor : Component
     public const string SavingFailed = "Saving failed";
     public const float SavedMessageDelay = 0.5f;
 
+    /// <summary>Canvas pixels between the points a drag is checked at: well under a cell as drawn.</summary>
+    private const float PaintStep = 8f;
+
     private EditorTile? _hover;
+    private Vector2 _lastPointer;
     private bool _started;
 
     public static MapEditor? Instance { get; private set; }
@@ -139,9 +143,21 @@ public class MapEditor : Component
             EndPainting();
             return;
         }
-        // The cell under the finger gets the toggle once each time the finger enters it.
-        var hit = Runtime.Pointer.HitNode;
-        var tile = hit?.GetComponentInParent<EditorTile>();
+        // The cell under the finger gets the toggle once each time the finger enters it. A fast drag moves
+        // more than a cell between two frames, so the way between them is walked in short steps.
+        var to = input.PointerPosition;
+        var from = _lastPointer;
+        _lastPointer = to;
+        var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / PaintStep));
+        for (var i = 1; i <= steps; i++)
+        {
+            var hit = i == steps ? Runtime.Pointer.HitNode : Runtime.Pointer.RaycastAt(Vector2.Lerp(from, to, i / (float)steps));
+            Hover(hit?.GetComponentInParent<EditorTile>());
+        }
+    }
+
+    private void Hover(EditorTile? tile)
+    {
         if (tile == _hover) return;
         _hover?.PointerExit();
         _hover = tile;
@@ -155,6 +171,7 @@ public class MapEditor : Component
         if (_hover != null && _hover != tile) _hover.PointerExit();
         IsSpawning = true;
         _hover = tile;
+        _lastPointer = Runtime.Input.PointerPosition;
     }
 
     public void EndPainting()

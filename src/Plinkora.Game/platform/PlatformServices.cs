@@ -78,6 +78,8 @@ public static class PlatformServices
 
         var folders = runtime.DataDirectory != null ? new DataFolders(runtime.DataDirectory) : null;
         Shares = new ShareWriter(() => folders?.Shares, runtime.Log, _capture, _clipboard);
+        // The player sees where a share went: the local stand-in has no sheet of its own to show.
+        Shares.Finished += record => ShareNotice.Show(runtime, ShareNotice.Describe(record));
         ShareSheet = new LocalShareSheet(Shares);
         Social = new LocalSocial(runtime.Store, runtime.Random, Shares, new LoginPrompt(runtime), Settings.ProfilePictureAddress);
         Device = new DesktopDeviceServices(runtime, () => [.. Settings.Links, Config.urlGame], downloader) { Window = _window };

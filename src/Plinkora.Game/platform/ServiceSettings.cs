@@ -63,7 +63,7 @@ public sealed class ServiceSettings
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log?.Info($"Service settings {userFile} unreadable: {e.Message}");
+                log?.Warning($"Service settings {userFile} unreadable: {e.Message}");
             }
         }
         return settings;
@@ -83,24 +83,75 @@ public sealed class ServiceSettings
         }
     }
 
-    // Only the properties the file names change: read it into the loaded object.
-    private static void Override(ServiceSettings settings, string json, string path, Logger? log)
+    /// <summary>Longest advert load or video time a file may set, in seconds.</summary>
+    public const float MaxAdSeconds = 120f;
+
+    /// <summary>
+    /// Only the properties the file names change. Each property stands alone: a bad one (wrong type, a time
+    /// out of range, an unknown name) is a warning and the others still apply.
+    /// </summary>
+    public static void Override(ServiceSettings settings, string json, string path, Logger? log)
     {
+        ArgumentNullException.ThrowIfNull(settings);
+        JsonDocument doc;
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return;
+            doc = JsonDocument.Parse(json ?? "", new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            log?.Warning($"Service settings {path} unreadable: {e.Message}");
+            return;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                log?.Warning($"Service settings {path}: not an object of settings; ignored");
+                return;
+            }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 var prop = typeof(ServiceSettings).GetProperties()
-                    .FirstOrDefault(x => x.CanWrite && string.Equals(x.Name, p.Name, StringComparison.OrdinalIgnoreCase));
-                if (prop == null) continue;
-                prop.SetValue(settings, p.Value.Deserialize(prop.PropertyType, Json));
+                    .FirstOrDefault(x => x.CanWrite && x.GetCustomAttributes(typeof(JsonIgnoreAttribute), false).Length == 0
+                                         && string.Equals(x.Name, p.Name, StringComparison.OrdinalIgnoreCase));
+                if (prop == null)
+                {
+                    log?.Warning($"Service settings {path}: unknown setting '{p.Name}' ignored");
+                    continue;
+                }
+                object? value;
+                try
+                {
+                    value = p.Value.Deserialize(prop.PropertyType, Json);
+                }
+                catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or FormatException)
+                {
+                    log?.Warning($"Service settings {path}: '{p.Name}' is not a {Describe(prop.PropertyType)}; kept {Show(prop.GetValue(settings))}");
+                    continue;
+                }
+                if (value is float f && !(float.IsFinite(f) && f >= 0f && f <= MaxAdSeconds))
+                {
+                    log?.Warning($"Service settings {path}: '{p.Name}' = {Show(f)} is outside 0 to {Show(MaxAdSeconds)} seconds; kept {Show(prop.GetValue(settings))}");
+                    continue;
+                }
+                if (value == null && prop.PropertyType == typeof(string))
+                {
+                    log?.Warning($"Service settings {path}: '{p.Name}' is null; kept {Show(prop.GetValue(settings))}");
+                    continue;
+                }
+                prop.SetValue(settings, value);
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
-        {
-            log?.Info($"Service settings {path} unreadable: {e.Message}");
-        }
     }
+
+    private static string Describe(Type t) => t == typeof(float) ? "number" : t == typeof(bool) ? "true or false" : "text";
+
+    private static string Show(object? v) => v switch
+    {
+        null => "nothing",
+        float f => f.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        string s => "\"" + s + "\"",
+        _ => Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture) ?? "",
+    };
 }

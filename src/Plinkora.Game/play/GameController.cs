@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Plinkora.Engine.Core;
+using Plinkora.Engine.Mathematics;
 using Plinkora.Engine.Timing;
 using Plinkora.Engine.Tweens;
+using Plinkora.Engine.UI;
 using Plinkora.Game.Board;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
@@ -92,12 +94,17 @@ public sealed class GameController : Component
 
         willShowSaveMe = true;
         Level = StaticData.curLevel;
-        levelData = LoadLevel(Level);
+        levelData = LoadLevel(Level, out var levelProblem, out var editedProblem);
         if (levelData == null)
         {
             levelMissing = true;
-            Runtime.Log.Error("Level " + Level + " could not be loaded");
+            Runtime.Log.Error("Level " + Level + " could not be loaded: " + levelProblem);
+            LevelNotPlayable(levelProblem);
             yield break;
+        }
+        if (editedProblem != null)
+        {
+            gameUI?.ShowNotice($"Your edited copy of level {Level} can't be played ({editedProblem}), so the original level is played instead.", "OK");
         }
 
         if (CameraGame != null) CameraGame.LocalPosition += new Vector3(0, 10000, 0);
@@ -115,7 +122,17 @@ public sealed class GameController : Component
         yield return null;
 
         MakeCharacter();
-        BubbleController?.SetUpLevel(levelData);
+        try
+        {
+            BubbleController?.SetUpLevel(levelData);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or KeyNotFoundException or NullReferenceException)
+        {
+            levelMissing = true;
+            Runtime.Log.Error($"Level {Level} could not be set up: {e}");
+            LevelNotPlayable("its board could not be set up");
+            yield break;
+        }
         var slots = DataController.Instance?.Player.SpecialBullets;
         if (slots != null) Array.Clear(slots);
         if (Global.GameBoosts != null) Game.ActivateBoosts(Global.GameBoosts, slots);
@@ -126,15 +143,60 @@ public sealed class GameController : Component
         totalBallSpecial = 0;
         StartGame();
         EffectPlayer?.Invoke(EffectName.CHIMBAY);
+        gameUI?.ShowGoal(Game.TargetBallCount);
     }
 
-    /// <summary>The editors' copy of the level when the player saved one, else the packed level.</summary>
-    private XMLLevel? LoadLevel(int n)
+    /// <summary>
+    /// The editors' copy of the level when the player saved one and it can be played, else the packed level;
+    /// null when neither can be played. <paramref name="problem"/> says why none could, <paramref name="editedProblem"/>
+    /// why the editors' copy was passed over.
+    /// </summary>
+    private XMLLevel? LoadLevel(int n, out string problem, out string? editedProblem)
     {
         var runtime = Runtime;
+        editedProblem = null;
         // Without a data folder (tests, tools) only the packed levels count.
-        var edited = runtime.DataDirectory != null ? new EditorFiles(runtime.DataDirectory, null).LoadLevel(n) : null;
-        return edited ?? XMLLevel.LoadFromResources(XMLLevel.ResourceNameForLevel(n), runtime.Resources);
+        if (runtime.DataDirectory != null)
+        {
+            var files = new EditorFiles(runtime.DataDirectory, null);
+            if (File.Exists(files.LevelPath(n)))
+            {
+                var edited = Checked(() => XMLLevel.Load(files.LevelPath(n)), out editedProblem);
+                if (edited != null) { problem = ""; return edited; }
+                runtime.Log.Error($"Edited level {files.LevelPath(n)} can't be played: {editedProblem}");
+            }
+        }
+        var packed = Checked(() => XMLLevel.LoadFromResources(XMLLevel.ResourceNameForLevel(n), runtime.Resources), out var packedProblem);
+        problem = packedProblem ?? "";
+        return packed;
+    }
+
+    private static XMLLevel? Checked(Func<XMLLevel?> load, out string? problem)
+    {
+        XMLLevel? level;
+        try
+        {
+            level = load();
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            problem = "the file is damaged";
+            GameServices.Log?.Error(e.Message);
+            return null;
+        }
+        if (level == null)
+        {
+            problem = "the level file is missing or holds no level";
+            return null;
+        }
+        problem = LevelValidator.Problem(level);
+        return problem == null ? level : null;
+    }
+
+    /// <summary>Tells the player the level can't be played; the button goes back to the map.</summary>
+    private void LevelNotPlayable(string problem)
+    {
+        gameUI?.ShowNotice($"Level {Level} can't be played: {problem}.", "Back to map", BackToHome);
     }
 
     /// <summary>Plays a named level effect; the screen sets it when it has an effect controller.</summary>
@@ -148,8 +210,9 @@ public sealed class GameController : Component
         if (rig != null) rig.SkeletonName = CharacterTemplates[index];
         Character.Node.SetParent(characterField, false);
         Character.Node.LocalPosition = Vector3.Zero;
-        var s = index == 1 ? 80f : 150f;
-        Character.Node.LocalScale = new Vector3(s / 150f, s / 150f, 1);
+        // The four rigs are drawn at one size, so each stands at the same scale with the next ball at its hand
+        // (a smaller Cown would leave the ball floating beside it).
+        Character.Node.LocalScale = Vector3.One;
     }
 
     public void StartGame()
@@ -299,27 +362,32 @@ public sealed class GameController : Component
         isGameRunning = false;
         game.State = state;
 
-        if (state == GameState.Win)
+        // the result, the progress and the statistics of one level end are stored together
+        GameServices.Transact(() =>
         {
-            if (Global.turnOnAnimMonkeyPowerBall) gameUI?.hideBagOfMonkey();
-            if (game.CurrentBallCount > 0) GameScore += game.CurrentBallCount * game.ScoreRemain;
-            GameRate = Game.RateFor(GameScore, ratingScores, GameRate);
-            if (StaticData.curLevel >= UserInfo.NextLevel)
+            // The result is recorded first, before anything else of the ending is written.
+            if (Global.isUsingAIBalance)
+                AILevelManager.setParamLevelFinished(Level, state == GameState.Win, true, totalBallInLevel, boardLeft, totalBallForShoot, shootLeft);
+            if (state == GameState.Win)
             {
-                var store = GameServices.Store;
-                if (store != null)
+                if (Global.turnOnAnimMonkeyPowerBall) gameUI?.hideBagOfMonkey();
+                if (game.CurrentBallCount > 0) GameScore += game.CurrentBallCount * game.ScoreRemain;
+                GameRate = Game.RateFor(GameScore, ratingScores, GameRate);
+                if (StaticData.curLevel >= UserInfo.NextLevel)
                 {
-                    var count = store.GetInt(StoreKeys.NUM_NEXT_LEVEL_DAY) + 1;
-                    store.SetInt(StoreKeys.NUM_NEXT_LEVEL_DAY, count);
-                    Commons.CheckCompleteDaily(1, count);
+                    var store = GameServices.Store;
+                    if (store != null)
+                    {
+                        var count = store.GetInt(StoreKeys.NUM_NEXT_LEVEL_DAY) + 1;
+                        store.SetInt(StoreKeys.NUM_NEXT_LEVEL_DAY, count);
+                        Commons.CheckCompleteDaily(1, count);
+                    }
+                    Commons.CheckCompleteMission(0, UserInfo.NextLevel);
+                    UserInfo.NextLevel += 1;
                 }
-                Commons.CheckCompleteMission(0, UserInfo.NextLevel);
-                UserInfo.NextLevel += 1;
+                SaveData();
             }
-            SaveData();
-        }
-        if (Global.isUsingAIBalance)
-            AILevelManager.setParamLevelFinished(Level, state == GameState.Win, true, totalBallInLevel, boardLeft, totalBallForShoot, shootLeft);
+        });
 
         if (state == GameState.Win)
         {
@@ -346,7 +414,7 @@ public sealed class GameController : Component
                 return;
             }
             ClearResult();
-            SaveData();
+            GameServices.Transact(SaveData);
         }
         Invoke(() => gameUI?.ShowGameEndState(state, game.Rate, game.Score, false), 0.5f);
     }
@@ -363,7 +431,7 @@ public sealed class GameController : Component
     private void OnSaveMeDeclined()
     {
         ClearResult();
-        SaveData();
+        GameServices.Transact(SaveData);
         gameUI?.ShowGameEndState(GameState.Lose, 0, 0, false);
         PlayLevelMusic();
     }
@@ -442,13 +510,18 @@ public sealed class GameController : Component
         });
     }
 
-    public void Restart() => Runtime.Screens.Load(Constans.GAME_SCENE);
+    /// <summary>Seconds of the white fade when the level screen is left or reloaded.</summary>
+    public const float FadeSeconds = 1f;
+
+    public void Restart() => FadeWhite(Constans.GAME_SCENE);
+
+    private bool FadeWhite(string screen) => ScreenFader.FadeTo(Runtime, screen, FadeSeconds, Color.White);
 
     public void NextLevel()
     {
         GameSfxController.Instance?.PlayUi("SfxNextButton");
-        StaticData.curLevel += 1;
-        Runtime.Screens.Load(Constans.GAME_SCENE);
+        // A second press while the fade runs must not skip a level.
+        if (FadeWhite(Constans.GAME_SCENE)) StaticData.curLevel += 1;
     }
 
     public void QuitGame()
@@ -469,7 +542,7 @@ public sealed class GameController : Component
     public void BackToHome()
     {
         var screens = Runtime.Screens;
-        screens.Load(screens.Has(Constans.LEVEL_SCENE) ? Constans.LEVEL_SCENE : Constans.HOME_SCENE);
+        FadeWhite(screens.Has(Constans.LEVEL_SCENE) ? Constans.LEVEL_SCENE : Constans.HOME_SCENE);
     }
 
     public void PlayCharacter(string animation, bool loop)

@@ -64,6 +64,23 @@ public sealed class GameSfxController : Component
 
     public static string Clip(string name) => "Sounds/" + name;
 
+    /// <summary>Sets of another table (the screen's interface clips) asked for through this one; the screen sets it.</summary>
+    public Func<string, string[]?>? otherSets { get; set; }
+
+    /// <summary>The clips of a numbered set by its name ("SfxBallPops"), here or in the other table; null when neither has it.</summary>
+    public string[]? ClipsOf(string name) => OwnSet(name) ?? otherSets?.Invoke(name);
+
+    private string[]? OwnSet(string name) => name switch
+    {
+        nameof(SfxBallPops) => SfxBallPops,
+        nameof(SfxBubbles) => SfxBubbles,
+        nameof(SfxCompleteBallShots) => SfxCompleteBallShots,
+        nameof(SfxCompleteBallXs) => SfxCompleteBallXs,
+        nameof(SfxBrickCracks) => SfxBrickCracks,
+        nameof(SfxIceCracks) => SfxIceCracks,
+        _ => null,
+    };
+
     private static string[] Clips(string name, int count)
     {
         var clips = new string[count];

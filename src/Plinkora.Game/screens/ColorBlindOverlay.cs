@@ -11,6 +11,9 @@ namespace Plinkora.Game.screens;
 public sealed class ColorBlindOverlay : Component, IDrawable
 {
     public const float SymbolSize = 36f;
+    /// <summary>On a target the symbol is smaller and sits at the lower right, so the bird stays in view.</summary>
+    public const float TargetSymbolSize = 26f;
+    public static readonly Vector2 TargetSymbolOffset = new(17f, -17f);
 
     private bool _enabled;
     private float _checkTimer;
@@ -51,6 +54,13 @@ public sealed class ColorBlindOverlay : Component, IDrawable
         var sprite = ColorBlind.SymbolSprite(bubble.GetColor());
         var avatar = bubble.Avatar;
         if (sprite == null || avatar == null || avatar.Color.A <= 0.05f) return;
-        list.AddSprite(sprite, avatar.Node.WorldMatrix, new Vector2(SymbolSize, SymbolSize), new Vector2(0.5f, 0.5f), Color.White.WithAlpha(avatar.Color.A));
+        var world = avatar.Node.WorldMatrix;
+        var size = SymbolSize;
+        if (bubble is BubbleTargetColor)
+        {
+            world = Matrix3x2.CreateTranslation(TargetSymbolOffset) * world;
+            size = TargetSymbolSize;
+        }
+        list.AddSprite(sprite, world, new Vector2(size, size), new Vector2(0.5f, 0.5f), Color.White.WithAlpha(avatar.Color.A));
     }
 }

@@ -98,7 +98,7 @@ public sealed class EditorScreenLayout : ScreenLayout
         var ballsRect = balls.GetComponent<RectTransform>()!;
         ballsRect.AnchorMin = ballsRect.AnchorMax = new Vector2(0f, 0.5f);
         ballsRect.Pivot = new Vector2(0f, 0.5f);
-        var ballScroll = paletteView.AddComponent(new ScrollView { Content = ballsRect, Vertical = false });
+        var ballScroll = paletteView.AddComponent(new ScrollView { Content = ballsRect, Vertical = false, ScrollSensitivity = 90f });
         editor.gridBalls = balls;
         editor.ballScroll = ballScroll;
 

@@ -27,6 +27,11 @@ public sealed class GameScreenLayout : ScreenLayout
     public const float TopLineY = ViewHalfHeight - 110f;
     public const float CannonY = -ViewHalfHeight + 230f;
     public const float WallX = 5.6f * 64f;
+    /// <summary>
+    /// Where new balls appear and where the old loaded ball waits while a special ball is in the muzzle: on the
+    /// ground between the character and the cannon, clear of both and of the HUD's buttons.
+    /// </summary>
+    public static readonly Vector3 StoragePosition = new(-100, -130, 0);
     /// <summary>Canvas x of the HUD's target icon.</summary>
     public const float TargetIconX = ReferenceCanvas.Width / 2 + 240 - 45;
     /// <summary>The line starts just past the barrel's mouth (112 px above the ball's seat), not over the barrel.</summary>
@@ -42,6 +47,8 @@ public sealed class GameScreenLayout : ScreenLayout
         Constants.ScreenResolution = new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height);
         if (StaticData.curLevel <= 0) StaticData.curLevel = GameSetup.Launch.Level ?? 1;
         BubbleTemplates.Register(screen, 40);
+        // The drawer's switches need the run's sound player, also when a level is started directly.
+        SoundController.Create(screen.Runtime);
         screen.Pools.Register(ScoreText.PoolName, ScoreText.Create, 8);
         screen.Pools.Register(GameUI.ComboPoolName, MakeComboText, 2);
         ConfigurePhysics(screen.Physics);
@@ -123,7 +130,7 @@ public sealed class GameScreenLayout : ScreenLayout
         cannonNode.AddChild(barrel);
         var bulletBase = new Node("BulletBase");
         cannonNode.AddChild(bulletBase);
-        var storage = new Node("Storage") { LocalPosition = new Vector3(-250, -150, 0) };
+        var storage = new Node("Storage") { LocalPosition = StoragePosition };
         cannonNode.AddChild(storage);
         var second = new Node("PosSecondStoreBall") { LocalPosition = new Vector3(-150, -55, 0) };
         cannonNode.AddChild(second);
@@ -177,10 +184,17 @@ public sealed class GameScreenLayout : ScreenLayout
         board.borderRight = borderRight;
         board.borderTop = borderTop;
         board.layerMask = LayerMask.FromLayers(GameLayers.Hanging);
-        controllers.AddComponent<GameSfxController>();
+        var uiSfx = controllers.AddComponent<UISfxController>();
+        controllers.AddComponent<GameSfxController>().otherSets = uiSfx.ClipsOf;
         controllers.AddComponent<Services.NativeScreenshotShare>();
         var overlay = controllers.AddComponent<ColorBlindOverlay>();
         overlay.roots = [spawnField, storage];
+        // The drawer's switch stores the setting and the symbols come or go at once.
+        gameUI.tgColorBlind?.OnValueChanged += on =>
+        {
+            ColorBlind.Enabled = on;
+            overlay.Refresh();
+        };
         var flow = controllers.AddComponent<GameController>();
         flow.BubbleController = board;
         flow.gameUI = gameUI;
@@ -308,8 +322,7 @@ public sealed class GameScreenLayout : ScreenLayout
         topImage.RaycastTarget = true;
 
         var center = new Vector2(0.5f, 0.5f);
-        CardBuilder.Button(top, "Back", "ui/button_red", "", new Vector2(-310, 0), new Vector2(80, 80), () => GameController.instance?.gameUI?.OnQuit());
-        CardBuilder.Image(top.Find("Back")!, "Icon", "icon/back", center, Vector2.Zero, new Vector2(52, 52));
+        var settings = LevelHudLayout.BuildSettingsDrawer(top, new Vector2(-310, 0));
 
         var score = CardBuilder.Text(top, "Score", "0", center, new Vector2(-150, 16), new Vector2(220, 50), 40);
         CardBuilder.Text(top, "ScoreLabel", "SCORE", center, new Vector2(-150, -28), new Vector2(200, 30), 22);
@@ -324,15 +337,19 @@ public sealed class GameScreenLayout : ScreenLayout
         for (var i = 0; i < 3; i++) stars[i] = CardBuilder.Image(barBg.Node, "Star" + i, "ui/star", center, new Vector2(0, 18), new Vector2(40, 40));
 
         var target = CardBuilder.Rect(top, "Target", center, new Vector2(240, 0), new Vector2(160, 90));
-        CardBuilder.Image(target, "Image", "board/target", center, new Vector2(-45, 0), new Vector2(56, 56));
+        var targetIcon = CardBuilder.Image(target, "Image", "board/target", center, new Vector2(-45, 0), new Vector2(56, 56));
+        // A bird in the glass, like the targets on the board: the counter says what it counts.
+        CardBuilder.Image(targetIcon.Node, "Bird", "bird/red/body", center, Vector2.Zero, new Vector2(36, 31));
+        CardBuilder.Image(targetIcon.Node, "Wing", "bird/red/wing", center, new Vector2(-1, 0), new Vector2(20, 15));
+        CardBuilder.Image(targetIcon.Node, "Eye", "bird/eye", center, new Vector2(7, 4), new Vector2(8, 10));
         var targets = CardBuilder.Text(target, "Count", "0/0", center, new Vector2(30, 0), new Vector2(110, 50), 36);
+
+        // Freed birds fly in this layer, above the top bar, so each one is seen all the way to its counter.
+        UiKit.Stretch(hud, Bubbles.TargetRelease.BirdLayer);
 
         // Tapping the cannon swaps the loaded ball with the next one; it sits above the pad so the tap never fires.
         var swap = CardBuilder.Button(hud, "CannonTap", "", "", new Vector2(0, CannonY + 10), new Vector2(150, 120), () => CannonController.Instance?.SwitchBall());
         swap.Node.GetComponent<Image>()!.Color = Color.Clear;
-
-        var colorBlind = CardBuilder.Button(hud, "ColorBlind", "ui/button_orange", "", new Vector2(-320, -560), new Vector2(64, 64), () => ColorBlind.Enabled = !ColorBlind.Enabled);
-        CardBuilder.Image(colorBlind.Node, "Icon", "cb/red", center, Vector2.Zero, new Vector2(36, 36));
 
         // Balls left, beside the cannon.
         var ballsRoot = CardBuilder.Rect(hud, "Balls", new Vector2(0.5f, 0), new Vector2(120, 200), new Vector2(120, 70));
@@ -349,6 +366,12 @@ public sealed class GameScreenLayout : ScreenLayout
         powerFill.FillMethod = FillMethod.Horizontal;
         powerFill.FillAmount = 0;
         var marker = CardBuilder.Image(power.Node, "Available", "fx/star", center, new Vector2(105, 0), new Vector2(34, 34));
+
+        var goal = UiKit.Rect(hud, "Goal", new Vector2(560f, 110f), new Vector2(0f, 60f));
+        goal.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
+        UiKit.Picture(goal, "ui/ribbon", UiKit.SecondaryColor, sliced: true).RaycastTarget = false;
+        var goalText = UiKit.Title(goal, "Text", "", new Vector2(0f, 6f), new Vector2(520f, 90f), 50f);
+        goal.SetActive(false);
 
         var praise = CardBuilder.Text(hud, "Praise", "", center, new Vector2(0, 120), new Vector2(700, 140), 90, Color.FromBytes(255, 140, 0));
         praise.OutlineWidth = 6;
@@ -370,6 +393,7 @@ public sealed class GameScreenLayout : ScreenLayout
         gameUI.powerUpBar = powerFill;
         gameUI.powerBarMarkers = [marker.Node];
         gameUI.textEffect = praise;
+        gameUI.goalText = goalText;
         gameUI.powerUpBarClassic = power.Node;
         var monkey = LevelHudLayout.BuildMonkey(hud);
         gameUI.powerUpBarMonkey = monkey.Bar;
@@ -391,7 +415,21 @@ public sealed class GameScreenLayout : ScreenLayout
         gameUI.adsQuestPopup = AdsQuestPopup.Create(hud, [UiKit.CoinSprite, .. gameUI.arrSpritePowerBall]);
         TutorialPopup.Create(hud).Node.SetActive(false);
         gameUI.replayPopup = ConfirmCard.Build(hud);
-        _ = screen;
+        gameUI.settingField = settings.Field;
+        gameUI.tgColorBlind = settings.ColorBlind;
+        settings.Replay.onPress += () => GameController.instance?.OnReplayButton();
+        settings.Home.onPress += gameUI.OnQuit;
+        gameUI.rateGamePopup = Services.ServicePanels.CreateRateGamePopup(hud);
+        gameUI.rateGamePopup.BindTo(Services.RatingScreen.Level);
+        gameUI.noInternetPopup = UiKit.Popup(hud, "NoInternetPopup", "NOTICE", new Vector2(560f, 440f));
+        var backGen = UiKit.IconButton(hud, "BackGenLevel", "icon/back", UiKit.SecondaryColor, new Vector2(-310f, 470f), 72f);
+        backGen.onPress += gameUI.OnBackGenLevel;
+        gameUI.backGenLevelButton = backGen.Node;
+        hud.AddComponent(new BoosterPick { gameUI = gameUI });
+        // An open drawer takes the arrows and the pad for its own buttons, and the pause card can open it.
+        var drawer = settings.Field;
+        pad.isCovered = () => drawer.content?.ActiveSelf == true;
+        LevelPause.Build(screen.Root).settings = drawer;
         return hud;
     }
 }

@@ -121,6 +121,55 @@ public static class LevelHudLayout
         return root.AddComponent(new PowerBarMonkey { widgets = widgets, content = content, slots = slots, purchasePopup = popup, panelButton = null });
     }
 
+    /// <summary>The settings drawer's buttons that the HUD binds.</summary>
+    public sealed class SettingsParts
+    {
+        public required SettingField Field { get; init; }
+        public required Toggle ColorBlind { get; init; }
+        public required InteractiveUI Replay { get; init; }
+        public required InteractiveUI Home { get; init; }
+    }
+
+    public const float DrawerStep = 104f;
+
+    /// <summary>
+    /// The level's settings drawer at the top bar's left end: a gear that drops a column of round widgets (sound,
+    /// music, colour symbols, replay, back to the map). The widgets live in the drawer's panel, so a closed
+    /// drawer takes no touches and leaves the board free.
+    /// </summary>
+    public static SettingsParts BuildSettingsDrawer(Node topBar, Vector2 position)
+    {
+        var root = UiKit.Rect(topBar, "Setting", new Vector2(84f, 84f), position);
+        var panel = UiKit.Rect(root, "Content", new Vector2(84f, 84f), Vector2.Zero);
+        const int count = 5;
+        var column = UiKit.Picture(UiKit.Rect(panel, "Bg", new Vector2(108f, DrawerStep * count + 30f),
+            new Vector2(0f, -(DrawerStep * (count + 1) + 10f) / 2f)), UiKit.PanelSprite, UiKit.PanelFill, sliced: true);
+        column.RaycastTarget = true;   // a tap between the widgets must not reach the field and shoot
+        var widgets = new List<Image>();
+        Node Widget(string name, int i)
+        {
+            var w = UiKit.Rect(panel, name, new Vector2(92f, 92f), new Vector2(0f, -DrawerStep * (i + 1)));
+            w.AddComponent<CanvasGroup>();
+            widgets.Add(UiKit.Picture(w, "ui/panel_blue", Color.FromBytes(80, 150, 230), sliced: true));
+            return w;
+        }
+        var icon = new Vector2(60f, 60f);
+        var tgSound = UiKit.Toggle(Widget("Sound", 0), "TgSound", Vector2.Zero, true, "icon/sound_on", "icon/sound_off", icon);
+        var tgMusic = UiKit.Toggle(Widget("Music", 1), "TgMusic", Vector2.Zero, true, "icon/music_on", "icon/music_off", icon);
+        // The colour symbols: the symbol in full colour while on, greyed while off.
+        var tgColorBlind = UiKit.Toggle(Widget("ColorBlind", 2), "TgColorBlind", Vector2.Zero, false, "cb/red", "cb/red", icon);
+        if (tgColorBlind.Node.GetComponent<Image>() is { } off) off.Color = new Color(0.55f, 0.55f, 0.6f, 0.6f);
+        var replay = UiKit.IconButton(Widget("Replay", 3), "BtnReplay", "icon/replay", UiKit.SecondaryColor, Vector2.Zero, icon.X);
+        var home = UiKit.IconButton(Widget("Home", 4), "BtnHome", "icon/home", UiKit.GoColor, Vector2.Zero, icon.X);
+        panel.SetActive(false);
+
+        var gear = UiKit.Rect(root, "Gear", new Vector2(84f, 84f), Vector2.Zero);
+        UiKit.Picture(gear, "ui/button_orange", UiKit.SecondaryColor, sliced: true);
+        UiKit.Picture(UiKit.Rect(gear, "Icon", new Vector2(56f, 56f), Vector2.Zero), "icon/settings", Color.White).RaycastTarget = false;
+        var field = gear.AddComponent(new SettingField { content = panel, widgets = widgets, tgSound = tgSound, tgMusic = tgMusic });
+        return new SettingsParts { Field = field, ColorBlind = tgColorBlind, Replay = replay, Home = home };
+    }
+
     private static Node BottomRect(Node parent, string name, Vector2 size, Vector2 position)
     {
         var node = UiKit.Rect(parent, name, size, position);

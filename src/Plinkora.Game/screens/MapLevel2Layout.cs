@@ -21,10 +21,15 @@ public sealed class MapLevel2Layout : ScreenLayout
     public const float ViewWidth = ReferenceCanvas.Width;
     public const float ViewHeight = ReferenceCanvas.Height;
     public const float NodeSize = 96f;
-    public const int RankRows = 11;
     public const float BannerSpace = 110f;
+    /// <summary>The strip along the top that holds the coins, the way back to the avatar and the settings.</summary>
+    public const float TopBar = 130f;
+    /// <summary>Ground under the first level, so its stars are never cut by the bottom edge.</summary>
+    public const float BottomMargin = 40f;
+    /// <summary>The side buttons' column ends at about 95 px; the nearest node's stars start at 100.</summary>
+    public const float SideX = 52f;
+    public const float SideButtonSize = 84f;
 
-    private static readonly Color Sky = Color.FromBytes(150, 214, 240);
     private static readonly Color[] PieceFallback =
     [
         Color.FromBytes(150, 210, 120), Color.FromBytes(130, 200, 150), Color.FromBytes(170, 210, 110),
@@ -42,15 +47,19 @@ public sealed class MapLevel2Layout : ScreenLayout
 
         var ui = UiKit.Canvas(screen.Root, UIController.UiNodeName);
         var bg = UiKit.Stretch(ui, "Background");
-        bg.AddComponent<Image>().Color = Sky;
+        // The ground colour every map piece fades to at its edges: under and around the map nothing else shows.
+        bg.AddComponent<Image>().Color = pieces.EdgeColor;
 
         var scroll = UiKit.Stretch(ui, "Scroll View");
         scroll.AddComponent<RectMask>();
         var scrollRect = scroll.GetComponent<RectTransform>()!;
         // The advertising banner takes the bottom strip; the map ends above it so level 1 stays reachable.
         scrollRect.OffsetMin = new Vector2(0f, BannerSpace);
+        scrollRect.OffsetMax = new Vector2(0f, -TopBar);
 
-        var mapNode = scroll.AddChild(new Node("Map"));
+        var mapBase = UiKit.Stretch(scroll, "MapBase");
+        mapBase.GetComponent<RectTransform>()!.OffsetMin = new Vector2(0f, BottomMargin);
+        var mapNode = mapBase.AddChild(new Node("Map"));
         var map = mapNode.AddComponent<RectTransform>();
         map.AnchorMin = map.AnchorMax = new Vector2(0.5f, 0f);
         map.Pivot = new Vector2(0.5f, 0f);
@@ -71,23 +80,31 @@ public sealed class MapLevel2Layout : ScreenLayout
             heightBGArray = Enumerable.Repeat((int)pieces.PieceHeight, MapPieces.PieceCount).ToArray(),
             numNodeInEachPieceMap = pieces.Nodes.Select(static n => n.Length).ToArray(),
             characterLevel = avatar,
-            viewport = scrollRect,
+            // The map's own window: the view less the ground strip under the first level.
+            viewport = mapBase.GetComponent<RectTransform>(),
             levelCount = levelCount,
             levelExists = level => MapLevels.Exists(resources, level),
         });
 
+        // The top strip, above the map, so nothing in it ever covers a level.
+        var barY = ViewHeight / 2 - TopBar / 2;
+        var bar = UiKit.Rect(ui, "TopBar", new Vector2(ViewWidth + 24f, TopBar + 12f), new Vector2(0f, barY + 6f));
+        UiKit.Picture(bar, "ui/panel_blue", Color.FromBytes(70, 110, 190), sliced: true);
+
         // The coin counter.
-        var coinBar = UiKit.Panel(ui, "CoinField", new Vector2(240f, 76f), new Vector2(-ViewWidth / 2 + 150f, ViewHeight / 2 - 60f));
+        var coinBar = UiKit.Panel(ui, "CoinField", new Vector2(240f, 76f), new Vector2(-ViewWidth / 2 + 150f, barY));
         var coinIcon = UiKit.Rect(coinBar.Node, "Coin", new Vector2(60f, 60f), new Vector2(-96f, 0f));
         UiKit.Picture(coinIcon, UiKit.CoinSprite, UiKit.TitleColor).RaycastTarget = false;
         var coinText = UiKit.Title(coinBar.Node, "TxtCoin", "0", new Vector2(28f, 0f), new Vector2(160f, 64f), 40f);
+        // Tagged, so the shop, the wheel and the reward panels count it up while the map is open.
+        coinText.Node.AddComponent(new CoinCounter { text = coinText });
 
         // The side panel slides in from the left edge to x = 90.
         var panelNode = ui.AddChild(new Node("PanelButton"));
         var panel = panelNode.AddComponent<RectTransform>();
         panel.AnchorMin = panel.AnchorMax = new Vector2(0f, 0.5f);
-        panel.SizeDelta = new Vector2(120f, 760f);
-        panel.AnchoredPosition = new Vector2(-90f, 40f);
+        panel.SizeDelta = new Vector2(SideButtonSize + 16f, 820f);
+        panel.AnchoredPosition = new Vector2(-90f, -20f);
 
         var manager = ui.AddComponent(new MapUIManager
         {
@@ -100,15 +117,17 @@ public sealed class MapLevel2Layout : ScreenLayout
             cam = camera,
             transformBG = bg,
             panelButton = panel,
+            panelButtonX = SideX,
+            bannerSpace = BannerSpace,
         });
 
-        SideButton(panelNode, "BtnWheel", "icon/wheel", 300f, manager.btnWheel_Onclick, out var wheelBadge, out var wheelCount);
-        SideButton(panelNode, "BtnMission", "icon/mission", 180f, manager.btnMission_Onclick, out var missionBadge, out var missionCount);
-        SideButton(panelNode, "BtnDailyMission", "icon/daily", 60f, manager.btnDailyMission_Onclick, out var dailyBadge, out var dailyCount);
-        SideButton(panelNode, "BtnDailyGift", "icon/gift", -60f, manager.btnDailyGift_Onclick, out _, out _);
-        SideButton(panelNode, "BtnRate", "icon/rate", -180f, manager.btnRate_Onclick, out _, out _);
-        SideButton(panelNode, "BtnShop", "icon/shop", -300f, manager.btnShop_Onclick, out _, out _);
-        SideButton(panelNode, "BtnBallSet", "bubble/set0/blue", -420f, manager.OnShopButton, out _, out _);
+        SideButton(panelNode, "BtnWheel", "icon/wheel", "Wheel", 348f, manager.btnWheel_Onclick, out var wheelBadge, out var wheelCount);
+        SideButton(panelNode, "BtnMission", "icon/mission", "Missions", 232f, manager.btnMission_Onclick, out var missionBadge, out var missionCount);
+        SideButton(panelNode, "BtnDailyMission", "icon/daily", "Daily", 116f, manager.btnDailyMission_Onclick, out var dailyBadge, out var dailyCount);
+        SideButton(panelNode, "BtnDailyGift", "icon/gift", "Gift", 0f, manager.btnDailyGift_Onclick, out _, out _);
+        SideButton(panelNode, "BtnRate", "icon/rate", "Rate", -116f, manager.btnRate_Onclick, out _, out _);
+        SideButton(panelNode, "BtnShop", "icon/shop", "Heroes", -232f, manager.btnShop_Onclick, out _, out _);
+        SideButton(panelNode, "BtnBallSet", "bubble/set0/blue", "Balls", -348f, manager.OnShopButton, out _, out _);
         manager.itemNumWheel = wheelBadge;
         manager.txtNumberWheel = wheelCount;
         manager.itemNumMission = missionBadge;
@@ -117,10 +136,11 @@ public sealed class MapLevel2Layout : ScreenLayout
         manager.txtNumberDaily = dailyCount;
 
 
-        // Shown while the avatar is below or above the view; both bring it back.
-        var up = UiKit.Button(ui, "BtnUp", ButtonRole.Secondary, "Me", new Vector2(0f, -ViewHeight / 2 + 90f), new Vector2(150f, 80f));
+        // Shown while the avatar is below or above the view; both bring it back. They sit in the top strip (only
+        // one shows at a time), so they never cover a level or the banner.
+        var up = UiKit.Button(ui, "BtnUp", ButtonRole.Secondary, "Me", new Vector2(50f, barY), new Vector2(150f, 76f));
         up.onPress += manager.ResetPosAvata;
-        var down = UiKit.Button(ui, "BtnDown", ButtonRole.Secondary, "Me", new Vector2(0f, ViewHeight / 2 - 160f), new Vector2(150f, 80f));
+        var down = UiKit.Button(ui, "BtnDown", ButtonRole.Secondary, "Me", new Vector2(50f, barY), new Vector2(150f, 76f));
         down.onPress += manager.ResetPosAvata;
         up.Node.SetActive(false);
         down.Node.SetActive(false);
@@ -128,9 +148,10 @@ public sealed class MapLevel2Layout : ScreenLayout
         manager.btnDown = down.Node;
         yield return 0.8f;
 
+        // The settings drawer opens over the map but under every popup's cover; the shops and the rating prompt
+        // go over everything.
+        manager.settingField = UiKit.SettingsDrawer(ui, new Vector2(ViewWidth / 2 - 60f, barY));
         manager.lvInfoPopup = BuildLevelInfo(ui);
-        // The settings drawer opens over the map, the shops and the rating prompt over everything.
-        manager.settingField = UiKit.SettingsDrawer(ui, new Vector2(ViewWidth / 2 - 60f, ViewHeight / 2 - 60f));
         var shops = UiKit.Stretch(ui, "Shops");
         manager.makeShopCharacter = () => ShopCharacter.Create(shops).Node;
         manager.shopUI = ShopUI.Create(shops);
@@ -203,15 +224,18 @@ public sealed class MapLevel2Layout : ScreenLayout
         return node;
     }
 
-    private static InteractiveUI SideButton(Node panel, string name, string icon, float y, Action onClick, out Node badge, out Text count)
+    private static InteractiveUI SideButton(Node panel, string name, string icon, string caption, float y, Action onClick, out Node badge, out Text count)
     {
-        var button = UiKit.IconButton(panel, name, UiKit.ButtonSprite(ButtonRole.Secondary), UiKit.SecondaryColor, new Vector2(0f, y), 100f);
+        var button = UiKit.IconButton(panel, name, UiKit.ButtonSprite(ButtonRole.Secondary), UiKit.SecondaryColor, new Vector2(0f, y + 10f), SideButtonSize);
         button.onPress += onClick;
-        var iconNode = UiKit.Rect(button.Node, "Icon", new Vector2(64f, 64f), new Vector2(0f, 4f));
+        var iconNode = UiKit.Rect(button.Node, "Icon", new Vector2(56f, 56f), new Vector2(0f, 4f));
         UiKit.Picture(iconNode, icon, UiKit.LightText).RaycastTarget = false;
-        badge = UiKit.Rect(button.Node, "Badge", new Vector2(40f, 40f), new Vector2(36f, 36f));
+        var label = UiKit.Title(button.Node, "Caption", caption, new Vector2(0f, -SideButtonSize / 2 - 12f), new Vector2(SideButtonSize + 10f, 28f), 21f);
+        label.Color = UiKit.LightText;
+        label.RaycastTarget = false;
+        badge = UiKit.Rect(button.Node, "Badge", new Vector2(36f, 36f), new Vector2(32f, 32f));
         UiKit.Picture(badge, "ui/badge", UiKit.ErrorColor).RaycastTarget = false;
-        count = UiKit.Title(badge, "Count", "", Vector2.Zero, new Vector2(40f, 40f), 26f);
+        count = UiKit.Title(badge, "Count", "", Vector2.Zero, new Vector2(36f, 36f), 24f);
         count.Color = UiKit.LightText;
         badge.SetActive(false);
         return button;
@@ -219,13 +243,13 @@ public sealed class MapLevel2Layout : ScreenLayout
 
     private static LevelInfo BuildLevelInfo(Node ui)
     {
-        var size = new Vector2(660f, 800f);
+        var size = new Vector2(660f, 560f);
         var popup = UiKit.Popup<LevelInfo>(ui, "LevelInfo", "Level", size);
         var panel = popup.content!.Node;
         popup.txtLevel = panel.Find("Title")?.GetComponent<Text>();
         if (popup.txtContent != null) popup.txtContent.Node.SetActive(false);
 
-        var starRow = UiKit.Rect(panel, "Rate", new Vector2(300f, 90f), new Vector2(0f, 240f));
+        var starRow = UiKit.Rect(panel, "Rate", new Vector2(300f, 90f), new Vector2(0f, 50f));
         var stars = new Node[3];
         for (var i = 0; i < 3; i++)
         {
@@ -238,17 +262,6 @@ public sealed class MapLevel2Layout : ScreenLayout
         }
         popup.rate = stars;
 
-        UiKit.Label(panel, "RankTitle", "Ranking", new Vector2(0f, 150f), new Vector2(560f, 50f));
-        var strip = UiKit.Rect(panel, "RankView", new Vector2(580f, 250f), new Vector2(0f, 0f));
-        strip.AddComponent<RectMask>();
-        var list = strip.AddChild(new Node("ListRank"));
-        var listRt = list.AddComponent<RectTransform>();
-        listRt.AnchorMin = listRt.AnchorMax = new Vector2(0f, 0.5f);
-        listRt.Pivot = new Vector2(0f, 0.5f);
-        listRt.SizeDelta = new Vector2(RankLevelController.RowSpacing * RankRows, 240f);
-        for (var i = 0; i < RankRows; i++) BuildRankRow(list, i);
-        panel.AddComponent(new RankLevelController { parentListRank = list, itemRank = () => BuildRankRow(list, list.ChildCount) });
-
         var play = popup.btnYes!;
         if (UiKit.ButtonLabel(play) is { } playLabel) playLabel.Content = "Play";
         if (popup.btnNo != null && UiKit.ButtonLabel(popup.btnNo) is { } closeLabel) closeLabel.Content = "Close";
@@ -256,39 +269,5 @@ public sealed class MapLevel2Layout : ScreenLayout
         popup.SetOnButtonYes(popup.OnPlay);
         popup.Node.SetActive(false);
         return popup;
-    }
-
-    private static Node BuildRankRow(Node list, int index)
-    {
-        var row = list.AddChild(new Node("Rank" + (index + 1)));
-        var rt = row.AddComponent<RectTransform>();
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 0.5f);
-        rt.Pivot = new Vector2(0f, 0.5f);
-        rt.SizeDelta = new Vector2(RankLevelController.RowSpacing - 10f, 236f);
-        rt.AnchoredPosition = new Vector2(index * RankLevelController.RowSpacing + 5f, 0f);
-        var bg = row.AddComponent<Image>();
-        bg.RaycastTarget = false;
-
-        var crownNode = UiKit.Rect(row, "Crown", new Vector2(60f, 48f), new Vector2(18f, 92f));
-        var crown = UiKit.Picture(crownNode, "ui/crown1", UiKit.TitleColor);
-        crown.RaycastTarget = false;
-        var rank = UiKit.Title(row, "TxtRank", "", new Vector2(-46f, 92f), new Vector2(60f, 44f), 32f);
-        var avatarNode = UiKit.Rect(row, "Avatar", new Vector2(80f, 80f), new Vector2(0f, 22f));
-        var avatar = UiKit.Picture(avatarNode, "avatar/1", UiKit.ToggleOffColor);
-        avatar.RaycastTarget = false;
-        var name = UiKit.Label(row, "TxtName", "", new Vector2(0f, -48f), new Vector2(150f, 40f), 22f);
-        var score = UiKit.Label(row, "TxtScore", "", new Vector2(0f, -88f), new Vector2(150f, 36f), 24f);
-        row.AddComponent(new RankLevelItem
-        {
-            imgAvata = avatar,
-            txtName = name,
-            txtScore = score,
-            txtRank = rank,
-            imgBG = bg,
-            spriteBG = UiKit.PanelSprite,
-            imageVuongMien = crown,
-        });
-        row.SetActive(false);
-        return row;
     }
 }

@@ -54,6 +54,8 @@ public sealed class PreloadLayout : ScreenLayout
         var edit = UiKit.Button(ui, "BtnEditLevel", ButtonRole.Secondary, "Editor", new Vector2(240f, 570f), new Vector2(190f, 76f));
         UiKit.ButtonLabel(edit)!.FontSize = 30f;
         edit.onPress += () => home.btnEditLevel();
+        var options = UiKit.Button(ui, "BtnOptions", ButtonRole.Secondary, "Options", new Vector2(240f, 480f), new Vector2(190f, 76f));
+        UiKit.ButtonLabel(options)!.FontSize = 30f;
 
         var play = UiKit.Button(ui, "BtnPlay", ButtonRole.Go, "Play", new Vector2(-900f, -20f), new Vector2(340f, 130f));
         UiKit.ButtonLabel(play)!.FontSize = 56f;
@@ -76,12 +78,24 @@ public sealed class PreloadLayout : ScreenLayout
         home.itemNumDaily = dailyBadge;
         home.txtNumberDaily = dailyNumber;
 
+        // The social corner: a button under the editor entry opens the login and friends panel; free coins for a
+        // video sit under the play button.
+        var social = UiKit.Button(ui, "BtnShowFacebook", ButtonRole.Secondary, "Friends", new Vector2(240f, 470f), new Vector2(190f, 76f));
+        UiKit.ButtonLabel(social)!.FontSize = 30f;
+        social.onPress += () => home.btnShowFacebook();
+        ServicePanels.CreateFreeCoinsButton(ui, new Vector2(0f, -175f));
+
         var fill = ScreenBackdrop.LoadBar(ui, "LoadBar");
         var bar = fill.Node.Parent!;
         var label = UiKit.Title(bar, "Label", "Loading...", new Vector2(0f, 56f), new Vector2(500f, 50f), 34f);
         label.Color = UiKit.LightText;
         home.loadBar = bar.AddComponent(new PreloadBar { fill = fill });
 
+        // Popups last, so they cover everything of the screen.
+        home.panelFacebook = ServicePanels.CreateSocialPanel(ui).Node;
+        // a back-key taker like every popup, so the home screen's quit prompt waits while it is open
+        var optionsPanel = OptionsPanel.Create(screen.Root);
+        options.onPress += optionsPanel.Open;
         controllerNode.AddComponent(home);
         yield return 1f;
     }

@@ -5,6 +5,7 @@ using Plinkora.Game.Data;
 using Plinkora.Game.Platform;
 using Plinkora.Game.Platform.Ads;
 using Plinkora.Game.UI.Common;
+using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Services;
 
@@ -31,6 +32,9 @@ public sealed class GoogleAdsController : Component
 
     public IInterstitialAd? interstitial { get; private set; }
     public IBannerView? bannerView { get; private set; }
+
+    /// <summary>True while the banner strip is on screen.</summary>
+    public bool IsBannerShown => bannerView?.IsVisible == true;
     public IRewardedVideoAd? adsVideo { get; private set; }
 
     public float totalTimeShowInter { get; set; }
@@ -41,6 +45,11 @@ public sealed class GoogleAdsController : Component
 
     /// <summary>True while a rewarded video is ready to be shown.</summary>
     public bool IsVideoLoaded => adsVideo?.IsLoaded() == true;
+
+    /// <summary>True once the last video request has loaded or failed.</summary>
+    public bool IsVideoOutcomeKnown => IsVideoLoaded || _videoFailed;
+
+    private bool _videoFailed;
 
     /// <summary>Puts the controller on the given (persistent) object, once per run; the ids come from the settings.</summary>
     public static GoogleAdsController Ensure(Node generalObject)
@@ -173,12 +182,13 @@ public sealed class GoogleAdsController : Component
             adsVideo.OnAdRewarded += HandleRewardBasedVideoRewarded;
             adsVideo.OnAdClosed += HandleRewardedAdClosed;
             adsVideo.OnAdFailedToLoad += HandleRewardedAdFailedToLoad;
-            adsVideo.OnAdLoaded += OpenDailyGiftOnHome;
+            adsVideo.OnAdLoaded += HandleRewardedAdLoaded;
         }
         else if (adsVideo.IsLoaded())
         {
             return;
         }
+        _videoFailed = false;
         adsVideo.LoadAd(Request(), idAdMobVideo);
     }
 
@@ -205,17 +215,27 @@ public sealed class GoogleAdsController : Component
         Log("HandleRewardedAdClosed event received");
     }
 
+    private void HandleRewardedAdLoaded() => OpenDailyGiftOnHome();
+
     private void HandleRewardedAdFailedToLoad(string message)
     {
+        _videoFailed = true;
         Log("HandleRewardBasedVideoFailedToLoad event received with message: " + message);
         OpenDailyGiftOnHome();
     }
 
-    // The home screen offers today's gift as soon as it is known whether a video can double it.
+    // The home screen offers today's gift as soon as it is known whether a video can double it; a gift panel
+    // already open (on any screen) takes up the news, so "x2" shows once a video is there.
     private static void OpenDailyGiftOnHome()
     {
+        var panel = HUDCanvas.Instance?.panelDailyGift;
+        if (panel is { ActiveInHierarchy: true } && panel.GetComponent<DailyGift>() is { } open)
+        {
+            open.RefreshDouble();
+            return;
+        }
         if (UserInfo.IsGetDailyGift == 1 || StaticData.nameScene != NameScene.Home || StaticData.notShowDailyGift) return;
-        HUDCanvas.Instance?.panelDailyGift?.SetActive(true);
+        panel?.SetActive(true);
     }
 
     private void Log(string line)

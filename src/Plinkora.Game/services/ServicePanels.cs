@@ -88,6 +88,39 @@ public static class ServicePanels
         return root.AddComponent(new FacebookController { avataFB = avatar, btnSignIn = signIn, btnSignOut = signOut });
     }
 
+    /// <summary>
+    /// The home screen's social panel, hidden: a popup with the login panel (picture, log in / log out) and the
+    /// social buttons (share the game, invite, ask friends, list the friends who play).
+    /// </summary>
+    public static SimplePopup CreateSocialPanel(Node parent)
+    {
+        var size = new Vector2(640f, 760f);
+        var popup = UiKit.Popup<SimplePopup>(parent, "panelFacebook", "Friends", size);
+        popup.txtContent?.Node.SetActive(false);
+        var panel = popup.content!.Node;
+        CreateLoginPanel(panel, new Vector2(0f, 170f));
+
+        var social = panel.AddComponent<ShareFacebook>();
+        var actions = new (string Label, Action Run)[]
+        {
+            ("Share game", social.FacebookShareLink),
+            ("Invite", social.FacebookInvite),
+            ("Ask friends", social.FacebookGameRequest),
+            ("Who plays?", social.GetFriendsPlayingThisGame),
+        };
+        for (var i = 0; i < actions.Length; i++)
+        {
+            var (label, run) = actions[i];
+            var at = new Vector2(i % 2 == 0 ? -145f : 145f, 0f - (i / 2) * 115f);
+            var button = UiKit.Button(panel, "Btn" + label.Replace(" ", "", StringComparison.Ordinal).Replace("?", "", StringComparison.Ordinal),
+                ButtonRole.Secondary, label, at, new Vector2(270f, 96f));
+            button.onPress += run;
+        }
+        social.FriendsText = UiKit.Label(panel, "FriendsText", "", new Vector2(0f, -240f), new Vector2(size.X - 90f, 110f), 28f);
+        popup.Node.SetActive(false);
+        return popup;
+    }
+
     /// <summary>The free-coins button with its reward layer.</summary>
     public static ButtonLoadAdsVideo CreateFreeCoinsButton(Node parent, Vector2 position)
     {

@@ -323,16 +323,17 @@ public sealed class CannonController : Component
         myType = type;
         var ball = SpawnBallAtStorage(type, BubbleColor.None);
         if (ball == null) return;
-        storeBalls.RemoveAt(storeBalls.Count - 1);
+        // The new ball is already last: read the carry slot with it in the queue, so with one ball left
+        // [A] becomes [A, S] (S is its own carry) and the swap loads S.
         var carry = carryBallIndex;
-        if (storeBalls.Count == 0) storeBalls.Add(ball);
-        else
+        var was = storeBalls[carry];
+        if (was != ball)
         {
-            var was = storeBalls[carry];
             storeBalls[carry] = ball;
-            storeBalls.Add(was);
+            storeBalls[^1] = was;
         }
-        SwitchBall();
+        if (storeBalls.Count == 1) CharacterToCannon();
+        else SwitchBall();
     }
 
     /// <summary>Boosters may load a ball: not while a swap, a hand-over or a shot runs, nor without a ball to shoot.</summary>
@@ -687,12 +688,13 @@ public sealed class CannonController : Component
     private void HandleKeys(GameController level)
     {
         var input = Runtime.Input;
-        var turn = 0f;
-        if (input.KeyDown(Key.Left)) turn += 1f;
-        if (input.KeyDown(Key.Right)) turn -= 1f;
+        // a still clock (the pause) or a popup over the board: the keys and the pad are not for the cannon
+        if (Time.TimeScale == 0f || TouchPad.Instance?.IsBoardReachable() == false) return;
+        var turn = PlayerControls.AimTurn(input);
         if (turn != 0f)
         {
-            Rotate(Angle + turn * (input.ShiftDown ? KeyAimSpeedFine : KeyAimSpeed) * Time.DeltaTime);
+            var fine = PlayerControls.Held(input, PlayerAction.FineAim);
+            Rotate(Angle + turn * (fine ? KeyAimSpeedFine : KeyAimSpeed) * Time.DeltaTime);
             deltaTimeTutorial = 0;
             for (var i = 0; i < guideLiners.Length; i++)
             {
@@ -700,19 +702,20 @@ public sealed class CannonController : Component
                 if (line != null && line.Node.ActiveSelf) line.UpdateDirectionGuide(guideLineAngles[i] + Angle + 90f);
             }
         }
-        if (input.KeyPressed(Key.Space)) ShootAtCurrentAngle();
-        if (input.KeyPressed(Key.Tab)) SwitchBall();
-        // Number keys tap the booster slots, so a key uses a stored booster (or opens the shop) like a tap does.
-        for (var i = 0; i < SlotKeys.Length; i++)
+        if (PlayerControls.Pressed(input, PlayerAction.Shoot) && !PowerBarMonkey.IsBagOpen) ShootAtCurrentAngle();
+        if (PlayerControls.Pressed(input, PlayerAction.Swap)) SwitchBall();
+        // Booster keys tap the booster slots, so a key uses a stored booster (or opens the shop) like a tap does.
+        for (var i = 0; i < SlotActions.Length; i++)
         {
-            if (!input.KeyPressed(SlotKeys[i])) continue;
+            if (!PlayerControls.Pressed(input, SlotActions[i])) continue;
             PowerBarMonkey.Instance?.SlotOf(i)?.OnSelect();
             break;
         }
     }
 
-    /// <summary>Number keys 1 to 5: the booster slots in order.</summary>
-    public static readonly Key[] SlotKeys = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5];
+    /// <summary>The booster keys (1 to 5 unless rebound): the booster slots in order.</summary>
+    public static readonly PlayerAction[] SlotActions =
+        [PlayerAction.Booster1, PlayerAction.Booster2, PlayerAction.Booster3, PlayerAction.Booster4, PlayerAction.Booster5];
 
     /// <summary>Loads a special bullet when the cannon may take one (no swap, hand-over or shot running, a ball to shoot).</summary>
     public bool LoadSpecialBall(BubbleType type)
@@ -737,7 +740,7 @@ public sealed class CannonController : Component
         var phase = 0;
         while (phase < 3)
         {
-            if (IsDragging || Runtime.Input.KeyDown(Key.Left) || Runtime.Input.KeyDown(Key.Right) || Runtime.Input.KeyDown(Key.Space))
+            if (IsDragging || PlayerControls.AimTurn(Runtime.Input) != 0f || PlayerControls.Pressed(Runtime.Input, PlayerAction.Shoot))
             {
                 isTutorial = false;
                 objTutorial?.SetActive(false);

@@ -15,6 +15,9 @@ public sealed class PowerBarMonkey : ToggleField
 {
     public static PowerBarMonkey? Instance { get; private set; }
 
+    /// <summary>The bag's row of slots is out.</summary>
+    public static bool IsBagOpen => Instance?.content?.ActiveSelf == true;
+
     public BulletSlot[] slots { get; set; } = [];
     public SpecialBulletPurchasePopup? purchasePopup { get; set; }
     /// <summary>The panel's button strip; it rises into place when the level starts.</summary>
@@ -35,7 +38,10 @@ public sealed class PowerBarMonkey : ToggleField
     {
         Instance = this;
         Initialise();
+        TakeBackKey();
     }
+
+    protected override bool IsOpenForBack => CanToggle && IsOpen && !_animating;
 
     protected override void OnDestroy()
     {

@@ -40,7 +40,7 @@ public sealed class SpecialBulletPurchasePopup : SimplePopup
         for (var i = 0; i < packsPrice.Length; i++)
         {
             if (i < packsAvatar.Length) packsAvatar[i].Sprite = picture;
-            if (i < packsPriceText.Length) packsPriceText[i].Content = packsPrice[i].ToString(CultureInfo.InvariantCulture);
+            if (i < packsPriceText.Length) packsPriceText[i].Content = Commons.GetFriendlyNumber(packsPrice[i]);
             if (i < packsQuantityText.Length) packsQuantityText[i].Content = "x" + packsQuantity[i].ToString(CultureInfo.InvariantCulture);
         }
         if (txtDesc != null) txtDesc.Content = SpecialBulletInfoHelper.PackageDesc(id);

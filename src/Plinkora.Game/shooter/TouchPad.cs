@@ -19,6 +19,9 @@ public sealed class TouchPad : Component, IPointerDownHandler, IPointerUpHandler
     public Image? imgPowerBallOfMonkey { get; set; }
     public Action<bool> actForMonkeyAnim { get; set; }
 
+    /// <summary>True while a panel that takes no cover (the settings drawer) is open over the board.</summary>
+    public Func<bool>? isCovered { get; set; }
+
     private RectTransform? _rect;
 
     public TouchPad() => actForMonkeyAnim = SetMonkeyButtons;
@@ -27,12 +30,33 @@ public sealed class TouchPad : Component, IPointerDownHandler, IPointerUpHandler
     {
         Instance = this;
         _rect = Node.GetComponent<RectTransform>();
+        // While the board can be aimed at, arrows and A aim and shoot; the focus ring is for popups over it.
+        Runtime.Focus.Suspended = IsBoardReachable;
     }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        if (Runtime.Focus.Suspended == IsBoardReachable) Runtime.Focus.Suspended = null;
     }
+
+    /// <summary>True while nothing covers the board: a popup over it takes the keys and the pad instead.</summary>
+    public bool IsBoardReachable()
+    {
+        if (Node.IsDestroyed || !Node.ActiveInHierarchy || _rect == null) return false;
+        if (isCovered?.Invoke() == true) return false;
+        // asked by the focus ring, the cannon and the booster pick each frame: one hit test serves them all
+        var frame = Time.FrameCount;
+        if (frame == _reachableFrame) return _reachable;
+        _reachableFrame = frame;
+        _reachable = false;
+        for (var n = Runtime.Pointer.RaycastAt(_rect.WorldRect.Center); n != null; n = n.Parent)
+            if (n == Node) _reachable = true;
+        return _reachable;
+    }
+
+    private long _reachableFrame = -1;
+    private bool _reachable;
 
     /// <summary>A canvas point in reference pixels relative to the screen centre.</summary>
     public static Vector2 ToAimPoint(Vector2 canvasPoint)

@@ -30,6 +30,7 @@ public class LetterboxTests
         Assert.Equal(new Vector2(720, 0), box.WindowToCanvas(656.25f + 607.5f, 1080)); // bottom-right
         Assert.Equal(new Vector2(360, 640), box.WindowToCanvas(960, 540));
         Assert.True(box.WindowToCanvas(10, 540).X < 0);                             // a click in the bar is off the canvas
+        Assert.Equal(new Vector2(700, 300), box.WindowToCanvas(box.CanvasToWindow(700, 300).X, box.CanvasToWindow(700, 300).Y));
     }
 
     [Fact]

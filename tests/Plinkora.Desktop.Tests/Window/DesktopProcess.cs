@@ -12,11 +12,17 @@ internal static class DesktopProcess
         public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Output}\n--- stderr\n{Errors}";
     }
 
-    public static string ExecutablePath()
+    public static string RepositoryRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Plinkora.slnx"))) dir = dir.Parent;
         if (dir == null) throw new InvalidOperationException("Repository root (Plinkora.slnx) not found above " + AppContext.BaseDirectory);
+        return dir.FullName;
+    }
+
+    public static string ExecutablePath()
+    {
+        var dir = new DirectoryInfo(RepositoryRoot());
         var configuration = typeof(DesktopProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
         foreach (var cfg in new[] { configuration, "Release", "Debug" })
         {
@@ -26,17 +32,25 @@ internal static class DesktopProcess
         throw new InvalidOperationException($"Plinkora.dll not built under src/Plinkora.Desktop/bin/{configuration}/net10.0");
     }
 
-    public static Result Run(DisplayFixture display, TimeSpan timeout, params string[] args)
+    public static Result Run(DisplayFixture display, TimeSpan timeout, params string[] args) =>
+        RunGame(ExecutablePath(), display, timeout, args);
+
+    /// <summary>Runs the given copy of Plinkora.dll.</summary>
+    public static Result RunGame(string game, DisplayFixture display, TimeSpan timeout, params string[] args) =>
+        RunProgram("dotnet", null, display.Environment, timeout, [game, .. args]);
+
+    /// <summary>Runs any program in a working folder with extra environment variables.</summary>
+    public static Result RunProgram(string program, string? workingDirectory, IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(ExecutablePath());
+        if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
         foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var (key, value) in display.Environment) start.Environment[key] = value;
+        foreach (var (key, value) in environment) start.Environment[key] = value;
 
         using var process = new Process { StartInfo = start };
         var output = new StringBuilder();

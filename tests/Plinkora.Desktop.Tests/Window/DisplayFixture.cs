@@ -10,43 +10,50 @@ public sealed class DisplayFixture : IDisposable
 {
     private readonly Process? _xvfb;
 
-    public DisplayFixture()
+    public DisplayFixture() : this(useSessionDisplay: true) { }
+
+    /// <param name="useSessionDisplay">False starts an Xvfb of its own even under a desktop, so tests that send
+    /// mouse events to the window share the screen with nothing else.</param>
+    internal DisplayFixture(bool useSessionDisplay)
     {
         Environment["ALSOFT_DRIVERS"] = "null";
         var display = System.Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(display))
+        if (useSessionDisplay && !string.IsNullOrEmpty(display))
         {
             Description = "DISPLAY " + display;
+            XDisplay = display;
             return;
         }
         var xvfb = FindOnPath("Xvfb");
         if (xvfb != null)
         {
-            for (var n = 90; n <= 99 && _xvfb == null; n++)
+            // Xvfb picks a free display itself and names it on stdout once it takes clients: two fixtures
+            // starting at once can no longer land on the same number.
+            var p = Process.Start(new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
             {
-                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-                var p = Process.Start(new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
-                {
-                    RedirectStandardOutput = true,
-                    RedirectStandardError = true,
-                    UseShellExecute = false,
-                });
-                if (p == null) continue;
-                p.OutputDataReceived += (_, _) => { };
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (p != null)
+            {
+                var number = new TaskCompletionSource<string>();
+                p.OutputDataReceived += (_, e) => { if (!string.IsNullOrWhiteSpace(e.Data)) number.TrySetResult(e.Data.Trim()); };
                 p.ErrorDataReceived += (_, _) => { };
                 p.BeginOutputReadLine();
                 p.BeginErrorReadLine();
-                var ready = Stopwatch.StartNew();
-                while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && ready.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
-                if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+                if (number.Task.Wait(TimeSpan.FromSeconds(10)) && !p.HasExited && int.TryParse(number.Task.Result, out var n))
+                {
+                    _xvfb = p;
+                    Environment["DISPLAY"] = $":{n}";
+                    XDisplay = $":{n}";
+                    Description = $"Xvfb :{n}";
+                }
+                else
                 {
                     if (!p.HasExited) p.Kill();
                     p.Dispose();
-                    continue;
                 }
-                _xvfb = p;
-                Environment["DISPLAY"] = $":{n}";
-                Description = $"Xvfb :{n}";
             }
         }
         if (_xvfb == null)
@@ -61,7 +68,10 @@ public sealed class DisplayFixture : IDisposable
 
     public string Description { get; } = "";
 
-    private static string? FindOnPath(string name)
+    /// <summary>The X display the game opens its window on; null under SDL's offscreen driver.</summary>
+    public string? XDisplay { get; }
+
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -1,7 +1,8 @@
 namespace Plinkora.Desktop.Tests.Window;
 
 /// <summary>The real executable, in its own process, under whatever display this machine has.</summary>
-public sealed class WindowSmokeTests : IClassFixture<DisplayFixture>, IDisposable
+[Collection(WindowCollection.Name)]
+public sealed class WindowSmokeTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
     private readonly DisplayFixture _display;
@@ -48,6 +49,19 @@ public sealed class WindowSmokeTests : IClassFixture<DisplayFixture>, IDisposabl
         Assert.True(result.ExitCode == 0, $"[{_display.Description}] {result}");
         AssertLooksLikeAScreen(shot);
         Assert.Contains("Screenshot saved: " + shot, result.Output);
+    }
+
+    [Fact]
+    public void A_one_frame_screenshot_holds_the_start_up_picture_and_succeeds()
+    {
+        var shot = Path.Combine(_dataDir, "first.png");
+
+        var result = DesktopProcess.Run(_display, Timeout, "--screenshot", shot, "--frames", "1", "--data-dir", _dataDir);
+
+        Assert.True(result.ExitCode == 0, $"[{_display.Description}] {result}");
+        var image = PngImage.Load(shot);
+        Assert.Equal((720, 1280), (image.Width, image.Height));
+        Assert.Equal(0x78BEF0FFu, image.Pixel(360, 640));   // the window's start-up colour, drawn before the engine is up
     }
 
     [Theory]

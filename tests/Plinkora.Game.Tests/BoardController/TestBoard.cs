@@ -8,6 +8,7 @@ using Plinkora.Game.Board;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 using Plinkora.Game.Play;
+using Plinkora.Game.Shooter;
 using Plinkora.Game.screens;
 using GameModel = Plinkora.Game.Play.Game;
 
@@ -55,6 +56,8 @@ internal sealed class TestBoard
     {
         var runtime = new EngineRuntime(new EngineOptions { Seed = 7 });
         GameServices.Use(runtime);
+        // This board has no cannon: one left by an earlier test's level screen would take its shots' ends.
+        CannonController.Instance?.Node.Destroy();
         return new TestBoard(runtime, picture);
     }
 

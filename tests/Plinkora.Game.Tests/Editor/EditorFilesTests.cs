@@ -1,8 +1,10 @@
+using Plinkora.Engine.Storage;
 using Plinkora.Game.Board;
 using Plinkora.Game.Editor;
 
 namespace Plinkora.Game.Tests.Editor;
 
+[Collection(GameServicesCollection.Name)]
 public sealed class EditorFilesTests
 {
     [Theory]
@@ -39,6 +41,38 @@ public sealed class EditorFilesTests
             Assert.True(files.SavePattern(new XMLLevel { Rows = 1, Columns = 11, RatingScores = [0, 0, 0] }, 41));
             Assert.True(File.Exists(Path.Combine(dir, "editor", "patterns", "Pattern41.xml")));
             Assert.Equal(1, files.CountPatterns());
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_save_that_fails_halfway_leaves_the_level_that_was_there()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "plinkora-files-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var files = new EditorFiles(dir, null);
+            var old = new XMLLevel { Rows = 2, Columns = 11, TotalBalls = 30, RatingScores = [1, 2, 3] };
+            old.Tiles.Add(new XMLTile(7, 2, 0, 4));
+            Assert.True(files.SaveLevel(old, 45));
+            var before = File.ReadAllBytes(files.LevelPath(45));
+
+            AtomicFile.FailWritesTo = path => path.EndsWith("Level45.xml", StringComparison.Ordinal);
+            try
+            {
+                Assert.False(files.SaveLevel(new XMLLevel { Rows = 9, Columns = 11, TotalBalls = 1 }, 45));
+            }
+            finally
+            {
+                AtomicFile.FailWritesTo = null;
+            }
+
+            Assert.Equal(before, File.ReadAllBytes(files.LevelPath(45)));
+            Assert.Equal(30, files.LoadLevel(45)!.TotalBalls);
+            Assert.Single(Directory.GetFiles(Path.GetDirectoryName(files.LevelPath(45))!)); // no temporary file left
         }
         finally
         {

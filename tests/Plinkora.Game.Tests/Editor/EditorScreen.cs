@@ -55,6 +55,9 @@ internal sealed class EditorScreen : IDisposable
     public Vector2 CellPoint(int row, int index) =>
         Editor.TileAt(row, index)!.Node.GetComponent<Engine.UI.RectTransform>()!.WorldRect.Center;
 
+    /// <summary>The centre of a palette entry on the canvas.</summary>
+    public Vector2 CellOf(EditorBall ball) => ball.Node.GetComponent<Engine.UI.RectTransform>()!.WorldRect.Center;
+
     public void Press(Vector2 at)
     {
         Runtime.Input.SetPointer(at, true);

@@ -167,8 +167,16 @@ public sealed class LevelGeneratorTests
 
         var shownRows = g.rows;
         g.gen100Level();
+        s.Host.Step(10);
+        Assert.True(g.IsBatchRunning);
+        Assert.Equal(GenLevelEditor.BatchProgress(11, 100), s.PopupText);
+        g.gen100Level();   // a second press while it runs starts nothing
+        Assert.True(s.Host.RunUntil(() => !g.IsBatchRunning, 5f));
+        Assert.Equal("Levels 201-300: 100 written", s.PopupText);
+        Assert.False(s.PopupShowsError);
         Assert.Equal(shownRows, g.rows);
-        Assert.Equal(20, g.numPattern);
+        // The batch leaves the single generation drawing from its 20 patterns, and the field shows it.
+        Assert.Equal((20, "20"), (g.numPattern, g.inpNumPattern.Text));
         var levels = Path.Combine("editor", "levels");
         var written = s.DataFiles().Where(f => f.StartsWith(levels, StringComparison.Ordinal)).ToList();
         Assert.Equal(Enumerable.Range(201, 100).Select(l => Path.Combine(levels, "Level" + l + ".xml")).Order(), written);
@@ -196,20 +204,37 @@ public sealed class LevelGeneratorTests
         var g = (GenLevelEditor)s.Editor;
         Assert.Equal(0, g.numPattern);
         g.gen100Level();
+        Assert.True(s.Host.RunUntil(() => !g.IsBatchRunning, 5f));
         Assert.Empty(s.DataFiles());
         Assert.Contains(s.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error);
+        Assert.Equal("Levels 201-300: 0 written, 100 without patterns", s.PopupText);
+        Assert.True(s.PopupShowsError);
     }
 
     [Fact]
-    public void Play_test_plays_the_level_in_the_number_field()
+    public void Opened_with_no_level_picked_it_starts_at_level_1_which_saves_and_plays_and_play_test_plays_the_number_field()
     {
+        Global.Level = 0;
+        StaticData.curLevel = 0;
         using var s = new EditorScreen(EditorScenes.GenLevelEditor);
         s.Runtime.Screens.Register(Constans.GAME_SCENE, static () => new EmptyLayout());
         var g = (GenLevelEditor)s.Editor;
-        g.currentLevel = 42;
+        Assert.Equal((1, "1"), (g.currentLevel, g.inpLevel!.Text));
+        g.SaveLevel();
+        s.Host.Run(0.6f);
+        Assert.Equal("Level1 saved successfully!", s.PopupText);
+
         g.OnPlayTestGame();
         s.Host.Step();
+        Assert.Equal((1, 1), (Global.Level, StaticData.curLevel));
+
+        using var again = new EditorScreen(EditorScenes.GenLevelEditor);
+        again.Runtime.Screens.Register(Constans.GAME_SCENE, static () => new EmptyLayout());
+        var h = (GenLevelEditor)again.Editor;
+        h.currentLevel = 42;
+        h.OnPlayTestGame();
+        again.Host.Step();
         Assert.Equal((42, 42), (Global.Level, StaticData.curLevel));
-        Assert.Equal(Constans.GAME_SCENE, s.Runtime.Screens.Current!.Name);
+        Assert.Equal(Constans.GAME_SCENE, again.Runtime.Screens.Current!.Name);
     }
 }

@@ -83,6 +83,64 @@ public sealed class MapEditorTests
     }
 
     [Fact]
+    public void A_drag_faster_than_a_cell_a_frame_still_paints_every_cell_it_crosses()
+    {
+        using var s = new EditorScreen(EditorScenes.MapEditor);
+        var e = s.Editor;
+        s.Ball(BubbleType.Color, BubbleColor.Red).OnClick();
+        s.Press(s.CellPoint(0, 1));
+        s.Runtime.Input.SetPointer(s.CellPoint(0, 9), true);   // one frame from cell 1 to cell 9
+        s.Host.Step();
+        s.Runtime.Input.SetPointer(s.CellPoint(2, 8), true);   // down through (1, 8) of the shifted row
+        s.Host.Step();
+        s.Runtime.Input.SetPointer(s.CellPoint(2, 3), true);   // and back along row 2
+        s.Host.Step();
+        s.Release(s.CellPoint(2, 3));
+        Assert.Equal(Enumerable.Range(1, 9).Select(i => (0, i)).Append((1, 8)).Concat(Enumerable.Range(3, 6).Select(i => (2, i))),
+            e.listTiles.Where(t => !t.IsEmpty).Select(t => (t.Data.X, t.Data.Y)));
+    }
+
+    [Fact]
+    public void The_palette_strip_scrolls_by_wheel_and_by_drag_so_its_last_entries_can_be_picked()
+    {
+        using var s = new EditorScreen(EditorScenes.MapEditor);
+        var e = s.Editor;
+        var view = e.ballScroll!.Node.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+        var last = s.Ball(BubbleType.Target2);
+        Engine.Visuals.RectF Of(EditorBall b) => b.Node.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+        Assert.True(Of(last).X > view.XMax, "Target2 starts out of sight");
+
+        // The wheel, over an entry: towards the user moves the strip on to the right-hand entries.
+        var over = s.CellOf(s.Ball(BubbleType.Color, BubbleColor.Orange));
+        var before = e.ballScroll.HorizontalNormalizedPosition;
+        s.Runtime.Input.SetPointer(over, false);
+        s.Runtime.Input.AddScroll(-3f);
+        s.Host.Step(10);
+        Assert.True(e.ballScroll.HorizontalNormalizedPosition > before + 0.05f, $"wheel: {before} -> {e.ballScroll.HorizontalNormalizedPosition}");
+
+        // A drag that starts on an entry scrolls the strip and picks nothing.
+        var selected = e.CurrentEditorBall;
+        while (Of(last).XMax > view.XMax + 1f)
+        {
+            var from = s.CellOf(s.Ball(BubbleType.Color, BubbleColor.Purple));
+            var stripX = e.ballScroll.HorizontalNormalizedPosition;
+            s.Press(new System.Numerics.Vector2(view.XMax - 60f, from.Y));
+            s.DragTo(new System.Numerics.Vector2(view.XMax - 60f, from.Y), new System.Numerics.Vector2(view.X + 60f, from.Y));
+            s.Release(new System.Numerics.Vector2(view.X + 60f, from.Y));
+            s.Host.Step(30);
+            Assert.True(e.ballScroll.HorizontalNormalizedPosition > stripX || stripX >= 0.999f, "drag scrolls the strip");
+            Assert.Same(selected, e.CurrentEditorBall);
+            if (stripX >= 0.999f) break;
+        }
+        Assert.InRange(Of(last).XMax, view.X, view.XMax + 1f);
+
+        var at = s.CellOf(last);
+        s.Press(at);
+        s.Release(at);
+        Assert.Same(last, e.CurrentEditorBall);
+    }
+
+    [Fact]
     public void The_hex_grid_shortens_and_shifts_odd_rows_and_a_square_grid_does_not()
     {
         using var s = new EditorScreen(EditorScenes.MapEditor);

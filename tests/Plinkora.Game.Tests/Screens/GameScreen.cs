@@ -14,10 +14,11 @@ namespace Plinkora.Game.Tests.Screens;
 internal sealed class GameScreen
 {
     public GameScreen(XMLLevel level, int levelNumber = 1, int seed = 7, ISettingsStore? store = null, Action<EngineRuntime>? prepare = null,
-        string? dataDirectory = null)
+        string? dataDirectory = null, Action<MemoryResourceSource>? files = null)
     {
         var resources = new MemoryResourceSource();
         resources.Add("Levels/Level" + levelNumber + ".xml", level.ToXml());
+        files?.Invoke(resources);
         Log = new MemoryLogSink();
         var logger = new Logger();
         logger.AddSink(Log);

@@ -1,4 +1,6 @@
+using Plinkora.Engine.Mathematics;
 using Plinkora.Engine.Storage;
+using Plinkora.Engine.UI;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 using static Plinkora.Game.Tests.Screens.GameScreen;
@@ -181,5 +183,34 @@ public sealed class GameScreenTests
         Assert.Equal(GameState.Win, s.Game.State);
         Assert.Equal(expected, store.GetInt(StoreKeys.NEXT_LEVEL));
         Assert.Equal(expected > nextLevel ? 1 : 0, store.GetInt(StoreKeys.NUM_NEXT_LEVEL_DAY));
+    }
+
+    [Theory]
+    [InlineData("replay", Constans.GAME_SCENE, 1)]
+    [InlineData("next", Constans.GAME_SCENE, 2)]
+    [InlineData("map", Constans.LEVEL_SCENE, 1)]
+    public void Replay_next_level_and_the_way_back_go_through_a_white_fade_of_one_second(string move, string screen, int levelAfter)
+    {
+        var s = new GameScreen(Level(5, C(0, 0, B), C(0, 5, R))).Ready();
+        var before = s.Runtime.Screens.Current;
+        switch (move)
+        {
+            case "replay": s.Flow.Restart(); break;
+            case "next": s.Flow.NextLevel(); s.Flow.NextLevel(); break;   // the second press finds the fade running
+            default: s.Flow.BackToHome(); break;
+        }
+        var fader = s.Runtime.Screens.Persistent.Root.GetComponentInChildren<ScreenFader>(true);
+        Assert.NotNull(fader);
+        Assert.True(fader.IsBusy);
+        Assert.Equal(Color.White, fader.Cover!.Color);
+
+        // Half the time the old screen fades out under the white cover, half the new one fades in.
+        s.Host.Run(0.4f);
+        Assert.Same(before, s.Runtime.Screens.Current);
+        Assert.True(fader.Alpha > 0.7f, "alpha " + fader.Alpha);
+        Assert.True(s.Host.RunUntil(() => s.Runtime.Screens.Current != before, 0.3f), "the screen never changed");
+        Assert.Equal(screen, s.Runtime.Screens.Current!.Name);
+        Assert.True(s.Host.RunUntil(() => !fader.IsBusy, 0.7f), "the fade never ended");
+        Assert.Equal(levelAfter, StaticData.curLevel);
     }
 }

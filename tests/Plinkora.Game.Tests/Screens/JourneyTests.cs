@@ -76,6 +76,10 @@ public sealed class JourneyTests : IDisposable
 
         _f.Host.Run(1.1f);   // the buttons slide in
         Tap(Centre(home.btnPlay!));
+        // Home, map and level all change through the one white fade.
+        var fader = Plinkora.Engine.UI.ScreenFader.Of(_f.Runtime);
+        Assert.True(fader.IsBusy);
+        Assert.Equal(Plinkora.Engine.Mathematics.Color.White, fader.Cover!.Color);
         Assert.True(_f.Host.RunUntil(() => Current == Constans.LEVEL_SCENE && MapUIManager.Instance?.isStarted == true, 10f), "the map never came");
 
         var map = MapUIManager.Instance!;
@@ -112,6 +116,12 @@ public sealed class JourneyTests : IDisposable
 
         PressBack();
         Assert.True(quit.ActiveSelf);
+        Assert.Equal(Constans.HOME_SCENE, Current);
+
+        // The next press cancels the quit panel (its cross), and does nothing else.
+        PressBack();
+        Assert.True(_f.Host.RunUntil(() => !quit.ActiveSelf, 2f), "the quit panel stayed open");
+        Assert.False(_f.Runtime.QuitRequested);
         Assert.Equal(Constans.HOME_SCENE, Current);
     }
 }

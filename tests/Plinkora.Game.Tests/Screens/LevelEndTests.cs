@@ -196,6 +196,67 @@ public sealed class LevelEndTests : IDisposable
         Assert.Equal(s.Game.Score, StaticData.curScore);
     }
 
+    [Theory]
+    [InlineData("de-DE", "2.650")]
+    [InlineData("en-US", "2,650")]
+    public void Scores_are_grouped_alike_on_the_hud_the_victory_popup_and_the_ranking(string culture, string expected)
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var s = new GameScreen(Level(4, GameScreen.C(0, 5, R), GameScreen.C(0, 6, R))).Ready();
+            var ui = s.Flow.gameUI!;
+            ui.UpdateScore(2650, 0, 0f);
+            Assert.Equal(expected, ui.txtScore!.Content);
+
+            var row = new Node("Row").AddComponent<RankLevelItem>();
+            row.txtScore = new Node("Score").AddComponent<Engine.UI.Text>();
+            row.SetItemRank(new RankLevel { name = "a", img = "1", score = 2650, rank = 1 }, 1, false);
+            Assert.Equal(expected, row.txtScore.Content);
+
+            // Coin amounts of the reward rows read the same way.
+            var mission = new Node("Mission").AddComponent<Plinkora.Game.UI.Home.ItemMission>();
+            mission.txtCoin = new Node("Coin").AddComponent<Engine.UI.Text>();
+            mission.SetItem(new Plinkora.Game.UI.Home.ModelMission { coin = 2650 });
+            Assert.Equal(expected, mission.txtCoin.Content);
+            var gift = new Node("Gift").AddComponent<Plinkora.Game.UI.Home.DailyGiftItem>();
+            gift.txtCoin = new Node("Coin").AddComponent<Engine.UI.Text>();
+            gift.SetItem(new Plinkora.Game.UI.Home.DailyGiftModel { coin = 2650 });
+            Assert.Equal(expected, gift.txtCoin.Content);
+
+            var victory = ui.victoryPopup!;
+            victory.Node.SetActive(true);
+            victory.SetUp(3, 2650, null);
+            s.Host.Run(2f);
+            Assert.Equal(expected, victory.txtScore!.Content);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Fact]
+    public void The_victory_popup_ranks_the_score_of_the_level_just_won()
+    {
+        StaticData.curScore = 777777;   // a score left over from another level must not be ranked
+        var names = Enumerable.Range(0, 20).Select(static i => $"{{\"name\":\"P{i}\",\"img\":\"{i}\"}}");
+        var s = new GameScreen(Level(4, GameScreen.C(0, 5, R), GameScreen.C(0, 6, R)), levelNumber: 3,
+            files: r => r.Add("Data/ListRankLevel/info_user.json", "[" + string.Join(",", names) + "]")).Ready();
+        s.Load(R);
+        s.Cannon.ShootAtAngle(0);
+        var victory = s.Flow.gameUI!.victoryPopup!;
+        Assert.True(s.Host.RunUntil(() => victory.IsActive, 20f), "no victory popup");
+        s.Host.Run(3f);
+
+        var ranking = victory.ranking!;
+        var me = Assert.Single(ranking.shownRows, static r => r.rank == 0);
+        Assert.Equal(s.Game.Score, (int)me.score);
+        Assert.Equal(11, ranking.shownRows.Count);
+        Assert.All(RankLevelController.ReadStored(3)!, r => Assert.InRange(r.score, s.Game.Score - 2000, s.Game.Score + 1900));
+    }
+
     [Fact]
     public void The_editors_copy_of_a_level_is_played_instead_of_the_packed_one()
     {
@@ -233,6 +294,53 @@ public sealed class LevelEndTests : IDisposable
             Assert.Equal(played + 1, AILevelManager.countTotalPlay);
             Assert.Equal(failed + 1, AILevelManager.countTotalFail);
             Assert.Equal(3, AILevelManager.countHangBallLastLevel);
+        }
+        finally
+        {
+            Global.isUsingAIBalance = false;
+        }
+    }
+
+    /// <summary>Remembers the order in which keys were written.</summary>
+    private sealed class WriteOrderStore : ISettingsStore
+    {
+        private readonly MemorySettingsStore _inner = new();
+        public List<string> Written { get; } = new();
+        public bool HasKey(string key) => _inner.HasKey(key);
+        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+        public float GetFloat(string key, float defaultValue = 0f) => _inner.GetFloat(key, defaultValue);
+        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
+        public void SetInt(string key, int value) { Written.Add(key); _inner.SetInt(key, value); }
+        public void SetFloat(string key, float value) { Written.Add(key); _inner.SetFloat(key, value); }
+        public void SetString(string key, string value) { Written.Add(key); _inner.SetString(key, value); }
+        public void DeleteKey(string key) => _inner.DeleteKey(key);
+        public void DeleteAll() => _inner.DeleteAll();
+        public void Flush() { }
+    }
+
+    [Fact]
+    public void With_balancing_on_a_win_is_recorded_before_its_bookkeeping_moves_the_next_level_and_the_scores()
+    {
+        Global.isUsingAIBalance = true;
+        try
+        {
+            var store = new WriteOrderStore();
+            var s = new GameScreen(Level(4, GameScreen.C(0, 5, R), GameScreen.C(0, 6, R)), store: store,
+                prepare: _ => AILevelManager.getParamLevelInit()).Ready();
+            var wins = AILevelManager.countTotalWin;
+            store.Written.Clear();
+            s.Load(R);
+            s.Cannon.ShootAtAngle(0);
+            Assert.True(s.Host.RunUntil(() => s.Game.State == GameState.Win, 20f), "the level was not won");
+
+            Assert.Equal(wins + 1, AILevelManager.countTotalWin);
+            var recorded = store.Written.IndexOf(StoreKeys.countTotalPlay);
+            Assert.True(recorded >= 0, "the result was not recorded");
+            foreach (var key in new[] { StoreKeys.NEXT_LEVEL, StoreKeys.NUM_NEXT_LEVEL_DAY, StoreKeys.ScoreLevel(1) })
+            {
+                var at = store.Written.IndexOf(key);
+                Assert.True(at > recorded, $"{key} written at {at}, the result at {recorded}");
+            }
         }
         finally
         {

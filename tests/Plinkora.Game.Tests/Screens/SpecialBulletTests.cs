@@ -26,6 +26,27 @@ public sealed class SpecialBulletTests
     }
 
     [Fact]
+    public void With_one_ball_left_the_special_ball_is_loaded_and_the_colour_ball_waits()
+    {
+        var s = new GameScreen(Level(1, Full(2))).Ready();
+        var a = Assert.Single(s.Cannon.storeBalls);
+        var bomb = s.LoadSpecial(BubbleType.Bomb);
+        Assert.Equal(new[] { bomb, a }, s.Cannon.storeBalls);
+        Assert.Equal(2, s.Game.CurrentBallCount);
+    }
+
+    [Fact]
+    public void A_second_special_ball_goes_into_the_muzzle_over_the_first()
+    {
+        var s = new GameScreen(Level(10, Full(2))).Ready();
+        var bomb = s.LoadSpecial(BubbleType.Bomb);
+        var hammer = s.LoadSpecial(BubbleType.Hammer);
+        Assert.Same(hammer, s.Cannon.LoadedBall);
+        Assert.Contains(bomb, s.Cannon.storeBalls);
+        Assert.Equal(4, s.Cannon.storeBalls.Count);
+    }
+
+    [Fact]
     public void The_triple_bomb_narrows_the_aim_lowers_the_count_by_one_and_blows_up_three_areas()
     {
         var s = new GameScreen(Level(20, Full(6))).Ready();

@@ -129,6 +129,14 @@ public sealed class SocialTests
             share.SetupInfoShare(3, 4500, 12);
             share.ShareScoreFacebook();
             Assert.StartsWith("I earned 3 stars in level 12.", clipboard.Text);
+
+            // The player is told where it went and that the text is on the clipboard, and the note goes by itself.
+            var notice = world.Runtime.Screens.Persistent.Root.Find("ShareNotice")!.GetComponent<ShareNotice>()!;
+            Assert.True(notice.IsShown);
+            Assert.Contains(".txt and ", notice.Message);
+            Assert.Contains("The text is on the clipboard", notice.Message);
+            world.Host.Run(ShareNotice.ShowSeconds + 0.2f);
+            Assert.False(notice.Node.ActiveSelf);
         }
         finally
         {
@@ -146,6 +154,8 @@ public sealed class SocialTests
         world.Host.Step();
         share.ShareSomething();
         Assert.True(world.Log.Contains("shared failed(?)"));
+        var notice = world.Runtime.Screens.Persistent.Root.Find("ShareNotice")!.GetComponent<ShareNotice>()!;
+        Assert.Equal("The share could not be saved", notice.Message);
         Assert.Equal(0, world.Log.Lines.Count(l => l.Level == LogLevel.Error));
     }
 }

@@ -2,7 +2,10 @@ using SkiaSharp;
 
 namespace Plinkora.Forge.Art;
 
-/// <summary>White interface glyphs with a dark outline, 64 reference pixels, for buttons of any colour.</summary>
+/// <summary>
+/// Interface glyphs with a dark outline and a glossy fill, 64 reference pixels: white for buttons of any colour,
+/// small coloured pictures for the reward buttons.
+/// </summary>
 public static class Icons
 {
     public static readonly string[] Names =
@@ -99,17 +102,90 @@ public static class Icons
                 break;
         }
         var inner = name is "mission" or "daily";
+        var (top, bottom) = Tint(name);
         using (var o = Draw.Stroke(Outline, 7)) c.DrawPath(path, o);
-        using (var f = Draw.Fill(SKColors.White)) c.DrawPath(path, f);
+        using (var f = new SKPaint { IsAntialias = true })
+        {
+            var b = path.Bounds;
+            f.Shader = SKShader.CreateLinearGradient(new SKPoint(0, b.Top), new SKPoint(0, b.Bottom), [top, bottom], SKShaderTileMode.Clamp);
+            c.DrawPath(path, f);
+        }
+        Details(c, name);
+        Gloss(c, path);
         using (var o2 = Draw.Stroke(Outline, inner ? 5 : 13)) foreach (var s in strokes) c.DrawPath(s, o2);
         if (!inner)
-            using (var s2 = Draw.Stroke(SKColors.White, 6)) foreach (var s in strokes) c.DrawPath(s, s2);
+            using (var s2 = Draw.Stroke(Draw.Light(top, 0.4f), 6)) foreach (var s in strokes) c.DrawPath(s, s2);
         if (name == "settings" || name == "wheel")
         {
             using var hub = Draw.Fill(Outline);
-            c.DrawCircle(32, 32, name == "wheel" ? 4 : 5, hub);
+            c.DrawCircle(32, 32, name == "wheel" ? 5 : 5, hub);
         }
         foreach (var s in strokes) s.Dispose();
+    }
+
+    // The reward buttons' icons are small coloured pictures; the other glyphs stay white so they read on any button.
+    private static (SKColor Top, SKColor Bottom) Tint(string name) => name switch
+    {
+        "wheel" => (Draw.Rgb(255, 246, 220), Draw.Rgb(250, 214, 140)),
+        "mission" => (Draw.Rgb(255, 252, 240), Draw.Rgb(236, 220, 186)),
+        "daily" => (Draw.Rgb(255, 255, 255), Draw.Rgb(222, 230, 244)),
+        "gift" => (Draw.Rgb(255, 120, 120), Draw.Rgb(206, 40, 60)),
+        "rate" => (Draw.Rgb(255, 230, 110), Draw.Rgb(244, 160, 20)),
+        "shop" => (Draw.Rgb(120, 210, 255), Draw.Rgb(40, 130, 220)),
+        "video" => (Draw.Rgb(150, 130, 255), Draw.Rgb(90, 60, 210)),
+        "lock" => (Draw.Rgb(255, 220, 110), Draw.Rgb(220, 150, 30)),
+        _ => (Draw.Rgb(255, 255, 255), Draw.Rgb(212, 224, 240)),
+    };
+
+    // What a picture needs beyond its shape: the wheel's slices, the gift's ribbon, the calendar's top band.
+    private static void Details(SKCanvas c, string name)
+    {
+        switch (name)
+        {
+            case "wheel":
+                for (var i = 0; i < 6; i++)
+                {
+                    using var slice = new SKPath();
+                    slice.MoveTo(32, 32);
+                    slice.ArcTo(new SKRect(10, 10, 54, 54), i * 60 - 90, 60, false);
+                    slice.Close();
+                    using var f = Draw.Fill(Palette.BallColors[i % Palette.BallColors.Length]);
+                    c.DrawPath(slice, f);
+                }
+                using (var ring = Draw.Stroke(Outline, 3)) c.DrawCircle(32, 32, 22, ring);
+                break;
+            case "gift":
+                using (var ribbon = Draw.Fill(Palette.Gold))
+                {
+                    c.DrawRect(28, 26, 8, 30, ribbon);
+                    c.DrawRect(10, 34, 44, 7, ribbon);
+                }
+                using (var bow = Draw.Fill(Draw.Rgb(255, 226, 90)))
+                {
+                    c.DrawOval(new SKRect(16, 11, 30, 24), bow);
+                    c.DrawOval(new SKRect(34, 11, 48, 24), bow);
+                }
+                break;
+            case "daily":
+                using (var band = Draw.Fill(Draw.Rgb(236, 72, 72))) c.DrawRoundRect(new SKRect(9, 13, 55, 26), 7, 7, band);
+                break;
+            case "shop":
+                using (var stripe = Draw.Fill(Draw.Rgb(255, 255, 255, 110))) c.DrawRect(12, 30, 40, 6, stripe);
+                break;
+        }
+    }
+
+    // A soft white sheen over the upper half, clipped to the shape, as on the buttons and bubbles.
+    private static void Gloss(SKCanvas c, SKPath path)
+    {
+        c.Save();
+        c.ClipPath(path, SKClipOperation.Intersect, true);
+        var b = path.Bounds;
+        using var sheen = new SKPaint { IsAntialias = true };
+        sheen.Shader = SKShader.CreateLinearGradient(new SKPoint(0, b.Top), new SKPoint(0, b.MidY),
+            [SKColors.White.WithAlpha(150), SKColors.White.WithAlpha(0)], SKShaderTileMode.Clamp);
+        c.DrawOval(new SKRect(b.Left + b.Width * 0.08f, b.Top - b.Height * 0.1f, b.Right - b.Width * 0.08f, b.MidY), sheen);
+        c.Restore();
     }
 
     private static void Speaker(SKPath p) => p.AddPoly([new(6, 24), new(18, 24), new(32, 12), new(32, 52), new(18, 40), new(6, 40)]);

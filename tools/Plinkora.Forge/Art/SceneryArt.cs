@@ -10,6 +10,9 @@ public static class SceneryArt
     public const float W = 720, H = 1280;
     public const int PieceCount = 5, NodesPerPiece = 10;
 
+    /// <summary>The ground at the top and bottom edge of every map piece: pieces stacked in any order meet without a seam.</summary>
+    public static readonly SKColor MapEdge = Draw.Rgb(150, 206, 118);
+
     private static readonly (SKColor Top, SKColor Bottom, SKColor Hill)[] Skies =
     [
         (Draw.Rgb(132, 206, 250), Draw.Rgb(214, 242, 255), Draw.Rgb(176, 226, 170)),
@@ -108,6 +111,13 @@ public static class SceneryArt
 
     private static float PathX(float g) => MathF.Round(360 + 200 * MathF.Sin(g * 0.78f), 1);
 
+    // The map repeats its five pieces: above the last node of the last piece comes the first node of the first.
+    private static float RoadX(int g)
+    {
+        var n = PieceCount * NodesPerPiece;
+        return PathX(((g % n) + n) % n);
+    }
+
     public static IEnumerable<SpriteDef> MapPieces(int seed)
     {
         for (var k = 0; k < PieceCount; k++)
@@ -121,11 +131,13 @@ public static class SceneryArt
     private static void MapPiece(SKCanvas c, Rng rng, int piece)
     {
         var hue = Skies[piece % Skies.Length].Hill;
-        Draw.VerticalGradient(c, new SKRect(0, 0, W, H), Draw.Light(hue, 0.15f), Draw.Mix(hue, Draw.Rgb(120, 200, 100), 0.5f));
+        // Each piece keeps its own tint in the middle and fades to the shared ground colour at both edges.
+        var middle = Draw.Mix(Draw.Light(hue, 0.1f), MapEdge, 0.35f);
+        Draw.VerticalGradient(c, new SKRect(0, 0, W, H), MapEdge, middle, middle, MapEdge);
         for (var k = 0; k < 10; k++)
         {
             using var p = Draw.Blurred(Draw.Dark(hue, 0.08f).WithAlpha(90), 20);
-            c.DrawOval(rng.Range(0f, W), rng.Range(0f, H), rng.Range(80f, 180f), rng.Range(50f, 110f), p);
+            c.DrawOval(rng.Range(0f, W), rng.Range(200f, H - 200f), rng.Range(80f, 180f), rng.Range(50f, 110f), p);
         }
         if (piece % 2 == 1)
         {
@@ -140,11 +152,11 @@ public static class SceneryArt
         for (var i = -1; i <= NodesPerPiece; i++)
         {
             var g = piece * NodesPerPiece + i;
-            var p = new SKPoint(PathX(g), H - (64 + i * 128));
+            var p = new SKPoint(RoadX(g), H - (64 + i * 128));
             if (i == -1) road.MoveTo(p);
             else
             {
-                var prev = new SKPoint(PathX(g - 1), H - (64 + (i - 1) * 128));
+                var prev = new SKPoint(RoadX(g - 1), H - (64 + (i - 1) * 128));
                 road.CubicTo(prev.X, prev.Y - 64, p.X, p.Y + 64, p.X, p.Y);
             }
         }
@@ -152,8 +164,12 @@ public static class SceneryArt
         using (var sand = Draw.Stroke(Draw.Rgb(250, 226, 170), 52)) c.DrawPath(road, sand);
         using (var dash = Draw.Stroke(Draw.Rgb(255, 246, 220), 6))
         {
+            // The dashes of two pieces would meet out of step: they stop short of both edges.
             dash.PathEffect = SKPathEffect.CreateDash([14, 22], 0);
+            c.Save();
+            c.ClipRect(new SKRect(0, 24, W, H - 24));
             c.DrawPath(road, dash);
+            c.Restore();
         }
         var places = NodePlaces(piece);
         var look = PieceLook.For(rng, piece);
@@ -162,7 +178,9 @@ public static class SceneryArt
         for (var k = 0; k < 70 && props.Count < 28; k++)
         {
             var x = rng.Range(30f, W - 30);
-            var y = rng.Range(40f, H - 20);
+            // Trees stand up to about 130 px tall and cast a shadow below: kept inside the piece, none is cut
+            // where two pieces meet.
+            var y = rng.Range(140f, H - 70);
             var near = places.Any(p => MathF.Abs(p.X - x) < 110 && MathF.Abs(H - p.Y - y) < 90);
             if (near || props.Any(q => MathF.Abs(q.X - x) < 56 && MathF.Abs(q.Y - y) < 44)) continue;
             var roll = rng.NextDouble();

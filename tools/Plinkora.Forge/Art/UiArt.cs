@@ -31,6 +31,7 @@ public static class UiArt
         yield return new SpriteDef("ui/star_grey", Atlas, 80, 80, c => StarIcon(c, 40, 40, 36, Draw.Rgb(190, 190, 204), Draw.Rgb(100, 100, 120)));
         yield return new SpriteDef("ui/coin", Atlas, 64, 64, c => Coin(c, 32, 32, 28));
         yield return new SpriteDef("ui/badge", Atlas, 40, 40, c => { Draw.Sphere(c, 20, 20, 17, Draw.Rgb(240, 50, 50), false); using var o = Draw.Stroke(SKColors.White, 2.5f); c.DrawCircle(20, 20, 17, o); });
+        yield return new SpriteDef("ui/done", Atlas, 150, 64, Done);
         yield return new SpriteDef("ui/bar_bg", Atlas, 96, 40, c => Draw.Panel(c, new SKRect(2, 2, 94, 38), 18, Draw.Rgb(70, 50, 90), Draw.Rgb(110, 90, 130), Draw.Rgb(40, 24, 56), 3)) { Border = [20, 14, 20, 14] };
         yield return new SpriteDef("ui/bar_fill", Atlas, 96, 40, c => Draw.Panel(c, new SKRect(5, 5, 91, 35), 15, Draw.Rgb(255, 236, 90), Draw.Rgb(250, 150, 20), Draw.Rgb(190, 90, 10), 2)) { Border = [20, 14, 20, 14] };
         yield return new SpriteDef("ui/toggle_on", Atlas, 112, 56, c => Toggle(c, true));
@@ -75,6 +76,19 @@ public static class UiArt
         yield return new SpriteDef("level/ground", Atlas, 720, 96, Ground) { PivotY = 0f };
         yield return new SpriteDef("level/bag", Atlas, 140, 120, Bag) { PivotY = 0f };
         yield return new SpriteDef("title/logo", Atlas, 620, 240, Logo);
+    }
+
+    /// <summary>The "collected" mark of a reward row: a glossy green pill with a tick at its left end.</summary>
+    private static void Done(SKCanvas c)
+    {
+        var (_, top, bottom, outline) = Buttons[0];
+        Button(c, 150, 64, top, bottom, outline);
+        using var tick = new SKPath();
+        tick.MoveTo(16, 33);
+        tick.LineTo(25, 43);
+        tick.LineTo(40, 21);
+        using (var o = Draw.Stroke(outline, 11)) c.DrawPath(tick, o);
+        using (var w = Draw.Stroke(SKColors.White, 6)) c.DrawPath(tick, w);
     }
 
     private static void Button(SKCanvas c, float w, float h, SKColor top, SKColor bottom, SKColor outline)

@@ -28,6 +28,7 @@ public sealed class HouseAdStage : Component
     private HouseAds _network = null!;
     private Node _banner = null!;
     private Text _bannerText = null!;
+    private Image _bannerShade = null!;
     private Node _interstitial = null!;
     private Text _interTitle = null!;
     private Text _interText = null!;
@@ -58,7 +59,22 @@ public sealed class HouseAdStage : Component
         return root.AddComponent(stage);
     }
 
-    protected override void Update() => _network.Step(Time.UnscaledDeltaTime);
+    protected override void Update()
+    {
+        _network.Step(Time.UnscaledDeltaTime);
+        ShadeBanner();
+    }
+
+    // The banner's canvas sits above the screens' popups: under a popup's cover it dims with it and takes no taps.
+    private void ShadeBanner()
+    {
+        var alpha = _banner.ActiveSelf ? ModalCover.Strongest(Runtime, Node) : 0f;
+        _bannerShade.Node.SetActive(alpha > 0f);
+        _bannerShade.Color = UiKit.CoverColor.WithAlpha(alpha);
+    }
+
+    /// <summary>True while a popup's cover below dims the banner.</summary>
+    public bool BannerShaded => _banner.ActiveSelf && _bannerShade.Node.ActiveSelf;
 
     protected override void OnDestroy()
     {
@@ -70,6 +86,7 @@ public sealed class HouseAdStage : Component
         _shownBanner = banner;
         _bannerText.Content = PickAdvert().Title;
         _banner.SetActive(true);
+        ShadeBanner();
     }
 
     internal void HideBanner(HouseBanner banner)
@@ -77,6 +94,7 @@ public sealed class HouseAdStage : Component
         if (_shownBanner != banner) return;
         _shownBanner = null;
         _banner.SetActive(false);
+        ShadeBanner();
     }
 
     internal void ShowInterstitial(HouseInterstitial ad)
@@ -132,6 +150,11 @@ public sealed class HouseAdStage : Component
         tag.Color = Color.White;
         _bannerText = UiKit.Title(_banner, "Text", "", new Vector2(0f, 0f), new Vector2(ReferenceCanvas.Width - 140f, BannerHeight - 20f), 36f);
         _banner.AddComponent<InteractiveUI>().onPress += () => _shownBanner?.Tap();
+        // A sibling, not a child: a tap on a child would still reach the banner's button.
+        _bannerShade = UiKit.Rect(root, "BannerShade", new Vector2(ReferenceCanvas.Width, BannerHeight), new Vector2(0f, -ReferenceCanvas.Height / 2f + BannerHeight / 2f))
+            .AddComponent<Image>();
+        _bannerShade.Color = UiKit.CoverColor;
+        _bannerShade.Node.SetActive(false);
         _banner.SetActive(false);
 
         // Interstitial: a full-screen card with a close button.

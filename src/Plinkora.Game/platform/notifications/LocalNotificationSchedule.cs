@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Plinkora.Engine.Diagnostics;
+using Plinkora.Engine.Storage;
 
 namespace Plinkora.Game.Platform.Notifications;
 
@@ -110,9 +111,7 @@ public sealed class LocalNotificationSchedule : ILocalNotifications
         if (_path == null) return;
         try
         {
-            var temp = _path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(_scheduled));
-            File.Move(temp, _path, true);
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_scheduled));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using System.Text;
 using Plinkora.Engine.Diagnostics;
+using Plinkora.Engine.Storage;
 using Plinkora.Game.Platform.Device;
 
 namespace Plinkora.Game.Platform.Social;
@@ -30,8 +31,19 @@ public sealed class ShareWriter
 
     public IClipboard Clipboard { get; set; }
 
-    /// <summary>Writes the share; null (logged) when the folder cannot take it.</summary>
+    /// <summary>Raised after every share with where it went, or with null when it could not be written.</summary>
+    public event Action<ShareRecord?>? Finished;
+
+    /// <summary>Writes the share and tells <see cref="Finished"/> how it went.</summary>
     public ShareRecord? Write(string name, string text)
+    {
+        var record = WriteFiles(name, text);
+        Finished?.Invoke(record);
+        return record;
+    }
+
+    /// <summary>Writes the share; null (logged) when the folder cannot take it.</summary>
+    private ShareRecord? WriteFiles(string name, string text)
     {
         text ??= "";
         if (text.Length > MaxTextLength) text = text[..MaxTextLength];
@@ -51,15 +63,11 @@ public sealed class ShareWriter
                 var textPath = Inside(root, $"{stem}-{n}.txt");
                 var picturePath = Inside(root, $"{stem}-{n}.png");
                 if (File.Exists(textPath) || File.Exists(picturePath)) continue;
-                using (var file = new FileStream(textPath, FileMode.CreateNew, FileAccess.Write))
-                {
-                    file.Write(Encoding.UTF8.GetBytes(text));
-                }
+                AtomicFile.WriteAllBytes(textPath, Encoding.UTF8.GetBytes(text), overwrite: false);
                 string? written = null;
                 if (Capture.CapturePng() is { Length: > 0 } png)
                 {
-                    using var file = new FileStream(picturePath, FileMode.CreateNew, FileAccess.Write);
-                    file.Write(png);
+                    AtomicFile.WriteAllBytes(picturePath, png, overwrite: false);
                     written = picturePath;
                 }
                 var copied = Clipboard.SetText(text);

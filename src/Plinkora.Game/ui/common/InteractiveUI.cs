@@ -58,6 +58,15 @@ public class InteractiveUI : PressButton
         remove => OnFingerUp -= value;
     }
 
+    /// <summary>A click would be taken now: interactable and not held off by another layer.</summary>
+    public bool CanPress => IsInteractable && !IsBlocked;
+
+    /// <summary>Presses the button as a click would (the back key on a close cross).</summary>
+    public void PressFromKey()
+    {
+        if (CanPress) Press();
+    }
+
     /// <summary>Lets the engine's pointer obey the game's blocking layer (once per runtime).</summary>
     public static void UseGameBlockingLayer(EngineRuntime runtime) =>
         runtime.Pointer.BlockingLayer ??= static () => Global.BlockingLayer;

@@ -35,7 +35,16 @@ public sealed class ModalDialog : Component
     /// <summary>The node removed when the dialog is done (the template's root).</summary>
     public Node? root { get; set; }
 
-    protected override void Awake() => Wire();
+    protected override void Awake()
+    {
+        Wire();
+        // A shown box takes the back key: it cancels when the box offers that, and otherwise waits for its button,
+        // so the key never reaches what lies beneath.
+        BackKey.Add(this, () => displayed, () =>
+        {
+            if (btnCancel is { Node.ActiveSelf: true }) CancelClick();
+        });
+    }
 
     protected override void OnEnable() => (root ?? Node).SetAsLastSibling();
 

@@ -6,8 +6,8 @@ namespace Plinkora.Game.UI.Common;
 
 /// <summary>
 /// The base of the designed popups: a panel that drops in over a dimming cover, with optional Yes/No, OK and
-/// error elements. It closes by button or by the back key; a popup opened from another one takes the back key
-/// from its parent while it is shown, so the key closes only the top popup.
+/// error elements. It closes by button or by the back key (<see cref="BackKey"/>: only the top panel takes a
+/// press); a popup opened from another one takes the back key from its parent while it is shown.
 /// </summary>
 public class SimplePopup : Component
 {
@@ -35,6 +35,9 @@ public class SimplePopup : Component
     public Node? errorMark { get; set; }
 
     public bool IsClosedOnEsc { get; set; }
+
+    /// <summary>Slides in and out on real time, so it still moves while the game's clock stands still (a pause).</summary>
+    public bool RunsOnRealTime { get; set; }
     public SimplePopup? ParentPopup { get; set; }
     public bool parentCloseOnEsc { get; set; }
 
@@ -47,7 +50,11 @@ public class SimplePopup : Component
     /// <summary>True from the end of the show slide to the end of the hide slide.</summary>
     public bool IsActive { get; private set; }
 
-    protected override void Awake() => Initialise();
+    protected override void Awake()
+    {
+        Initialise();
+        BackKey.Add(this, () => IsActive && IsClosedOnEsc, OnCloseButton);
+    }
 
     /// <summary>What the popup does when it first becomes active: remember where the panel rests.</summary>
     protected virtual void Initialise()
@@ -57,11 +64,6 @@ public class SimplePopup : Component
         if (content != null) contentStartY = UiTweens.GetLocalY(content.Node);
         yPos = contentStartY + SlideDistance;
         WireButtons();
-    }
-
-    protected override void Update()
-    {
-        if (IsActive && IsClosedOnEsc && Runtime.Input.BackPressed) OnCloseButton();
     }
 
     public virtual void ShowUp(string? content, bool isYesNo, bool isStatus, bool isError)
@@ -114,11 +116,11 @@ public class SimplePopup : Component
     public virtual void Hide()
     {
         UiTweens.Kill(cover?.Node, content?.Node);
-        if (cover != null) UiTweens.Fade(cover, 0f, 0.1f);
+        if (cover != null) UiTweens.Fade(cover, 0f, 0.1f).SetUpdate(RunsOnRealTime);
         if (content != null)
         {
-            UiTweens.Fade(content, 0f, 0.1f).SetDelay(0.2f);
-            UiTweens.MoveLocalY(content.Node, yPos, 0.2f).SetEase(Ease.InBack).OnComplete(HideEnded);
+            UiTweens.Fade(content, 0f, 0.1f).SetDelay(0.2f).SetUpdate(RunsOnRealTime);
+            UiTweens.MoveLocalY(content.Node, yPos, 0.2f).SetEase(Ease.InBack).SetUpdate(RunsOnRealTime).OnComplete(HideEnded);
         }
         var hidden = onHidden;
         onHidden = null;
@@ -150,7 +152,7 @@ public class SimplePopup : Component
         {
             if (!cover.Node.ActiveSelf) cover.Color = cover.Color.WithAlpha(0f);
             cover.Node.SetActive(true);
-            UiTweens.Fade(cover, CoverAlpha, 0.2f);
+            UiTweens.Fade(cover, CoverAlpha, 0.2f).SetUpdate(RunsOnRealTime);
         }
         if (content == null)
         {
@@ -161,8 +163,8 @@ public class SimplePopup : Component
         if (!panel.ActiveSelf) content.Alpha = 0f;
         UiTweens.SetLocalXY(panel, 0f, yPos);
         panel.SetActive(true);
-        UiTweens.Fade(content, 1f, 0.15f);
-        UiTweens.MoveLocalY(panel, contentStartY, 0.3f).SetEase(Ease.OutBack).OnComplete(ShowEnded);
+        UiTweens.Fade(content, 1f, 0.15f).SetUpdate(RunsOnRealTime);
+        UiTweens.MoveLocalY(panel, contentStartY, 0.3f).SetEase(Ease.OutBack).SetUpdate(RunsOnRealTime).OnComplete(ShowEnded);
     }
 
     private void ShowEnded()

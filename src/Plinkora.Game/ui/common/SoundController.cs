@@ -22,10 +22,16 @@ public sealed class SoundController : Component, ISoundToggles
     public bool IsSoundOn { get; private set; } = true;
     public bool IsMusicOn { get; private set; } = true;
 
+    /// <summary>The effects' volume, 0 to 100, heard while the sound switch is on.</summary>
+    public int SfxVolume { get; private set; } = 100;
+
+    /// <summary>The music's volume, 0 to 100, heard while the music switch is on.</summary>
+    public int MusicVolume { get; private set; } = 100;
+
     /// <summary>Makes the controller on a node of the persistent screen (or returns the one there is).</summary>
     public static SoundController Create(EngineRuntime runtime)
     {
-        if (Instance is { Node.IsDestroyed: false } existing) return existing;
+        if (Instance is { Node.IsDestroyed: false } existing && existing.Screen?.Runtime == runtime) return existing;
         var node = new Node("SoundController");
         var controller = node.AddComponent<SoundController>();
         runtime.Screens.Persistent.Root.AddChild(node);
@@ -34,7 +40,8 @@ public sealed class SoundController : Component, ISoundToggles
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && !Instance.Node.IsDestroyed)
+        // One per run: a second one goes (one left over from another run's runtime does not count).
+        if (Instance != null && Instance != this && !Instance.Node.IsDestroyed && Instance.Screen?.Runtime == Runtime)
         {
             Node.Destroy();
             return;
@@ -48,6 +55,8 @@ public sealed class SoundController : Component, ISoundToggles
         var store = Store;
         IsSoundOn = store.GetInt(StoreKeys.SoundOn, 1) == 1;
         IsMusicOn = store.GetInt(StoreKeys.MusicOn, 1) == 1;
+        SfxVolume = Math.Clamp(store.GetInt(StoreKeys.SfxVolume, 100), 0, 100);
+        MusicVolume = Math.Clamp(store.GetInt(StoreKeys.MusicVolume, 100), 0, 100);
         ApplySound();
         ApplyMusic();
         if (Node.Screen != Runtime.Screens.Persistent) Runtime.Screens.MakePersistent(Node);
@@ -91,19 +100,39 @@ public sealed class SoundController : Component, ISoundToggles
         if (withSound) PlaySingle(UISfxController.Instance?.SfxSettingMusic);
     }
 
+    /// <summary>Sets and keeps the effects' volume (0 to 100); the sound switch stays as it is.</summary>
+    public void SetSfxVolume(int volume)
+    {
+        SfxVolume = Math.Clamp(volume, 0, 100);
+        var store = Store;
+        store.SetInt(StoreKeys.SfxVolume, SfxVolume);
+        store.Flush();
+        ApplySound();
+    }
+
+    /// <summary>Sets and keeps the music's volume (0 to 100); the music switch stays as it is.</summary>
+    public void SetMusicVolume(int volume)
+    {
+        MusicVolume = Math.Clamp(volume, 0, 100);
+        var store = Store;
+        store.SetInt(StoreKeys.MusicVolume, MusicVolume);
+        store.Flush();
+        ApplyMusic();
+    }
+
     private ISettingsStore Store => GameServices.Store ?? Runtime.Store;
 
     private void ApplySound()
     {
         var audio = Runtime.Audio;
-        audio.EffectsVolume = IsSoundOn ? 1f : 0f;
+        audio.EffectsVolume = IsSoundOn ? SfxVolume / 100f : 0f;
         audio.SoundMuted = !IsSoundOn;
     }
 
     private void ApplyMusic()
     {
         var audio = Runtime.Audio;
-        audio.MusicVolume = IsMusicOn ? 1f : 0f;
+        audio.MusicVolume = IsMusicOn ? MusicVolume / 100f : 0f;
         audio.MusicMuted = !IsMusicOn;
     }
 }

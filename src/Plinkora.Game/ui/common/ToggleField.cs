@@ -36,7 +36,16 @@ public class ToggleField : Component, IPointerClickHandler
         OnToggle?.Invoke();
     }
 
-    protected override void Awake() => Initialise();
+    protected override void Awake()
+    {
+        Initialise();
+        TakeBackKey();
+    }
+
+    /// <summary>An open drawer folds on the back key.</summary>
+    protected void TakeBackKey() => BackKey.Add(this, () => IsOpenForBack, Toggle);
+
+    protected virtual bool IsOpenForBack => CanToggle && content?.ActiveSelf == true && !isTweening;
 
     /// <summary>When first active: remember the widgets' heights and fold them into the button, transparent.</summary>
     protected virtual void Initialise()

@@ -57,6 +57,16 @@ public sealed class UISfxController : Component
     public string? SfxPopUpHide { get; set; } = Sounds + "SfxPopUpHide";
     public string? SfxLoading { get; set; } = Sounds + "SfxLoading";
 
+    /// <summary>The clips of a numbered set by its name ("SfxVoiceVictory"), or null when this table has no such set.</summary>
+    public string[]? ClipsOf(string name) => name switch
+    {
+        nameof(SfxRatingStars) => SfxRatingStars,
+        nameof(SfxVoiceVictory) => SfxVoiceVictory,
+        nameof(SfxVoiceFailed) => SfxVoiceFailed,
+        nameof(SfxVoiceCharacters) => SfxVoiceCharacters,
+        _ => null,
+    };
+
     /// <summary>Plays a clip of the current screen's table, if there is a table and a sound player.</summary>
     public static void PlaySfx(Func<UISfxController, string?> pick)
     {

@@ -118,6 +118,7 @@ public static class UiKit
     {
         var image = Stretch(parent, name).AddComponent<Image>();
         image.Color = CoverColor;
+        image.Node.AddComponent(new ModalCover { image = image });
         return image;
     }
 
@@ -177,6 +178,8 @@ public static class UiKit
         var button = node.AddComponent<InteractiveUI>();
         button.onFingerDown += () => node.LocalScale = new Vector3(0.92f, 0.92f, 1f);
         button.onFingerUp += () => node.LocalScale = Vector3.One;
+        // Every close cross closes its panel on the back key too.
+        if (sprite == CloseIconSprite) node.AddComponent<CloseOnBack>();
         return button;
     }
 
@@ -195,6 +198,23 @@ public static class UiKit
         toggle.Graphic = on;
         toggle.SetIsOnWithoutNotify(isOn);
         return toggle;
+    }
+
+    /// <summary>A volume-style slider 0 to 100: a rounded track, its fill and a round knob.</summary>
+    public static Slider Slider(Node parent, string name, Vector2 position, float width)
+    {
+        var node = Rect(parent, name, new Vector2(width, 56f), position);
+        // the whole row takes the pointer, so a press just above or below the thin track still sets it
+        node.AddComponent<Image>().Color = Color.Clear;
+        var track = Picture(Rect(node, "Track", new Vector2(width, 26f), Vector2.Zero), "ui/bar_bg", ToggleOffColor, sliced: true);
+        track.RaycastTarget = false;
+        var fill = Picture(Rect(node, "Fill", new Vector2(width, 26f), Vector2.Zero), "ui/bar_fill", GoColor);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        var knob = Rect(node, "Handle", new Vector2(48f, 48f), Vector2.Zero);
+        Picture(knob, "ui/badge", SecondaryColor).RaycastTarget = false;
+        return node.AddComponent(new Slider { Fill = fill, Handle = knob.GetComponent<RectTransform>(), Value = 100 });
     }
 
     /// <summary>

@@ -32,9 +32,8 @@ public static class CommonsRewards
         /// <summary>Stores the packed gift table unchanged and parses it.</summary>
         public static void ResetDailyGift()
         {
-            var text = PackedText(Commons.pathDailyDaily);
-            Store.SetString(StoreKeys.DATA_DAILY_GIFT, text);
-            StaticData.listDailyGift = Parse<ListDailyGift>(text, t => Whole(t.data)) ?? new ListDailyGift { data = [] };
+            StaticData.listDailyGift = Packed<ListDailyGift>(Commons.pathDailyDaily, StoreKeys.DATA_DAILY_GIFT, t => Whole(t.data))
+                ?? new ListDailyGift { data = [] };
         }
 
         /// <summary>The stored gift table, or the packed one when the stored text is empty or unreadable.</summary>
@@ -66,6 +65,13 @@ public static class CommonsRewards
         {
             var day = GameServices.Now().Day;
             if (day == UserInfo.CurDay) return;
+            // One fact: a kill part-way would leave the day marked done with its turns or its gift missing,
+            // or the gift marked taken for a moment and then kept that way.
+            GameServices.Transact(() => NewDay(day));
+        }
+
+        private static void NewDay(int day)
+        {
             UserInfo.CurDay = day;
             FortuneWheelManager.ResetTurns();
             Commons.ResetDaily();
@@ -100,9 +106,8 @@ public static class CommonsRewards
                 StaticData.listAllMission = table;
                 return;
             }
-            var text = PackedText(Commons.pathMission);
-            Store.SetString(StoreKeys.DATA_MISSION, text);
-            StaticData.listAllMission = Parse<ListMission>(text, t => Whole(t.data)) ?? new ListMission { data = [] };
+            StaticData.listAllMission = Packed<ListMission>(Commons.pathMission, StoreKeys.DATA_MISSION, t => Whole(t.data))
+                ?? new ListMission { data = [] };
             Info("DATA_MISSION: " + StaticData.listAllMission.data!.Count);
         }
 
@@ -129,9 +134,8 @@ public static class CommonsRewards
         /// <summary>Stores the packed daily mission table unchanged and parses it.</summary>
         public static void ResetDaily()
         {
-            var text = PackedText(Commons.pathDailyMission);
-            Store.SetString(StoreKeys.DATA_DAILY, text);
-            StaticData.listDailyMission = Parse<ListDailyMission>(text, t => Whole(t.data)) ?? new ListDailyMission { data = [] };
+            StaticData.listDailyMission = Packed<ListDailyMission>(Commons.pathDailyMission, StoreKeys.DATA_DAILY, t => Whole(t.data))
+                ?? new ListDailyMission { data = [] };
         }
 
         public static void LoadDataDaily()
@@ -179,6 +183,27 @@ public static class CommonsRewards
     private static ISettingsStore Store => GameServices.Store ?? throw new InvalidOperationException("GameServices.Store is not set.");
 
     private static void Info(string line) => GameServices.Log?.Info(line);
+
+    /// <summary>
+    /// The packed table, stored as it is when it is whole. A broken one is an error in the log and never reaches
+    /// the profile, so a later release with a good table replaces it at the next load.
+    /// </summary>
+    private static T? Packed<T>(string path, string key, Func<T, bool> isWhole) where T : class
+    {
+        var text = PackedText(path);
+        var table = Parse(text, isWhole);
+        if (table == null)
+        {
+            if (text.Length > 0) GameServices.Log?.Error("Packed table " + path + " is broken; not stored");
+            return null;
+        }
+        Store.SetString(key, text);
+        return table;
+    }
+
+    internal static bool IsWholeGifts(ListDailyGift t) => Whole(t.data);
+    internal static bool IsWholeMissions(ListMission t) => Whole(t.data);
+    internal static bool IsWholeDaily(ListDailyMission t) => Whole(t.data);
 
     private static string PackedText(string path)
     {

@@ -74,11 +74,7 @@ public sealed class DailyGift : RewardPanel
             case MissionState.HoanThanh:
                 btnGet?.Node.SetActive(true);
                 curItem.imgDaNhan?.SetActive(false);
-                var canDouble = rewardedVideo?.IsRewardedVideoLoaded == true;
-                btnX2?.Node.SetActive(canDouble);
-                // Alone, the collect button takes the middle of the panel.
-                if (btnGet?.Node.GetComponent<Engine.UI.RectTransform>() is { } rt)
-                    rt.AnchoredPosition = new System.Numerics.Vector2(canDouble ? -130f : 0f, rt.AnchoredPosition.Y);
+                RefreshDouble();
                 break;
             default:
                 btnGet?.Node.SetActive(false);
@@ -86,6 +82,17 @@ public sealed class DailyGift : RewardPanel
                 curItem.imgDaNhan?.SetActive(true);
                 break;
         }
+    }
+
+    /// <summary>Offers "x2" beside Collect while the gift on offer is uncollected and a video is loaded.</summary>
+    public void RefreshDouble()
+    {
+        if (!RowsReady || curItem?.model == null || btnGet == null || !btnGet.Node.ActiveSelf) return;
+        var canDouble = curItem.model.state == MissionState.HoanThanh && rewardedVideo?.IsRewardedVideoLoaded == true;
+        btnX2?.Node.SetActive(canDouble);
+        // Alone, the collect button takes the middle of the panel.
+        if (btnGet.Node.GetComponent<Engine.UI.RectTransform>() is { } rt)
+            rt.AnchoredPosition = new System.Numerics.Vector2(canDouble ? -130f : 0f, rt.AnchoredPosition.Y);
     }
 
     private DailyGiftItem? MakeRow(int index)
@@ -123,11 +130,15 @@ public sealed class DailyGift : RewardPanel
             owner.btnX2?.Node.SetActive(false);
         }
         var before = UserInfo.Coin;
-        UserInfo.Coin = before + multiplier * entry.coin;
-        UserInfo.IsGetDailyGift = 1;
-        HomeLookup.CountCoins(row, before, UserInfo.Coin);
         entry.state = MissionState.DaNhan;
-        Commons.SaveDailyGift();
+        // the coins, the taken mark and the table that shows it taken are one fact
+        GameServices.Transact(() =>
+        {
+            UserInfo.Coin = before + multiplier * entry.coin;
+            UserInfo.IsGetDailyGift = 1;
+            Commons.SaveDailyGift();
+        });
+        HomeLookup.CountCoins(row, before, UserInfo.Coin);
         row.PlayCollected();
     }
 }

@@ -37,7 +37,7 @@ public sealed class DailyGiftItem : Component
     {
         model = item;
         if (title != null) title.Content = "Day " + (item.id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (txtCoin != null) txtCoin.Content = item.coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txtCoin != null) txtCoin.Content = Commons.GetFriendlyNumber(item.coin);
         var collected = item.state == MissionState.DaNhan;
         imgDaNhan?.SetActive(collected);
         if (collected) imgBG?.SetActive(false);

@@ -77,6 +77,34 @@ public sealed class FortuneWheelManager : Component
         return a == 0 ? 0 : a / 30 + SectorCount;
     }
 
+    /// <summary>
+    /// Pays a prize whose spin started in an earlier run and never stopped (the game was closed or killed
+    /// mid-spin). Returns the prize index paid, or −1 when none was waiting.
+    /// </summary>
+    public static int PayPendingPrize()
+    {
+        var store = GameServices.Store;
+        if (store == null || !store.HasKey(StoreKeys.WHEEL_PENDING_PRIZE)) return -1;
+        var index = store.GetInt(StoreKeys.WHEEL_PENDING_PRIZE, -1);
+        if (index is < 0 or >= SectorCount)
+        {
+            store.DeleteKey(StoreKeys.WHEEL_PENDING_PRIZE);
+            return -1;
+        }
+        PayPrize(index);
+        GameServices.Log?.Info("Wheel: paid the prize of an unfinished spin, index " + index.ToString(CultureInfo.InvariantCulture));
+        return index;
+    }
+
+    /// <summary>Stores a prize and clears the pending spin, in one transaction.</summary>
+    private static void PayPrize(int index) => GameServices.Transact(() =>
+    {
+        var slot = BoosterSlot(index);
+        if (slot >= 0) UserInfo.SetNumSkill(slot, PrizeAmounts[index]);
+        else UserInfo.Coin += PrizeAmounts[index];
+        GameServices.Store?.DeleteKey(StoreKeys.WHEEL_PENDING_PRIZE);
+    });
+
     /// <summary>The booster slot a prize index pays into, or −1 for a coin prize.</summary>
     public static int BoosterSlot(int index) => index switch
     {
@@ -97,7 +125,7 @@ public sealed class FortuneWheelManager : Component
     {
         Log("Day:" + Today().Day.ToString(CultureInfo.InvariantCulture));
         PreviousCoinsAmount = UserInfo.Coin;
-        if (CurrentCoinsText != null) CurrentCoinsText.Content = UserInfo.Coin.ToString(CultureInfo.InvariantCulture);
+        if (CurrentCoinsText != null) CurrentCoinsText.Content = Commons.GetFriendlyNumber(UserInfo.Coin);
         ShowTurns();
     }
 
@@ -132,8 +160,6 @@ public sealed class FortuneWheelManager : Component
         // A second spin while one runs would drop the pending prize.
         if (!_isStarted && UserInfo.NumberWheel >= 1)
         {
-            UserInfo.NumberWheel -= 1;
-            ShowTurns();
             _currentLerpRotationTime = 0f;
             for (var i = 0; i < SectorCount; i++)
             {
@@ -141,8 +167,16 @@ public sealed class FortuneWheelManager : Component
                 _listCoin[i] = PrizeAmounts[i];
             }
             var r = Runtime.Random.Range(0, SectorCount);
-            _isStarted = true;
             _finalAngle = -(_sectorsAngles[r] + 1800f);
+            // The turn and the prize it wins are one fact: a spin cut short is paid at the next start.
+            var prize = PrizeIndexForAngle(_finalAngle % 360f);
+            GameServices.Transact(() =>
+            {
+                UserInfo.NumberWheel -= 1;
+                GameServices.Store?.SetInt(StoreKeys.WHEEL_PENDING_PRIZE, prize);
+            });
+            ShowTurns();
+            _isStarted = true;
             PreviousCoinsAmount = UserInfo.Coin;
             if (IsActiveAndEnabled) Invoke(HideDelta, 1f);
             else HideDelta();
@@ -162,9 +196,11 @@ public sealed class FortuneWheelManager : Component
         Log("_startAngle: " + _startAngle.ToString(CultureInfo.InvariantCulture));
         var index = PrizeIndexForAngle(_startAngle);
         var slot = BoosterSlot(index);
+        tempCoin = UserInfo.Coin;
+        // a prize already paid at start-up (the spin from an earlier run) is not paid twice
+        if (GameServices.Store?.HasKey(StoreKeys.WHEEL_PENDING_PRIZE) != false) PayPrize(index);
         if (slot >= 0)
         {
-            UserInfo.SetNumSkill(slot, _listCoin[index]);
             ShowEffect(index switch { 3 => 1, 5 => 2, _ => 3 });
             return;
         }
@@ -174,11 +210,9 @@ public sealed class FortuneWheelManager : Component
 
     private void RewardCoins(int amount)
     {
-        tempCoin = UserInfo.Coin;
-        UserInfo.Coin += amount;
         if (CoinsDeltaText != null)
         {
-            CoinsDeltaText.Content = "+" + amount.ToString(CultureInfo.InvariantCulture);
+            CoinsDeltaText.Content = "+" + Commons.GetFriendlyNumber(amount);
             CoinsDeltaText.Node.SetActive(true);
         }
         StartRoutine(UpdateCoinsAmount());
@@ -196,12 +230,12 @@ public sealed class FortuneWheelManager : Component
             if (CurrentCoinsText != null)
             {
                 var shown = Math.Floor(from + (to - from) * (double)MathF.Min(elapsed * 2f, 1f));
-                CurrentCoinsText.Content = shown.ToString(CultureInfo.InvariantCulture);
+                CurrentCoinsText.Content = Commons.GetFriendlyNumber(shown);
             }
             yield return null;
         }
         PreviousCoinsAmount = UserInfo.Coin;
-        if (CurrentCoinsText != null) CurrentCoinsText.Content = UserInfo.Coin.ToString(CultureInfo.InvariantCulture);
+        if (CurrentCoinsText != null) CurrentCoinsText.Content = Commons.GetFriendlyNumber(UserInfo.Coin);
         if (FindTagged(CoinTextTag)?.GetComponent<Text>() is { } coinText)
             StartRoutine(Commons.CurrencyChange(coinText, tempCoin, UserInfo.Coin, 1f));
     }

@@ -85,7 +85,7 @@ public sealed class HomeUI : Component
 
     protected override void Update()
     {
-        if (!Runtime.Input.BackPressed) return;
+        if (!BackKey.Free(Runtime)) return;
         if (isShowingExitAds || FirstChildShown(settingField) || FirstChildShown(moreField)) return;
         if (confirmPopup is { IsActive: true }) return;
         if (isInstantQuit)

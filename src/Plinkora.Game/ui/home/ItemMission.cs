@@ -33,7 +33,7 @@ public sealed class ItemMission : Component
     {
         item = mission;
         if (txtTitle != null) txtTitle.Content = mission.titleMission ?? "";
-        if (txtCoin != null) txtCoin.Content = mission.coin.ToString(CultureInfo.InvariantCulture);
+        if (txtCoin != null) txtCoin.Content = Commons.GetFriendlyNumber(mission.coin);
         imgDaNhan?.SetActive(false);
         switch (mission.state)
         {

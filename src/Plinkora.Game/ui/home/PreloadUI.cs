@@ -66,12 +66,16 @@ public sealed class PreloadUI : Component, IBadgeRefresher
         Runtime.Audio.EffectsVolume = 0f;
         Runtime.Audio.MusicVolume = 0f;
         if (UserInfo.CheckNewGame == 1) return;
-        UserInfo.CheckNewGame = 1;
-        UserInfo.NumbleRate = 0;
-        UserInfo.Coin = 200;
+        // one fact: a kill part-way must not leave a first start that never completes
+        GameServices.Transact(static () =>
+        {
+            UserInfo.CheckNewGame = 1;
+            UserInfo.NumbleRate = 0;
+            UserInfo.Coin = 200;
+            UserInfo.SetStateBuyChar(0, 1);
+        });
         StaticData.notShowDailyGift = true;
         StaticData.isPlayLevel1 = true;
-        UserInfo.SetStateBuyChar(0, 1);
         isloadBanner = false;
         // The controller was made just above and has not started: no banner on the very first start.
         if (GoogleAdsController.instance is { } ads) ads.isloadBanner = false;
@@ -95,6 +99,7 @@ public sealed class PreloadUI : Component, IBadgeRefresher
         store.Flush();
 
         if (Global.isUsingAIBalance) loadAIBalance?.Invoke();
+        FortuneWheelManager.PayPendingPrize();
         Commons.CheckNewDayToReset();
         Commons.LoadDataMission();
         Commons.LoadDataDaily();
@@ -152,9 +157,11 @@ public sealed class PreloadUI : Component, IBadgeRefresher
             SceneTransition.LoadScene(Runtime, Constans.GAME_SCENE);
             StaticData.isPlayLevel1 = false;
         }
-        else if (UserInfo.IsGetDailyGift != 1 && StaticData.nameScene == NameScene.Home && !StaticData.notShowDailyGift)
+        else if (UserInfo.IsGetDailyGift != 1 && StaticData.nameScene == NameScene.Home && !StaticData.notShowDailyGift
+                 && GoogleAdsController.instance?.IsVideoOutcomeKnown == true)
         {
-            // The gift of the day offers itself on arrival.
+            // The gift of the day offers itself on arrival when the video's outcome is already known (back from the
+            // map, say); otherwise the video's loaded or failed callback opens it, so "x2" is offered when it can be.
             HUDCanvas.Instance?.panelDailyGift?.SetActive(true);
         }
         SlideAnchored(btnPlay, x: 0f, y: null);
@@ -172,10 +179,11 @@ public sealed class PreloadUI : Component, IBadgeRefresher
 
     protected override void Update()
     {
-        if (!Runtime.Input.BackPressed) return;
+        if (!BackKey.Free(Runtime)) return;
         var overlay = HUDCanvas.Instance;
         // The back key closes an open reward panel first; only with none open does it ask to quit.
-        if (overlay == null || AnyPanelOpen(overlay)) return;
+        if (overlay == null || AnyPanelOpen(overlay) || panelFacebook?.GetComponent<SimplePopup>() is { IsActive: true }
+            || (ModalDialogInstance.Exists && ModalDialogInstance.Instance.displayed)) return;
         overlay.panelQuit?.SetActive(true);
     }
 
@@ -221,7 +229,12 @@ public sealed class PreloadUI : Component, IBadgeRefresher
 
     public void btnDailyGift_Onclick() => HUDCanvas.Instance?.panelDailyGift?.SetActive(true);
 
-    public void btnShowFacebook() => panelFacebook?.SetActive(true);
+    public void btnShowFacebook()
+    {
+        if (panelFacebook == null) return;
+        panelFacebook.SetActive(true);
+        panelFacebook.GetComponent<SimplePopup>()?.ShowUp(null, false, false, false);
+    }
 
     public void btnEditLevel() => SceneTransition.LoadScene(Runtime, HomeUI.SceneName);
 

@@ -91,7 +91,11 @@ public static class RewardPanels
         rows.Pivot = new Vector2(0.5f, 1f);
         rows.SizeDelta = new Vector2(0f, ViewSize.Y);
         rows.AnchoredPosition = Vector2.Zero;
-        viewport.AddComponent(new ScrollView { Content = rows, Horizontal = false, MovementType = ScrollMovementType.Clamped });
+        // One wheel notch moves one row.
+        viewport.AddComponent(new ScrollView
+        {
+            Content = rows, Horizontal = false, MovementType = ScrollMovementType.Clamped, ScrollSensitivity = RowSize.Y + RowList.Gap,
+        });
 
         var panel = root.AddComponent(new T
         {
@@ -117,10 +121,9 @@ public static class RewardPanels
     private static Node DoneMark(Node row, Vector2 position)
     {
         var mark = UiKit.Rect(row, "ImgDaNhan", new Vector2(150f, 64f), position);
-        var img = mark.AddComponent<Image>();
-        img.Color = DoneColor;
-        img.RaycastTarget = false;
-        var text = UiKit.Title(mark, "Label", "Done", Vector2.Zero, new Vector2(150f, 64f), 32f);
+        UiKit.Picture(mark, "ui/done", DoneColor).RaycastTarget = false;
+        // The tick takes the left end of the mark.
+        var text = UiKit.Title(mark, "Label", "Done", new Vector2(16f, 0f), new Vector2(110f, 64f), 30f);
         text.Color = UiKit.LightText;
         mark.SetActive(false);
         return mark;

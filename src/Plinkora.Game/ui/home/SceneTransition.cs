@@ -26,6 +26,7 @@ public static class SceneTransition
             runtime.Log.Info("No screen " + name);
             return false;
         }
-        return Fader(runtime).FadeToScreen(name, 0.35f);
+        // Through the one fade helper, so the cover has the same colour whichever screen started the move.
+        return Map.FadeTransition.LoadScreen(runtime, name, 0.7f);
     }
 }

@@ -74,7 +74,7 @@ public sealed class ShopCharacter : Component
     {
         if (txtTitle != null) txtTitle.Content = listTitle[index];
         if (txtConten != null) txtConten.Content = listContent[index];
-        if (txtBtnBuy != null) txtBtnBuy.Content = listPrice[index].ToString(CultureInfo.InvariantCulture) + PriceSuffix;
+        if (txtBtnBuy != null) txtBtnBuy.Content = Commons.GetFriendlyNumber(listPrice[index]) + PriceSuffix;
 
         btnNext?.Node.SetActive(index < Count - 1);
         btnBack?.Node.SetActive(index > 0);

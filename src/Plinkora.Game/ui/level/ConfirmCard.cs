@@ -3,6 +3,7 @@ using Plinkora.Engine.Core;
 using Plinkora.Engine.Mathematics;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Play;
+using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.UI.Level;
 
@@ -13,6 +14,9 @@ public sealed class ConfirmCard : Component
 
     public Text? content { get; set; }
 
+    /// <summary>Runs once when the card closes, whichever way.</summary>
+    public Action? onHidden { get; set; }
+
     public void Show(string text, Action onConfirm)
     {
         _onConfirm = onConfirm;
@@ -20,12 +24,16 @@ public sealed class ConfirmCard : Component
         Node.SetActive(true);
     }
 
-    public void Hide() => Node.SetActive(false);
-
-    protected override void Update()
+    public void Hide()
     {
-        if (Runtime.Input.BackPressed) No();
+        Node.SetActive(false);
+        var hidden = onHidden;
+        onHidden = null;
+        hidden?.Invoke();
     }
+
+    // The back key answers no.
+    protected override void Awake() => BackKey.Add(this, () => Node.ActiveSelf, No);
 
     public void Yes()
     {

@@ -71,6 +71,12 @@ public sealed class EffectController : Component
     {
         if (!_effects.TryGetValue(effectName, out var fx)) return;
         fx.Burst.Play();
+        // At the level's start the goal banner has the middle of the screen; the burst and jingle still play.
+        if (effectName == EffectName.CHIMBAY && GameController.instance?.isGameRunning != true)
+        {
+            PlayJingle(effectName);
+            return;
+        }
         var word = fx.Word;
         var node = word.Node;
         node.KillTweens();
@@ -82,6 +88,11 @@ public sealed class EffectController : Component
         seq.AppendInterval(0.5f);
         seq.Append(Screen.Tweens.To(() => word.Color.A, a => word.Color = word.Color.WithAlpha(a), 0f, 0.3f, node));
         seq.AppendCallback(() => node.SetActive(false));
+        PlayJingle(effectName);
+    }
+
+    private void PlayJingle(EffectName effectName)
+    {
         if (effectName == EffectName.CHIMBAY && Runtime.Store.GetInt(StoreKeys.SoundOn, 1) == 1)
             LevelLinks.PlaySfxRandom("SfxVoiceCharacters");
     }

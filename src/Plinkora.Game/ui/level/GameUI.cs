@@ -45,6 +45,8 @@ public sealed class GameUI : Component
     public Node? groundBottom { get; set; }
     public Node? confettiEffect { get; set; }
     public Text? textEffect { get; set; }
+    /// <summary>The level's goal, shown as the level starts.</summary>
+    public Text? goalText { get; set; }
     /// <summary>Parent of the combo and bag score texts: world space that follows the camera.</summary>
     public Node? worldTextLayer { get; set; }
 
@@ -54,6 +56,15 @@ public sealed class GameUI : Component
     public DefeatPopup? defeatPopup { get; set; }
     /// <summary>Asks whether to watch a video for a reward.</summary>
     public AdsQuestPopup? adsQuestPopup { get; set; }
+    public RateGamePopup? rateGamePopup { get; set; }
+    /// <summary>A plain popup used as a short notice.</summary>
+    public SimplePopup? noInternetPopup { get; set; }
+    /// <summary>The in-level settings drawer (sound, music).</summary>
+    public SettingField? settingField { get; set; }
+    /// <summary>The drawer's colour-symbol switch.</summary>
+    public Toggle? tgColorBlind { get; set; }
+    /// <summary>Back to the level generator; hidden at start.</summary>
+    public Node? backGenLevelButton { get; set; }
 
     /// <summary>The classic power bar's node and the monkey's bar (the one in use becomes <see cref="powerUpBar"/>).</summary>
     public Node? powerUpBarClassic { get; set; }
@@ -147,6 +158,8 @@ public sealed class GameUI : Component
         powerBallEffect?.SetActive(false);
         starEffect?.SetActive(false);
         SetPowerBallShown(false);
+        backGenLevelButton?.SetActive(false);
+        tgColorBlind?.SetIsOnWithoutNotify(ColorBlind.Enabled);
         var ads = GoogleAdsController.instance;
         if (ads != null)
         {
@@ -160,7 +173,8 @@ public sealed class GameUI : Component
     protected override void Update()
     {
         var controller = GameController.instance;
-        if (Runtime.Input.BackPressed && controller?.Game?.State == GameState.Playing) OnQuit();
+        // Only a press that no open panel took asks to quit.
+        if (controller?.Game?.State == GameState.Playing && BackKey.Free(Runtime)) OnQuit();
     }
 
     public void SetUpBg(int index)
@@ -204,17 +218,48 @@ public sealed class GameUI : Component
         txtTotalTargetCount.Node.Parent?.SetActive(total > 0);
     }
 
+    /// <summary>What wins the level, in words: free the targets' birds, or clear a board that has none.</summary>
+    public static string GoalFor(int targets) =>
+        targets <= 0 ? "Clear the board!" : targets == 1 ? "Free 1 bird!" : "Free " + targets + " birds!";
+
+    /// <summary>Shows the goal for a moment as the level starts.</summary>
+    public void ShowGoal(int targets)
+    {
+        var text = goalText;
+        var banner = text?.Node.Parent;
+        if (text == null || banner == null) return;
+        text.Content = GoalFor(targets);
+        StartRoutine(GoalRoutine(banner));
+    }
+
+    private IEnumerator GoalRoutine(Node banner)
+    {
+        var group = banner.GetComponent<CanvasGroup>();
+        banner.SetActive(true);
+        if (group == null)
+        {
+            yield return new WaitForSeconds(2.5f);
+            banner.SetActive(false);
+            yield break;
+        }
+        group.Alpha = 0f;
+        yield return UiTweens.Fade(group, 1f, 0.25f);
+        yield return new WaitForSeconds(2.2f);
+        yield return UiTweens.Fade(group, 0f, 0.4f);
+        banner.SetActive(false);
+    }
+
     public void UpdateScore(int totalValue, int addedAmount, float delay)
     {
         if (txtScore == null) return;
         if (addedAmount == 0)
         {
-            txtScore.Content = ScoreFormat.Dotted(totalValue);
+            txtScore.Content = Commons.GetFriendlyNumber(totalValue);
             return;
         }
         var shown = totalValue - addedAmount;
         var text = txtScore;
-        Screen!.Tweens.To(() => shown, v => { shown = v; text.Content = ScoreFormat.Dotted(v); }, totalValue, 0.4f, this)
+        Screen!.Tweens.To(() => shown, v => { shown = v; text.Content = Commons.GetFriendlyNumber(v); }, totalValue, 0.4f, this)
             .SetEase(Ease.Linear).SetDelay(delay);
     }
 
@@ -245,7 +290,7 @@ public sealed class GameUI : Component
         var seq = Screen!.Tweens.CreateSequence(star.Node);
         seq.Append(star.Node.ScaleTo(2f, 0.2f).SetEase(Ease.OutQuad));
         seq.Append(star.Node.ScaleTo(1f, 0.2f).SetEase(Ease.InQuad));
-        GameSfxController.Instance?.PlayUi("SfxRatingStars_" + Math.Min(activeRatingStar, 2));
+        LevelLinks.PlaySfxIndexed("SfxRatingStars", activeRatingStar);
         activeRatingStar++;
     }
 
@@ -623,7 +668,7 @@ public sealed class GameUI : Component
             defeatPopup.SetOnButtonNo(() => GameController.instance?.BackToHome());
             defeatPopup.ShowUp(null, true, false, false);
         }
-        GameSfxController.Instance?.PlayUi("SfxVoiceFailed_" + Runtime.Random.Range(0, 3));
+        LevelLinks.PlaySfxRandom("SfxVoiceFailed");
         Invoke(ShowInterstitial, 0.3f);
     }
 
@@ -635,7 +680,7 @@ public sealed class GameUI : Component
             victoryPopup.Node.SetActive(true);
             victoryPopup.SetUp(rating, score, null);
         }
-        if (rating > 0) GameSfxController.Instance?.PlayUi("SfxVoiceVictory_" + Runtime.Random.Range(0, 3));
+        if (rating > 0) LevelLinks.PlaySfxRandom("SfxVoiceVictory");
         victoryPopup?.ShowUp(null, true, true, false);
         GameSfxController.Instance?.PlayUi("SfxVictory");
         if (GameServices.Store != null) RatingRules.CountVictory(Global.Level);
@@ -644,7 +689,14 @@ public sealed class GameUI : Component
 
     private static void ShowInterstitial() => GoogleAdsController.instance?.ShowFullAdmod();
 
-    /// <summary>A second request while the confirmation is open cancels it.</summary>
+    /// <summary>A one-button notice over the level; the button runs <paramref name="onOk"/> once the box has gone.</summary>
+    public void ShowNotice(string content, string button, Action? onOk = null)
+    {
+        var dialog = LevelDialog.Show(this, content, button);
+        dialog.btnOkAction = onOk;
+    }
+
+    /// <summary>A second request while the confirmation is open cancels it. The settings drawer stays locked while it shows.</summary>
     public void ShowConfirmPopup(string content, Action onConfirm)
     {
         if (replayPopup == null) return;
@@ -654,8 +706,26 @@ public sealed class GameUI : Component
             GameSfxController.Instance?.PlayUi("SfxPopupNo");
             return;
         }
+        var drawer = settingField;
+        if (drawer != null) drawer.CanToggle = false;
+        replayPopup.onHidden = () => { if (drawer != null) drawer.CanToggle = true; };
         replayPopup.Show(content, onConfirm);
     }
+
+    /// <summary>The rating prompt, in the texts the map loaded for the player's language.</summary>
+    public void ShowRateGame()
+    {
+        if (rateGamePopup == null) return;
+        rateGamePopup.Node.SetActive(true);
+        rateGamePopup.SetUp(UI.Map.MapUIManager.rateLanguage?.Values);
+        rateGamePopup.ShowUp(null, true, false, false);
+    }
+
+    public void OnRateMeButton() => RatingRules.RateOnLevel(rateGamePopup);
+
+    public void OnDislikeButton() => RatingRules.DislikeOnLevel(rateGamePopup);
+
+    public void OnNoThanks() => RatingRules.NoThanksOnLevel(rateGamePopup);
 
     /// <summary>Asks, yes or no, whether to watch a video for the reward pictured at index; the answer runs its action.</summary>
     public void showAdsQuestPopup(int index, Action okAct, Action cancerAct)
@@ -667,6 +737,21 @@ public sealed class GameUI : Component
     }
 
     public void hideAdsQuestPopup() => adsQuestPopup?.Hide();
+
+    public void showPopupToast(string str)
+    {
+        if (noInternetPopup == null) return;
+        noInternetPopup.Node.SetActive(true);
+        noInternetPopup.ShowUp(str, true, false, false);
+    }
+
+    public void hidePopupToast() => noInternetPopup?.Hide();
+
+    /// <summary>Back to the level generator (its button is hidden at start).</summary>
+    public void OnBackGenLevel()
+    {
+        if (Runtime.Screens.Has(Editor.EditorScenes.GenLevelEditor)) Runtime.Screens.Load(Editor.EditorScenes.GenLevelEditor);
+    }
 
     public void OnQuit()
     {

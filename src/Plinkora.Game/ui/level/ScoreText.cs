@@ -3,6 +3,7 @@ using Plinkora.Engine.Core;
 using Plinkora.Engine.Mathematics;
 using Plinkora.Engine.Tweens;
 using Plinkora.Engine.Visuals;
+using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.UI.Level;
 
@@ -17,7 +18,7 @@ public sealed class ScoreText : Component
     {
         var text = TxtScore;
         if (text == null) return;
-        text.Content = ScoreFormat.Dotted(value);
+        text.Content = Commons.GetFriendlyNumber(value);
         var baseColor = text.Color.WithAlpha(1f);
         // The outline fades with the number, or a faded number leaves its dark rim behind.
         var outline = text.OutlineColor.WithAlpha(1f);

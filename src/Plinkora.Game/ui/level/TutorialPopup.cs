@@ -18,6 +18,7 @@ public class TutorialPopup : Component
     private const float SlideDistance = 100f;
 
     private bool _created;
+    private bool _holdsBackKey;
     private readonly List<Action> _yesActions = new();
     private readonly List<Action> _noActions = new();
     private readonly List<Action> _okActions = new();
@@ -43,6 +44,13 @@ public class TutorialPopup : Component
     public bool IsShown { get; private set; }
 
     protected override void Awake() => Create();
+
+    // A tour left on screen when its screen goes must not keep the back key off for the next one.
+    protected override void OnDestroy()
+    {
+        if (_holdsBackKey) BackKey.Enabled = true;
+        _holdsBackKey = false;
+    }
 
     private void Create()
     {
@@ -185,6 +193,8 @@ public class TutorialPopup : Component
         Create();
         if (!Node.ActiveSelf) Node.SetActive(true);
         IsShown = true;
+        BackKey.Enabled = false;
+        _holdsBackKey = true;
         if (withCover && cover != null)
         {
             UiTweens.Kill(cover.Node);
@@ -239,6 +249,8 @@ public class TutorialPopup : Component
         var hidden = onHidden.ToArray();
         onHidden.Clear();
         foreach (var act in hidden) act();
+        BackKey.Enabled = true;
+        _holdsBackKey = false;
         then?.Invoke();
     }
 

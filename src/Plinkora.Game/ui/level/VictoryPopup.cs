@@ -7,6 +7,7 @@ using Plinkora.Game.Data;
 using Plinkora.Game.Play;
 using Plinkora.Game.Services;
 using Plinkora.Game.UI.Common;
+using Plinkora.Game.UI.Map;
 
 namespace Plinkora.Game.UI.Level;
 
@@ -19,6 +20,9 @@ public sealed class VictoryPopup : SimplePopup
     /// <summary>One celebration per rating 1, 2, 3.</summary>
     public Node?[] animRates { get; set; } = new Node?[3];
     public Text? txtScore { get; set; }
+
+    /// <summary>The ranking strip of the level just won; it fills itself when the popup's panel shows.</summary>
+    public RankLevelController? ranking { get; set; }
     public Text? txtLevel { get; set; }
     /// <summary>The stored best score of the level, under the score.</summary>
     public Text? txtBest { get; set; }
@@ -78,17 +82,19 @@ public sealed class VictoryPopup : SimplePopup
 
     public static VictoryPopup Create(Node parent)
     {
-        var popup = UiKit.Popup<VictoryPopup>(parent, "Victory", "LEVEL COMPLETE", new Vector2(620f, 760f));
+        // Taller than the other popups: the ranking of the level just won sits under the buttons.
+        const float lift = 150f;
+        var popup = UiKit.Popup<VictoryPopup>(parent, "Victory", "LEVEL COMPLETE", new Vector2(620f, 1060f));
         var panel = popup.content!.Node;
         popup.txtContent!.Node.SetActive(false);
-        popup.txtLevel = UiKit.Title(panel, "Level", "Level 1", new Vector2(0f, 230f), new Vector2(400f, 56f), 40f);
+        popup.txtLevel = UiKit.Title(panel, "Level", "Level 1", new Vector2(0f, 230f + lift), new Vector2(400f, 56f), 40f);
         popup.txtLevel.Color = UiKit.LightText;
 
         // The celebrations: a glow that grows with the rating, behind the stars.
         var rates = new Node?[3];
         for (var i = 0; i < 3; i++)
         {
-            var glow = UiKit.Rect(panel, "AnimRate" + (i + 1), new Vector2(260f + i * 90f, 160f + i * 30f), new Vector2(0f, 120f));
+            var glow = UiKit.Rect(panel, "AnimRate" + (i + 1), new Vector2(260f + i * 90f, 160f + i * 30f), new Vector2(0f, 120f + lift));
             var image = UiKit.Picture(glow, "fx/glow", new Color(1f, 0.9f, 0.4f, 0.35f));
             image.Color = image.Color.WithAlpha(0.55f + 0.15f * i);
             image.RaycastTarget = false;
@@ -100,18 +106,18 @@ public sealed class VictoryPopup : SimplePopup
         var stars = new Image[3];
         for (var i = 0; i < 3; i++)
         {
-            var star = UiKit.Rect(panel, "Star" + i, new Vector2(i == 1 ? 140f : 112f, i == 1 ? 140f : 112f), new Vector2((i - 1) * 150f, i == 1 ? 130f : 110f));
+            var star = UiKit.Rect(panel, "Star" + i, new Vector2(i == 1 ? 140f : 112f, i == 1 ? 140f : 112f), new Vector2((i - 1) * 150f, (i == 1 ? 130f : 110f) + lift));
             stars[i] = UiKit.Picture(star, popup.starsGray, Color.FromBytes(180, 180, 190));
             stars[i].RaycastTarget = false;
         }
         popup.listImageStars = stars;
 
-        UiKit.Label(panel, "ScoreLabel", "SCORE", new Vector2(0f, 20f), new Vector2(300f, 40f), 30f);
-        popup.txtScore = UiKit.Title(panel, "Score", "0", new Vector2(0f, -35f), new Vector2(460f, 70f), 60f);
-        popup.txtBest = UiKit.Label(panel, "Best", "", new Vector2(0f, -90f), new Vector2(400f, 40f), 28f);
+        UiKit.Label(panel, "ScoreLabel", "SCORE", new Vector2(0f, 20f + lift), new Vector2(300f, 40f), 30f);
+        popup.txtScore = UiKit.Title(panel, "Score", "0", new Vector2(0f, -35f + lift), new Vector2(460f, 70f), 60f);
+        popup.txtBest = UiKit.Label(panel, "Best", "", new Vector2(0f, -90f + lift), new Vector2(400f, 40f), 28f);
 
         var grid = popup.gridBtn!;
-        UiTweens.SetLocalY(grid, -170f);
+        UiTweens.SetLocalY(grid, -170f + lift);
         if (UiKit.ButtonLabel(popup.btnYes!) is { } next) next.Content = "Next";
         if (UiKit.ButtonLabel(popup.btnNo!) is { } replay) replay.Content = "Replay";
         if (popup.btnNo!.Node.GetComponent<Image>() is { } replayImage)
@@ -120,14 +126,15 @@ public sealed class VictoryPopup : SimplePopup
         var map = (InteractiveUI)popup.btnOK!;
         map.Node.SetParent(panel, false);
         map.Node.GetComponent<RectTransform>()!.SizeDelta = new Vector2(200f, 80f);
-        UiTweens.SetLocalXY(map.Node, -100f, -280f);
+        UiTweens.SetLocalXY(map.Node, -100f, -280f + lift);
         if (UiKit.ButtonLabel(map) is { } mapLabel) mapLabel.Content = "Map";
         if (map.Node.GetComponent<Image>() is { } mapImage)
             UiKit.SetPicture(mapImage, UiKit.ButtonSprite(ButtonRole.Close), UiKit.ButtonColor(ButtonRole.Close), sliced: true);
-        var share = UiKit.Button(panel, "BtnShare", ButtonRole.Go, "Share", new Vector2(110f, -280f), new Vector2(200f, 80f));
+        var share = UiKit.Button(panel, "BtnShare", ButtonRole.Go, "Share", new Vector2(110f, -280f + lift), new Vector2(200f, 80f));
         if (share.Node.GetComponent<Image>() is { } shareImage)
             UiKit.SetPicture(shareImage, "ui/panel_blue", Color.FromBytes(80, 150, 230), sliced: true);
         popup.btnShare = share;
+        popup.ranking = RankStrip.Build(panel, new Vector2(0f, -355f));
 
         popup.SetOnButtonYes(() => GameController.instance?.NextLevel());
         popup.SetOnButtonNo(() => GameController.instance?.OnReplayButton());

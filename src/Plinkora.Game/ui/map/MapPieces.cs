@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Plinkora.Engine.Mathematics;
 using Plinkora.Engine.Resources;
 
 namespace Plinkora.Game.UI.Map;
@@ -21,21 +22,31 @@ public sealed class MapPieces
     public string[] Sprites { get; init; } = [];
     public Vector2[][] Nodes { get; init; } = [];
 
+    /// <summary>The ground colour at the top and bottom edge of every piece, where pieces meet.</summary>
+    public Color EdgeColor { get; init; } = DefaultEdge;
+
+    public static readonly Color DefaultEdge = Color.FromBytes(150, 206, 118);
+
     public static MapPieces Load(ResourceLibrary resources)
     {
         var text = resources.LoadText(Path);
-        if (!string.IsNullOrWhiteSpace(text))
-        {
-            try
-            {
-                var parsed = Parse(text);
-                if (parsed != null) return parsed;
-            }
-            catch (JsonException)
-            {
-            }
-        }
+        if (string.IsNullOrWhiteSpace(text)) return Default();
+        if (TryParse(text) is { } parsed) return parsed;
+        Plinkora.Game.Data.GameServices.Log?.Error("Packed table " + Path + " is broken; the map uses plain node places");
         return Default();
+    }
+
+    /// <summary>The table, or null when the text is not a whole one.</summary>
+    public static MapPieces? TryParse(string text)
+    {
+        try
+        {
+            return Parse(text);
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or ArgumentException)
+        {
+            return null;
+        }
     }
 
     private static MapPieces? Parse(string text)
@@ -62,7 +73,15 @@ public sealed class MapPieces
             PieceHeight = root.TryGetProperty("pieceHeight", out var h) ? h.GetSingle() : DefaultHeight,
             Sprites = sprites.ToArray(),
             Nodes = nodes.ToArray(),
+            EdgeColor = ReadColor(root, "edgeColor") ?? DefaultEdge,
         };
+    }
+
+    private static Color? ReadColor(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var c) || c.ValueKind != JsonValueKind.Array || c.GetArrayLength() != 3) return null;
+        var v = c.EnumerateArray().Select(static e => e.TryGetInt32(out var i) ? Math.Clamp(i, 0, 255) : 0).ToArray();
+        return Color.FromBytes((byte)v[0], (byte)v[1], (byte)v[2]);
     }
 
     public static MapPieces Default()

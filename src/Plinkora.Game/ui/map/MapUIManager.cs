@@ -68,6 +68,9 @@ public sealed class MapUIManager : Component, IBadgeRefresher
     public Node? cam { get; set; }
     public Node? transformBG { get; set; }
     public RectTransform? panelButton { get; set; }
+
+    /// <summary>Where the side panel comes to rest: its buttons stay left of every level node.</summary>
+    public float panelButtonX { get; set; } = 90f;
     public string? bgm { get; set; } = MapMusic;
     public InputField? inpPreselectLevel { get; set; }
 
@@ -90,7 +93,7 @@ public sealed class MapUIManager : Component, IBadgeRefresher
         if (panelButton != null)
         {
             var p = panelButton.AnchoredPosition;
-            Screen!.Tweens.To(() => panelButton.AnchoredPosition.X, x => panelButton.AnchoredPosition = new Vector2(x, p.Y), 90f, 1f, panelButton);
+            Screen!.Tweens.To(() => panelButton.AnchoredPosition.X, x => panelButton.AnchoredPosition = new Vector2(x, p.Y), panelButtonX, 1f, panelButton);
         }
         MeasureView();
         GoogleAdsController.instance?.LoadBannerAdmod();
@@ -102,6 +105,19 @@ public sealed class MapUIManager : Component, IBadgeRefresher
     {
         if (Instance == this) Instance = null;
         if (SettingField.isSecondTimePlayGame == isSecondTimePlayGame) SettingField.isSecondTimePlayGame = null;
+    }
+
+    /// <summary>Room the map leaves at the bottom for the advert banner while it shows.</summary>
+    public float bannerSpace { get; set; }
+
+    // The map reaches down to the bottom edge unless a banner takes the strip: no bare strip without one.
+    private void FitViewToBanner()
+    {
+        if (scrollRect == null || bannerSpace <= 0f) return;
+        var reserve = GoogleAdsController.instance?.IsBannerShown == true ? bannerSpace : 0f;
+        if (scrollRect.OffsetMin.Y == reserve) return;
+        scrollRect.OffsetMin = new Vector2(scrollRect.OffsetMin.X, reserve);
+        MeasureView();
     }
 
     private void MeasureView()
@@ -161,8 +177,9 @@ public sealed class MapUIManager : Component, IBadgeRefresher
 
     protected override void Update()
     {
+        FitViewToBanner();
         CheckAvataPos();
-        if (Runtime.Input.BackPressed && !IsPopupOpen()) FadeTransition.LoadScreen(Runtime, Constans.HOME_SCENE, FadeSeconds);
+        if (BackKey.Free(Runtime) && !IsPopupOpen()) FadeTransition.LoadScreen(Runtime, Constans.HOME_SCENE, FadeSeconds);
     }
 
     // The back key closes what is open over the map first; only a bare map goes home.

@@ -68,8 +68,9 @@ public sealed class RankLevelController : Component
         {
             return JsonSerializer.Deserialize<List<UserRank>>(text) ?? new List<UserRank>();
         }
-        catch (JsonException)
+        catch (JsonException e)
         {
+            Runtime.Log.Error("Packed table " + pathData + "info_user is broken: " + e.Message);
             return new List<UserRank>();
         }
     }
@@ -113,7 +114,8 @@ public sealed class RankLevelController : Component
         }
         listRankLevel = new ListRankLevel { listRank = entries };
         var json = Serialize(entries);
-        GameServices.RequireStore().SetString(StoreKeys.RankLevel(level), json);
+        // Opponents drawn around no score at all would stay that weak for good: shown, but not kept.
+        if (score > 0) GameServices.RequireStore().SetString(StoreKeys.RankLevel(level), json);
         Runtime.Log.Info("Json: " + json);
     }
 

@@ -38,7 +38,7 @@ public sealed class RankLevelItem : Component
         rankInfo = info;
         if (txtName != null) txtName.Content = info.name;
         if (txtRank != null) txtRank.Content = indexRank.ToString(CultureInfo.InvariantCulture);
-        if (txtScore != null) txtScore.Content = info.score.ToString("0", CultureInfo.InvariantCulture);
+        if (txtScore != null) txtScore.Content = Commons.GetFriendlyNumber(info.score);
 
         if (imageVuongMien != null)
         {

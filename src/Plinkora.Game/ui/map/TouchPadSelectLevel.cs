@@ -14,7 +14,7 @@ namespace Plinkora.Game.UI.Map;
 /// view at one end moves to the other end and its nodes are renumbered. The map's anchored y is 0 at the bottom of
 /// the path and grows negative towards higher levels; it never goes above 0, nor past the piece of the last level.
 /// </summary>
-public sealed class TouchPadSelectLevel : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
+public sealed class TouchPadSelectLevel : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, IFocusPassThrough
 {
     public const float TapDelay = 0.25f;
     public const float DragPixels = 6f;
@@ -254,6 +254,37 @@ public sealed class TouchPadSelectLevel : Component, IPointerDownHandler, IPoint
             if (!MoveMap(step)) break;
         }
         Recycle();
+    }
+
+    // ---------------------------------------------------------------- keys and pad
+
+    /// <summary>The focus ring reaches the level nodes under this layer.</summary>
+    public Node? FocusRoot => map?.Node;
+
+    private const float FocusScrollStep = 300f;
+    private bool _focusScrolling;
+
+    protected override void OnEnable() => Runtime.Focus.NothingThere += ScrollForFocus;
+
+    protected override void OnDisable() => Runtime.Focus.NothingThere -= ScrollForFocus;
+
+    // Up or down past the last node in view: the map scrolls on and the ring moves on into it.
+    private void ScrollForFocus(Vector2 direction)
+    {
+        if (direction.Y == 0f || _focusScrolling) return;
+        Recycle();
+        var moved = MoveMap(-direction.Y * FocusScrollStep);
+        Recycle();
+        if (!moved) return;
+        _focusScrolling = true;
+        try
+        {
+            Runtime.Focus.Move(direction);
+        }
+        finally
+        {
+            _focusScrolling = false;
+        }
     }
 
     // ---------------------------------------------------------------- start-up

@@ -42,6 +42,34 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
+    public void Volumes_are_kept_and_heard_only_under_their_switches()
+    {
+        Sound.SetSfxVolume(40);
+        Sound.SetMusicVolume(150);                         // out of range: kept in range
+        Assert.Equal((40, 100), (_store.GetInt(StoreKeys.SfxVolume), _store.GetInt(StoreKeys.MusicVolume)));
+        for (var ch = 0; ch < 3; ch++) Assert.Equal(0.4f, _world.Silent.GetVolume(ch), 3);
+        Sound.SetMusicVolume(25);
+        Assert.Equal(0.25f, _world.Silent.GetVolume(3), 3);
+
+        // the switches still mute, and switching back on brings the chosen volume, not full
+        Sound.ToggleSound(false, false);
+        Sound.ToggleMusic(false, false);
+        Assert.Equal(0f, _world.Silent.GetVolume(0));
+        Assert.Equal(0f, _world.Silent.GetVolume(3));
+        Sound.SetSfxVolume(60);                            // moving the slider does not unmute
+        Assert.Equal(0f, _world.Silent.GetVolume(0));
+        Assert.False(Sound.IsSoundOn);
+        Sound.ToggleSound(true, false);
+        Assert.Equal(0.6f, _world.Silent.GetVolume(0), 3);
+
+        _store.SetInt(StoreKeys.SfxVolume, -7);            // a damaged value reads as the nearest allowed one
+        _world.Dispose();
+        _world = new UiWorld(store: _store);
+        Assert.Equal((0, 25), (Sound.SfxVolume, Sound.MusicVolume));
+        Assert.Equal(0f, _world.Silent.GetVolume(3));      // music is still switched off
+    }
+
+    [Fact]
     public void Music_off_keeps_the_song_running_at_volume_zero()
     {
         Sound.PlayMusic("Sounds/SfxLoading");

@@ -190,4 +190,32 @@ public sealed class FortuneWheelManagerTests
         Assert.True(screen.Host.RunUntil(() => !wheel.IsSpinning, 4f));
         Assert.Equal(100, UserInfo.Coin);
     }
+
+    [Theory]
+    [InlineData(11, 100, -1)]
+    [InlineData(8, 3, 1)]
+    public void A_spin_cut_short_by_a_kill_is_paid_once_at_the_next_start(int r, int amount, int slot)
+    {
+        var (screen, wheel) = Open(SeedFor(r), coins: 10);
+        using var _ = screen;
+        var store = GameServices.Store!;
+        wheel.TurnWheel();
+        screen.Host.Run(1f);
+
+        // what a kill now leaves on disk: the turn is taken and its prize is waiting with it
+        Assert.Equal(2, UserInfo.NumberWheel);
+        Assert.True(store.HasKey(StoreKeys.WHEEL_PENDING_PRIZE));
+        Assert.Equal(10, UserInfo.Coin);
+
+        Assert.Equal(FortuneWheelManager.PrizeIndexForAngle(wheel.FinalAngle % 360f), FortuneWheelManager.PayPendingPrize());
+        Assert.False(store.HasKey(StoreKeys.WHEEL_PENDING_PRIZE));
+        Assert.Equal(-1, FortuneWheelManager.PayPendingPrize());
+        if (slot < 0) Assert.Equal(10 + amount, UserInfo.Coin);
+        else Assert.Equal(amount, UserInfo.NumberSkill(slot));
+
+        // the same spin ending in this run does not pay a second time
+        Assert.True(screen.Host.RunUntil(() => !wheel.IsSpinning, 5f));
+        if (slot < 0) Assert.Equal(10 + amount, UserInfo.Coin);
+        else Assert.Equal(amount, UserInfo.NumberSkill(slot));
+    }
 }

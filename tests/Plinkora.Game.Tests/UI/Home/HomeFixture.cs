@@ -13,10 +13,10 @@ internal sealed class HomeFixture
 {
     public static readonly string AssetsRoot = FindAssets();
 
-    public HomeFixture(DateTime? now = null)
+    public HomeFixture(DateTime? now = null, ISettingsStore? store = null)
     {
         Now = now ?? new DateTime(2024, 3, 5, 10, 0, 0, DateTimeKind.Local);
-        Store = new MemorySettingsStore();
+        Store = store ?? new MemorySettingsStore();
         Log = new MemoryLogSink();
         var logger = new Logger();
         logger.AddSink(Log);
@@ -36,7 +36,7 @@ internal sealed class HomeFixture
     }
 
     public DateTime Now { get; set; }
-    public MemorySettingsStore Store { get; }
+    public ISettingsStore Store { get; }
     public MemoryLogSink Log { get; }
     public EngineRuntime Runtime { get; }
     public HeadlessHost Host { get; }

@@ -53,6 +53,80 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_gift_opens_itself_when_the_videos_outcome_is_known_with_x2_only_for_a_loaded_video(bool fails)
+    {
+        Installed();
+        Plinkora.Game.Platform.PlatformServices.Install(_f.Runtime,
+            new Plinkora.Game.Platform.ServiceSettings { AdLoadSeconds = 4f, AdFailLoads = fails, AdVideoSeconds = 1f });
+        _f.OpenHome();
+        var home = Home;
+        Assert.True(_f.Host.RunUntil(() => home.isPreloadDone, 3.5f));
+        var panel = HUDCanvas.Instance!.panelDailyGift!;
+        Assert.False(panel.ActiveSelf);   // the video is still loading
+
+        Assert.True(_f.Host.RunUntil(() => panel.ActiveSelf, 8f), "the gift never opened");
+        var gift = panel.GetComponent<DailyGift>()!;
+        Assert.True(_f.Host.RunUntil(() => gift.RowsReady, 2f));
+        Assert.True(gift.btnGet!.Node.ActiveSelf);
+        Assert.Equal(!fails, gift.btnX2!.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_gift_panel_opened_before_the_video_loads_offers_x2_when_it_does()
+    {
+        Installed();
+        Plinkora.Game.Platform.PlatformServices.Install(_f.Runtime,
+            new Plinkora.Game.Platform.ServiceSettings { AdLoadSeconds = 6f, AdVideoSeconds = 1f });
+        _f.OpenHome();
+        var home = Home;
+        Assert.True(_f.Host.RunUntil(() => home.isPreloadDone, 5f));
+        home.btnDailyGift_Onclick();
+        var gift = HUDCanvas.Instance!.panelDailyGift!.GetComponent<DailyGift>()!;
+        Assert.True(_f.Host.RunUntil(() => gift.RowsReady, 2f));
+        Assert.False(gift.btnX2!.Node.ActiveSelf);
+        Assert.True(_f.Host.RunUntil(() => gift.btnX2.Node.ActiveSelf, 6f), "x2 never came");
+        Assert.True(gift.btnGet!.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_home_screen_carries_the_social_panel_and_the_free_coins_button()
+    {
+        Installed();
+        StaticData.notShowDailyGift = true;
+        _f.OpenHome();
+        var home = Home;
+        Assert.True(_f.Host.RunUntil(() => home.isPreloadDone, 5f));
+        var root = _f.Runtime.Screens.Current!.Root;
+        Assert.NotNull(root.FindDeep("BtnFreeCoins")?.GetComponent<Plinkora.Game.Services.ButtonLoadAdsVideo>());
+
+        var panel = home.panelFacebook!;
+        Assert.NotNull(panel.GetComponentInChildren<Plinkora.Game.Services.FacebookController>(true));
+        Assert.NotNull(panel.GetComponentInChildren<Plinkora.Game.Services.ShareFacebook>(true));
+        var popup = panel.GetComponent<SimplePopup>()!;
+        Assert.False(popup.IsActive);
+
+        // The screen's own button opens it, in front of everything.
+        var button = root.FindDeep("BtnShowFacebook")!;
+        var input = _f.Runtime.Input;
+        var at = new System.Numerics.Vector2(button.Position.X, button.Position.Y);
+        input.SetPointer(at, true);
+        _f.Host.Step();
+        input.SetPointer(at, false);
+        _f.Host.Step();
+        Assert.True(_f.Host.RunUntil(() => popup.IsActive, 1f), "the social panel never opened");
+
+        // The back key closes it and asks nothing more.
+        input.SetKey(Plinkora.Engine.Input.Key.Escape, true);
+        _f.Host.Step();
+        input.SetKey(Plinkora.Engine.Input.Key.Escape, false);
+        _f.Host.Run(0.6f);
+        Assert.False(popup.IsActive);
+        Assert.False(HUDCanvas.Instance!.panelQuit!.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(10, 1)]
     [InlineData(15, 2)]
     public void Visits_count_only_fifteen_minutes_apart(int minutesLater, int sessions)

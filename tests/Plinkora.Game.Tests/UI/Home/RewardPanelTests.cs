@@ -40,6 +40,71 @@ public sealed class RewardPanelTests : IDisposable
         return panel;
     }
 
+    private void Drag(System.Numerics.Vector2 from, System.Numerics.Vector2 by, int frames)
+    {
+        var input = _f.Runtime.Input;
+        input.SetPointer(from, true);
+        _f.Host.Step();
+        for (var i = 1; i <= frames; i++)
+        {
+            input.SetPointer(from + by * i / frames, true);
+            _f.Host.Step();
+        }
+        input.SetPointer(from + by, false);
+        _f.Host.Step();
+    }
+
+    public static TheoryData<string> Lists => new() { "gift", "mission", "daily" };
+
+    [Theory]
+    [MemberData(nameof(Lists))]
+    public void Reward_lists_scroll_by_drag_with_inertia_and_a_wheel_notch_moves_about_a_row(string which)
+    {
+        var hud = HUDCanvas.Instance!;
+        var (node, ready, list) = which switch
+        {
+            "gift" => (hud.panelDailyGift!, (Func<bool>)(() => hud.panelDailyGift!.GetComponent<DailyGift>()!.RowsReady),
+                (Func<Plinkora.Engine.Core.Node>)(() => hud.panelDailyGift!.GetComponent<DailyGift>()!.parentList!)),
+            "mission" => (hud.panelMission!, () => hud.panelMission!.GetComponent<MissionController>()!.parentListItem!.ChildCount >= 12,
+                () => hud.panelMission!.GetComponent<MissionController>()!.parentListItem!),
+            _ => (hud.panelDailyMission!, () => hud.panelDailyMission!.GetComponent<DailyMission>()!.RowsReady,
+                () => hud.panelDailyMission!.GetComponent<DailyMission>()!.parentListMission!),
+        };
+        node.SetActive(true);
+        Assert.True(_f.Host.RunUntil(ready, 3f), "the rows never came");
+        _f.Host.Run(1f);
+        var rows = list().GetComponent<Plinkora.Engine.UI.RectTransform>()!;
+        var view = list().Parent!;
+        var scroll = view.GetComponent<Plinkora.Engine.UI.ScrollView>()!;
+        var centre = new System.Numerics.Vector2(view.Position.X, view.Position.Y);
+        var hidden = rows.SizeDelta.Y - view.GetComponent<Plinkora.Engine.UI.RectTransform>()!.SizeDelta.Y;
+        if (hidden <= 0) return;   // a list that fits has nothing to scroll
+
+        // A quick flick upwards moves the rows and they glide on after the release.
+        Drag(centre, new System.Numerics.Vector2(0f, 150f), 4);
+        var released = rows.AnchoredPosition.Y;
+        Assert.True(released >= MathF.Min(60f, hidden - 0.5f), $"the drag moved the rows to {released}");
+        _f.Host.Run(0.5f);
+        Assert.True(rows.AnchoredPosition.Y > released + 5f || rows.AnchoredPosition.Y >= hidden - 0.5f, "no glide after the release");
+
+        // Back to the top, then one wheel notch towards the user shows about one more row.
+        scroll.StopMovement();
+        scroll.VerticalNormalizedPosition = 1f;
+        _f.Host.Step();
+        var top = rows.AnchoredPosition.Y;
+        _f.Runtime.Input.SetPointer(centre, false);
+        _f.Runtime.Input.AddScroll(-1f);
+        _f.Host.Step();
+        var row = RewardPanels.RowSize.Y + RowList.Gap;
+        Assert.InRange(rows.AnchoredPosition.Y - top, MathF.Min(row * 0.8f, hidden - 0.5f), row * 1.2f);
+
+        // The last row can be brought into view.
+        scroll.VerticalNormalizedPosition = 0f;
+        _f.Host.Step();
+        var last = list().GetChild(list().ChildCount - 1).GetComponent<Plinkora.Engine.UI.RectTransform>()!;
+        Assert.True(rows.AnchoredPosition.Y + last.AnchoredPosition.Y - last.SizeDelta.Y >= -view.GetComponent<Plinkora.Engine.UI.RectTransform>()!.SizeDelta.Y - 1f);
+    }
+
     [Fact]
     public void Collecting_the_gift_pays_once_and_closing_removes_the_rows()
     {

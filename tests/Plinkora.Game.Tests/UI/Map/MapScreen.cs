@@ -4,7 +4,10 @@ using Plinkora.Engine.Hosting;
 using Plinkora.Engine.Resources;
 using Plinkora.Engine.Screens;
 using Plinkora.Engine.Storage;
+using Plinkora.Engine.Core;
 using Plinkora.Game.Data;
+using Plinkora.Game.Platform;
+using Plinkora.Game.Services;
 using Plinkora.Game.screens;
 using Plinkora.Game.UI.Map;
 
@@ -14,7 +17,7 @@ namespace Plinkora.Game.Tests.UI.Map;
 internal sealed class MapScreen
 {
     public MapScreen(int levels = 30, int nextLevel = 1, Action<ISettingsStore>? prepare = null, IEnumerable<int>? missing = null,
-        int players = 40)
+        int players = 40, bool ads = false)
     {
         var resources = new MemoryResourceSource();
         var gaps = new HashSet<int>(missing ?? []);
@@ -35,6 +38,13 @@ internal sealed class MapScreen
         StaticData.curScore = 0;
         StaticData.notShowDailyGift = false;
         Global.BlockingLayer = 0;
+        if (ads)
+        {
+            // The house adverts with a banner that loads at once, as the home screen leaves them.
+            GoogleAdsController.instance?.Node.Destroy();
+            PlatformServices.Install(Runtime, new ServiceSettings { AdLoadSeconds = 0.1f, AdVideoSeconds = 1f });
+            GoogleAdsController.Ensure(Runtime.Screens.Persistent.Root.AddChild(new Node("General")));
+        }
         MapScreens.Register(Runtime);
         Runtime.Screens.Register(Constans.GAME_SCENE, static () => new EmptyLayout());
         Runtime.Screens.Register(Constans.HOME_SCENE, static () => new EmptyLayout());
@@ -51,7 +61,6 @@ internal sealed class MapScreen
     public MapUIManager Manager => MapUIManager.Instance!;
     public TouchPadSelectLevel Pad => Manager.touchPadSelectLevel!;
     public LevelInfo Popup => Manager.lvInfoPopup!;
-    public RankLevelController Ranking => Popup.content!.Node.GetComponent<RankLevelController>()!;
 
     public LevelNode Node(int level) => Pad.FindNode(level) ?? throw new InvalidOperationException("no node for level " + level);
 
@@ -60,6 +69,8 @@ internal sealed class MapScreen
         var p = Node(level).Node.Position;
         return new Vector2(p.X, p.Y);
     }
+
+    public Vector2 Where(Node node) => new(node.Position.X, node.Position.Y);
 
     public bool PopupShown => Popup.Node.ActiveSelf && Popup.content!.Node.ActiveSelf;
 

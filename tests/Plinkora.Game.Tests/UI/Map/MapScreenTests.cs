@@ -2,6 +2,8 @@ using Plinkora.Game.screens;
 using System.Numerics;
 using Plinkora.Engine.Input;
 using Plinkora.Game.Data;
+using Plinkora.Game.UI.Common;
+using Plinkora.Game.UI.Home;
 using Plinkora.Game.UI.Map;
 
 namespace Plinkora.Game.Tests.UI.Map;
@@ -39,6 +41,56 @@ public sealed class MapScreenTests
         // Only as many nodes as the game has levels.
         Assert.NotNull(map.Pad.FindNode(14));
         Assert.Null(map.Pad.FindNode(15));
+    }
+
+    [Fact]
+    public void The_coin_counter_follows_rewards_while_the_map_is_open()
+    {
+        var map = new MapScreen(levels: 5, prepare: s => s.SetInt(StoreKeys.COIN, 120));
+        Assert.Equal(Commons.GetFriendlyNumber(120), map.Manager.txtCoin!.Content);
+        UserInfo.Coin = 1620;
+        HomeLookup.CountCoins(map.Manager, 120, 1620);
+        map.Host.Run(1.2f);
+        Assert.Equal(Commons.GetFriendlyNumber(1620), map.Manager.txtCoin.Content);
+    }
+
+    [Fact]
+    public void Under_the_level_popups_cover_the_banner_dims_and_neither_it_nor_the_gear_takes_a_tap()
+    {
+        var map = new MapScreen(levels: 5, ads: true);
+        try
+        {
+            map.Host.Run(0.5f);
+            var stage = ((Plinkora.Game.Platform.Ads.HouseAds)Plinkora.Game.Platform.PlatformServices.Ads!).Stage!;
+            Assert.True(stage.BannerShown);
+            Assert.False(stage.BannerShaded);
+
+            map.Manager.OnLevelSelect(1, -1);
+            map.Host.Run(0.6f);
+            Assert.True(map.PopupShown);
+            Assert.True(stage.BannerShaded);
+
+            var banner = map.Runtime.Screens.Persistent.Root.FindDeep("Banner")!;
+            map.Touch(map.Where(banner));
+            Assert.False(map.Log.Contains("HandleAdOpened event received"));
+            var gear = map.Manager.settingField!;
+            map.Touch(map.Where(gear.Node));
+            map.Host.Run(0.3f);
+            Assert.False(gear.content!.ActiveSelf);
+            Assert.True(map.PopupShown);
+
+            // With the popup gone both work again.
+            map.Popup.Hide();
+            map.Host.Run(0.5f);
+            Assert.False(stage.BannerShaded);
+            map.Touch(map.Where(gear.Node));
+            map.Host.Run(0.3f);
+            Assert.True(gear.content.ActiveSelf);
+        }
+        finally
+        {
+            Plinkora.Game.Services.GoogleAdsController.instance?.Node.Destroy();
+        }
     }
 
     [Fact]
@@ -94,8 +146,9 @@ public sealed class MapScreenTests
         map.Touch(new Vector2(600f, 400f), new Vector2(0f, 30f), new Vector2(0f, 30f), Vector2.Zero);
         Assert.Equal(0f, map.Pad.MapY);
 
-        // Thirty levels fill three pieces: the top of the third may reach the top of the view (above the banner strip), no further.
-        const float top = -(3 * 1280f - (1280f - MapLevel2Layout.BannerSpace));
+        // Thirty levels fill three pieces: the top of the third may reach the top of the view (under the top strip,
+        // over the ground under level 1; no banner here), no further.
+        const float top = -(3 * 1280f - (1280f - MapLevel2Layout.TopBar - MapLevel2Layout.BottomMargin));
         for (var i = 0; i < 60; i++) map.Pad.MoveMap(-100f);
         Assert.Equal(top, map.Pad.MapY);
         map.Touch(new Vector2(600f, 900f), new Vector2(0f, -40f), new Vector2(0f, -40f), Vector2.Zero);
@@ -162,8 +215,8 @@ public sealed class MapScreenTests
         Assert.True(Vector2.Distance(map.At(24), new Vector2(avatar.Position.X, avatar.Position.Y)) < 40f, "starts near level 24");
         map.Host.Run(1.1f);
         Assert.True(Vector2.Distance(map.At(25), new Vector2(avatar.Position.X, avatar.Position.Y)) < 0.5f, "ends on level 25");
-        // The centring put level 25 in the middle of the view, which starts above the banner strip.
-        const float middle = MapLevel2Layout.BannerSpace + (1280f - MapLevel2Layout.BannerSpace) / 2f;
+        // The centring put level 25 in the middle of the map's window: above the ground strip, under the top strip.
+        const float middle = MapLevel2Layout.BottomMargin + (1280f - MapLevel2Layout.TopBar - MapLevel2Layout.BottomMargin) / 2f;
         Assert.InRange(map.At(25).Y, middle - 1f, middle + 1f);
     }
 

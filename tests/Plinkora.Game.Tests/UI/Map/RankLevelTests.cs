@@ -1,4 +1,10 @@
+using Plinkora.Game.UI.Common;
+using System.Numerics;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Storage;
+using Plinkora.Engine.UI;
 using Plinkora.Game.Data;
+using Plinkora.Game.Tests.UI.Home;
 using Plinkora.Game.UI.Map;
 
 namespace Plinkora.Game.Tests.UI.Map;
@@ -21,22 +27,53 @@ public sealed class RankLevelTests
         Assert.Equal("p10", last[0].name);
     }
 
+    // A strip on a hidden holder: showing the holder is what shows the ranking, as the victory popup does.
+    private sealed class Strip : IDisposable
+    {
+        public Strip(int players = 40, Action<ISettingsStore>? prepare = null)
+        {
+            var store = new MemorySettingsStore();
+            prepare?.Invoke(store);
+            var names = Enumerable.Range(0, players).Select(static i => $"{{\"name\":\"P{i}\",\"img\":\"{i % 118}\"}}");
+            Screen = new PanelScreen(canvas =>
+            {
+                Holder = UiKit.Rect(canvas, "Holder", new Vector2(600f, 400f), Vector2.Zero);
+                Holder.SetActive(false);
+                Ranking = RankStrip.Build(Holder, Vector2.Zero);
+            }, store: store, resources: r => r.Add("Data/ListRankLevel/info_user.json", "[" + string.Join(",", names) + "]"));
+        }
+
+        public PanelScreen Screen { get; }
+        public Node Holder { get; private set; } = null!;
+        public RankLevelController Ranking { get; private set; } = null!;
+        public ISettingsStore Store => Screen.Store;
+
+        public void Show(int level, double score, float seconds = 3f)
+        {
+            Holder.SetActive(false);
+            StaticData.curLevel = level;
+            StaticData.curScore = score;
+            Holder.SetActive(true);
+            Screen.Host.Run(seconds);
+        }
+
+        public void Dispose() => Screen.Dispose();
+    }
+
     [Fact]
     public void A_levels_opponents_are_drawn_once_around_the_players_score_and_kept()
     {
-        var map = new MapScreen(levels: 10, nextLevel: 5);
-        StaticData.curScore = 5000;
-        map.Manager.OnLevelSelect(4, -1);
-        map.Host.Run(3f);
-        var ranking = map.Ranking;
+        using var strip = new Strip();
+        strip.Show(4, 5000);
+        var ranking = strip.Ranking;
         var first = ranking.listRankLevel.listRank.Select(static r => (r.name, r.score)).ToArray();
         Assert.Equal(10, first.Length);
         Assert.Equal(10, first.Select(static r => r.name).Distinct().Count());
         Assert.DoesNotContain(first, static r => r.name == "P0" || r.name == "P39");   // first and last never drawn
         Assert.All(first, static r => Assert.True(r.score is >= 3000 and <= 6900 && r.score % 100 == 0, $"score {r.score}"));
-        Assert.True(map.Log.Contains("_listUser().Count: 40"));
-        Assert.True(map.Log.Contains("Json: "));
-        Assert.NotEmpty(map.Store.GetString("RANK_LEVEL_4"));
+        Assert.Contains("_listUser().Count: 40", strip.Screen.Lines);
+        Assert.Contains(strip.Screen.Lines, static l => l.StartsWith("Json: ", StringComparison.Ordinal));
+        Assert.NotEmpty(strip.Store.GetString("RANK_LEVEL_4"));
 
         // Every row is filled once the reveal ends, the player's among them.
         var rows = ranking.parentListRank!;
@@ -44,17 +81,57 @@ public sealed class RankLevelTests
         var place = ranking.playerPlace;
         var playerRow = rows.GetChild(place - 1).GetComponent<RankLevelItem>()!;
         Assert.Equal("YOU", playerRow.txtName!.Content);
-        Assert.Equal("5000", playerRow.txtScore!.Content);
+        Assert.Equal(Commons.GetFriendlyNumber(5000), playerRow.txtScore!.Content);
         Assert.Equal(RankLevelItem.PlayerAvatar, playerRow.imgAvata!.Sprite);
 
         // Shown again with a new score: same opponents, the player placed by the new score, last of all here.
-        map.Popup.Hide();
-        map.Host.Run(0.5f);
-        StaticData.curScore = 1;
-        map.Manager.OnLevelSelect(4, -1);
-        map.Host.Run(3f);
+        strip.Show(4, 1);
         Assert.Equal(first, ranking.listRankLevel.listRank.Select(static r => (r.name, r.score)).ToArray());
         Assert.Equal(11, ranking.playerPlace);
+    }
+
+    [Fact]
+    public void Opponents_drawn_for_no_score_are_shown_but_not_kept()
+    {
+        using var strip = new Strip();
+        strip.Show(6, 0);
+        Assert.Equal(10, strip.Ranking.listRankLevel.listRank.Length);
+        Assert.Null(RankLevelController.ReadStored(6));
+
+        strip.Show(6, 4200);
+        Assert.All(RankLevelController.ReadStored(6)!, static r => Assert.InRange(r.score, 2200, 6100));
+    }
+
+    [Fact]
+    public void The_strip_scrolls_by_drag_and_wheel_to_every_rank()
+    {
+        using var strip = new Strip();
+        strip.Show(2, 99999);   // the player on top, the strip at its start
+        var screen = strip.Screen;
+        var view = strip.Ranking.parentListRank!.Parent!;
+        var content = strip.Ranking.parentListRank.GetComponent<RectTransform>()!;
+        var start = content.AnchoredPosition.X;
+        var centre = new Vector2(view.Position.X, view.Position.Y);
+
+        var input = screen.Runtime.Input;
+        input.SetPointer(centre, false);
+        input.AddScroll(-1f);
+        screen.Host.Step();
+        Assert.Equal(start - RankLevelController.RowSpacing, content.AnchoredPosition.X, 1);
+
+        // A long drag to the left brings the last rank into the window.
+        input.SetPointer(centre, true);
+        screen.Host.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            input.SetPointer(centre - new Vector2(i * 180f, 0f), true);
+            screen.Host.Step();
+        }
+        input.SetPointer(centre - new Vector2(1800f, 0f), false);
+        screen.Host.Run(1f);
+        var last = strip.Ranking.parentListRank.GetChild(RankStrip.Rows - 1).GetComponent<RectTransform>()!;
+        var lastRight = content.AnchoredPosition.X + last.AnchoredPosition.X + last.SizeDelta.X;
+        Assert.InRange(lastRight, 0f, RankStrip.ViewSize.X + 1f);
     }
 
     [Theory]
@@ -64,21 +141,18 @@ public sealed class RankLevelTests
     [InlineData("{\"listRank\":[]}")]
     public void An_unreadable_stored_ranking_is_replaced(string stored)
     {
-        var map = new MapScreen(levels: 10, nextLevel: 5, prepare: s => s.SetString("RANK_LEVEL_2", stored));
-        StaticData.curScore = 800;
-        map.Manager.OnLevelSelect(2, -1);
-        map.Host.Run(0.2f);
+        using var strip = new Strip(prepare: s => s.SetString("RANK_LEVEL_2", stored));
+        strip.Show(2, 800, 0.2f);
         Assert.Equal(10, RankLevelController.ReadStored(2)!.Length);
-        Assert.All(map.Ranking.listRankLevel.listRank, static r => Assert.InRange(r.score, 0, 2700));
+        Assert.All(strip.Ranking.listRankLevel.listRank, static r => Assert.InRange(r.score, 0, 2700));
     }
 
     [Fact]
     public void Too_few_made_up_players_build_no_ranking()
     {
-        var map = new MapScreen(levels: 10, nextLevel: 5, players: 11);
-        map.Manager.OnLevelSelect(3, -1);
-        map.Host.Run(0.5f);
-        Assert.Empty(map.Ranking.listRankLevel.listRank);
+        using var strip = new Strip(players: 11);
+        strip.Show(3, 500, 0.5f);
+        Assert.Empty(strip.Ranking.listRankLevel.listRank);
         Assert.Null(RankLevelController.ReadStored(3));
     }
 }

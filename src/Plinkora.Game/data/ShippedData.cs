@@ -1,0 +1,71 @@
+using System.Text.Json;
+using Plinkora.Engine.Diagnostics;
+using Plinkora.Engine.Resources;
+using Plinkora.Game.Platform;
+using Plinkora.Game.Services;
+using Plinkora.Game.UI.Home;
+using Plinkora.Game.UI.Map;
+
+namespace Plinkora.Game.Data;
+
+/// <summary>
+/// Checks the tables and indexes packed with the game once at start, so a broken one is an error in the log
+/// (and fails a smoke run) instead of a screen that quietly loses its buttons or its rewards.
+/// </summary>
+public static class ShippedData
+{
+    /// <summary>Logs one error per broken or missing table; returns how many there were.</summary>
+    public static int Check(ResourceLibrary resources, Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(log);
+        var problems = new List<string>();
+
+        void Table(string path, Func<string, bool> whole)
+        {
+            var text = resources.LoadText(path);
+            if (text == null) problems.Add(path + " is missing");
+            else if (!Guard(() => whole(text))) problems.Add(path + " is broken");
+        }
+
+        Table("Data/DataDailyGift", t => CommonsRewards.Parse<ListDailyGift>(t, CommonsRewards.IsWholeGifts) != null);
+        Table("Data/DataMission", t => CommonsRewards.Parse<ListMission>(t, CommonsRewards.IsWholeMissions) != null);
+        Table("Data/DataDaily", t => CommonsRewards.Parse<ListDailyMission>(t, CommonsRewards.IsWholeDaily) != null);
+        Table(MapPieces.Path, t => MapPieces.TryParse(t) != null);
+        Table("Data/ListRankLevel/info_user", t => JsonSerializer.Deserialize<List<UserRank>>(t) is { Count: > 0 } users && users.TrueForAll(u => u != null));
+        Table(ServiceSettings.ResourcePath, t => JsonSerializer.Deserialize<ServiceSettings>(t, new JsonSerializerOptions { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) != null);
+        Table(XMLRate.DefaultPath, t => ParsesAsRating(t));
+
+        // Every atlas picture comes with its index, and every index names sprites.
+        var files = resources.Source.List("Atlases").ToList();
+        foreach (var png in files.Where(static f => f.EndsWith(".png", StringComparison.OrdinalIgnoreCase)))
+        {
+            var index = png[..^4] + ".json";
+            if (!files.Contains(index, StringComparer.OrdinalIgnoreCase)) problems.Add($"atlas index {index} is missing");
+        }
+        if (!files.Any(static f => f.EndsWith(".json", StringComparison.OrdinalIgnoreCase))) problems.Add("there are no atlas indexes");
+
+        foreach (var p in problems) log.Error("Packed data: " + p);
+        return problems.Count;
+    }
+
+    private static bool ParsesAsRating(string text)
+    {
+        var settings = new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Prohibit, XmlResolver = null };
+        using var reader = System.Xml.XmlReader.Create(new StringReader(text), settings);
+        var doc = System.Xml.Linq.XDocument.Load(reader);
+        return doc.Root?.Name.LocalName == "resources" && doc.Root.Elements("string").Any();
+    }
+
+    private static bool Guard(Func<bool> check)
+    {
+        try
+        {
+            return check();
+        }
+        catch (Exception e) when (e is JsonException or System.Xml.XmlException or NotSupportedException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+}
