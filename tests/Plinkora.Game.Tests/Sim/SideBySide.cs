@@ -54,6 +54,10 @@ internal sealed class SideBySide
         Screen.Settle(30f);
         // With the last ball gone the screen's settle does not wait for its landing: the judgement ends it.
         if (Screen.Game.CurrentBallCount == 0) Screen.Host.RunUntil(() => Screen.Game.State != GameState.Playing, 30f);
+        // The judgement can end while the view still scrolls to its new place.
+        Screen.Host.RunUntil(() => !Screen.Board.isMoving && !Screen.Cannon.waitCamMoving, 10f);
+        // A lost level is judged before the last drops land; their points still count.
+        if (Screen.Game.State == GameState.Lose) Screen.Host.RunUntil(() => Screen.Board.numBubbleFalling == 0, 30f);
         // A won level fires its unused balls for points before the result is final.
         if (Screen.Game.State == GameState.Win) Screen.Host.RunUntil(() => Screen.Flow.isSumUpDone || Screen.Flow.numBallRemain == 0, 60f);
         var diff = Differences();
@@ -92,6 +96,10 @@ internal sealed class SideBySide
         if (game.CurrentBallCount != Sim.BallsLeft) sb.AppendLine($"  balls left: screen {game.CurrentBallCount}, sim {Sim.BallsLeft}");
         if (game.TargetBallCount != Sim.TargetsLeft) sb.AppendLine($"  birds left: screen {game.TargetBallCount}, sim {Sim.TargetsLeft}");
         if (game.State != Sim.State) sb.AppendLine($"  state: screen {game.State}, sim {Sim.State}");
+        // The view's scroll decides where the next shot starts from.
+        var muzzle = Screen.Board.ToBoardSpace(Screen.Cannon.BulletBase!.Position);
+        if (game.State == GameState.Playing && Vector2.Distance(muzzle, Sim.Muzzle) > 0.5f)
+            sb.AppendLine($"  muzzle: screen {muzzle}, sim {Sim.Muzzle} (camera distance {Screen.Board.cameraDistance}, field {Sim.FieldY}, screen camera {Screen.Flow.CameraGame?.LocalPosition.Y}, field {Screen.Board.spawnField?.LocalPosition.Y}, sim camera {Sim.CameraY}, rows {Screen.Board.Matrix!.AnchorRow}-{Screen.Board.Matrix.FarthestRow} / {Sim.Matrix.AnchorRow}-{Sim.Matrix.FarthestRow})");
         return sb.Length == 0 ? null : sb.ToString();
     }
 
