@@ -36,6 +36,8 @@ public sealed class SimBot
     /// <summary>Plays one run of a level from its file; the seed drives the board's colour draws and the aim errors.</summary>
     public BotResult Play(XMLLevel level, int number, int seed)
     {
+        // The cannon's colour choice reads the level picked on the map (it looks further up from level 201).
+        Plinkora.Game.Data.Global.Level = number;
         var board = SimBoard.FromLevel(level, seed, number);
         var noise = new RandomSource(seed * 7919 + 17);
         var swaps = 0;
