@@ -117,7 +117,7 @@ internal sealed class AtlasTextures : IDisposable
             if (decoded == null) slot.Failed = true;
             else slot.Page = Upload(decoded.Width, decoded.Height, decoded.Pixels);
         }
-        _log.Info($"Atlas pages decoded: {tasks.Length} in {clock.Elapsed.TotalMilliseconds:F0} ms, {UploadedCount} on the card");
+        _log.Info($"Atlas pages decoded in {clock.Elapsed.TotalMilliseconds:F0} ms: {string.Join(", ", _missing.Select(s => s.Path))}; {UploadedCount} on the card");
         _missing.Clear();
     }
 
