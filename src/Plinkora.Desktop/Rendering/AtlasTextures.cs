@@ -29,7 +29,29 @@ internal sealed class AtlasTextures : IDisposable
     /// <summary>The pixels of a downloaded picture by texture name (width, height, premultiplied RGBA), or false.</summary>
     public delegate bool DownloadedPixels(string texture, out int width, out int height, out byte[] pixels);
 
-    private sealed record Decoded(int Width, int Height, byte[] Pixels);
+    internal sealed record Decoded(int Width, int Height, byte[] Pixels);
+
+    /// <summary>Pages whose decoding started before the device existed.</summary>
+    public sealed class Ahead
+    {
+        internal readonly Dictionary<string, Task<Decoded?>> Pages = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>
+    /// Starts decoding <paramref name="pages"/> on worker threads now (the pages the first screen drew last
+    /// time), so the first frame finds them ready; the first <see cref="UploadWanted"/> lets go of any it
+    /// did not want.
+    /// </summary>
+    public static Ahead StartDecoding(IEnumerable<string> pages, IResourceSource source, Logger log)
+    {
+        var ahead = new Ahead();
+        foreach (var page in pages)
+            if (!ahead.Pages.ContainsKey(page)) ahead.Pages[page] = Task.Run(() => Decode(page, ReadAll(source, page), log));
+        return ahead;
+    }
+
+    /// <summary>The pages on the card now, by path.</summary>
+    public IEnumerable<string> UploadedPages() => _slots.Values.Where(s => s.Page != null && !s.Downloaded).Select(s => s.Path);
 
     private sealed class Slot(string path, bool downloaded)
     {
@@ -40,8 +62,13 @@ internal sealed class AtlasTextures : IDisposable
         public int LastDrawn = -1;
     }
 
-    public AtlasTextures(GraphicsDevice device, SpriteCatalog catalog, IResourceSource source, Logger log, DownloadedPixels? downloaded = null)
+    // Pages decoded ahead, before the graphics device was there (see StartDecoding); taken by the first frames.
+    private readonly Dictionary<string, Task<Decoded?>> _ahead;
+
+    public AtlasTextures(GraphicsDevice device, SpriteCatalog catalog, IResourceSource source, Logger log, DownloadedPixels? downloaded = null,
+        Ahead? ahead = null)
     {
+        _ahead = ahead?.Pages ?? new Dictionary<string, Task<Decoded?>>(StringComparer.Ordinal);
         _downloaded = downloaded;
         _device = device;
         _catalog = catalog;
@@ -105,8 +132,10 @@ internal sealed class AtlasTextures : IDisposable
         for (var i = 0; i < tasks.Length; i++)
         {
             var path = _missing[i].Path;
-            tasks[i] = Task.Run(() => Decode(path, ReadAll(_source, path)));
+            tasks[i] = _ahead.Remove(path, out var started) ? started : Task.Run(() => Decode(path, ReadAll(_source, path), _log));
         }
+        // what was decoded ahead and this screen does not draw is not kept waiting
+        _ahead.Clear();
         // uploaded in the order they finish, so one page goes to the card while the others still decode
         for (var left = tasks.Length; left > 0; left--)
         {
@@ -161,6 +190,7 @@ internal sealed class AtlasTextures : IDisposable
     public int ReleaseUnusedSince(int frame)
     {
         var released = 0;
+        _ahead.Clear();
         foreach (var slot in _slots.Values)
         {
             if (slot.Downloaded) continue;
@@ -187,7 +217,7 @@ internal sealed class AtlasTextures : IDisposable
             return slot.Page = Upload(w, h, pixels);
         }
         // a sprite drawn without Prepare (a grey copy, a share picture) decodes its page here, on the spot
-        var decoded = Decode(slot.Path, ReadAll(_source, slot.Path));
+        var decoded = Decode(slot.Path, ReadAll(_source, slot.Path), _log);
         if (decoded == null)
         {
             slot.Failed = true;
@@ -212,11 +242,11 @@ internal sealed class AtlasTextures : IDisposable
         return memory.ToArray();
     }
 
-    private Decoded? Decode(string path, byte[]? bytes)
+    private static Decoded? Decode(string path, byte[]? bytes, Logger log)
     {
         if (bytes == null)
         {
-            _log.Error($"Atlas picture missing: {path}");
+            log.Error($"Atlas picture missing: {path}");
             return null;
         }
         try
@@ -235,7 +265,7 @@ internal sealed class AtlasTextures : IDisposable
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException or IndexOutOfRangeException or InvalidDataException)
         {
-            _log.Error($"Atlas picture {path} is unreadable: {e.Message}");
+            log.Error($"Atlas picture {path} is unreadable: {e.Message}");
             return null;
         }
     }
