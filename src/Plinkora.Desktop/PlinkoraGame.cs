@@ -614,7 +614,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var canvas = RenderCanvas();
             if (canvas == null) return false;
-            Plinkora.Engine.Storage.AtomicFile.Write(path, stream => canvas.SaveAsPng(stream, CanvasWidth, CanvasHeight));
+            Plinkora.Engine.Storage.AtomicFile.Write(path, stream => CanvasCapture.SavePng(canvas, stream));
             Log.Info($"Screenshot saved: {path}");
             return true;
         }
