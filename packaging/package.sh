@@ -20,8 +20,9 @@ rm -rf "$dir" "$out/$name.tar.gz" "$out/$name.zip"
 mkdir -p "$out"
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+# ReadyToRun: precompiled code, so the first screen does not wait for the JIT
 dotnet publish "$root/src/Plinkora.Desktop/Plinkora.Desktop.csproj" -c Release -r "$rid" --self-contained true \
-  -p:PublishSingleFile=true -p:DebugType=none -p:GenerateDocumentationFile=false -o "$dir" -nologo -v quiet
+  -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:DebugType=none -p:GenerateDocumentationFile=false -o "$dir" -nologo -v quiet
 
 case "$rid" in
   linux-*)

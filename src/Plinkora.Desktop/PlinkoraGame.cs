@@ -82,6 +82,9 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private readonly Task<SpriteCatalog> _catalogTask;
     private readonly Task<FontLibrary> _fontTask;
     private readonly Task<MonoGameAudioBackend?> _audioTask;
+    // The pages the first screen drew last time, decoding while the window and the engine come up.
+    private AtlasTextures.Ahead? _firstPages;
+    private string FirstPagesFile => Path.Combine(_options.DataDirectory, "cache", "first-pages.txt");
     private int _smokeIndex;
     private int _smokeFrames;
 
@@ -109,6 +112,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             return catalog;
         });
         _fontTask = Task.Run(() => new FontLibrary());
+        _firstPages = AtlasTextures.StartDecoding(FirstPages.Read(FirstPagesFile), _resources, Log);
         _audioTask = Task.Run(() => MonoGameAudioBackend.TryCreate(Log, options.Mute));
 
         _capture = options.Smoke || options.ScreenshotPath != null;
@@ -175,7 +179,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         foreach (var sprite in _catalogTask.GetAwaiter().GetResult().All) _runtime.Resources.Sprites.Add(sprite);
         _fonts = _fontTask.GetAwaiter().GetResult();
         _runtime.TextMeasurer = new FontStashTextMeasurer(_fonts);
-        _atlases = new AtlasTextures(GraphicsDevice, _runtime.Resources.Sprites, resources, Log, DownloadedPixels);
+        _atlases = new AtlasTextures(GraphicsDevice, _runtime.Resources.Sprites, resources, Log, DownloadedPixels, _firstPages);
+        _firstPages = null;
         _renderer = new DrawListRenderer(GraphicsDevice, _atlases, _fonts);
         _audio = _audioTask.GetAwaiter().GetResult();
         if (_audio != null) _runtime.Audio.Backend = _audio;
@@ -566,6 +571,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         {
             _firstScreenLogged = true;
             Log.Info($"First screen drawn {SinceLaunch():F0} ms after launch");
+            FirstPages.Write(FirstPagesFile, _atlases.UploadedPages(), Log);
         }
         // captures run after the frame is presented, so saving a picture never delays what is shown
         AfterFrameDrawn();
@@ -608,7 +614,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var canvas = RenderCanvas();
             if (canvas == null) return false;
-            Plinkora.Engine.Storage.AtomicFile.Write(path, stream => canvas.SaveAsPng(stream, CanvasWidth, CanvasHeight));
+            Plinkora.Engine.Storage.AtomicFile.Write(path, stream => CanvasCapture.SavePng(canvas, stream));
             Log.Info($"Screenshot saved: {path}");
             return true;
         }

@@ -15,7 +15,15 @@ internal sealed class CanvasCapture : IScreenCapture
         var canvas = _canvas();
         if (canvas == null || canvas.IsDisposed) return null;
         using var memory = new MemoryStream();
-        canvas.SaveAsPng(memory, canvas.Width, canvas.Height);
+        SavePng(canvas, memory);
         return memory.ToArray();
+    }
+
+    /// <summary>The target's pixels as a PNG (read back from the card, written by the system's zlib).</summary>
+    public static void SavePng(RenderTarget2D canvas, Stream output)
+    {
+        var pixels = new byte[canvas.Width * canvas.Height * 4];
+        canvas.GetData(pixels);
+        Plinkora.Engine.Resources.PngEncoder.Write(output, pixels, canvas.Width, canvas.Height);
     }
 }

@@ -7,11 +7,11 @@ using StbImageSharp;
 namespace Plinkora.Desktop.Rendering;
 
 /// <summary>
-/// The atlas pictures named by the sprite catalog. Every page is decoded on worker threads as soon as the
-/// host starts; a page goes to the graphics card the first time one of its sprites is drawn, so start-up
-/// does not wait for pictures the first screen never shows, and its decoded pixels are let go once the card
-/// has them. Decoded pages still unused after a while are let go too, and a page that the screen being shown
-/// has not drawn is released (<see cref="ReleaseUnusedSince"/>); either is decoded again when next needed.
+/// The atlas pictures named by the sprite catalog. A page is decoded and sent to the graphics card only when a
+/// frame first draws one of its sprites: before drawing, the pages the frame needs and lacks are decoded side by
+/// side and each is uploaded and its pixels let go as soon as it is ready, so no more pixels are held at once
+/// than the screen needs, and pages no screen shows are never decoded. A page that the screen being shown has
+/// not drawn is released (<see cref="ReleaseUnusedSince"/>) and decoded again when next needed.
 /// Pictures downloaded at run time ("Downloads/N") come from the game's picture store, already
 /// premultiplied, and are uploaded the same way.
 /// </summary>
@@ -29,37 +29,53 @@ internal sealed class AtlasTextures : IDisposable
     /// <summary>The pixels of a downloaded picture by texture name (width, height, premultiplied RGBA), or false.</summary>
     public delegate bool DownloadedPixels(string texture, out int width, out int height, out byte[] pixels);
 
-    private sealed record Decoded(int Width, int Height, byte[] Pixels);
+    internal sealed record Decoded(int Width, int Height, byte[] Pixels);
+
+    /// <summary>Pages whose decoding started before the device existed.</summary>
+    public sealed class Ahead
+    {
+        internal readonly Dictionary<string, Task<Decoded?>> Pages = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>
+    /// Starts decoding <paramref name="pages"/> on worker threads now (the pages the first screen drew last
+    /// time), so the first frame finds them ready; the first <see cref="UploadWanted"/> lets go of any it
+    /// did not want.
+    /// </summary>
+    public static Ahead StartDecoding(IEnumerable<string> pages, IResourceSource source, Logger log)
+    {
+        var ahead = new Ahead();
+        foreach (var page in pages)
+            if (!ahead.Pages.ContainsKey(page)) ahead.Pages[page] = Task.Run(() => Decode(page, ReadAll(source, page), log));
+        return ahead;
+    }
+
+    /// <summary>The pages on the card now, by path.</summary>
+    public IEnumerable<string> UploadedPages() => _slots.Values.Where(s => s.Page != null && !s.Downloaded).Select(s => s.Path);
 
     private sealed class Slot(string path, bool downloaded)
     {
         public readonly string Path = path;
         public readonly bool Downloaded = downloaded;
-        public Task<Decoded?>? Decoding;
         public AtlasPage? Page;
         public bool Failed;
         public int LastDrawn = -1;
     }
 
-    public AtlasTextures(GraphicsDevice device, SpriteCatalog catalog, IResourceSource source, Logger log, DownloadedPixels? downloaded = null)
+    // Pages decoded ahead, before the graphics device was there (see StartDecoding); taken by the first frames.
+    private readonly Dictionary<string, Task<Decoded?>> _ahead;
+
+    public AtlasTextures(GraphicsDevice device, SpriteCatalog catalog, IResourceSource source, Logger log, DownloadedPixels? downloaded = null,
+        Ahead? ahead = null)
     {
+        _ahead = ahead?.Pages ?? new Dictionary<string, Task<Decoded?>>(StringComparer.Ordinal);
         _downloaded = downloaded;
         _device = device;
         _catalog = catalog;
         _source = source;
         _log = log;
-        var decoding = new List<Task<Decoded?>>();
         foreach (var info in catalog.All)
-        {
-            if (_slots.ContainsKey(info.Texture)) continue;
-            var path = info.Texture;
-            var slot = new Slot(path, false) { Decoding = Task.Run(() => Decode(path, ReadAll(source, path))) };
-            _slots[path] = slot;
-            decoding.Add(slot.Decoding);
-        }
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        Task.WhenAll(decoding).ContinueWith(_ =>
-            log.Info($"Atlases decoded: {decoding.Count} pages, {catalog.Count} sprites in {clock.Elapsed.TotalMilliseconds:F0} ms"), TaskScheduler.Default);
+            if (!_slots.ContainsKey(info.Texture)) _slots[info.Texture] = new Slot(info.Texture, false);
     }
 
     public int PageCount => _slots.Count;
@@ -93,13 +109,51 @@ internal sealed class AtlasTextures : IDisposable
         return waiting;
     }
 
-    /// <summary>Uploads every page now.</summary>
-    public void LoadAll()
+    private readonly List<Slot> _missing = new();
+
+    /// <summary>Notes that the coming frame draws <paramref name="sprite"/>; <see cref="UploadWanted"/> brings its page.</summary>
+    public void Want(string sprite)
     {
-        foreach (var slot in _slots.Values) Page(slot);
+        if (Entry(sprite) is not { } e) return;
+        var slot = e.Slot;
+        if (slot.Page != null || slot.Failed || slot.Downloaded || _missing.Contains(slot)) return;
+        _missing.Add(slot);
     }
 
-    public bool TryGet(string name, out SpriteInfo info, out AtlasPage page)
+    /// <summary>
+    /// Decodes the wanted pages that the card lacks side by side and uploads them; each page's pixels go as soon
+    /// as it is uploaded. Does nothing (and allocates nothing) when every page is there.
+    /// </summary>
+    public void UploadWanted()
+    {
+        if (_missing.Count == 0) return;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var tasks = new Task<Decoded?>[_missing.Count];
+        for (var i = 0; i < tasks.Length; i++)
+        {
+            var path = _missing[i].Path;
+            tasks[i] = _ahead.Remove(path, out var started) ? started : Task.Run(() => Decode(path, ReadAll(_source, path), _log));
+        }
+        // what was decoded ahead and this screen does not draw is not kept waiting
+        _ahead.Clear();
+        // uploaded in the order they finish, so one page goes to the card while the others still decode
+        for (var left = tasks.Length; left > 0; left--)
+        {
+            var i = Task.WaitAny(tasks);
+            var decoded = tasks[i].GetAwaiter().GetResult();
+            tasks[i] = Never;
+            var slot = _missing[i];
+            if (decoded == null) slot.Failed = true;
+            else slot.Page = Upload(decoded.Width, decoded.Height, decoded.Pixels);
+        }
+        _log.Info($"Atlas pages decoded in {clock.Elapsed.TotalMilliseconds:F0} ms: {string.Join(", ", _missing.Select(s => s.Path))}; {UploadedCount} on the card");
+        _missing.Clear();
+    }
+
+    // stands in for a page already uploaded, so waiting for the next one does not return it again
+    private static readonly Task<Decoded?> Never = new TaskCompletionSource<Decoded?>().Task;
+
+    private (SpriteInfo Info, Slot Slot)? Entry(string name)
     {
         if (!_sprites.TryGetValue(name, out var entry))
         {
@@ -112,7 +166,12 @@ internal sealed class AtlasTextures : IDisposable
             }
             _sprites[name] = entry;
         }
-        if (entry is { } e && Page(e.Slot) is { } p)
+        return entry;
+    }
+
+    public bool TryGet(string name, out SpriteInfo info, out AtlasPage page)
+    {
+        if (Entry(name) is { } e && Page(e.Slot) is { } p)
         {
             e.Slot.LastDrawn = Frame;
             info = e.Info;
@@ -126,15 +185,15 @@ internal sealed class AtlasTextures : IDisposable
 
     /// <summary>
     /// Releases the pages not drawn since frame <paramref name="frame"/> (the first frame of the screen now
-    /// shown) and the decoded pixels nobody has uploaded; returns how many pages went.
+    /// shown); returns how many pages went.
     /// </summary>
     public int ReleaseUnusedSince(int frame)
     {
         var released = 0;
+        _ahead.Clear();
         foreach (var slot in _slots.Values)
         {
             if (slot.Downloaded) continue;
-            if (slot.Decoding is { IsCompleted: true }) slot.Decoding = null;
             if (slot.Page == null || slot.LastDrawn >= frame) continue;
             slot.Page.Dispose();
             slot.Page = null;
@@ -157,16 +216,8 @@ internal sealed class AtlasTextures : IDisposable
             }
             return slot.Page = Upload(w, h, pixels);
         }
-        Decoded? decoded;
-        if (slot.Decoding != null) decoded = slot.Decoding.GetAwaiter().GetResult();
-        else
-        {
-            // a page let go earlier is decoded again here, on the spot
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            decoded = Decode(slot.Path, ReadAll(_source, slot.Path));
-            _log.Info($"Atlas page {slot.Path} decoded again in {clock.Elapsed.TotalMilliseconds:F0} ms");
-        }
-        slot.Decoding = null;
+        // a sprite drawn without Prepare (a grey copy, a share picture) decodes its page here, on the spot
+        var decoded = Decode(slot.Path, ReadAll(_source, slot.Path), _log);
         if (decoded == null)
         {
             slot.Failed = true;
@@ -191,11 +242,11 @@ internal sealed class AtlasTextures : IDisposable
         return memory.ToArray();
     }
 
-    private Decoded? Decode(string path, byte[]? bytes)
+    private static Decoded? Decode(string path, byte[]? bytes, Logger log)
     {
         if (bytes == null)
         {
-            _log.Error($"Atlas picture missing: {path}");
+            log.Error($"Atlas picture missing: {path}");
             return null;
         }
         try
@@ -214,7 +265,7 @@ internal sealed class AtlasTextures : IDisposable
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException or IndexOutOfRangeException or InvalidDataException)
         {
-            _log.Error($"Atlas picture {path} is unreadable: {e.Message}");
+            log.Error($"Atlas picture {path} is unreadable: {e.Message}");
             return null;
         }
     }

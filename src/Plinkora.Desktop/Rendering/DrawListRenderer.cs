@@ -45,21 +45,41 @@ internal sealed class DrawListRenderer : IDisposable
     public void Render(DrawList list, int width, int height, Microsoft.Xna.Framework.Rectangle target)
     {
         _atlases.BeginFrame();
+        var commands = list.Commands;
+        MeasureAndPrepare(commands, width, height);
         _batch.Begin(width, height, target);
-        foreach (ref readonly var c in list.Commands)
+        for (var i = 0; i < commands.Length; i++)
         {
             // what lies wholly outside the canvas is not drawn (texts are always: measuring them costs more)
-            if (c.Kind != DrawCommandKind.Text)
-            {
-                var b = Bounds(in c);
-                if (b.X1 <= 0 || b.X0 >= width || b.Y1 <= 0 || b.Y0 >= height) continue;
-            }
+            ref readonly var c = ref commands[i];
+            if (c.Kind != DrawCommandKind.Text && !_visible[i]) continue;
             Draw(in c);
         }
         _batch.Flush();
     }
 
     private (float X0, float Y0, float X1, float Y1)[] _bounds = new (float, float, float, float)[256];
+    private bool[] _visible = new bool[256];
+
+    // Bounds of every command, and the atlas pages of the sprites inside the canvas brought to the card at once.
+    private void MeasureAndPrepare(ReadOnlySpan<DrawCommand> commands, int width, int height)
+    {
+        if (_bounds.Length < commands.Length)
+        {
+            var n = Math.Max(commands.Length, _bounds.Length * 2);
+            _bounds = new (float, float, float, float)[n];
+            _visible = new bool[n];
+        }
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind == DrawCommandKind.Text) continue;
+            var b = _bounds[i] = Bounds(in c);
+            var visible = _visible[i] = !(b.X1 <= 0 || b.X0 >= width || b.Y1 <= 0 || b.Y0 >= height);
+            if (visible && c.Kind == DrawCommandKind.Sprite && c.Sprite != null) _atlases.Want(c.Sprite);
+        }
+        _atlases.UploadWanted();
+    }
 
     /// <summary>
     /// Redraws only <paramref name="parts"/> (canvas pixels, y up) of what the bound target holds: each part is
@@ -69,8 +89,9 @@ internal sealed class DrawListRenderer : IDisposable
     {
         _atlases.BeginFrame();
         var commands = list.Commands;
-        if (_bounds.Length < commands.Length) _bounds = new (float, float, float, float)[Math.Max(commands.Length, _bounds.Length * 2)];
-        for (var i = 0; i < commands.Length; i++) _bounds[i] = Bounds(in commands[i]);
+        MeasureAndPrepare(commands, width, height);
+        for (var i = 0; i < commands.Length; i++)
+            if (commands[i].Kind == DrawCommandKind.Text) _bounds[i] = Bounds(in commands[i]);
         var sx = target.Width / (float)width;
         var sy = target.Height / (float)height;
         var all = new Area(0, 0, width, height);

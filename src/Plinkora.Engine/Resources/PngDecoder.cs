@@ -54,44 +54,36 @@ public static class PngDecoder
         if (width == 0) return null;
 
         var stride = width * 4;
-        var raw = new byte[(stride + 1) * height];
+        var pixels = new byte[stride * height];
+        // rows are inflated one at a time, so no second page-sized buffer is held beside the pixels
+        var row = new byte[stride + 1];
+        var prev = new byte[stride];
+        var cur = new byte[stride];
+        var table = Premultiplied;
         idat.Position = 0;
         try
         {
             using var z = new ZLibStream(idat, CompressionMode.Decompress);
-            var read = 0;
-            while (read < raw.Length)
+            for (var y = 0; y < height; y++)
             {
-                var n = z.Read(raw, read, raw.Length - read);
-                if (n == 0) return null;
-                read += n;
+                z.ReadExactly(row);
+                row.AsSpan(1).CopyTo(cur);
+                if (!Unfilter(row[0], cur, prev)) return null;
+                var o = y * stride;
+                for (var j = 0; j < stride; j += 4)
+                {
+                    var a = cur[j + 3] << 8;
+                    pixels[o + j] = table[a | cur[j]];
+                    pixels[o + j + 1] = table[a | cur[j + 1]];
+                    pixels[o + j + 2] = table[a | cur[j + 2]];
+                    pixels[o + j + 3] = cur[j + 3];
+                }
+                (prev, cur) = (cur, prev);
             }
         }
-        catch (InvalidDataException)
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
         {
             return null;
-        }
-
-        var pixels = new byte[stride * height];
-        var prev = new byte[stride];
-        var cur = new byte[stride];
-        for (var y = 0; y < height; y++)
-        {
-            var row = raw.AsSpan(y * (stride + 1), stride + 1);
-            var filter = row[0];
-            row[1..].CopyTo(cur);
-            if (!Unfilter(filter, cur, prev)) return null;
-            var o = y * stride;
-            var table = Premultiplied;
-            for (var j = 0; j < stride; j += 4)
-            {
-                var a = cur[j + 3] << 8;
-                pixels[o + j] = table[a | cur[j]];
-                pixels[o + j + 1] = table[a | cur[j + 1]];
-                pixels[o + j + 2] = table[a | cur[j + 2]];
-                pixels[o + j + 3] = cur[j + 3];
-            }
-            (prev, cur) = (cur, prev);
         }
         return (width, height, pixels);
     }
