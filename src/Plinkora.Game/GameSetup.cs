@@ -8,8 +8,8 @@ public static class GameSetup
 {
     public const string StartupScene = "Scenes/_Preload";
 
-    /// <summary>Launch choices from the host's command line.</summary>
-    public sealed record LaunchOptions(int? Level = null, bool ShowFps = false, bool Smoke = false);
+    /// <summary>Launch choices from the host's command line; <c>Hook</c> is set only by a scripted run.</summary>
+    public sealed record LaunchOptions(int? Level = null, bool ShowFps = false, IGameHook? Hook = null);
 
     public static LaunchOptions Launch { get; private set; } = new();
 
@@ -26,11 +26,11 @@ public static class GameSetup
         Shooter.KeyBindings.Load(runtime.Store, runtime.Input);
         HomeScreens.Register(runtime);
         runtime.Screens.Register(Data.Constans.GAME_SCENE, static () => new GameScreenLayout());
-        ShopScreens.Register(runtime);
+        Launch.Hook?.RegisterScreens(runtime, after: Data.Constans.GAME_SCENE);
         EditorScreens.Register(runtime);
         MapScreens.Register(runtime);
         ServicesScreens.Register(runtime);
-        LevelEndScreens.Register(runtime);
+        Launch.Hook?.RegisterScreens(runtime, after: Data.Constans.LEVEL_SCENE);
         GameWiring.Connect(runtime);
         UI.Common.SaveProblemNotice.Create(runtime);
     }

@@ -202,7 +202,7 @@ public sealed class GameScreenLayout : ScreenLayout
         flow.characterField = characterField;
         flow.Character = character;
         flow.bgms = Music;
-        if (GameSetup.Launch.Smoke) controllers.AddComponent<SmokePlayer>();
+        GameSetup.Launch.Hook?.LevelBuilt(controllers);
         // The ball set the player chose in the shop; a level started straight from the command line reads it from the profile.
         var ballSet = controllers.AddComponent<BubbleColorHelper>();
         ballSet.SetUpBallSet(Data.GeneralController.Instance?.spritesBallSet is { Length: > 0 } chosen

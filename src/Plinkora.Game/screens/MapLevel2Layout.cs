@@ -158,8 +158,7 @@ public sealed class MapLevel2Layout : ScreenLayout
         var prompt = ServicePanels.CreateRateGamePopup(ui);
         prompt.BindTo(RatingScreen.Map);
         manager.rateGamePopup = prompt;
-        // The smoke run pictures the level popup too.
-        manager.openLevelInfoOnStart = GameSetup.Launch.Smoke;
+        GameSetup.Launch.Hook?.MapBuilt(manager);
     }
 
     private static RectTransform BuildPiece(Node map, int index, MapPieces data)

@@ -4,17 +4,17 @@ using Plinkora.Engine.Screens;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Play;
 using Plinkora.Game.Shooter;
+using Plinkora.Game.screens;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Smoke;
 
-/// <summary>Smoke runs only: the level screen with one of its popups opened, so each can be looked at.</summary>
+/// <summary>The level screen with one of its popups opened, so each can be looked at.</summary>
 public static class LevelEndScreens
 {
     public static readonly string[] Previews = ["LevelEnd/SaveMe", "LevelEnd/Victory", "LevelEnd/Defeat", "LevelEnd/Boosters", "LevelEnd/Tutorial"];
 
     public static void Register(EngineRuntime runtime)
     {
-        if (!GameSetup.Launch.Smoke) return;
         foreach (var name in Previews)
         {
             var what = name;
