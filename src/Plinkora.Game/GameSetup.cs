@@ -1,5 +1,5 @@
 using Plinkora.Engine.Hosting;
-using Plinkora.Game.screens;
+using Plinkora.Game.Screens;
 
 namespace Plinkora.Game;
 

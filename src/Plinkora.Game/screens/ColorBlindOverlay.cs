@@ -5,7 +5,7 @@ using Plinkora.Engine.Visuals;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Play;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>With the colour-blind setting on, draws each colour's symbol over every colour bubble below its roots.</summary>
 public sealed class ColorBlindOverlay : Component, IDrawable

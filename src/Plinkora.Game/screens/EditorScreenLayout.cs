@@ -6,7 +6,7 @@ using Plinkora.Engine.UI;
 using Plinkora.Game.Editor;
 using Plinkora.Game.UI.Common;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>
 /// The editor screens' layout: title bar with a back button, the number fields, the palette strip, the

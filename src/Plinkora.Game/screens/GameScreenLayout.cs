@@ -15,7 +15,7 @@ using Plinkora.Game.UI.Common;
 using Plinkora.Game.UI.Home;
 using Plinkora.Game.UI.Level;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>
 /// "Game": one level. The level root is scaled 1/640, so its local units are reference pixels with the view

@@ -10,7 +10,7 @@ using Plinkora.Game.UI.Common;
 using Plinkora.Game.UI.Home;
 using Plinkora.Game.UI.Map;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>
 /// "MapLevel2": the level map. Five map pieces stacked in a full-screen view, ten level nodes on each, the avatar,

@@ -8,7 +8,7 @@ using Plinkora.Game.Services;
 using Plinkora.Game.UI.Common;
 using Plinkora.Game.UI.Home;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>"Preload", the home screen: title, coins, the play button, the reward buttons with badges, the load bar.</summary>
 public sealed class PreloadLayout : ScreenLayout

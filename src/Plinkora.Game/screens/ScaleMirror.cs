@@ -1,6 +1,6 @@
 using Plinkora.Engine.Core;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>Copies another node's scale every frame (the HUD icon follows its world stand-in's pulse).</summary>
 public sealed class ScaleMirror : Component

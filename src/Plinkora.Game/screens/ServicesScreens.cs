@@ -1,7 +1,7 @@
 using Plinkora.Engine.Hosting;
 using Plinkora.Game.Platform;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>The platform stand-ins, made once per run.</summary>
 public static class ServicesScreens

@@ -2,7 +2,7 @@ using Plinkora.Engine.Core;
 using Plinkora.Engine.Screens;
 using Plinkora.Engine.UI;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>Starts loading the home screen in the background as soon as the start-up screen runs, and shows how far it is.</summary>
 public sealed class StartupLoader : Component

@@ -4,7 +4,7 @@ using Plinkora.Engine.Screens;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Play;
 using Plinkora.Game.Shooter;
-using Plinkora.Game.screens;
+using Plinkora.Game.Screens;
 
 namespace Plinkora.Game.Smoke;
 

@@ -7,7 +7,7 @@ using Plinkora.Game.Data;
 using Plinkora.Game.Platform;
 using Plinkora.Game.Services;
 using Plinkora.Game.UI.Common;
-using Plinkora.Game.screens;
+using Plinkora.Game.Screens;
 
 namespace Plinkora.Game.Smoke;
 

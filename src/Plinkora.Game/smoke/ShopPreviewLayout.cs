@@ -7,7 +7,7 @@ using Plinkora.Engine.Visuals;
 using Plinkora.Game.Data;
 using Plinkora.Game.UI.Common;
 using Plinkora.Game.UI.Home;
-using Plinkora.Game.screens;
+using Plinkora.Game.Screens;
 
 namespace Plinkora.Game.Smoke;
 
