@@ -166,7 +166,7 @@ public sealed class GameScreenLayout : ScreenLayout
 
         // The HUD.
         var hud = BuildHud(screen, out var gameUI);
-        hud.Find("TopBar/Target/Image")?.AddComponent<ScaleMirror>().source = birdIcon;
+        hud.Find("TopBar/Target/Image")?.AddComponent<ScaleMirror>().Source = birdIcon;
         gameUI.bg = bg;
         gameUI.backgrounds = Backgrounds;
         gameUI.groundBottom = ground;
@@ -188,7 +188,7 @@ public sealed class GameScreenLayout : ScreenLayout
         controllers.AddComponent<GameSfxController>().otherSets = uiSfx.ClipsOf;
         controllers.AddComponent<Services.NativeScreenshotShare>();
         var overlay = controllers.AddComponent<ColorBlindOverlay>();
-        overlay.roots = [spawnField, storage];
+        overlay.Roots = [spawnField, storage];
         // The drawer's switch stores the setting and the symbols come or go at once.
         gameUI.tgColorBlind?.OnValueChanged += on =>
         {

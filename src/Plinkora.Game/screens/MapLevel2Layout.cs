@@ -97,7 +97,7 @@ public sealed class MapLevel2Layout : ScreenLayout
         UiKit.Picture(coinIcon, UiKit.CoinSprite, UiKit.TitleColor).RaycastTarget = false;
         var coinText = UiKit.Title(coinBar.Node, "TxtCoin", "0", new Vector2(28f, 0f), new Vector2(160f, 64f), 40f);
         // Tagged, so the shop, the wheel and the reward panels count it up while the map is open.
-        coinText.Node.AddComponent(new CoinCounter { text = coinText });
+        coinText.Node.AddComponent(new CoinCounter { Text = coinText });
 
         // The side panel slides in from the left edge to x = 90.
         var panelNode = ui.AddChild(new Node("PanelButton"));

@@ -49,7 +49,7 @@ public sealed class ShopPreviewLayout : ScreenLayout
 
         var bottom = Holder(canvas, "BallSide", new Vector2(0f, -460f), 0.55f);
         var balls = ShopUI.Create(bottom);
-        screen.Root.AddComponent(new ShopPreviewDriver { wheel = wheel, balls = balls, bar = bar });
+        screen.Root.AddComponent(new ShopPreviewDriver { Wheel = wheel, Balls = balls, Bar = bar });
     }
 
     private static Node Holder(Node canvas, string name, Vector2 position, float scale)

@@ -50,7 +50,7 @@ public sealed class OptionsPanelTests : IDisposable
         _world.Tap(centre - new Vector2(width / 4f, 0f));   // a quarter of the way along
         Assert.InRange(SoundController.Instance!.MusicVolume, 23, 27);
         Assert.Equal(SoundController.Instance.MusicVolume, _store.GetInt(StoreKeys.MusicVolume));
-        Assert.Equal(SoundController.Instance.MusicVolume.ToString(), _panel.txtMusic!.Content);
+        Assert.Equal(SoundController.Instance.MusicVolume.ToString(), _panel.TxtMusic!.Content);
         Assert.Equal(100, SoundController.Instance.SfxVolume);
     }
 
