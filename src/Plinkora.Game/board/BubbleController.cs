@@ -173,7 +173,6 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
             RowsOnScreen = rowsOnScreen,
             CellOffsetY = cellOffsetY,
         };
-        BubbleMatrixControllerHelper.CurrentGeometry = Geometry;
         listWarpBalls = new List<BaseBubble>();
         listColorsOnStage.Clear();
 
