@@ -11,26 +11,21 @@ public static class GameSetup
     /// <summary>Launch choices from the host's command line; <c>Hook</c> is set only by a scripted run.</summary>
     public sealed record LaunchOptions(int? Level = null, bool ShowFps = false, IGameHook? Hook = null);
 
-    public static LaunchOptions Launch { get; private set; } = new();
+    public static void Register(EngineRuntime runtime) => Register(runtime, new LaunchOptions());
 
     public static void Register(EngineRuntime runtime, LaunchOptions launch)
     {
-        Launch = launch;
+        GameContext.Create(runtime, launch);
         if (launch.Level is { } level) Data.StaticData.curLevel = Math.Max(1, level);
-        Register(runtime);
-    }
-
-    public static void Register(EngineRuntime runtime)
-    {
         Data.GameServices.Use(runtime);
         Shooter.KeyBindings.Load(runtime.Store, runtime.Input);
         HomeScreens.Register(runtime);
         runtime.Screens.Register(Data.Constans.GAME_SCENE, static () => new GameScreenLayout());
-        Launch.Hook?.RegisterScreens(runtime, after: Data.Constans.GAME_SCENE);
+        launch.Hook?.RegisterScreens(runtime, after: Data.Constans.GAME_SCENE);
         EditorScreens.Register(runtime);
         MapScreens.Register(runtime);
         ServicesScreens.Register(runtime);
-        Launch.Hook?.RegisterScreens(runtime, after: Data.Constans.LEVEL_SCENE);
+        launch.Hook?.RegisterScreens(runtime, after: Data.Constans.LEVEL_SCENE);
         GameWiring.Connect(runtime);
         UI.Common.SaveProblemNotice.Create(runtime);
     }

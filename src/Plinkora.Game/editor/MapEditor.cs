@@ -109,7 +109,7 @@ public class MapEditor : Component
         ConnectFields();
         BuildPalette();
         SetUpTileMap();
-        GameSetup.Launch.Hook?.EditorStarted(this);
+        GameContext.Of(Runtime).Launch.Hook?.EditorStarted(this);
     }
 
     /// <summary>Something painted, for a picture of the screen.</summary>

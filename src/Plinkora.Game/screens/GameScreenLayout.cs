@@ -45,7 +45,7 @@ public sealed class GameScreenLayout : ScreenLayout
     public override IEnumerable<float> Build(Screen screen)
     {
         Constants.ScreenResolution = new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height);
-        if (StaticData.curLevel <= 0) StaticData.curLevel = GameSetup.Launch.Level ?? 1;
+        if (StaticData.curLevel <= 0) StaticData.curLevel = GameContext.Of(screen.Runtime).Launch.Level ?? 1;
         BubbleTemplates.Register(screen, 40);
         // The drawer's switches need the run's sound player, also when a level is started directly.
         SoundController.Create(screen.Runtime);
@@ -202,7 +202,7 @@ public sealed class GameScreenLayout : ScreenLayout
         flow.characterField = characterField;
         flow.Character = character;
         flow.bgms = Music;
-        GameSetup.Launch.Hook?.LevelBuilt(controllers);
+        GameContext.Of(screen.Runtime).Launch.Hook?.LevelBuilt(controllers);
         // The ball set the player chose in the shop; a level started straight from the command line reads it from the profile.
         var ballSet = controllers.AddComponent<BubbleColorHelper>();
         ballSet.SetUpBallSet(Data.GeneralController.Instance?.spritesBallSet is { Length: > 0 } chosen
@@ -376,7 +376,7 @@ public sealed class GameScreenLayout : ScreenLayout
         var praise = CardBuilder.Text(hud, "Praise", "", center, new Vector2(0, 120), new Vector2(700, 140), 90, Color.FromBytes(255, 140, 0));
         praise.OutlineWidth = 6;
 
-        if (GameSetup.Launch.ShowFps)
+        if (GameContext.Of(screen.Runtime).Launch.ShowFps)
         {
             var fpsText = CardBuilder.Text(hud, "FPS", "", new Vector2(0, 1), new Vector2(120, -130), new Vector2(240, 30), 1280 * 2 / 100f, Color.FromBytes(20, 30, 140));
             fpsText.OutlineWidth = 0;

@@ -158,7 +158,7 @@ public sealed class MapLevel2Layout : ScreenLayout
         var prompt = ServicePanels.CreateRateGamePopup(ui);
         prompt.BindTo(RatingScreen.Map);
         manager.rateGamePopup = prompt;
-        GameSetup.Launch.Hook?.MapBuilt(manager);
+        GameContext.Of(screen.Runtime).Launch.Hook?.MapBuilt(manager);
     }
 
     private static RectTransform BuildPiece(Node map, int index, MapPieces data)

@@ -17,7 +17,7 @@ public sealed class StartupLoader : Component
     protected override void Start()
     {
         // --level N goes straight into that level.
-        if (GameSetup.Launch.Level != null) NextScreen = Data.Constans.GAME_SCENE;
+        if (GameContext.Of(Runtime).Launch.Level != null) NextScreen = Data.Constans.GAME_SCENE;
         if (Runtime.Screens.Has(NextScreen)) Load = Runtime.Screens.LoadInBackground(NextScreen);
     }
 

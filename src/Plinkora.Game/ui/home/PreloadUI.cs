@@ -145,7 +145,7 @@ public sealed class PreloadUI : Component, IBadgeRefresher
         StopAllRoutines();
         loadBar?.Node.SetActive(false);
         isPreloadDone = true;
-        if (GameSetup.Launch.Hook?.PreloadEnded() == true)
+        if (GameContext.Of(Runtime).Launch.Hook?.PreloadEnded() == true)
         {
             // The hook chose what the home screen shows.
         }
