@@ -52,10 +52,14 @@ public static class BubbleMatrixControllerHelper
 
     internal static int NeighborCol(int row, int col, int index) => col + (IsOdd(row) ? OddCols[index] : EvenCols[index]);
 
+    // A board has its geometry once its level is set up; before that no cell has a place.
+    private static BubbleMatrixGeometry Resolve(BubbleMatrixGeometry? geometry) =>
+        geometry ?? throw new InvalidOperationException("No board geometry: the board's level is not set up yet.");
+
     /// <summary>The centre of a cell in the board's local space.</summary>
-    public static Vector3 PositionForCell(Vector2 cell, BubbleMatrixGeometry geometry)
+    public static Vector3 PositionForCell(Vector2 cell, BubbleMatrixGeometry? geometry)
     {
-        var g = geometry;
+        var g = Resolve(geometry);
         var r = (int)cell.X;
         var c = (int)cell.Y;
         var h = g.HalfWidth;
@@ -67,12 +71,12 @@ public static class BubbleMatrixControllerHelper
     }
 
     /// <summary>The cell under a point: a point between two row centres belongs to the upper row; columns round to the nearest centre.</summary>
-    public static Vector2 CellForPosition(Vector3 position, BubbleMatrixGeometry geometry) =>
+    public static Vector2 CellForPosition(Vector3 position, BubbleMatrixGeometry? geometry) =>
         CellForPosition(new Vector2(position.X, position.Y), geometry);
 
-    public static Vector2 CellForPosition(Vector2 position, BubbleMatrixGeometry geometry)
+    public static Vector2 CellForPosition(Vector2 position, BubbleMatrixGeometry? geometry)
     {
-        var g = geometry;
+        var g = Resolve(geometry);
         var p = g.RowPitch;
         var h = g.HalfWidth;
         var k = (int)MathF.Ceiling((position.Y - g.SpawnStartY - p * 0.5f) / p - RowTolerance);
@@ -92,7 +96,7 @@ public static class BubbleMatrixControllerHelper
     }
 
     /// <summary>The cell of the bubble that was hit; the special shots need only the point of impact.</summary>
-    public static Vector2 CellForCollision(Vector3 bubblePos, IBoardBubble target, BubbleMatrixGeometry geometry) =>
+    public static Vector2 CellForCollision(Vector3 bubblePos, IBoardBubble target, BubbleMatrixGeometry? geometry) =>
         target.GetMatrixPos();
 
     /// <summary>The cell plus the neighbour offset of the index (0-5) for the cell's row parity.</summary>
@@ -193,7 +197,7 @@ public static class BubbleMatrixControllerHelper
     /// Where a ball resting at <paramref name="position"/> (board-local) goes when the cell under it is taken:
     /// the free neighbour nearest the ball, else the nearest free cell two steps away; null when none is free.
     /// </summary>
-    public static Vector2? NearestFreeCell(Vector2 position, Vector2 cell, BubbleMatrix matrix, BubbleMatrixGeometry geometry)
+    public static Vector2? NearestFreeCell(Vector2 position, Vector2 cell, BubbleMatrix matrix, BubbleMatrixGeometry? geometry)
     {
         for (var range = 1; range <= 2; range++)
         {
