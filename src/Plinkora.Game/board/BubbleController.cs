@@ -8,7 +8,6 @@ using Plinkora.Engine.Tweens;
 using Plinkora.Engine.Visuals;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
-using Plinkora.Game.Screens;
 using Plinkora.Game.UI.Level;
 
 namespace Plinkora.Game.Board;

@@ -7,7 +7,7 @@ using Plinkora.Engine.Visuals;
 using Plinkora.Engine.Visuals.Particles;
 using Plinkora.Engine.Visuals.Skeletal;
 using Plinkora.Game.Data;
-using Plinkora.Game.Screens;
+using Plinkora.Game.Board;
 using Plinkora.Game.Shooter;
 
 namespace Plinkora.Game.Bubbles;

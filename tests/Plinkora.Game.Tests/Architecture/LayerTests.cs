@@ -16,10 +16,8 @@ public class LayerTests
     private static readonly string[] Allowed =
     [
         "Board.BubbleController -> UI.Level.EffectName",
-        "Board.BubbleController -> Screens.GameLayers",
         "Board.LevelLinks -> UI.Level.EffectName",
         "Board.LevelLinks -> UI.Level.GameUI",
-        "Bubbles.BubbleTemplates -> Screens.GameLayers",
         "Play.GameController -> UI.Common.Commons",
         "Play.GameController -> UI.Home.CommonsRewards",
         "Play.GameController -> UI.Level.EffectName",
