@@ -14,8 +14,9 @@ using Plinkora.Game.Shooter;
 namespace Plinkora.Bench;
 
 /// <summary>
-/// The "Game" screen headless with 300 bubbles on the board: one frame with a shot in flight, and the
-/// guide line's path for the three lines of a triple shot.
+/// The "Game" screen headless with 300 bubbles on the board: one frame with a shot in flight (the engine's
+/// frame alone, and the whole frame the window runs: the frame, its draw list and the check against the
+/// picture shown), and the guide line's path for the three lines of a triple shot.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelBenchmarks
@@ -25,6 +26,8 @@ public class LevelBenchmarks
     private CannonController _cannon = null!;
     private BaseBubble _shot = null!;
     private float _angle;
+    private readonly Plinkora.Engine.Visuals.DrawListBuilder _builder = new();
+    private readonly Plinkora.Engine.Visuals.DrawListSnapshot _shown = new();
 
     public const int Bubbles = 300;
 
@@ -80,6 +83,17 @@ public class LevelBenchmarks
         _host.Step();
         var muzzle = _cannon.BulletBase!.Position;
         if (_shot.Node.Position.Y > muzzle.Y + 0.2f) _shot.Node.Position = muzzle + new Vector3(0, 0.05f, 0);
+    }
+
+    /// <summary>As the window runs it: the frame, its draw list, and the check whether anything changed.</summary>
+    [Benchmark]
+    public bool FrameWithShotInFlightAndDrawList()
+    {
+        FrameWithShotInFlight();
+        var list = _builder.Build(_runtime);
+        var same = _shown.Matches(list);
+        if (!same) _shown.Take(list);
+        return same;
     }
 
     [GlobalCleanup]

@@ -19,8 +19,10 @@ using EKey = Plinkora.Engine.Input.Key;
 namespace Plinkora.Desktop;
 
 /// <summary>
-/// The window: feeds the mouse and keyboard to the engine, runs its frame, draws its draw list into the
-/// 720 x 1280 canvas and shows the canvas letterboxed. With --screenshot or --smoke it runs by itself and exits.
+/// The window: feeds the mouse and keyboard to the engine, runs its frame and draws its draw list (the
+/// 720 x 1280 canvas) letterboxed at the window's own resolution. A frame whose draw list is the same as the
+/// one on screen is not drawn again, and a limiter keeps the loop at --max-fps when vsync is not honoured.
+/// With --screenshot or --smoke it runs by itself and exits.
 /// </summary>
 public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
 {
@@ -39,8 +41,22 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     // Null in scripted runs: they leave the player's window placement alone.
     private readonly PlacementKeeper? _placement;
     private readonly bool _capture;
-    private RenderTarget2D _canvas = null!;
-    private SpriteBatch _present = null!;
+    // Pictures of the canvas (screenshots, shares) are drawn into this at the canvas's own size, on demand.
+    private RenderTarget2D? _canvas;
+    // The picture kept at the window's size when only parts of it are redrawn, and what shows it.
+    private RenderTarget2D? _picture;
+    private bool _pictureValid;
+    private SpriteBatch? _present;
+    private readonly FrameLimiter _limiter;
+    private readonly DrawListSnapshot _shown = new();
+    private readonly PerfMeter? _meter;
+    private bool _drawThisFrame;
+    private Point _shownSize;
+    private bool _shownActive;
+    private long _shownAt;
+    private long _lastTurn;
+    private long _turnStart, _turnAllocated, _updateTicks, _listTicks, _drawStart, _renderTicks;
+    private string _meterText = "";
     private AtlasTextures _atlases = null!;
     private FontLibrary _fonts = null!;
     private DrawListRenderer _renderer = null!;
@@ -103,7 +119,10 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferHeight = 960,
             SynchronizeWithVerticalRetrace = !_capture,
         };
+        // The frame loop paces itself (the limiter in Update); MonoGame's fixed step would wake every millisecond.
         IsFixedTimeStep = false;
+        _limiter = new FrameLimiter(_capture ? 0 : options.MaxFps);
+        if (options.ShowPerf) _meter = new PerfMeter();
         IsMouseVisible = true;
         Window.Title = "Plinkora";
         Window.AllowUserResizing = true;
@@ -137,12 +156,6 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         Window.KeyDown += (_, e) => _keys.KeyDown(e.Key);
         Window.KeyUp += (_, e) => _keys.KeyUp(e.Key);
         base.Initialize();
-    }
-
-    protected override void LoadContent()
-    {
-        _canvas = new RenderTarget2D(GraphicsDevice, CanvasWidth, CanvasHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        _present = new SpriteBatch(GraphicsDevice);
     }
 
     // The window shows its start-up colour first; the engine and the first screen come up right after,
@@ -203,7 +216,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             PlatformServices.Clipboard = new SdlClipboard(sdl);
             PlatformServices.Window = new SdlWindowControl(sdl, Window);
         }
-        PlatformServices.ScreenCapture = new CanvasCapture(() => _canvas);
+        PlatformServices.ScreenCapture = new CanvasCapture(RenderCanvas);
     }
 
     private static bool DownloadedPixels(string texture, out int width, out int height, out byte[] pixels)
@@ -233,15 +246,104 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             if (_framesDrawn == 0) return;
             StartEngine();
         }
+        _limiter.Wait();
+        _turnStart = Stopwatch.GetTimestamp();
+        _turnAllocated = GC.GetAllocatedBytesForCurrentThread();
         ReadInput();
-        _placement?.Look(_framesDrawn);
+        // turns, not drawn frames: a window at rest draws nothing, and a move must still be kept
+        _placement?.Look(++_turns);
         DeliverReminders();
         if (_runtime.Input.KeyPressed(_runtime.Input.FullScreenKey)) ToggleFullScreen();
-        var dt = _capture ? CaptureFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // measured after the limiter's sleep, so the frame time is the time between frames
+        var dt = _capture ? CaptureFrameSeconds
+            : _lastTurn == 0 ? (float)gameTime.ElapsedGameTime.TotalSeconds
+            : (float)Stopwatch.GetElapsedTime(_lastTurn, _turnStart).TotalSeconds;
+        _lastTurn = _turnStart;
         _runtime.Tick(dt);
         _runtime.Input.BeginFrame();
         if (_runtime.QuitRequested) Exit();
+        var updated = Stopwatch.GetTimestamp();
+        _updateTicks = updated - _turnStart;
+        ReleaseLeftPictures(updated);
+
+        var list = _builder.Build(_runtime);
+        AddMeter(list);
+        _drawThisFrame = _capture || ShowsSomethingNew(list);
+        _turnsSinceWholeFrame++;
+        _listTicks = Stopwatch.GetTimestamp() - updated;
+        if (!_drawThisFrame)
+        {
+            SuppressDraw();
+            EndTurn(0, 0, false);
+        }
         base.Update(gameTime);
+    }
+
+    // Nothing is drawn when the frame would show what the window already shows. Besides the draw list, the
+    // picture depends on the window's size, on pictures still arriving and, without a compositor, on the
+    // window system keeping the window's pixels: a slow refresh heals a window that was uncovered.
+    private bool ShowsSomethingNew(DrawList list)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (new Point(pp.BackBufferWidth, pp.BackBufferHeight) != _shownSize || IsActive != _shownActive
+            || _atlases.TakeWaiting() || Stopwatch.GetElapsedTime(_shownAt).TotalSeconds >= RefreshSeconds)
+            _shown.Invalidate();
+        return !_shown.Matches(list);
+    }
+
+    private const double RefreshSeconds = 2.0;
+
+    // A while after a screen comes up, the atlas pages it has not drawn (those only the last screen used)
+    // leave the graphics card. It waits for a calm moment (half a second with no frame drawn whole, so no
+    // scrolling or fading) since handing the memory back holds the loop for a few frames.
+    private void ReleaseLeftPictures(long now)
+    {
+        var current = _runtime!.Screens.Current;
+        if (!ReferenceEquals(current, _pictureScreen))
+        {
+            _pictureScreen = current;
+            _pictureScreenFrame = _atlases.Frame + 1;
+            _releaseAt = now + (long)(ReleaseDelaySeconds * Stopwatch.Frequency);
+            return;
+        }
+        if (_releaseAt == 0 || now < _releaseAt || _atlases.Frame < _pictureScreenFrame || _turnsSinceWholeFrame < CalmTurns) return;
+        _releaseAt = 0;
+        var released = _atlases.ReleaseUnusedSince(_pictureScreenFrame);
+        if (released > 0) Log.Info($"Released {released} atlas pages the screen does not show; {_atlases.UploadedCount} remain");
+        // Decoded pages are large objects: without a full collection their memory stays taken until some later
+        // one, and a level in play allocates too little to ever bring one about. An aggressive collection also
+        // hands the freed memory back to the system.
+        var clock = Stopwatch.StartNew();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Info($"Memory handed back in {clock.Elapsed.TotalMilliseconds:F1} ms");
+    }
+
+    private const double ReleaseDelaySeconds = 1.5;
+    private const int CalmTurns = 30;
+    private int _turnsSinceWholeFrame;
+    private Engine.Screens.Screen? _pictureScreen;
+    private int _pictureScreenFrame;
+    private long _releaseAt;
+
+    private void AddMeter(DrawList list)
+    {
+        if (_meter == null || _meterText.Length == 0) return;
+        // the list is sorted already: added last, the meter is drawn over everything
+        list.View = System.Numerics.Matrix3x2.Identity;
+        ref var text = ref list.AddText(_meterText, System.Numerics.Matrix3x2.CreateTranslation(CanvasWidth / 2f, CanvasHeight - 40),
+            18, new System.Numerics.Vector2(CanvasWidth - 16, 72), TextAlign.Left, new Engine.Mathematics.Color(0.05f, 0.1f, 0.45f));
+        text.OutlineColor = Engine.Mathematics.Color.White;
+        text.OutlineWidth = 1.5f;
+    }
+
+    private void EndTurn(long renderTicks, long presentTicks, bool drawn)
+    {
+        if (_meter == null) return;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _turnAllocated;
+        _meter.Turn(_turnStart, _updateTicks, _listTicks, renderTicks, presentTicks, drawn, allocated, drawn && _drawnInParts);
+        if (!_meter.TryReport(Stopwatch.GetTimestamp(), out var summary)) return;
+        Log.Info("Perf: " + summary);
+        _meterText = summary.Replace(" | ", "\n", StringComparison.Ordinal);
     }
 
     // Reminders that come due while the game is open (say, minimised) go to the desktop's notifier.
@@ -358,26 +460,103 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             _framesDrawn++;
             return;
         }
-        var list = _builder.Build(_runtime);
-        GraphicsDevice.SetRenderTarget(_canvas);
-        GraphicsDevice.Clear(Color.Black);
-        _renderer.Render(list, CanvasWidth, CanvasHeight);
-        GraphicsDevice.SetRenderTarget(null);
-
-        GraphicsDevice.Clear(Color.Black);
+        _drawStart = Stopwatch.GetTimestamp();
+        var list = _builder.List;
         var pp = GraphicsDevice.PresentationParameters;
-        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, CanvasWidth, CanvasHeight);
-        _present.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _present.Draw(_canvas, new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height)), Color.White);
-        _present.End();
+        var size = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+        var box = Letterbox.Fit(size.X, size.Y, CanvasWidth, CanvasHeight);
+        var target = new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+        _drawnInParts = false;
+        if (!ChangedParts(list))
+        {
+            // most of the picture changed: draw it straight into the window
+            GraphicsDevice.SetRenderTarget(null);
+            GraphicsDevice.Clear(Color.Black);
+            _renderer.Render(list, CanvasWidth, CanvasHeight, target);
+            _pictureValid = false;
+            _turnsSinceWholeFrame = 0;
+        }
+        else
+        {
+            // small parts changed: redraw only those in the kept picture, then show the picture
+            if (_picture == null || _picture.Width != size.X || _picture.Height != size.Y)
+            {
+                _picture?.Dispose();
+                _picture = new RenderTarget2D(GraphicsDevice, size.X, size.Y, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+                _pictureValid = false;
+            }
+            GraphicsDevice.SetRenderTarget(_picture);
+            _drawnInParts = _pictureValid;
+            if (_pictureValid) _renderer.RenderParts(list, CanvasWidth, CanvasHeight, target, _dirty.Rects);
+            else
+            {
+                GraphicsDevice.Clear(Color.Black);
+                _renderer.Render(list, CanvasWidth, CanvasHeight, target);
+                _pictureValid = true;
+            }
+            GraphicsDevice.SetRenderTarget(null);
+            _present ??= new SpriteBatch(GraphicsDevice);
+            _present.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _present.Draw(_picture, Vector2.Zero, Color.White);
+            _present.End();
+        }
+        _renderTicks = Stopwatch.GetTimestamp() - _drawStart;
+        _shown.Take(list);
+        _shownSize = size;
+        _shownActive = IsActive;
+        _shownAt = Stopwatch.GetTimestamp();
 
         base.Draw(gameTime);
         _framesDrawn++;
     }
 
+    /// <summary>
+    /// Collects into <see cref="_dirty"/> the canvas areas of every command that differs from the picture shown;
+    /// false when the picture must be drawn whole (nothing to compare with, commands came or went, or the
+    /// changes cover much of the screen).
+    /// </summary>
+    private bool ChangedParts(DrawList list)
+    {
+        _dirty.Clear();
+        var old = _shown.Commands;
+        var now = list.Commands;
+        if (_capture || !_shown.IsValid || old.Length != now.Length) return false;
+        for (var i = 0; i < now.Length; i++)
+        {
+            if (DrawListSnapshot.Same(in now[i], in old[i])) continue;
+            var a = _renderer.Bounds(in now[i]);
+            var b = _renderer.Bounds(in old[i]);
+            _dirty.Add(new DirtyRects.Rect(
+                MathF.Max(0, MathF.Min(a.X0, b.X0)), MathF.Max(0, MathF.Min(a.Y0, b.Y0)),
+                MathF.Min(CanvasWidth, MathF.Max(a.X1, b.X1)), MathF.Min(CanvasHeight, MathF.Max(a.Y1, b.Y1))));
+        }
+        return _dirty.TotalArea <= PartialLimit * CanvasWidth * CanvasHeight;
+    }
+
+    private readonly DirtyRects _dirty = new();
+    private bool _drawnInParts;
+    private int _turns;
+
+    // Past this share of the screen a partial redraw plus showing the kept picture costs more than drawing anew.
+    private const float PartialLimit = 0.5f;
+
+    /// <summary>Draws the last built list into the canvas target at the canvas's size (for screenshots and shares).</summary>
+    private RenderTarget2D? RenderCanvas()
+    {
+        _canvas ??= new RenderTarget2D(GraphicsDevice, CanvasWidth, CanvasHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        GraphicsDevice.SetRenderTarget(_canvas);
+        // before the engine is up the window shows its start-up colour, and so does the picture
+        GraphicsDevice.Clear(_renderer == null ? StartupColour : Color.Black);
+        _renderer?.Render(_builder.List, CanvasWidth, CanvasHeight, new Rectangle(0, 0, CanvasWidth, CanvasHeight));
+        GraphicsDevice.SetRenderTarget(null);
+        return _canvas;
+    }
+
     protected override void EndDraw()
     {
+        var presenting = Stopwatch.GetTimestamp();
         base.EndDraw();
+        if (_runtime != null && _drawStart != 0) EndTurn(_renderTicks, Stopwatch.GetTimestamp() - presenting, true);
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;
@@ -427,7 +606,9 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            Plinkora.Engine.Storage.AtomicFile.Write(path, stream => _canvas.SaveAsPng(stream, CanvasWidth, CanvasHeight));
+            var canvas = RenderCanvas();
+            if (canvas == null) return false;
+            Plinkora.Engine.Storage.AtomicFile.Write(path, stream => canvas.SaveAsPng(stream, CanvasWidth, CanvasHeight));
             Log.Info($"Screenshot saved: {path}");
             return true;
         }
@@ -457,6 +638,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             _atlases?.Dispose();
             _fonts?.Dispose();
             _canvas?.Dispose();
+            _picture?.Dispose();
             _present?.Dispose();
             _fileLog?.Dispose();
         }

@@ -15,7 +15,9 @@ public static class CommandLineParser
           --screenshot FILE    draw --frames frames (default 60), save the canvas as PNG, exit
           --frames N           frames to draw before a screenshot (per screen with --smoke)
           --smoke              show every screen by itself, save screenshots, exit (non-zero on errors)
-          --fps                show the frame rate
+          --fps                show the frame rate and the frame-cost meter
+          --perf               show and log the frame-cost meter once a second
+          --max-fps N          draw at most N frames per second (default 60, 0: no limit)
           --level N            start at level N
           --screen NAME        start at the named screen (e.g. MapEditor)
           --help               this text
@@ -55,6 +57,17 @@ public static class CommandLineParser
                     break;
                 case "--fps":
                     options.ShowFps = true;
+                    options.ShowPerf = true;
+                    break;
+                case "--perf":
+                    options.ShowPerf = true;
+                    break;
+                case "--max-fps":
+                    if (TakeInt(args, ref i, name, inlineValue, 0, out var maxFps, out error))
+                    {
+                        if (maxFps > 1000) error = $"Option --max-fps must be at most 1000, got {maxFps}.";
+                        else options.MaxFps = maxFps;
+                    }
                     break;
                 case "--data-dir":
                     if (TakeValue(args, ref i, name, inlineValue, out var dir, out error))
@@ -122,7 +135,7 @@ public static class CommandLineParser
         return Path.Combine(home, ".local", "share", "plinkora");
     }
 
-    private static bool TakesValue(string name) => name is "--data-dir" or "--screenshot" or "--seed" or "--frames" or "--level" or "--screen";
+    private static bool TakesValue(string name) => name is "--data-dir" or "--screenshot" or "--seed" or "--frames" or "--level" or "--screen" or "--max-fps";
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inlineValue, out string value, out string? error)
     {

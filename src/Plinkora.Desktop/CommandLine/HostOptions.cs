@@ -5,6 +5,7 @@ public sealed class HostOptions
 {
     public const int DefaultScreenshotFrames = 60;
     public const int DefaultSmokeFrames = 30;
+    public const int DefaultMaxFps = 60;
 
     /// <summary>Profile, logs, screenshots and editor output; always an absolute path.</summary>
     public string DataDirectory { get; set; } = "";
@@ -15,6 +16,10 @@ public sealed class HostOptions
     public int? Frames { get; set; }
     public bool Smoke { get; set; }
     public bool ShowFps { get; set; }
+    /// <summary>The frame-cost meter (shown and logged once a second); --fps turns it on too.</summary>
+    public bool ShowPerf { get; set; }
+    /// <summary>Frames per second at most; 0 for no limit beyond vsync.</summary>
+    public int MaxFps { get; set; } = DefaultMaxFps;
     public int? Level { get; set; }
     /// <summary>A screen to open instead of the start-up screen; checked against the registered screens at start.</summary>
     public string? StartScreen { get; set; }

@@ -9,47 +9,94 @@ namespace Plinkora.Desktop.Rendering;
 /// <summary>
 /// The atlas pictures named by the sprite catalog. Every page is decoded on worker threads as soon as the
 /// host starts; a page goes to the graphics card the first time one of its sprites is drawn, so start-up
-/// does not wait for pictures the first screen never shows. Pictures downloaded at run time ("Downloads/N")
-/// come from the game's picture store, already premultiplied, and are uploaded the same way.
+/// does not wait for pictures the first screen never shows, and its decoded pixels are let go once the card
+/// has them. Decoded pages still unused after a while are let go too, and a page that the screen being shown
+/// has not drawn is released (<see cref="ReleaseUnusedSince"/>); either is decoded again when next needed.
+/// Pictures downloaded at run time ("Downloads/N") come from the game's picture store, already
+/// premultiplied, and are uploaded the same way.
 /// </summary>
 internal sealed class AtlasTextures : IDisposable
 {
-    private readonly Dictionary<string, Task<Decoded?>> _decoding = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AtlasPage?> _pages = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (SpriteInfo Info, AtlasPage Page)?> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Slot> _slots = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (SpriteInfo Info, Slot Slot)?> _sprites = new(StringComparer.Ordinal);
     private readonly SpriteCatalog _catalog;
     private readonly GraphicsDevice _device;
+    private readonly IResourceSource _source;
     private readonly Logger _log;
     private readonly DownloadedPixels? _downloaded;
+    private bool _waiting;
 
     /// <summary>The pixels of a downloaded picture by texture name (width, height, premultiplied RGBA), or false.</summary>
     public delegate bool DownloadedPixels(string texture, out int width, out int height, out byte[] pixels);
 
     private sealed record Decoded(int Width, int Height, byte[] Pixels);
 
+    private sealed class Slot(string path, bool downloaded)
+    {
+        public readonly string Path = path;
+        public readonly bool Downloaded = downloaded;
+        public Task<Decoded?>? Decoding;
+        public AtlasPage? Page;
+        public bool Failed;
+        public int LastDrawn = -1;
+    }
+
     public AtlasTextures(GraphicsDevice device, SpriteCatalog catalog, IResourceSource source, Logger log, DownloadedPixels? downloaded = null)
     {
         _downloaded = downloaded;
         _device = device;
         _catalog = catalog;
+        _source = source;
         _log = log;
+        var decoding = new List<Task<Decoded?>>();
         foreach (var info in catalog.All)
         {
-            if (_decoding.ContainsKey(info.Texture)) continue;
+            if (_slots.ContainsKey(info.Texture)) continue;
             var path = info.Texture;
-            _decoding[path] = Task.Run(() => Decode(path, ReadAll(source, path)));
+            var slot = new Slot(path, false) { Decoding = Task.Run(() => Decode(path, ReadAll(source, path))) };
+            _slots[path] = slot;
+            decoding.Add(slot.Decoding);
         }
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        Task.WhenAll(_decoding.Values).ContinueWith(_ =>
-            log.Info($"Atlases decoded: {_decoding.Count} pages, {catalog.Count} sprites in {clock.Elapsed.TotalMilliseconds:F0} ms"), TaskScheduler.Default);
+        Task.WhenAll(decoding).ContinueWith(_ =>
+            log.Info($"Atlases decoded: {decoding.Count} pages, {catalog.Count} sprites in {clock.Elapsed.TotalMilliseconds:F0} ms"), TaskScheduler.Default);
     }
 
-    public int PageCount => _decoding.Count;
+    public int PageCount => _slots.Count;
 
-    /// <summary>Uploads every page now (the start-up screen calls this while it shows its progress).</summary>
+    /// <summary>Pages on the graphics card now.</summary>
+    public int UploadedCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var slot in _slots.Values) if (slot.Page != null) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Counts drawn frames; a page drawn in a frame is stamped with it.</summary>
+    public int Frame { get; private set; }
+
+    public void BeginFrame()
+    {
+        Frame++;
+        foreach (var slot in _slots.Values)
+            if (slot.Page is { HoldsPixels: true } page) page.EndFrame();
+    }
+
+    /// <summary>True (once) when a sprite was skipped because its downloaded picture has not arrived yet.</summary>
+    public bool TakeWaiting()
+    {
+        var waiting = _waiting;
+        _waiting = false;
+        return waiting;
+    }
+
+    /// <summary>Uploads every page now.</summary>
     public void LoadAll()
     {
-        foreach (var path in _decoding.Keys) Page(path);
+        foreach (var slot in _slots.Values) Page(slot);
     }
 
     public bool TryGet(string name, out SpriteInfo info, out AtlasPage page)
@@ -57,15 +104,19 @@ internal sealed class AtlasTextures : IDisposable
         if (!_sprites.TryGetValue(name, out var entry))
         {
             entry = null;
-            var known = _catalog.TryGet(name, out var found);
-            if (known && Page(found.Texture) is { } p) entry = (found, p);
-            // A downloaded picture's sprite is asked for again until its pixels are there.
-            if (entry != null || !known || !DownloadedPictures.IsDownloaded(found.Texture)) _sprites[name] = entry;
+            if (_catalog.TryGet(name, out var found))
+            {
+                if (!_slots.TryGetValue(found.Texture, out var slot) && DownloadedPictures.IsDownloaded(found.Texture))
+                    _slots[found.Texture] = slot = new Slot(found.Texture, true);
+                if (slot != null) entry = (found, slot);
+            }
+            _sprites[name] = entry;
         }
-        if (entry is { } e)
+        if (entry is { } e && Page(e.Slot) is { } p)
         {
+            e.Slot.LastDrawn = Frame;
             info = e.Info;
-            page = e.Page;
+            page = p;
             return true;
         }
         info = null!;
@@ -73,29 +124,62 @@ internal sealed class AtlasTextures : IDisposable
         return false;
     }
 
-    private AtlasPage? Page(string path)
+    /// <summary>
+    /// Releases the pages not drawn since frame <paramref name="frame"/> (the first frame of the screen now
+    /// shown) and the decoded pixels nobody has uploaded; returns how many pages went.
+    /// </summary>
+    public int ReleaseUnusedSince(int frame)
     {
-        if (_pages.TryGetValue(path, out var page)) return page;
-        page = null;
-        if (_decoding.TryGetValue(path, out var task))
+        var released = 0;
+        foreach (var slot in _slots.Values)
         {
-            if (task.GetAwaiter().GetResult() is { } decoded) page = Upload(decoded.Width, decoded.Height, decoded.Pixels);
+            if (slot.Downloaded) continue;
+            if (slot.Decoding is { IsCompleted: true }) slot.Decoding = null;
+            if (slot.Page == null || slot.LastDrawn >= frame) continue;
+            slot.Page.Dispose();
+            slot.Page = null;
+            released++;
         }
-        else if (DownloadedPictures.IsDownloaded(path))
+        return released;
+    }
+
+    private AtlasPage? Page(Slot slot)
+    {
+        if (slot.Page != null) return slot.Page;
+        if (slot.Failed) return null;
+        if (slot.Downloaded)
         {
-            // Not kept when missing: the picture may arrive after a sprite of its name was first asked for.
-            if (_downloaded == null || !_downloaded(path, out var w, out var h, out var pixels) || pixels.Length != w * h * 4) return null;
-            page = Upload(w, h, pixels);
+            // Asked for again until its pixels are there: the picture may arrive after its sprite was first drawn.
+            if (_downloaded == null || !_downloaded(slot.Path, out var w, out var h, out var pixels) || pixels.Length != w * h * 4)
+            {
+                _waiting = true;
+                return null;
+            }
+            return slot.Page = Upload(w, h, pixels);
         }
-        _pages[path] = page;
-        return page;
+        Decoded? decoded;
+        if (slot.Decoding != null) decoded = slot.Decoding.GetAwaiter().GetResult();
+        else
+        {
+            // a page let go earlier is decoded again here, on the spot
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            decoded = Decode(slot.Path, ReadAll(_source, slot.Path));
+            _log.Info($"Atlas page {slot.Path} decoded again in {clock.Elapsed.TotalMilliseconds:F0} ms");
+        }
+        slot.Decoding = null;
+        if (decoded == null)
+        {
+            slot.Failed = true;
+            return null;
+        }
+        return slot.Page = Upload(decoded.Width, decoded.Height, decoded.Pixels);
     }
 
     private AtlasPage Upload(int width, int height, byte[] pixels)
     {
         var texture = new Texture2D(_device, width, height);
         texture.SetData(pixels);
-        return new AtlasPage(_device, texture, pixels);
+        return new AtlasPage(_device, texture);
     }
 
     private static byte[]? ReadAll(IResourceSource source, string path)
@@ -137,7 +221,10 @@ internal sealed class AtlasTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var page in _pages.Values) page?.Dispose();
-        _pages.Clear();
+        foreach (var slot in _slots.Values)
+        {
+            slot.Page?.Dispose();
+            slot.Page = null;
+        }
     }
 }

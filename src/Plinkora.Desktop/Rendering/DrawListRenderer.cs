@@ -41,21 +41,153 @@ internal sealed class DrawListRenderer : IDisposable
         _white.SetData([XColor.White]);
     }
 
-    public void Render(DrawList list, int width, int height)
+    /// <summary>Draws the list's canvas (<paramref name="width"/> x <paramref name="height"/>) into <paramref name="target"/> of the bound target.</summary>
+    public void Render(DrawList list, int width, int height, Microsoft.Xna.Framework.Rectangle target)
     {
-        _batch.Begin(width, height);
+        _atlases.BeginFrame();
+        _batch.Begin(width, height, target);
         foreach (ref readonly var c in list.Commands)
         {
-            _batch.SetClip(c.HasClip ? c.Clip : null);
-            switch (c.Kind)
+            // what lies wholly outside the canvas is not drawn (texts are always: measuring them costs more)
+            if (c.Kind != DrawCommandKind.Text)
             {
-                case DrawCommandKind.Sprite: DrawSprite(in c); break;
-                case DrawCommandKind.SolidRect: DrawSolidRect(in c); break;
-                case DrawCommandKind.Text: DrawText(in c); break;
-                case DrawCommandKind.Line: DrawLine(in c); break;
+                var b = Bounds(in c);
+                if (b.X1 <= 0 || b.X0 >= width || b.Y1 <= 0 || b.Y0 >= height) continue;
             }
+            Draw(in c);
         }
         _batch.Flush();
+    }
+
+    private (float X0, float Y0, float X1, float Y1)[] _bounds = new (float, float, float, float)[256];
+
+    /// <summary>
+    /// Redraws only <paramref name="parts"/> (canvas pixels, y up) of what the bound target holds: each part is
+    /// filled black and the commands that reach into it are drawn cut to it; the rest keeps its pixels.
+    /// </summary>
+    public void RenderParts(DrawList list, int width, int height, Microsoft.Xna.Framework.Rectangle target, ReadOnlySpan<Hosting.DirtyRects.Rect> parts)
+    {
+        _atlases.BeginFrame();
+        var commands = list.Commands;
+        if (_bounds.Length < commands.Length) _bounds = new (float, float, float, float)[Math.Max(commands.Length, _bounds.Length * 2)];
+        for (var i = 0; i < commands.Length; i++) _bounds[i] = Bounds(in commands[i]);
+        var sx = target.Width / (float)width;
+        var sy = target.Height / (float)height;
+        var all = new Area(0, 0, width, height);
+        foreach (var part in parts)
+        {
+            var px0 = (int)MathF.Floor(target.X + part.X0 * sx) - 1;
+            var px1 = (int)MathF.Ceiling(target.X + part.X1 * sx) + 1;
+            var py0 = (int)MathF.Floor(target.Y + (height - part.Y1) * sy) - 1;
+            var py1 = (int)MathF.Ceiling(target.Y + (height - part.Y0) * sy) + 1;
+            var limit = Microsoft.Xna.Framework.Rectangle.Intersect(new Microsoft.Xna.Framework.Rectangle(px0, py0, px1 - px0, py1 - py0), target);
+            if (limit.Width <= 0 || limit.Height <= 0) continue;
+            // the limit in canvas pixels, widened to whole window pixels, decides which commands reach in
+            var cx0 = (limit.X - target.X) / sx;
+            var cx1 = (limit.Right - target.X) / sx;
+            var cy0 = height - (limit.Bottom - target.Y) / sy;
+            var cy1 = height - (limit.Y - target.Y) / sy;
+            _batch.Begin(width, height, target, limit);
+            Emit(_white, Matrix3x2.Identity, all, all, new Area(0, 1, 1, 0), XColor.Black);
+            for (var i = 0; i < commands.Length; i++)
+            {
+                var b = _bounds[i];
+                if (b.X1 <= cx0 || b.X0 >= cx1 || b.Y1 <= cy0 || b.Y0 >= cy1) continue;
+                Draw(in commands[i]);
+            }
+            _batch.Flush();
+        }
+    }
+
+    private void Draw(in DrawCommand c)
+    {
+        _batch.SetClip(c.HasClip ? c.Clip : null);
+        switch (c.Kind)
+        {
+            case DrawCommandKind.Sprite: DrawSprite(in c); break;
+            case DrawCommandKind.SolidRect: DrawSolidRect(in c); break;
+            case DrawCommandKind.Text: DrawText(in c); break;
+            case DrawCommandKind.Line: DrawLine(in c); break;
+        }
+    }
+
+    /// <summary>
+    /// Canvas pixels that the command may touch, a little generous (filtering, outlines, shadows, text that
+    /// runs past its box). Only what the renderer draws for it can lie inside.
+    /// </summary>
+    public (float X0, float Y0, float X1, float Y1) Bounds(in DrawCommand c)
+    {
+        const float Pad = 2f;
+        switch (c.Kind)
+        {
+            case DrawCommandKind.Line:
+            {
+                var w = c.Width / 2 + Pad;
+                var x0 = MathF.Min(c.P0.X, c.P1.X);
+                var x1 = MathF.Max(c.P0.X, c.P1.X);
+                var y0 = MathF.Min(c.P0.Y, c.P1.Y);
+                var y1 = MathF.Max(c.P0.Y, c.P1.Y);
+                if (c.PointCount > 2)
+                {
+                    x0 = MathF.Min(x0, c.P2.X); x1 = MathF.Max(x1, c.P2.X);
+                    y0 = MathF.Min(y0, c.P2.Y); y1 = MathF.Max(y1, c.P2.Y);
+                }
+                return (x0 - w, y0 - w, x1 + w, y1 + w);
+            }
+            case DrawCommandKind.Text:
+            {
+                var (tx0, ty0, tx1, ty1) = TextBox(in c);
+                return Transformed(c.Transform, tx0, ty0, tx1, ty1, Pad);
+            }
+            default:
+            {
+                // a flip mirrors the quad about the local origin: take both sides
+                var x0 = -c.Pivot.X * c.Size.X;
+                var y0 = -c.Pivot.Y * c.Size.Y;
+                var x1 = x0 + c.Size.X;
+                var y1 = y0 + c.Size.Y;
+                if (c.FlipX) { var a = MathF.Min(x0, -x1); x1 = MathF.Max(x1, -x0); x0 = a; }
+                if (c.FlipY) { var b = MathF.Min(y0, -y1); y1 = MathF.Max(y1, -y0); y0 = b; }
+                return Transformed(c.Transform, x0, y0, x1, y1, Pad);
+            }
+        }
+    }
+
+    // The text's own box in local units: its lines as laid out, with outline and shadow.
+    private (float X0, float Y0, float X1, float Y1) TextBox(in DrawCommand c)
+    {
+        var boxX0 = -c.Pivot.X * c.Size.X;
+        var boxY0 = -c.Pivot.Y * c.Size.Y;
+        float x0 = boxX0, y0 = boxY0, x1 = boxX0 + c.Size.X, y1 = boxY0 + c.Size.Y;
+        var text = c.Text;
+        var s = new Vector2(c.Transform.M21, c.Transform.M22).Length();
+        if (!string.IsNullOrEmpty(text) && c.FontSize > 0 && s > 1e-6f)
+        {
+            var px = FontLibrary.PixelSize(c.FontSize * s);
+            var font = _fonts.Get(px);
+            var k = px / c.FontSize;
+            var lines = LinesOf(text);
+            var widest = 0f;
+            foreach (var line in lines) if (line.Length > 0) widest = MathF.Max(widest, font.MeasureString(line).X / k);
+            var height = lines.Length * font.LineHeight / k;
+            var midY = boxY0 + c.Size.Y / 2;
+            y0 = MathF.Min(y0, midY - height / 2 - c.FontSize);
+            y1 = MathF.Max(y1, midY + height / 2 + c.FontSize);
+            x0 = MathF.Min(x0, c.Align switch { TextAlign.Left => boxX0, TextAlign.Right => boxX0 + c.Size.X - widest, _ => boxX0 + c.Size.X / 2 - widest / 2 });
+            x1 = MathF.Max(x1, c.Align switch { TextAlign.Left => boxX0 + widest, TextAlign.Right => boxX0 + c.Size.X, _ => boxX0 + c.Size.X / 2 + widest / 2 });
+        }
+        var e = c.OutlineWidth + MathF.Max(MathF.Abs(c.ShadowOffset.X), MathF.Abs(c.ShadowOffset.Y)) + c.FontSize * 0.25f;
+        return (x0 - e, y0 - e, x1 + e, y1 + e);
+    }
+
+    private static (float X0, float Y0, float X1, float Y1) Transformed(Matrix3x2 m, float x0, float y0, float x1, float y1, float pad)
+    {
+        var a = Vector2.Transform(new Vector2(x0, y0), m);
+        var b = Vector2.Transform(new Vector2(x1, y0), m);
+        var c = Vector2.Transform(new Vector2(x1, y1), m);
+        var d = Vector2.Transform(new Vector2(x0, y1), m);
+        return (MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) - pad, MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) - pad,
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) + pad, MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) + pad);
     }
 
     private static XColor Premultiplied(EColor c)
@@ -91,7 +223,13 @@ internal sealed class DrawListRenderer : IDisposable
         var colour = Premultiplied(c.Color);
         var grey = Math.Clamp(c.Greyscale, 0f, 1f);
         if (grey < 0.999f) SpriteBody(in c, page.Colour, m, rect, uv, info, colour);
-        if (grey > 0.001f) SpriteBody(in c, page.Grey, m, rect, uv, info, grey >= 0.999f ? colour : Scaled(colour, grey));
+        if (grey > 0.001f)
+        {
+            var g = page.GreyOf(info);
+            float gw = g.Texture.Width, gh = g.Texture.Height;
+            var guv = new Area(g.X / gw, (g.Y + info.Height) / gh, (g.X + info.Width) / gw, g.Y / gh);
+            SpriteBody(in c, g.Texture, m, rect, guv, info, grey >= 0.999f ? colour : Scaled(colour, grey));
+        }
     }
 
     private void SpriteBody(in DrawCommand c, Texture2D texture, Matrix3x2 m, Area rect, Area uv, SpriteInfo info, XColor colour)

@@ -45,17 +45,29 @@ internal sealed class QuadBatcher : IFontStashRenderer2, IDisposable
     /// <summary>Maps glyph positions (FontStashSharp's pixels, y down) to canvas pixels.</summary>
     public NMatrix GlyphTransform { get; set; } = NMatrix.Identity;
 
-    /// <summary>Target height, for turning y-up canvas rectangles into scissor rectangles.</summary>
-    public int TargetHeight { get; private set; }
+    private int _canvasHeight;
+    private Rectangle? _limit;
+    private Rectangle _target;
+    private float _scaleX = 1, _scaleY = 1;
 
-    public void Begin(int width, int height)
+    /// <summary>
+    /// Starts a frame that draws a canvas of the given size (y up) into <paramref name="target"/>, a rectangle
+    /// of the bound render target or window in its own pixels (y down). The projection and the viewport do
+    /// the scaling, so the picture is drawn once at the target's resolution.
+    /// </summary>
+    public void Begin(int canvasWidth, int canvasHeight, Rectangle target, Rectangle? limit = null)
     {
-        TargetHeight = height;
+        _limit = limit;
+        _canvasHeight = canvasHeight;
+        _target = target;
+        _scaleX = target.Width / (float)Math.Max(1, canvasWidth);
+        _scaleY = target.Height / (float)Math.Max(1, canvasHeight);
+        _device.Viewport = new Viewport(target);
         _effect.World = Matrix.Identity;
         _effect.View = Matrix.Identity;
-        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, 0, height, -1, 1);
+        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, canvasWidth, 0, canvasHeight, -1, 1);
         _texture = null;
-        _scissor = null;
+        _scissor = limit;
         _quads = 0;
     }
 
@@ -65,15 +77,23 @@ internal sealed class QuadBatcher : IFontStashRenderer2, IDisposable
         Rectangle? rect = null;
         if (clip is { } c)
         {
-            var x0 = (int)MathF.Floor(c.X);
-            var x1 = (int)MathF.Ceiling(c.XMax);
-            var y0 = (int)MathF.Floor(TargetHeight - c.YMax);
-            var y1 = (int)MathF.Ceiling(TargetHeight - c.Y);
+            var x0 = (int)MathF.Floor(_target.X + c.X * _scaleX);
+            var x1 = (int)MathF.Ceiling(_target.X + c.XMax * _scaleX);
+            var y0 = (int)MathF.Floor(_target.Y + (_canvasHeight - c.YMax) * _scaleY);
+            var y1 = (int)MathF.Ceiling(_target.Y + (_canvasHeight - c.Y) * _scaleY);
             rect = new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
+        // a partial redraw cuts everything to its part
+        if (_limit is { } limit) rect = rect is { } r ? Intersect(r, limit) : limit;
         if (rect == _scissor) return;
         Flush();
         _scissor = rect;
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var r = Rectangle.Intersect(a, b);
+        return r.Width > 0 && r.Height > 0 ? r : new Rectangle(a.X, a.Y, 0, 0);
     }
 
     public void Quad(Texture2D texture, NVector2 p0, NVector2 p1, NVector2 p2, NVector2 p3,

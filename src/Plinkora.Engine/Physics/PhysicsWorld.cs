@@ -742,9 +742,56 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (!Accepts(fixture, out var c)) return true;
         fixture.Body.GetTransform(out var xf);
+        if (fixture.Shape is CircleShape circle)
+        {
+            // Circle against circle by distance: the general test builds distance proxies, which allocate on every call.
+            var centre = ATransform.Multiply(circle.Position, ref xf);
+            var dx = centre.X - _probeTransform.p.X;
+            var dy = centre.Y - _probeTransform.p.Y;
+            // the general test's own rule: shapes closer than ten machine epsilons overlap
+            if (MathF.Sqrt(dx * dx + dy * dy) - (circle.Radius + _probe.Radius) < 10f * 1.192092896e-07f) _overlaps!.Add(c);
+            return true;
+        }
+        if (fixture.Shape is PolygonShape polygon)
+        {
+            if (CircleTouchesPolygon(polygon, ref xf)) _overlaps!.Add(c);
+            return true;
+        }
         if (Collision.TestOverlap(_probe, 0, fixture.Shape, 0, ref _probeTransform, ref xf)) _overlaps!.Add(c);
         return true;
     }
+
+    // The probe against a convex polygon, in the polygon's frame: the edge of greatest separation decides,
+    // or its nearer corner when the centre lies beyond the edge's ends.
+    private bool CircleTouchesPolygon(PolygonShape polygon, ref ATransform xf)
+    {
+        const float Touch = 10f * 1.192092896e-07f;
+        var centre = ATransform.Divide(ref _probeTransform.p, ref xf);
+        var reach = _probe.Radius + polygon.Radius + Touch;
+        var vertices = polygon.Vertices;
+        var normals = polygon.Normals;
+        var count = vertices.Count;
+        var separation = float.MinValue;
+        var edge = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var s = Dot(normals[i], centre - vertices[i]);
+            if (s > reach) return false;
+            if (s > separation)
+            {
+                separation = s;
+                edge = i;
+            }
+        }
+        if (separation <= 0f) return true;   // the centre is inside
+        var v1 = vertices[edge];
+        var v2 = vertices[edge + 1 < count ? edge + 1 : 0];
+        if (Dot(centre - v1, v2 - v1) <= 0f) return Dot(centre - v1, centre - v1) <= reach * reach;
+        if (Dot(centre - v2, v1 - v2) <= 0f) return Dot(centre - v2, centre - v2) <= reach * reach;
+        return true;   // beside the edge, and no farther from it than the reach
+    }
+
+    private static float Dot(AVector2 a, AVector2 b) => a.X * b.X + a.Y * b.Y;
 
     // ---------------------------------------------------------------- units
 

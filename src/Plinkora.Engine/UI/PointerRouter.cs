@@ -248,8 +248,11 @@ public sealed class PointerRouter
             if (s != screens.Persistent && s != screens.Current) continue;
             _order.Add(c);
         }
-        if (_order.Count > 1) _order.Sort(CompareTopFirst);
+        // a method group would make a new delegate on every call
+        if (_order.Count > 1) _order.Sort(_compareTopFirst ??= CompareTopFirst);
     }
+
+    private Comparison<Canvas>? _compareTopFirst;
 
     private int CompareTopFirst(Canvas a, Canvas b)
     {

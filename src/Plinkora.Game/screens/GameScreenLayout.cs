@@ -414,7 +414,10 @@ public sealed class GameScreenLayout : ScreenLayout
         backGen.onPress += gameUI.OnBackGenLevel;
         gameUI.backGenLevelButton = backGen.Node;
         hud.AddComponent(new BoosterPick { gameUI = gameUI });
-        LevelPause.Build(screen.Root);
+        // An open drawer takes the arrows and the pad for its own buttons, and the pause card can open it.
+        var drawer = settings.Field;
+        pad.isCovered = () => drawer.content?.ActiveSelf == true;
+        LevelPause.Build(screen.Root).settings = drawer;
         return hud;
     }
 }

@@ -12,6 +12,9 @@ namespace Plinkora.Game.Screens;
 /// <summary>"Home", the title screen with the settings, the quit question and the editor entries.</summary>
 public sealed class HomeLayout : ScreenLayout
 {
+    // Just above the top of the Settings / Editors row (centred at -260, 96 high).
+    private const float FoldOutBottom = -205f;
+
     public override IEnumerable<float> Build(Screen screen)
     {
         ScreenBackdrop.Camera(screen.Root);
@@ -42,8 +45,9 @@ public sealed class HomeLayout : ScreenLayout
         home.buttons = [settings.Node, more.Node, quit.Node];
         yield return 0.4f;
 
-        // Fold-out fields: each shows its first child.
-        var settingField = UiKit.Rect(ui, "SettingField", new Vector2(420f, 230f), new Vector2(-140f, -540f));
+        // Fold-out fields: each shows its first child. They open upwards from the row of buttons, over the play
+        // button, so they stay clear of the button that closes them, the quit button and the banner.
+        var settingField = UiKit.Rect(ui, "SettingField", new Vector2(420f, 230f), new Vector2(-140f, FoldOutBottom + 115f));
         var settingBody = UiKit.Panel(settingField, "Body", new Vector2(420f, 230f), Vector2.Zero).Node;
         var sound = SoundController.Instance;
         var tgSound = UiKit.Toggle(settingBody, "TgSound", new Vector2(110f, 45f), sound?.IsSoundOn ?? true);
@@ -55,7 +59,7 @@ public sealed class HomeLayout : ScreenLayout
         settingBody.SetActive(false);
         home.settingField = settingField;
 
-        var moreField = UiKit.Rect(ui, "MoreField", new Vector2(420f, 330f), new Vector2(140f, -540f));
+        var moreField = UiKit.Rect(ui, "MoreField", new Vector2(420f, 330f), new Vector2(140f, FoldOutBottom + 165f));
         var moreBody = UiKit.Panel(moreField, "Body", new Vector2(420f, 330f), Vector2.Zero).Node;
         var mapEditor = UiKit.Button(moreBody, "BtnMapEditor", ButtonRole.Go, "Map editor", new Vector2(0f, 100f), new Vector2(340f, 84f));
         mapEditor.onPress += home.btnMapEditor_Onclick;

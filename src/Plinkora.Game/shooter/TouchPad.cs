@@ -19,6 +19,9 @@ public sealed class TouchPad : Component, IPointerDownHandler, IPointerUpHandler
     public Image? imgPowerBallOfMonkey { get; set; }
     public Action<bool> actForMonkeyAnim { get; set; }
 
+    /// <summary>True while a panel that takes no cover (the settings drawer) is open over the board.</summary>
+    public Func<bool>? isCovered { get; set; }
+
     private RectTransform? _rect;
 
     public TouchPad() => actForMonkeyAnim = SetMonkeyButtons;
@@ -41,6 +44,7 @@ public sealed class TouchPad : Component, IPointerDownHandler, IPointerUpHandler
     public bool IsBoardReachable()
     {
         if (Node.IsDestroyed || !Node.ActiveInHierarchy || _rect == null) return false;
+        if (isCovered?.Invoke() == true) return false;
         // asked by the focus ring, the cannon and the booster pick each frame: one hit test serves them all
         var frame = Time.FrameCount;
         if (frame == _reachableFrame) return _reachable;

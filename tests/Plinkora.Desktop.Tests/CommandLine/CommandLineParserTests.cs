@@ -30,6 +30,19 @@ public class CommandLineParserTests
     }
 
     [Fact]
+    public void The_meter_and_the_frame_cap_are_read()
+    {
+        Assert.Equal(60, Ok().MaxFps);
+        Assert.False(Ok().ShowPerf);
+        Assert.Equal(120, Ok("--max-fps", "120").MaxFps);
+        Assert.Equal(0, Ok("--max-fps=0").MaxFps);
+        Assert.True(Ok("--perf").ShowPerf);
+        var fps = Ok("--fps");
+        Assert.True(fps.ShowFps && fps.ShowPerf);   // --fps shows the meter too
+        Assert.False(Ok("--perf").ShowFps);
+    }
+
+    [Fact]
     public void Defaults_apply_when_options_are_left_out()
     {
         var o = Ok();
@@ -56,6 +69,9 @@ public class CommandLineParserTests
     [InlineData("cannot be combined", "--smoke", "--screenshot", "a.png")]
     [InlineData("--mute takes no value", "--mute=yes")]
     [InlineData("--data-dir needs a folder", "--data-dir=")]
+    [InlineData("--max-fps must be at least 0, got -1", "--max-fps", "-1")]
+    [InlineData("--max-fps must be at most 1000, got 5000", "--max-fps=5000")]
+    [InlineData("--perf takes no value", "--perf=1")]
     public void Bad_arguments_are_refused_with_a_message(string expected, params string[] args)
     {
         var result = CommandLineParser.Parse(args, NoEnvironment);

@@ -51,6 +51,19 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("Screenshot saved: " + shot, result.Output);
     }
 
+    [Fact]
+    public void A_one_frame_screenshot_holds_the_start_up_picture_and_succeeds()
+    {
+        var shot = Path.Combine(_dataDir, "first.png");
+
+        var result = DesktopProcess.Run(_display, Timeout, "--screenshot", shot, "--frames", "1", "--data-dir", _dataDir);
+
+        Assert.True(result.ExitCode == 0, $"[{_display.Description}] {result}");
+        var image = PngImage.Load(shot);
+        Assert.Equal((720, 1280), (image.Width, image.Height));
+        Assert.Equal(0x78BEF0FFu, image.Pixel(360, 640));   // the window's start-up colour, drawn before the engine is up
+    }
+
     [Theory]
     [InlineData("Unknown option '--no-such-thing'", "--no-such-thing")]
     [InlineData("--frames expects a whole number", "--screenshot", "x.png", "--frames", "many")]

@@ -75,6 +75,27 @@ public class QueryTests
         Assert.Equal(expected, string.Join(",", results.Select(c => c.Node.Name).Order()));
     }
 
+    [Theory]
+    // a 0.4 x 0.2 box at (1, 1), turned or not: probe centre, radius, touches
+    [InlineData(1.0f, 1.0f, 0.01f, 0f, true)]      // inside
+    [InlineData(1.25f, 1.0f, 0.06f, 0f, true)]     // beside the right edge, within reach
+    [InlineData(1.25f, 1.0f, 0.04f, 0f, false)]
+    [InlineData(1.24f, 1.14f, 0.06f, 0f, true)]    // off the corner (0.04, 0.04): 0.057 away
+    [InlineData(1.24f, 1.14f, 0.05f, 0f, false)]   // inside the corner's square, outside its circle
+    [InlineData(1.0f, 1.25f, 0.1f, 90f, true)]     // turned upright: now 0.2 tall each way
+    [InlineData(1.25f, 1.0f, 0.1f, 90f, false)]
+    public void OverlapCircle_against_a_box_follows_its_shape(float x, float y, float radius, float angle, bool touches)
+    {
+        var scene = new PhysicsScene();
+        var (node, _, _) = scene.Wall("Box", new Vector2(1f, 1f), new Vector2(0.4f, 0.2f));
+        node.LocalRotation = angle;
+        var results = new List<Collider2D>();
+
+        scene.World.OverlapCircle(new Vector2(x, y), radius, LayerMask.All, results);
+
+        Assert.Equal(touches, results.Count == 1);
+    }
+
     [Fact]
     public void OverlapCircle_skips_disabled_colliders_and_can_leave_out_triggers()
     {

@@ -202,6 +202,45 @@ public sealed class PadAndPauseTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_mouse_the_pause_card_opens_the_settings_drawer_whose_buttons_take_the_ring_and_the_back_key()
+    {
+        var s = Open();
+        var input = s.Runtime.Input;
+        var pause = LevelPause.Instance!;
+        var drawer = s.Flow.gameUI!.settingField!;
+        Tap(s, PadButton.Start);
+        Assert.True(pause.Paused);
+        var button = pause.panel!.FindDeep("BtnSettings")!;
+        s.Runtime.Focus.Press(button);
+        s.Host.Run(1f);
+        Assert.False(pause.Paused);
+        Assert.True(drawer.content!.ActiveSelf, "the drawer did not open");
+
+        // the drawer's buttons take the arrows, the cannon stays put
+        var angle = s.Cannon.Angle;
+        input.SetKey(Key.Down, true);
+        s.Host.Step();
+        input.SetKey(Key.Down, false);
+        input.SetKey(Key.Left, true);
+        s.Host.Run(0.3f);
+        input.SetKey(Key.Left, false);
+        Assert.Equal(angle, s.Cannon.Angle);
+        Assert.True(s.Runtime.Focus.Focused?.IsDescendantOf(drawer.content) == true, "the ring is not on the drawer");
+
+        // back folds the drawer and the board aims again
+        input.SetKey(Key.Escape, true);
+        s.Host.Step();
+        input.SetKey(Key.Escape, false);
+        s.Host.Run(1f);
+        Assert.False(drawer.content.ActiveSelf);
+        Assert.Equal(Constans.GAME_SCENE, s.Runtime.Screens.Current?.Name);
+        input.SetKey(Key.Left, true);
+        s.Host.Run(0.3f);
+        input.SetKey(Key.Left, false);
+        Assert.True(s.Cannon.Angle > angle);
+    }
+
+    [Fact]
     public void The_continue_offer_countdown_stands_still_while_paused()
     {
         var s = new GameScreen(Level(1, C(0, 0, B), C(0, 5, R), C(0, 6, R))).Ready();

@@ -28,6 +28,9 @@ public sealed class LevelPause : Component
     /// <summary>Volume and keys, opened from the pause card.</summary>
     public OptionsPanel? options { get; set; }
 
+    /// <summary>The level's settings drawer, opened from the pause card for players without a mouse.</summary>
+    public ToggleField? settings { get; set; }
+
     public bool Paused { get; private set; }
 
     /// <summary>True while paused, and in the frame it ends, so the key that ended it does nothing else.</summary>
@@ -89,6 +92,13 @@ public sealed class LevelPause : Component
         panel?.SetActive(false);
     }
 
+    /// <summary>Goes on with the drawer open, so its switches and buttons can be reached with keys or a pad.</summary>
+    public void OpenSettings()
+    {
+        Resume();
+        if (settings is { content.ActiveSelf: false, isTweening: false }) settings.Toggle();
+    }
+
     /// <summary>Builds the pause's own canvas above everything else of the level, hidden.</summary>
     public static LevelPause Build(Node screenRoot)
     {
@@ -97,7 +107,7 @@ public sealed class LevelPause : Component
         canvas.AddComponent<RectTransform>();
         var root = UiKit.Stretch(canvas, "Panel");
         UiKit.Cover(root);
-        UiKit.Panel(root, "Card", new Vector2(520f, 460f), Vector2.Zero, UiKit.PopupSprite);
+        UiKit.Panel(root, "Card", new Vector2(520f, 560f), new Vector2(0f, -50f), UiKit.PopupSprite);
         UiKit.Title(root, "Title", "PAUSED", new Vector2(0f, 160f), new Vector2(440f, 80f));
         UiKit.Label(root, "Hint", "Start, P or Escape to go on", new Vector2(0f, 90f), new Vector2(460f, 44f), 26f);
         // above the pause card
@@ -107,6 +117,8 @@ public sealed class LevelPause : Component
         go.onPress += pause.Resume;
         var more = UiKit.Button(root, "BtnOptions", ButtonRole.Secondary, "Volume & keys", new Vector2(0f, -130f), new Vector2(300f, 90f));
         more.onPress += options.Open;
+        var drawer = UiKit.Button(root, "BtnSettings", ButtonRole.Secondary, "Settings", new Vector2(0f, -240f), new Vector2(300f, 90f));
+        drawer.onPress += pause.OpenSettings;
         return pause;
     }
 }
