@@ -4,12 +4,13 @@ using Plinkora.Engine.Hosting;
 using Plinkora.Engine.Mathematics;
 using Plinkora.Engine.Resources;
 using Plinkora.Engine.Storage;
+using Plinkora.Game.Shooter;
 
 namespace Plinkora.Game;
 
 /// <summary>
-/// What the game keeps for one runtime: the launch choices and the runtime's store, random source, log and
-/// resources. It belongs to the runtime and is reached through it, so two runtimes (two tests) never share one.
+/// What the game keeps for one runtime: the launch choices, the player's keys and the runtime's store, random
+/// source, log and resources. It belongs to the runtime and is reached through it, so two runtimes (two tests) never share one.
 /// </summary>
 public sealed class GameContext
 {
@@ -25,6 +26,9 @@ public sealed class GameContext
 
     /// <summary>The host's command-line choices (none for a runtime the game was not registered with).</summary>
     public GameSetup.LaunchOptions Launch { get; }
+
+    /// <summary>The player's keys, read from the store when the game is registered.</summary>
+    public KeyBindings Keys { get; set; } = new();
 
     public ISettingsStore Store => Runtime.Store;
 

@@ -15,10 +15,10 @@ public static class GameSetup
 
     public static void Register(EngineRuntime runtime, LaunchOptions launch)
     {
-        GameContext.Create(runtime, launch);
+        var context = GameContext.Create(runtime, launch);
         if (launch.Level is { } level) Data.StaticData.curLevel = Math.Max(1, level);
         Data.GameServices.Use(runtime);
-        Shooter.KeyBindings.Load(runtime.Store, runtime.Input);
+        context.Keys = Shooter.KeyBindings.Load(runtime.Store, runtime.Input);
         HomeScreens.Register(runtime);
         runtime.Screens.Register(Data.Constans.GAME_SCENE, static () => new GameScreenLayout());
         launch.Hook?.RegisterScreens(runtime, after: Data.Constans.GAME_SCENE);

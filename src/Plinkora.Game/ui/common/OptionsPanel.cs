@@ -70,7 +70,7 @@ public sealed class OptionsPanel : SimplePopup
 
     public void RestoreDefaults()
     {
-        var keys = KeyBindings.Current;
+        var keys = GameContext.Of(Runtime).Keys;
         keys.RestoreDefaults();
         Keep(keys);
         _waitingFor = null;
@@ -116,7 +116,7 @@ public sealed class OptionsPanel : SimplePopup
 
     private void Answer(PlayerAction action, Key pressed)
     {
-        var keys = KeyBindings.Current;
+        var keys = GameContext.Of(Runtime).Keys;
         if (keys.TryBind(action, pressed, out var message))
         {
             _waitingFor = null;
@@ -152,7 +152,7 @@ public sealed class OptionsPanel : SimplePopup
 
     private void ShowKeys()
     {
-        foreach (var (action, text) in _keyTexts) text.Content = KeyBindings.KeyName(KeyBindings.Current[action]);
+        foreach (var (action, text) in _keyTexts) text.Content = KeyBindings.KeyName(GameContext.Of(Runtime).Keys[action]);
     }
 
     /// <summary>Above the house adverts (6): a modal panel covers everything.</summary>
