@@ -1,11 +1,10 @@
 using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Physics;
-using Plinkora.Engine.Visuals;
 
-namespace Plinkora.Game.Screens;
+namespace Plinkora.Engine.Visuals;
 
-/// <summary>The few shapes the world-space layouts repeat (UiKit's counterpart for nodes outside the canvas).</summary>
+/// <summary>The few shapes world-space layouts and templates repeat: child nodes, sprites, boxes.</summary>
 public static class WorldKit
 {
     /// <summary>A new node under <paramref name="parent"/>.</summary>
@@ -17,7 +16,7 @@ public static class WorldKit
     }
 
     /// <summary>A sprite drawn at <paramref name="order"/> on the node.</summary>
-    public static SpriteRenderer Sprite(Node node, string sprite, int order)
+    public static SpriteRenderer Sprite(Node node, string? sprite, int order)
     {
         var renderer = node.AddComponent<SpriteRenderer>();
         renderer.Sprite = sprite;
@@ -26,7 +25,7 @@ public static class WorldKit
     }
 
     /// <summary>A new node under <paramref name="parent"/> that shows one sprite.</summary>
-    public static SpriteRenderer SpriteChild(Node parent, string name, string sprite, int order, Vector3 position = default) =>
+    public static SpriteRenderer SpriteChild(Node parent, string name, string? sprite, int order, Vector3 position = default) =>
         Sprite(Child(parent, name, position), sprite, order);
 
     /// <summary>A box collider of the given size, moved by <paramref name="offset"/>.</summary>
