@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Mathematics;
 using Plinkora.Engine.Physics;
@@ -8,6 +9,7 @@ using Plinkora.Engine.Tweens;
 using Plinkora.Engine.Visuals;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
+using Plinkora.Game.Sim;
 using Plinkora.Game.UI.Level;
 
 namespace Plinkora.Game.Board;
@@ -296,6 +298,58 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
         if (Matrix == null || Geometry == null) return Landing.Burst;
         var p = shot.Node.LocalPosition;
         return LandingRule.Resolve(Matrix, Geometry, shot, new Vector2(p.X, p.Y), hit);
+    }
+
+    private readonly List<TraceCircle> _traceCircles = new();
+    private readonly List<BaseBubble> _traceBubbles = new();
+
+    /// <summary>The walls and top of the flight in board space; the side walls stand in the level's space, which shares the board's x.</summary>
+    public ShotSpace FlightSpace => new(
+        borderRight != null ? borderRight.LocalPosition.X : 5.6f * cellSize,
+        borderTop != null && spawnField != null && borderTop.Parent == spawnField ? borderTop.LocalPosition.Y : SpawnFieldTopPosY + cellSize * 0.5f,
+        ShotSpace.FlyingRadius);
+
+    /// <summary>A world point in board space.</summary>
+    public Vector2 ToBoardSpace(Vector3 world)
+    {
+        if (spawnField == null || !Matrix3x2.Invert(spawnField.WorldMatrix, out var inverse)) return new Vector2(world.X, world.Y);
+        return Vector2.Transform(new Vector2(world.X, world.Y), inverse);
+    }
+
+    /// <summary>A board-space point in the world.</summary>
+    public Vector3 ToWorld(Vector2 board) =>
+        spawnField != null ? new Vector3(spawnField.TransformPoint(board), 0f) : new Vector3(board, 0f);
+
+    /// <summary>The hanging bubbles as the flight sees them: solid unless their collider is a trigger.</summary>
+    private void CollectTraceCircles()
+    {
+        _traceCircles.Clear();
+        _traceBubbles.Clear();
+        foreach (var b in BubblesList)
+        {
+            if (!b.IsHanging || b.HasLeftBoard || b.Collider is not { Radius: > 0f } collider) continue;
+            var p = b.Node.LocalPosition;
+            _traceCircles.Add(new TraceCircle(new Vector2(p.X, p.Y), collider.Radius, !collider.IsTrigger, _traceBubbles.Count));
+            _traceBubbles.Add(b);
+        }
+    }
+
+    /// <summary>Traces a shot from a world point in a direction (degrees from +x) over the live board.</summary>
+    public ShotPath TraceShot(Vector3 worldOrigin, float degrees, ShotPath? into = null)
+    {
+        CollectTraceCircles();
+        return ShotTrace.Trace(ToBoardSpace(worldOrigin), degrees, FlightSpace, CollectionsMarshal.AsSpan(_traceCircles), into);
+    }
+
+    /// <summary>The flight a shot from a world point in a direction will take, with the bubbles it ends on and passes.</summary>
+    public FlightPlan PlanFlight(Vector3 worldOrigin, float degrees)
+    {
+        var path = TraceShot(worldOrigin, degrees);
+        var hit = path.HitId >= 0 ? _traceBubbles[path.HitId] : null;
+        var passes = new List<(BaseBubble, float)>(path.Passes.Count);
+        foreach (var (id, distance) in path.Passes) passes.Add((_traceBubbles[id], distance));
+        passes.Sort((a, b) => a.Item2.CompareTo(b.Item2));
+        return new FlightPlan(path, ToWorld(path.End), hit, passes);
     }
 
     public void disableBallColliders()

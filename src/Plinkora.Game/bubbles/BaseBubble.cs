@@ -69,6 +69,12 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
 
     public bool isEffectSpring;
 
+    /// <summary>The traced flight of a shot: it lands where the trace ends and releases what the trace passes.</summary>
+    public FlightPlan? flightPlan;
+
+    private float _flown;
+    private Vector2 _flightFrom;
+
     /// <summary>Shape of the spring over its run (argument 0 to 1).</summary>
     public Func<float, float> curveSpring = DefaultSpringCurve;
 
@@ -148,6 +154,7 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
         _holdsCounter = false;
         _effectHolds = 0;
         dropByChecking = false;
+        flightPlan = null;
         willGiveScore = true;
         WillResetCombo = false;
         if (Avatar != null)
@@ -198,6 +205,8 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
         Rigid2D.Velocity = Vector2.Zero;
         SetVelocity(force);
         IsMoving = true;
+        _flown = 0f;
+        _flightFrom = Board?.ToBoardSpace(Node.Position) ?? Vector2.Zero;
         OnShotEffect();
     }
 
@@ -245,6 +254,13 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
         if (!IsMoving) return;
         var board = Board;
         if (board == null) return;
+        if (flightPlan != null)
+        {
+            var at = board.ToBoardSpace(Node.Position);
+            _flown += Vector2.Distance(at, _flightFrom);
+            _flightFrom = at;
+            ReleasePasses(_flown);
+        }
         var limit = Node.Position.Y + 0.1f;
         var list = board.BubblesList;
         for (var i = 0; i < list.Count; i++)
@@ -269,17 +285,60 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
                 LevelLinks.PlaySfx("SfxBubbleBounce");
                 break;
             case Constants.Tag.BorderTop:
+                if (LandAsPlanned()) return;
                 CoStablize();
                 OnTargetCollision(null);
                 break;
             case Constants.Tag.Bubble:
                 var other = contact.Other.GetComponent<BaseBubble>();
                 if (other == null) return;
+                if (LandAsPlanned()) return;
                 CoStablize();
                 SetVelocity(Vector2.Zero);
                 OnTargetCollision(other);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A planned shot's first contact ends its flight where the trace ends, on what the trace met, whatever
+    /// the body touched a step earlier or later; what the trace passed on the way is released first.
+    /// </summary>
+    private bool LandAsPlanned()
+    {
+        var plan = flightPlan;
+        if (plan == null) return false;
+        if (plan.Landed) return true;
+        plan.Landed = true;
+        CoStablize();
+        SetVelocity(Vector2.Zero);
+        Node.Position = new Vector3(plan.WorldEnd.X, plan.WorldEnd.Y, Node.Position.Z);
+        plan.Released = ReleasePasses(plan, float.PositiveInfinity);
+        var hit = plan.Hit;
+        if (hit != null && (hit.Life != plan.HitLife || hit.HasLeftBoard || !hit.IsHanging)) hit = null;
+        OnTargetCollision(hit);
+        return true;
+    }
+
+    private void ReleasePasses(float flown)
+    {
+        if (flightPlan is { Landed: false } plan) plan.Released = ReleasePasses(plan, flown);
+    }
+
+    private int ReleasePasses(FlightPlan plan, float flown)
+    {
+        var i = plan.Released;
+        for (; i < plan.Passes.Count && plan.Passes[i].Distance <= flown; i++)
+        {
+            var b = plan.Passes[i].Bubble;
+            if (b.IsHanging && !b.HasLeftBoard) b.OnFlownThrough(this);
+        }
+        return i;
+    }
+
+    /// <summary>A shot in flight passes through this bubble (the pass-through kinds react).</summary>
+    public virtual void OnFlownThrough(BaseBubble shot)
+    {
     }
 
     // ---------------------------------------------------------------- virtual behaviour
@@ -529,6 +588,7 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
         if (!_state.TryRecycle()) return;
         ReleaseCounter();
         ReleaseAllEffects();
+        flightPlan = null;
         IsHanging = false;
         IsMoving = false;
         RemoveBody();

@@ -18,8 +18,13 @@ public class BubbleFragile : BaseBubble
     protected override void OnTriggerEnter(in ContactInfo contact)
     {
         if (contact.OtherTag != Constants.Tag.Bubble) return;
-        OnTargetTrigger(contact.Other.GetComponent<BaseBubble>());
+        var shot = contact.Other.GetComponent<BaseBubble>();
+        // A traced shot bursts it when its trace passes, not when the body happens to overlap.
+        if (shot?.flightPlan != null) return;
+        OnTargetTrigger(shot);
     }
+
+    public override void OnFlownThrough(BaseBubble shot) => OnTargetTrigger(shot);
 
     /// <summary>Bursts for a ball on another layer (one in flight) while this bubble hangs.</summary>
     public void OnTargetTrigger(BaseBubble? other)

@@ -202,8 +202,10 @@ public class BubbleNormalColor : BaseBubble
         var board = Board;
         if (board?.Matrix == null) yield break;
         // Dropped only when nothing holds it any more.
+        // Dropped as a falling copy, like any bubble that lost its hold, so the outcome is the same whether this
+        // check or the board's own hold check of the same shot comes first.
         if (IsHeld(board.Matrix)) yield break;
-        board.DestroyBubble(this, true, true, false, 0f, 1f, null, null);
+        board.DestroyBubble(this, false, true, false, 0f, 1f, null, null);
     }
 
     // The anchor walk answers an empty set both when it met an anchor and when there was nothing to walk.

@@ -30,8 +30,13 @@ public class BubbleTarget : BaseBubble
     protected override void OnTriggerEnter(in ContactInfo contact)
     {
         if (contact.OtherTag != Constants.Tag.Bubble) return;
-        OnHit(contact.Other.GetComponent<BaseBubble>());
+        var shot = contact.Other.GetComponent<BaseBubble>();
+        // A traced shot releases it when its trace passes, not when the body happens to overlap.
+        if (shot?.flightPlan != null) return;
+        OnHit(shot);
     }
+
+    public override void OnFlownThrough(BaseBubble shot) => OnHit(shot);
 
     /// <summary>Releases the target; a ball still flying keeps going and ends its own shot.</summary>
     public virtual void OnHit()

@@ -10,6 +10,7 @@ using Plinkora.Engine.Visuals;
 using Plinkora.Game.Board;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
+using Plinkora.Game.Sim;
 using Plinkora.Game.Play;
 
 namespace Plinkora.Game.Shooter;
@@ -477,8 +478,16 @@ public sealed class CannonController : Component
                 if (ball == null) continue;
                 if (BulletBase != null) ball.Node.Position = BulletBase.Position;
             }
-            if (ball.Collider != null) ball.Collider.Radius = 18f;
+            if (ball.Collider != null) ball.Collider.Radius = ShotSpace.FlyingRadius;
+            // A single ball flies the traced path from the muzzle: the guide line's path, and the simulator's.
+            var planned = quantity == 1 && board != null && BulletBase != null;
+            if (planned)
+            {
+                var muzzle = BulletBase!.Position;
+                ball.Node.Position = new Vector3(muzzle.X, muzzle.Y, ball.Node.Position.Z);
+            }
             ball.Move(impulse);
+            ball.flightPlan = planned ? board!.PlanFlight(BulletBase!.Position, lineAngle) : null;
             var sfx = GameSfxController.Instance;
             sfx?.Play(kind == BubbleType.Color ? sfx.SfxBallShot : sfx.SfxPowerupShot);
         }

@@ -2,18 +2,18 @@ using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Physics;
 using Plinkora.Engine.Visuals;
+using Plinkora.Game.Board;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 using Plinkora.Game.Play;
+using Plinkora.Game.Sim;
 
 namespace Plinkora.Game.Shooter;
 
-/// <summary>One dotted aiming line from the muzzle, bouncing once off a side wall, up to the first bubble.</summary>
+/// <summary>One dotted aiming line from the muzzle along the shot's traced path, bouncing once off a side wall, up to what the shot meets.</summary>
 public sealed class GuideLinerController : Component
 {
     public const string TemplateName = "GuideLiner";
-
-    private readonly List<Collider2D> _hits = new(8);
 
     public LineRenderer3? liner { get; set; }
     public float startPosOffset { get; set; }
@@ -71,88 +71,38 @@ public sealed class GuideLinerController : Component
         liner.TextureOffset = offset;
     }
 
+    /// <summary>The traced path last drawn, in board space (empty without a board).</summary>
+    public ShotPath Path { get; } = new();
+
+    /// <summary>Draws the shot's traced path: from just past the muzzle to the first bounce, then to the second bounce or the end.</summary>
     public void UpdateDirectionGuide(float angle)
     {
         Angle = angle;
-        var physics = Screen?.Physics;
         var theta = angle * MathF.PI / 180f;
         var d = new Vector2(MathF.Cos(theta), MathF.Sin(theta));
         var basePos = bulletBase != null ? bulletBase.Position : Node.Position;
-        var p0 = new Vector2(basePos.X, basePos.Y) + startPosOffset * d;
-        Vector2 p1 = p0, p2 = p0;
-        var s = radiusBall * d;
-        var q = p0;
-        var walls = 0;
-        var metOther = false;
-        var stopped = false;
-        // Nothing moves while the path is traced: bring the bodies up to date once, not on every probe.
-        var autoSync = physics?.AutoSyncTransforms ?? false;
-        if (autoSync)
+        var origin = new Vector2(basePos.X, basePos.Y);
+        var p0 = origin + startPosOffset * d;
+        Vector2 p1, p2;
+        var board = BubbleController.Instance;
+        if (board?.Matrix != null)
         {
-            physics!.SyncTransforms();
-            physics.AutoSyncTransforms = false;
+            board.TraceShot(new Vector3(origin, 0f), angle, Path);
+            var points = Path.Points;
+            p1 = Flat(board.ToWorld(points[Math.Min(1, points.Count - 1)]));
+            p2 = Flat(board.ToWorld(points[Math.Min(2, points.Count - 1)]));
         }
-        try
+        else
         {
-            for (var step = 0; step < numStep && !stopped; step++)
-            {
-                q += s;
-                if (physics == null) continue;
-                _hits.Clear();
-                if (physics.OverlapCircle(q, radiusBall, layerMask, _hits, false) == 0) continue;
-                // Several colliders can overlap one probe (a bubble of the top row under the top wall):
-                // a bubble stops the line before anything else, then a side wall bends it.
-                var tag = StrongestTag(_hits);
-                if (tag == Constants.Tag.Border)
-                {
-                    walls++;
-                    if (walls > 2) { stopped = true; break; }
-                    if (walls == 1) p1 = q; else p2 = q;
-                    s = new Vector2(-s.X, s.Y);
-                }
-                else if (tag == Constants.Tag.Bubble)
-                {
-                    if (walls >= 2) { stopped = true; break; }
-                    if (walls == 0) { p1 = q; p2 = q; }
-                    else p2 = q;
-                    stopped = true;
-                    break;
-                }
-                if (tag != Constants.Tag.Bubble) metOther = true;
-            }
-        }
-        finally
-        {
-            if (autoSync) physics!.AutoSyncTransforms = true;
-        }
-        if (!stopped)
-        {
-            if (walls + 1 <= 2)
-            {
-                if (walls == 0) { p1 = q; p2 = q; }
-                else p2 = q;
-            }
-            if (!metOther)
-            {
-                p1 = p0 + (numStep - 1) * s;
-                p2 = p1 + s;
-            }
+            Path.Clear();
+            p1 = p0 + numStep * radiusBall * d;
+            p2 = p1;
         }
         liner?.SetPositions(p0, p1, p2);
         if (symbol != null) symbol.Node.Position = new Vector3(p2.X, p2.Y, 0);
     }
 
-    private static string? StrongestTag(List<Collider2D> hits)
-    {
-        string? found = null;
-        foreach (var hit in hits)
-        {
-            var tag = hit.Node.Tag;
-            if (tag == Constants.Tag.Bubble) return tag;
-            if (tag == Constants.Tag.Border || found == null) found = tag;
-        }
-        return found;
-    }
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     /// <summary>Cannon-side physics layers used by the line.</summary>
     public static class Layers

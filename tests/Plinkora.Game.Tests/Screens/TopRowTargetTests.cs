@@ -24,9 +24,10 @@ public sealed class TopRowTargetTests
             "the red ball vanished; board: " + string.Join(", ", s.Board.BubblesList.Select(b => b.GetMatrixPos() + " " + b.GetDataType())));
     }
 
-    // The rainbow lands by the same rule: beside the bird it sticks under it and pops the red pair there.
+    // The rainbow flies the same traced path: reaching the top wall beside the bird it passes through the bird,
+    // which is released, rests in the top row and pops the red pair there.
     [Fact]
-    public void A_rainbow_at_the_top_wall_beside_a_bird_rests_beside_it_and_pops_its_neighbours()
+    public void A_rainbow_at_the_top_wall_beside_a_bird_frees_it_and_pops_its_neighbours()
     {
         var s = new GameScreen(Level(10, (0, 2, BubbleType.Target, BubbleColor.None), (0, 9, BubbleType.Color, BubbleColor.Blue),
             (0, 1, BubbleType.Color, BubbleColor.Red), (1, 1, BubbleType.Color, BubbleColor.Red))).Ready();
@@ -36,7 +37,8 @@ public sealed class TopRowTargetTests
 
         Assert.False(s.Has(0, 1));
         Assert.False(s.Has(1, 1));
-        Assert.True(s.Has(0, 2));
+        Assert.False(s.Has(0, 2));
+        Assert.Equal(0, s.Game.TargetBallCount);
         Assert.DoesNotContain(s.Board.BubblesList, b => b.GetDataType() == BubbleType.Rainbow);
     }
 }

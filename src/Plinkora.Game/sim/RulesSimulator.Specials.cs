@@ -1,0 +1,445 @@
+using System.Numerics;
+using Plinkora.Game.Board;
+using Plinkora.Game.Bubbles;
+using Plinkora.Game.Shooter;
+
+namespace Plinkora.Game.Sim;
+
+// What the obstacles, power bubbles and special bullets do, with the screen's delays as event times.
+public sealed partial class RulesSimulator
+{
+    private const float LightningShake = 0.05f * 10;
+    // The bomb's shake is six runs of 0.02 s, and each run takes whole frames: two at 60 a second.
+    private const float BombShake = 6 * 2 / 60f;
+    private const float ClimbStep = 0.2f;
+    private const float SwallowTime = SettleDelay + 0.6f;
+    private const float MagicReveal = 0.7f;
+    private const float MagicHang = 0.5f;
+    private const float HammerDelay = 0.7f;
+    private const int ShurikenCells = 5;
+
+    private enum SpecialKind
+    {
+        LightningStrike = 100,
+        BombBlast,
+        FireClimb,
+        IronSwallow,
+        MagicBurst,
+        MagicHangLater,
+        HammerBlow,
+        ShurikenClimb,
+    }
+
+    private void Schedule(float time, SpecialKind kind, int row, int column, int index, int order = -1) =>
+        _events.Add(new Event(time, order >= 0 ? order : _seq++, (EventKind)kind, row, column, index));
+
+    private void RunSpecial(in Event e)
+    {
+        var b = _board.At(e.Row, e.Column);
+        switch ((SpecialKind)e.Kind)
+        {
+            case SpecialKind.LightningStrike:
+                if (b == null || b.GetDataType() != BubbleType.Lightning) return;
+                Destroy(b, e.Time, SimExit.Struck);
+                ClearRow(e.Row, e.Time);
+                return;
+            case SpecialKind.BombBlast:
+                if (b == null || b.GetDataType() is not (BubbleType.BombH or BubbleType.BombH3)) return;
+                var range = b.GetDataType() == BubbleType.BombH3 ? 2 : 1;
+                // A chained bomb leaves its cell before its blast, so the blast never meets it again.
+                if (e.Index == 1) TakeOff(b, SimExit.Struck);
+                BombArea(b.GetMatrixPos(), range, e.Time);
+                if (e.Index == 1) Schedule(e.Time + FadeDelay, EventKind.HoldCheck, e.Row, e.Column, -1);
+                else Destroy(b, e.Time, SimExit.Struck);
+                return;
+            case SpecialKind.FireClimb:
+                FireStep(e);
+                return;
+            case SpecialKind.IronSwallow:
+                if (b == null || b.GetDataType() != BubbleType.Iron) return;
+                if (b.Hits >= 3) Destroy(b, e.Time + 0.2f, SimExit.Struck);
+                return;
+            case SpecialKind.MagicBurst:
+                if (b == null || !b.Revealing) return;
+                Destroy(b, e.Time, SimExit.Popped);
+                return;
+            case SpecialKind.MagicHangLater:
+                if (_shotGone || _out.Hung) return;
+                _board.ComboActive = false;
+                _board.Combo = 0;
+                _board.Place(_shot!, e.Row, e.Column, false);
+                _out.Hung = true;
+                return;
+            case SpecialKind.HammerBlow:
+                if (b != null && b.Life == e.Index) Destroy(b, e.Time, SimExit.Dropped, dropped: true);
+                Area(new Vector2(e.Row, e.Column), 2, e.Time, layered: true, dropped: true);
+                return;
+            case SpecialKind.ShurikenClimb:
+                var next = new Vector2(e.Row - 1, e.Column);
+                if (_board.At((int)next.X, (int)next.Y) is { } s) Destroy(s, e.Time, SimExit.Struck);
+                if (e.Index + 1 < ShurikenCells) Schedule(e.Time + ClimbStep, SpecialKind.ShurikenClimb, (int)next.X, (int)next.Y, e.Index + 1, e.Order);
+                return;
+        }
+    }
+
+    // ---------------------------------------------------------------- what a colour ball sets off
+
+    /// <summary>An iron beside the landing cell that still swallows takes the ball instead of the board.</summary>
+    private bool SwallowedByIron()
+    {
+        foreach (var n in _neighbors)
+        {
+            if (n is not SimBubble iron || iron.GetDataType() != BubbleType.Iron || iron.Fired || !IsOnBoard(iron) || iron.Hits >= 3) continue;
+            Swallow(iron, _out.Path.Length / ShotSpeed + SettleDelay);
+            return true;
+        }
+        return false;
+    }
+
+    private void Swallow(SimBubble iron, float time)
+    {
+        iron.Hits++;
+        _shotGone = true;
+        _out.Changed = true;
+        var cell = iron.GetMatrixPos();
+        Schedule(time + 0.6f, SpecialKind.IronSwallow, (int)cell.X, (int)cell.Y, 0);
+    }
+
+    /// <summary>A colour ball resting beside a special bubble sets it off; most take the ball with them.</summary>
+    private void HitSpecial(SimBubble s, float time)
+    {
+        if (!IsOnBoard(s)) return;
+        var cell = s.GetMatrixPos();
+        switch (s.GetDataType())
+        {
+            case BubbleType.Ice:
+            case BubbleType.Brick:
+                if (s.HitBy == _board.ShotsFired) return;
+                s.HitBy = _board.ShotsFired;
+                s.Hits++;
+                _out.Changed = true;
+                ShotGoes();
+                if (s.Hits >= 2) Destroy(s, time, SimExit.Struck);
+                return;
+            case BubbleType.Iron:
+                if (!s.Fired && s.Hits < 3 && !_shotGone) Swallow(s, time);
+                return;
+            case BubbleType.MagicBrick:
+                if (_shotGone || s.Revealing) return;
+                s.SetType(BubbleType.Color);
+                _out.Changed = true;
+                var group = _board.Matrix.GetColorCluster(_shot!);
+                if (group.Count >= 3) PopWithGroup(time, group);
+                else
+                {
+                    _board.ComboActive = false;
+                    _board.Combo = 0;
+                    var at = _shot!.GetMatrixPos();
+                    Schedule(time + MagicHang, SpecialKind.MagicHangLater, (int)at.X, (int)at.Y, 0);
+                }
+                return;
+            case BubbleType.Lightning:
+                if (s.Fired) return;
+                s.Fired = true;
+                ShotGoes();
+                Schedule(time + LightningShake, SpecialKind.LightningStrike, (int)cell.X, (int)cell.Y, 0);
+                return;
+            case BubbleType.BombH:
+            case BubbleType.BombH3:
+                if (s.Fired) return;
+                s.Fired = true;
+                ShotGoes();
+                Schedule(time + BombShake, SpecialKind.BombBlast, (int)cell.X, (int)cell.Y, 0);
+                return;
+            case BubbleType.Fire:
+                if (s.Fired) return;
+                ShotGoes();
+                ReleaseBlade(s, time);
+                return;
+            case BubbleType.Plus3:
+                if (s.Fired) return;
+                s.Fired = true;
+                ShotGoes();
+                PlusThree(s, time);
+                return;
+            case BubbleType.RainbowFlower:
+                if (_shotGone && _out.Hung) return;
+                Destroy(s, time, SimExit.Struck);
+                ShotGoes(holdCheck: false);
+                ClearColor(_shot!.GetColor(), time);
+                return;
+            case BubbleType.Target2:
+                ShotGoes();
+                Destroy(s, time, SimExit.Struck);
+                return;
+        }
+    }
+
+    /// <summary>The landed ball is taken by what it set off; it never hangs.</summary>
+    private void ShotGoes(bool holdCheck = true)
+    {
+        if (_shotGone) return;
+        _shotGone = true;
+        _out.Changed = true;
+        var p = _shot!.GetMatrixPos();
+        _out.Removed.Add(new SimRemoval((int)p.X, (int)p.Y, _shot.GetDataType(), _shot.GetColor(), SimExit.Popped, false));
+    }
+
+    // ---------------------------------------------------------------- areas
+
+    /// <summary>
+    /// Destroys a bubble (a pop, or a fall with <paramref name="dropped"/>): it leaves at once and scores if it
+    /// still hung; after its fade what hung from it drops. A bird's release waits for its flourish.
+    /// </summary>
+    private void Destroy(SimBubble b, float time, SimExit exit, bool dropped = false)
+    {
+        if (!IsOnBoard(b)) return;
+        var cell = b.GetMatrixPos();
+        TakeOff(b, dropped ? SimExit.Dropped : exit);
+        Schedule(time + (b.IsTarget ? BirdDelay : dropped ? 0f : FadeDelay), EventKind.HoldCheck, (int)cell.X, (int)cell.Y, -1);
+    }
+
+    private void TakeOff(SimBubble b, SimExit exit)
+    {
+        // A power bubble that went off no longer hangs, so it scores nothing.
+        Remove(b, exit, scores: !b.Fired);
+        _out.Changed = true;
+    }
+
+    /// <summary>The area of a bomb, the hammer or the rainbow: power bubbles go off, coloured ice loses its ice, magic bricks reveal and burst.</summary>
+    private void Area(Vector2 cell, int range, float time, bool layered, bool dropped = false)
+    {
+        _scratch.Clear();
+        _scratch.AddRange(_board.Matrix.GetNeighbors(cell, range));
+        AreaOf(_scratch, time, layered, dropped);
+    }
+
+    private void AreaOf(List<IBoardBubble> cluster, float time, bool layered, bool dropped)
+    {
+        var list = cluster.ToArray();
+        for (var i = 0; i < list.Length; i++)
+        {
+            if (list[i] is not SimBubble b || !IsOnBoard(b)) continue;
+            switch (b.GetDataType())
+            {
+                case BubbleType.Lightning:
+                case BubbleType.Plus3:
+                case BubbleType.Fire:
+                case BubbleType.BombH:
+                case BubbleType.BombH3:
+                    SetOff(b, time);
+                    break;
+                case BubbleType.MagicBrick when layered:
+                    RevealMagic(b, time);
+                    break;
+                case BubbleType.ColorIce when layered:
+                    BreakIce(b, dropped ? SimExit.Dropped : SimExit.Popped, time, dropped);
+                    break;
+                default:
+                    Destroy(b, time, SimExit.Popped, dropped);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A power bubble reached by an area goes off without a ball.</summary>
+    private void SetOff(SimBubble b, float time)
+    {
+        if (b.Fired) return;
+        var cell = b.GetMatrixPos();
+        switch (b.GetDataType())
+        {
+            case BubbleType.Lightning:
+                b.Fired = true;
+                Schedule(time + LightningShake, SpecialKind.LightningStrike, (int)cell.X, (int)cell.Y, 0);
+                break;
+            case BubbleType.BombH:
+            case BubbleType.BombH3:
+                b.Fired = true;
+                Schedule(time + BombShake, SpecialKind.BombBlast, (int)cell.X, (int)cell.Y, 1);
+                break;
+            case BubbleType.Fire:
+                ReleaseBlade(b, time);
+                break;
+            case BubbleType.Plus3:
+                b.Fired = true;
+                PlusThree(b, time);
+                break;
+        }
+    }
+
+    private void PlusThree(SimBubble b, float time)
+    {
+        _board.ComboActive = true;
+        _board.Combo++;
+        _board.BallsLeft += 3;
+        Destroy(b, time, SimExit.Struck);
+    }
+
+    /// <summary>The bomb area: hanging power bubbles go off, every other hanging bubble pops.</summary>
+    private void BombArea(Vector2 cell, int range, float time)
+    {
+        var list = _board.Matrix.GetNeighbors(cell, range);
+        foreach (var n in list)
+        {
+            if (n is not SimBubble b || !IsOnBoard(b) || b.Fired) continue;
+            if (b.GetDataType() is BubbleType.Lightning or BubbleType.Plus3 or BubbleType.Fire or BubbleType.BombH or BubbleType.BombH3) SetOff(b, time);
+            else Destroy(b, time, SimExit.Popped);
+        }
+    }
+
+    /// <summary>A lightning row: powers go off, everything else pops, coloured ice and magic bricks included.</summary>
+    private void ClearRow(int row, float time)
+    {
+        var list = _board.Matrix.GetBubbleRow(row);
+        foreach (var n in list)
+        {
+            if (n is not SimBubble b || !IsOnBoard(b)) continue;
+            if (b.GetDataType() is BubbleType.Lightning or BubbleType.Plus3 or BubbleType.Fire or BubbleType.BombH or BubbleType.BombH3) SetOff(b, time);
+            else Destroy(b, time, SimExit.Popped);
+        }
+        _out.Changed = true;
+    }
+
+    /// <summary>The rainbow flower: every hanging colour bubble of the colour on screen pops.</summary>
+    private void ClearColor(BubbleColor color, float time)
+    {
+        var top = _board.TopLineWorldY;
+        _scratch.Clear();
+        foreach (var v in _board.Matrix.bubbleMatrix.Values)
+        {
+            if (v is not SimBubble b || b.Fired || b.WorldPosition.Y > top || b.GetColor() != color) continue;
+            if (b.GetDataType() is BubbleType.Color or BubbleType.ColorIce or BubbleType.MagicBrick) _scratch.Add(b);
+        }
+        foreach (var b in _scratch.ToArray()) Destroy((SimBubble)b, time, SimExit.Popped);
+    }
+
+    private void BreakIce(SimBubble b, SimExit exit, float time, bool dropped = false)
+    {
+        b.Hits++;
+        _out.Changed = true;
+        if (b.Hits >= 2) Destroy(b, time, exit, dropped);
+    }
+
+    private void RevealMagic(SimBubble b, float time)
+    {
+        if (b.Revealing) return;
+        b.Revealing = true;
+        _out.Changed = true;
+        var cell = b.GetMatrixPos();
+        Schedule(time + MagicReveal, SpecialKind.MagicBurst, (int)cell.X, (int)cell.Y, 0);
+    }
+
+    /// <summary>The fire's blade climbs the cells straight above, one every 0.2 s, until it is above the top line.</summary>
+    private void ReleaseBlade(SimBubble fire, float time)
+    {
+        fire.Fired = true;
+        _out.Changed = true;
+        var cell = fire.GetMatrixPos();
+        Schedule(time + ClimbStep, SpecialKind.FireClimb, (int)cell.X, (int)cell.Y, fire.Life);
+    }
+
+    private void FireStep(in Event e)
+    {
+        // The blade stands at (Row, Column) below the top line: it moves one row up and strikes there.
+        var next = new Vector2(e.Row - 1, e.Column);
+        if (next.X >= 0 && _board.At((int)next.X, (int)next.Y) is { } b && b.Life != e.Index)
+        {
+            if (b.GetDataType() is BubbleType.Lightning or BubbleType.Plus3 or BubbleType.Fire or BubbleType.BombH or BubbleType.BombH3) SetOff(b, e.Time);
+            else Destroy(b, e.Time, SimExit.Struck);
+        }
+        var height = BubbleMatrixControllerHelper.PositionForCell(next, _board.Geometry).Y;
+        if (height <= _board.TopLineWorldY)
+        {
+            Schedule(e.Time + ClimbStep, SpecialKind.FireClimb, (int)next.X, (int)next.Y, e.Index, e.Order);
+            return;
+        }
+        // Above the top line: the fire itself goes.
+        foreach (var v in _board.Matrix.bubbleMatrix.Values)
+        {
+            if (v is SimBubble f && f.Life == e.Index)
+            {
+                Destroy(f, e.Time, SimExit.Struck);
+                break;
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- the special bullets
+
+    private void LandSpecial(BubbleType type, float time)
+    {
+        var shot = _shot!;
+        shot.WorldPosition = new Vector3(_shotAt, 0f);
+        var landing = LandingRule.Resolve(_board.Matrix, _board.Geometry, shot, _shotAt, _hit);
+        _out.Landing = landing;
+        _shotGone = true;
+        _out.Changed = true;
+        if (landing.Bursts) return;
+        var cell = landing.Cell;
+        switch (type)
+        {
+            case BubbleType.Bomb:
+            case BubbleType.Bomb3:
+            case BubbleType.Dynamite:
+                if (_hit == null) return;
+                Destroy(_hit, time, SimExit.Struck);
+                Area(cell, type == BubbleType.Dynamite ? 2 : 1, time, layered: true);
+                return;
+            case BubbleType.Hammer:
+                if (_hit == null) return;
+                Schedule(time + HammerDelay, SpecialKind.HammerBlow, (int)cell.X, (int)cell.Y, _hit.Life);
+                return;
+            case BubbleType.Shuriken:
+                if (_hit == null) return;
+                Destroy(_hit, time, SimExit.Struck);
+                Schedule(time + ClimbStep, SpecialKind.ShurikenClimb, (int)cell.X, (int)cell.Y, 1);
+                return;
+            case BubbleType.LightBullet:
+                var row = _hit != null ? (int)cell.X : 0;
+                if (_hit != null) Destroy(_hit, time, SimExit.Struck);
+                ClearRow(row, time);
+                return;
+            case BubbleType.Rainbow:
+                RainbowLand(cell, time);
+                return;
+        }
+    }
+
+    private void RainbowLand(Vector2 cell, float time)
+    {
+        var shot = _shot!;
+        shot.SetUpPos(cell);
+        _board.Matrix.Insert(shot, (int)cell.X, (int)cell.Y, false, false);
+        var allowed = BulletRainbow.AllowedColors(_board.Level);
+        var collected = new List<IBoardBubble>();
+        var seen = new HashSet<SimBubble>(ReferenceEqualityComparer.Instance);
+        SimBubble? iron = null;
+        foreach (var n in _board.Matrix.GetNeighbors(cell, 1))
+        {
+            if (n is not SimBubble b) continue;
+            var found = false;
+            if (b.GetDataType() is BubbleType.Color or BubbleType.ColorIce or BubbleType.MagicBrick
+                && (allowed == null || Array.IndexOf(allowed, b.GetColor()) >= 0) && !seen.Contains(b))
+            {
+                var group = _board.Matrix.GetColorCluster(b);
+                if (group.Count >= 3)
+                {
+                    found = true;
+                    foreach (var g in group)
+                        if (g is SimBubble gb && !ReferenceEquals(gb, shot) && seen.Add(gb)) collected.Add(gb);
+                }
+            }
+            if (!found && b.GetDataType() == BubbleType.Iron) iron = b;
+        }
+        // The rainbow never stays: it leaves its cell whatever it found.
+        _board.Matrix.Remove(cell);
+        if (collected.Count == 0)
+        {
+            if (iron != null && iron.Hits < 3) Swallow(iron, time);
+            return;
+        }
+        Schedule(time + FadeDelay, EventKind.HoldCheck, (int)cell.X, (int)cell.Y, -1);
+        AreaOf(collected, time, layered: true, dropped: false);
+    }
+}

@@ -1,0 +1,357 @@
+using System.Numerics;
+using Plinkora.Engine.Mathematics;
+using Plinkora.Game.Board;
+using Plinkora.Game.Bubbles;
+
+namespace Plinkora.Game.Sim;
+
+/// <summary>A ball waiting in the cannon: its kind (a colour ball or a special bullet) and colour.</summary>
+public readonly record struct SimBall(BubbleType Type, BubbleColor Color);
+
+/// <summary>
+/// The state of a level between shots, as plain data: the bubbles in their cells, the view's scroll, the
+/// cannon's queue, balls left, score, birds, combo and the level's state. Everything in board space (the
+/// board container's local units, which are reference pixels).
+/// </summary>
+public sealed class SimBoard : IBubbleMatrixOwner
+{
+    /// <summary>Where the level screen puts things, in reference pixels: the cannon's muzzle and the top line in the view, the side walls.</summary>
+    public const float CannonY = -640f + 230f;
+    public const float TopLineY = 640f - 110f;
+    public const float WallX = 5.6f * 64f;
+    public const int RowsOnScreen = 13;
+    public const float CellSize = 64f;
+    public const float CellOffsetY = 7f;
+    public const int QueueCapacity = 2;
+    public const float RotationLimit = 75f;
+
+    private SimBoard(int rows, int columns, int level)
+    {
+        InitRows = rows;
+        Columns = columns;
+        Level = level;
+        Matrix = new BubbleMatrix(rows, columns) { Owner = this };
+        Geometry = new BubbleMatrixGeometry
+        {
+            depth = 0,
+            Rows = rows,
+            Columns = columns,
+            CellSize = CellSize,
+            AnchorPoint = TopLineY,
+            RowsOnScreen = RowsOnScreen,
+            CellOffsetY = CellOffsetY,
+        };
+    }
+
+    public int Level { get; }
+    public int InitRows { get; }
+    public int Columns { get; }
+    public BubbleMatrix Matrix { get; private set; }
+    public BubbleMatrixGeometry Geometry { get; }
+    public RandomSource Random { get; private set; } = new(1);
+
+    /// <summary>The board container's height in the level, fixed at set-up.</summary>
+    public float FieldY { get; private set; }
+
+    /// <summary>The view's height in the level: 0 at the start, lower as the board is played down.</summary>
+    public float CameraY { get; set; }
+
+    /// <summary>Lower face of the top wall, in board space.</summary>
+    public float TopY { get; private set; }
+
+    public int BallsLeft { get; set; }
+
+    /// <summary>The balls left when the level was won, before they were fired off for points.</summary>
+    public int BallsUnused { get; set; }
+    public int Allowance { get; private set; }
+    public int Score { get; set; }
+    public int TargetsLeft { get; set; }
+    public int TargetsTotal { get; private set; }
+    public int Combo { get; set; }
+    public bool ComboActive { get; set; }
+    public int ShotsFired { get; set; }
+    public GameState State { get; set; } = GameState.Playing;
+    public int[] RatingScores { get; private set; } = [0, 0, 0];
+    public int TilesAtStart { get; private set; }
+
+    /// <summary>The loaded ball first, then the waiting one.</summary>
+    public List<SimBall> Queue { get; } = new(3);
+
+    public ShotSpace Space => new(WallX, TopY, ShotSpace.FlyingRadius);
+
+    /// <summary>The cannon's muzzle in board space.</summary>
+    public Vector2 Muzzle => new(0f, CannonY + CameraY - FieldY);
+
+    public int Stars => Play.Game.RateFor(Score, RatingScores, 0);
+
+    public bool IsClearLevel => TargetsTotal == 0;
+
+    public int BubbleCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var b in Matrix.bubbleMatrix.Values)
+                if (b != null) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Lays a level out as the board does, with the queue filled by the cannon's colour choice.</summary>
+    public static SimBoard FromLevel(XMLLevel level, int seed, int levelNumber = 0)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var board = new SimBoard(level.Rows, level.Columns, levelNumber) { Random = new RandomSource(seed) };
+        board.Matrix.Random = board.Random;
+        var first = true;
+        foreach (var tile in level.Tiles)
+        {
+            var type = (BubbleType)tile.ID;
+            var color = (BubbleColor)tile.Color;
+            var target = type is BubbleType.Target or BubbleType.Target2 or BubbleType.ColorTarget;
+            var warp = type == BubbleType.Warp;
+            // A coloured target and a warp bubble play as colour bubbles.
+            if (type is BubbleType.ColorTarget or BubbleType.Warp) type = BubbleType.Color;
+            else if (type is not (BubbleType.Color or BubbleType.ColorIce)) color = BubbleColor.None;
+            if (type is BubbleType.Color or BubbleType.ColorIce && !warp) board.AddStageColor(color);
+            var b = new SimBubble(type, color, target) { IsWarp = warp };
+            board.Place(b, tile.X, tile.Y, true);
+            if (first)
+            {
+                // The top wall stands half a cell above the first bubble laid out.
+                board.TopY = BubbleMatrixControllerHelper.PositionForCell(new Vector2(tile.X, tile.Y), board.Geometry).Y + CellSize * 0.5f;
+                first = false;
+            }
+            if (target) board.TargetsLeft++;
+        }
+        board.TargetsTotal = board.TargetsLeft;
+        board.TilesAtStart = level.Tiles.Count;
+        foreach (var b in board.Bubbles())
+        {
+            if (b.IsWarp) b.SetColor(board.StageColor());
+            else if (b.GetDataType() == BubbleType.MagicBrick) b.SetColor(board.StageColor());
+        }
+        var m = board.Matrix;
+        var p = board.Geometry.RowPitch;
+        var a = m.FarthestRow + 1 < RowsOnScreen ? RowsOnScreen - level.Rows : m.FarthestRow + m.AnchorRow - level.Rows + 1;
+        board.FieldY = p * a;
+        if (first) board.TopY = board.FieldY + CellSize * 0.5f - board.FieldY;
+        board.Allowance = level.TotalBalls;
+        board.BallsLeft = level.TotalBalls;
+        board.RatingScores = Play.Game.ComputeRatingScores(level.TotalBalls + level.Tiles.Count, out _);
+        board.FillQueue();
+        return board;
+    }
+
+    /// <summary>Counts changes of the bubbles, so a trace can reuse what it gathered while nothing changed.</summary>
+    public int Version { get; internal set; }
+
+    /// <summary>Puts a bubble into a cell, as laid out (init) or as a landing, which may move the view up.</summary>
+    public void Place(SimBubble b, int row, int column, bool init)
+    {
+        Version++;
+        Matrix.Insert(b, row, column, true, init);
+        var p = BubbleMatrixControllerHelper.PositionForCell(new Vector2(row, column), Geometry);
+        b.WorldPosition = p;
+    }
+
+    public IEnumerable<SimBubble> Bubbles()
+    {
+        foreach (var b in Matrix.bubbleMatrix.Values)
+            if (b is SimBubble s) yield return s;
+    }
+
+    public SimBubble? At(int row, int column) => Matrix.GetBubble(row, column) as SimBubble;
+
+    internal BubbleColor RandomColor() => Utility.GetRandomEnum<BubbleColor>(Random, 1, -1);
+
+    /// <summary>The colours laid out at the start, which warp bubbles and magic bricks draw from.</summary>
+    public List<BubbleColor> StageColors { get; private set; } = new();
+
+    private void AddStageColor(BubbleColor color)
+    {
+        if (!StageColors.Contains(color)) StageColors.Add(color);
+    }
+
+    internal BubbleColor StageColor() => StageColors.Count > 0 ? Random.Pick(StageColors) : RandomColor();
+
+    // ---------------------------------------------------------------- the cannon's queue
+
+    /// <summary>Fills the queue to the smaller of its capacity and the balls left, counting those already queued.</summary>
+    public void FillQueue()
+    {
+        var want = Math.Min(QueueCapacity, BallsLeft);
+        while (Queue.Count < want) Queue.Add(new SimBall(BubbleType.Color, ChooseColor()));
+    }
+
+    /// <summary>The cannon's choice of the next colour: a group near the cannon, another one when the loaded ball already has it.</summary>
+    private BubbleColor ChooseColor()
+    {
+        BubbleColor color;
+        if (StoringRightColor(out var nearest)) color = Matrix.GetNearestColorCluster(Matrix.nearestColor);
+        else color = nearest;
+        if (color == BubbleColor.None)
+        {
+            color = Matrix.GetNearestColorSingle(BubbleColor.None);
+            if (color == BubbleColor.None) color = BubbleColor.Red;
+        }
+        return color;
+    }
+
+    private bool StoringRightColor(out BubbleColor nearest)
+    {
+        nearest = BubbleColor.None;
+        if (!HasColorBubble()) return true;
+        nearest = Matrix.GetNearestColorCluster(BubbleColor.None);
+        if (nearest == BubbleColor.None) return true;
+        return Queue.Count > 0 && Queue[0].Type == BubbleType.Color && Queue[0].Color == nearest;
+    }
+
+    /// <summary>Swaps the loaded and the waiting ball.</summary>
+    public void Swap()
+    {
+        if (Queue.Count < 2) return;
+        var first = Queue[0];
+        Queue.RemoveAt(0);
+        Queue.Add(first);
+    }
+
+    /// <summary>Loads a special bullet: [loaded, next] becomes [special, loaded, next] less the last, as the cannon does, and gives a ball for it.</summary>
+    public void LoadSpecial(BubbleType type)
+    {
+        BallsLeft++;
+        var special = new SimBall(type, BubbleColor.None);
+        if (Queue.Count == 0)
+        {
+            Queue.Add(special);
+            return;
+        }
+        // The cannon puts the special in the waiting place and swaps it in.
+        Queue.RemoveAt(Queue.Count - 1);
+        var carry = Queue.Count > 1 ? 1 : 0;
+        if (Queue.Count == 0) Queue.Add(special);
+        else
+        {
+            var was = Queue[carry];
+            Queue[carry] = special;
+            Queue.Add(was);
+        }
+        Swap();
+    }
+
+    // ---------------------------------------------------------------- the view
+
+    /// <summary>Moves the view so that row <paramref name="a"/> is the lowest on screen, as the board's camera move does.</summary>
+    internal void MoveViewTo(int a) => CameraY = FieldY - Geometry.RowPitch * (a + Matrix.AnchorRow - InitRows + 1);
+
+    internal int RowsOnScreenFix => Math.Min(RowsOnScreen, Matrix.FarthestRow + 1);
+
+    /// <summary>After a shot: the view moves down when a row at least a screen below the anchor row has emptied.</summary>
+    internal void CheckToMoveDownAllRow()
+    {
+        for (var row = 0; row <= InitRows - 1; row++)
+        {
+            if (!Matrix.IsRowEmpty(row) || row - Matrix.AnchorRow < RowsOnScreenFix) continue;
+            MoveViewTo(Math.Max(RowsOnScreen - 1, Matrix.FarthestRow));
+            return;
+        }
+    }
+
+    // ---------------------------------------------------------------- IBubbleMatrixOwner
+
+    BubbleMatrixGeometry? IBubbleMatrixOwner.Geometry => Geometry;
+
+    /// <summary>The top line in board space: bubbles above it are off screen.</summary>
+    public float TopLineWorldY => TopLineY + CameraY - FieldY;
+
+    public bool HasColorBubble()
+    {
+        foreach (var b in Matrix.bubbleMatrix.Values)
+            if (b != null && b.GetDataType() is BubbleType.Color or BubbleType.ColorIce or BubbleType.MagicBrick) return true;
+        return false;
+    }
+
+    void IBubbleMatrixOwner.MoveUp(Action? onMoveFinished)
+    {
+        MoveViewTo(Math.Max(RowsOnScreen, Matrix.FarthestRow));
+        onMoveFinished?.Invoke();
+    }
+
+    // ---------------------------------------------------------------- copies
+
+    /// <summary>A deep copy with its own random source seeded from <paramref name="seed"/>: for looking ahead.</summary>
+    public SimBoard Clone(int seed)
+    {
+        var copy = new SimBoard(InitRows, Columns, Level);
+        CopyTo(copy, seed);
+        return copy;
+    }
+
+    private readonly List<SimBubble> _spare = new();
+
+    /// <summary>Makes <paramref name="copy"/> (a board of the same size) this board again, reusing its objects: the cheap copy for trying shots.</summary>
+    public void CopyTo(SimBoard copy, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        if (copy.Columns != Columns || copy.InitRows != InitRows) throw new ArgumentException("boards of different sizes", nameof(copy));
+        foreach (var v in copy.Matrix.bubbleMatrix.Values)
+            if (v is SimBubble old) copy._spare.Add(old);
+        copy.ClearMatrix();
+        copy.Version++;
+        copy.Random.Reseed(seed);
+        copy.FieldY = FieldY;
+        copy.CameraY = CameraY;
+        copy.TopY = TopY;
+        copy.BallsLeft = BallsLeft;
+        copy.BallsUnused = BallsUnused;
+        copy.Allowance = Allowance;
+        copy.Score = Score;
+        copy.TargetsLeft = TargetsLeft;
+        copy.TargetsTotal = TargetsTotal;
+        copy.Combo = Combo;
+        copy.ComboActive = ComboActive;
+        copy.ShotsFired = ShotsFired;
+        copy.State = State;
+        copy.RatingScores = RatingScores;
+        copy.TilesAtStart = TilesAtStart;
+        copy.StageColors = StageColors;
+        copy.Matrix.Random = copy.Random;
+        copy.Matrix.AnchorRow = Matrix.AnchorRow;
+        foreach (var v in Matrix.bubbleMatrix.Values)
+        {
+            if (v is not SimBubble b) continue;
+            SimBubble c;
+            if (copy._spare.Count > 0)
+            {
+                c = copy._spare[^1];
+                copy._spare.RemoveAt(copy._spare.Count - 1);
+                c.CopyFrom(b);
+            }
+            else
+            {
+                c = new SimBubble(b.GetDataType(), b.GetColor(), b.IsTarget);
+                c.CopyFrom(b);
+            }
+            var p = b.GetMatrixPos();
+            copy.Place(c, (int)p.X, (int)p.Y, true);
+            c.IsAnchor = b.IsAnchor;
+        }
+        copy.Matrix.FarthestRow = Matrix.FarthestRow;
+        copy.Queue.Clear();
+        copy.Queue.AddRange(Queue);
+    }
+
+    private readonly List<Vector2> _cells = new();
+
+    /// <summary>Empties the matrix for reuse: every cell cleared, the rows back to their start.</summary>
+    private void ClearMatrix()
+    {
+        _cells.Clear();
+        foreach (var v in Matrix.bubbleMatrix.Values)
+            if (v != null) _cells.Add(v.GetMatrixPos());
+        foreach (var c in _cells) Matrix.Remove(c);
+        Matrix.ReplaceAnchors();
+        Matrix.AnchorRow = 1;
+        Matrix.FarthestRow = 0;
+    }
+}

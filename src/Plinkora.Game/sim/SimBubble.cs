@@ -1,0 +1,93 @@
+using System.Numerics;
+using Plinkora.Game.Bubbles;
+
+namespace Plinkora.Game.Sim;
+
+/// <summary>A bubble of the simulated board: its data and cell, plus what its kind remembers between shots.</summary>
+public sealed class SimBubble : IBoardBubble
+{
+    private readonly BubbleCellState _state;
+
+    public SimBubble(BubbleType type, BubbleColor color, bool isTarget)
+    {
+        _state = new BubbleCellState(new BaseBubbleData(type, color));
+        IsTarget = isTarget;
+    }
+
+    /// <summary>Leaving the board frees a bird (a plain, second or coloured target).</summary>
+    public bool IsTarget { get; private set; }
+
+    /// <summary>Collider radius: a ball that landed from a shot is a little smaller than one laid out.</summary>
+    public float Radius { get; set; } = 30f;
+
+    /// <summary>Cracks of ice and brick, balls swallowed by iron, pops taken by coloured ice.</summary>
+    public int Hits { get; set; }
+
+    /// <summary>The shot that last cracked it: one crack per shot.</summary>
+    public int HitBy { get; set; }
+
+    /// <summary>A power bubble that has gone off and waits for its effect: it no longer hangs.</summary>
+    public bool Fired { get; set; }
+
+    /// <summary>A magic brick showing its colour before it bursts.</summary>
+    public bool Revealing { get; set; }
+
+    /// <summary>A warp bubble: plays as a colour bubble and takes another colour after every shot.</summary>
+    public bool IsWarp { get; set; }
+
+    private static int _lives;
+
+    /// <summary>Tells this bubble from a later one in the same cell.</summary>
+    public int Life { get; private set; } = Interlocked.Increment(ref _lives);
+
+    /// <summary>Makes this object a copy of another bubble, as a new life (copies of boards reuse their bubbles).</summary>
+    public void CopyFrom(SimBubble b)
+    {
+        _state.data.Type = b.GetDataType();
+        _state.data.Color = b.GetColor();
+        IsTarget = b.IsTarget;
+        Radius = b.Radius;
+        Hits = b.Hits;
+        HitBy = b.HitBy;
+        Fired = b.Fired;
+        Revealing = b.Revealing;
+        IsWarp = b.IsWarp;
+        Life = Interlocked.Increment(ref _lives);
+    }
+
+    public string LocationKey => _state.LocationKey;
+
+    public bool IsAnchor
+    {
+        get => _state.IsAnchor;
+        set => _state.IsAnchor = value;
+    }
+
+    /// <summary>The centre in board space (the simulator never needs the world).</summary>
+    public Vector3 WorldPosition { get; set; }
+
+    public BaseBubbleData GetData() => _state.data;
+
+    public Vector2 GetMatrixPos() => _state.data.MatrixPosition;
+
+    public BubbleType GetDataType() => _state.data.Type;
+
+    public BubbleColor GetColor() => _state.data.Color;
+
+    public void SetUpPos(Vector2 cell) => _state.SetUpPos(cell);
+
+    public void SetColor(BubbleColor color) => _state.data.Color = color;
+
+    public void SetType(BubbleType type) => _state.data.Type = type;
+
+    /// <summary>Balls fly through these instead of stopping at them.</summary>
+    public bool IsPassThrough => GetDataType() is BubbleType.Target or BubbleType.Bubble;
+
+    public bool Equals(IBoardBubble? other) => BubbleCellState.CellEquals(this, other);
+
+    public override bool Equals(object? obj) => obj is IBoardBubble b && Equals(b);
+
+    public override int GetHashCode() => BubbleCellState.CellHash(this);
+
+    public override string ToString() => $"{GetDataType()} {GetColor()} @{LocationKey}";
+}

@@ -1,0 +1,81 @@
+using System.Globalization;
+using CsCheck;
+
+namespace Plinkora.Game.Tests.Sim;
+
+/// <summary>
+/// The rules simulator against the headless "Game" screen: random shots (each aim drawn within the cannon's
+/// limit for the loaded ball) on shipped levels, compared after every shot: every cell's kind and colour,
+/// score, balls left, birds left and the level's state.
+/// </summary>
+/// <remarks>
+/// CI plays levels 1-30 (each kind of bubble brought in, one at a time) with one random seed and three shots.
+/// The full set, every level 1-300 with ten seeds
+/// and whole games (until the level is won or lost), is
+/// <c>SIM_AGREEMENT=full ALSOFT_DRIVERS=null dotnet test tests/Plinkora.Game.Tests -c Release --filter ScreenAgreement</c>;
+/// <c>SIM_AGREEMENT_LEVELS=A-B</c>, <c>SIM_AGREEMENT_SEEDS=N</c> and <c>SIM_AGREEMENT_SHOTS=N</c> narrow or widen it.
+/// A disagreement is reported with CsCheck's seed, so <c>SIM_AGREEMENT_REPLAY=seed</c> (with the level range
+/// narrowed to that level) plays it again.
+/// </remarks>
+[Collection(GameServicesCollection.Name)]
+public sealed class ScreenAgreementTests
+{
+    private static string? Env(string name) => Environment.GetEnvironmentVariable(name);
+
+    [Fact]
+    public void Random_shots_on_the_screen_and_in_the_simulator_leave_the_same_level()
+    {
+        var full = Env("SIM_AGREEMENT") == "full";
+        var (first, last) = Range(Env("SIM_AGREEMENT_LEVELS") ?? (full ? "1-300" : "1-30"));
+        var seeds = int.Parse(Env("SIM_AGREEMENT_SEEDS") ?? (full ? "10" : "1"), CultureInfo.InvariantCulture);
+        var shots = int.Parse(Env("SIM_AGREEMENT_SHOTS") ?? (full ? "400" : "3"), CultureInfo.InvariantCulture);
+        var replay = Env("SIM_AGREEMENT_REPLAY");
+        // A seed for the level's random source, and for each shot a fraction of the aim limit (shorter and
+        // straighter sequences are smaller, which is where CsCheck shrinks a failure to).
+        var gen = Gen.Select(Gen.Int[1, 99_999], Gen.Float[-1f, 1f].Array[1, shots]);
+        // Every level is tried; the disagreements are listed together at the end.
+        var failures = new List<string>();
+        for (var level = first; level <= last; level++)
+        {
+            var n = level;
+            var file = SideBySide.ShippedLevel(n);
+            try
+            {
+                gen.Sample((seed, aims) =>
+                    {
+                        var problem = Disagreement(file, n, seed, aims);
+                        Assert.True(problem == null, $"level {n} seed {seed}: {problem}");
+                    },
+                    seed: replay, iter: seeds, threads: 1,
+                    print: t => $"level {n} seed {t.Item1} aims [{string.Join(", ", t.Item2.Select(a => a.ToString("0.####", CultureInfo.InvariantCulture)))}]");
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                failures.Add(e.Message + "\n" + e.InnerException?.Message);
+            }
+        }
+        Assert.True(failures.Count == 0, $"{failures.Count} of {last - first + 1} levels disagree:\n" + string.Join("\n\n", failures));
+    }
+
+    /// <summary>Plays the aims on both; the first difference, or null when they agree to the end.</summary>
+    private static string? Disagreement(Plinkora.Game.Board.XMLLevel level, int number, int seed, float[] aims)
+    {
+        var s = new SideBySide(level, number, seed);
+        var problem = s.SetUpDifferences();
+        if (problem != null) return "at set-up: " + problem;
+        foreach (var aim in aims)
+        {
+            if (!s.Playing) break;
+            problem = s.Shoot(aim * (s.Limit - 0.01f));
+            if (problem != null) return problem;
+        }
+        return null;
+    }
+
+    private static (int, int) Range(string text)
+    {
+        var parts = text.Split('-');
+        var a = int.Parse(parts[0], CultureInfo.InvariantCulture);
+        return (a, parts.Length > 1 ? int.Parse(parts[1], CultureInfo.InvariantCulture) : a);
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Plinkora.Game.Board;
+using Plinkora.Game.Bubbles;
+using Plinkora.Game.Sim;
+
+namespace Plinkora.Game.Tests.Sim;
+
+public sealed class SimulatorTests
+{
+    private const BubbleColor R = BubbleColor.Red;
+    private const BubbleColor B = BubbleColor.Blue;
+    private const BubbleColor G = BubbleColor.Green;
+
+    private static XMLLevel Level(int balls, params (int Row, int Column, BubbleType Type, BubbleColor Color)[] tiles)
+    {
+        var level = new XMLLevel { Rows = 1, Columns = 11, TotalBalls = balls, RatingScores = [0, 0, 0] };
+        foreach (var t in tiles)
+        {
+            level.Rows = Math.Max(level.Rows, t.Row + 1);
+            level.Tiles.Add(new XMLTile((int)t.Type, (int)t.Color, t.Row, t.Column));
+        }
+        return level;
+    }
+
+    private static (int, int, BubbleType, BubbleColor) C(int row, int column, BubbleColor color) => (row, column, BubbleType.Color, color);
+
+    private static SimBoard Board(XMLLevel level, params BubbleColor[] queue)
+    {
+        var board = SimBoard.FromLevel(level, 5);
+        board.Queue.Clear();
+        foreach (var c in queue) board.Queue.Add(new SimBall(BubbleType.Color, c));
+        return board;
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(-30f)]
+    [InlineData(70f)]
+    public void A_trace_mirrors_off_the_side_walls_and_stops_at_the_top_wall(float aim)
+    {
+        var space = new ShotSpace(358.4f, 500f, 18f);
+        var path = ShotTrace.Trace(new Vector2(0, -600), aim + 90f, space, ReadOnlySpan<TraceCircle>.Empty);
+
+        Assert.True(path.HitsTop);
+        Assert.Equal(500f - 18f, path.End.Y, 2);
+        for (var i = 1; i < path.Points.Count - 1; i++) Assert.Equal(358.4f - 18f, MathF.Abs(path.Points[i].X), 2);
+        // Each segment keeps the aim's slope; only its side changes.
+        var slope = MathF.Abs(MathF.Tan((aim + 90f) * MathF.PI / 180f));
+        for (var i = 1; i < path.Points.Count; i++)
+        {
+            var d = path.Points[i] - path.Points[i - 1];
+            if (MathF.Abs(d.X) > 1f) Assert.Equal(slope, MathF.Abs(d.Y / d.X), 2);
+        }
+    }
+
+    [Fact]
+    public void A_trace_stops_at_the_first_solid_bubble_and_notes_the_pass_through_ones_before_it()
+    {
+        var space = new ShotSpace(358.4f, 500f, 18f);
+        TraceCircle[] circles =
+        [
+            new(new Vector2(0, 0), 30f, Solid: false, Id: 7),
+            new(new Vector2(0, 200), 30f, Solid: true, Id: 8),
+            new(new Vector2(0, 300), 30f, Solid: true, Id: 9),
+        ];
+        var path = ShotTrace.Trace(new Vector2(0, -600), 90f, space, circles);
+
+        Assert.Equal(8, path.HitId);
+        Assert.Equal(200f - 48f, path.End.Y, 3);
+        Assert.Equal(7, Assert.Single(path.Passes).Id);
+        Assert.Equal(600f - 48f, path.Passes[0].Distance, 3);
+    }
+
+    [Fact]
+    public void A_group_of_three_pops_what_hung_scores_its_two_and_drops_the_rest()
+    {
+        // Straight up into the red pair at the top; the green under them loses its hold.
+        var board = Board(Level(10, C(0, 0, B), C(0, 5, R), C(0, 6, R), C(1, 6, G)), R, B);
+        var outcome = new RulesSimulator().Shoot(board, 0f);
+
+        Assert.Equal(3, outcome.Popped);
+        Assert.Equal(1, outcome.Dropped);
+        Assert.Equal(2 * RulesSimulator.ScorePop + RulesSimulator.ScoreDrop, board.Score);
+        Assert.Equal(9, board.BallsLeft);
+        Assert.Null(board.At(0, 5));
+        Assert.Null(board.At(1, 6));
+        Assert.NotNull(board.At(0, 0));
+        Assert.Equal(GameState.Playing, board.State);
+    }
+
+    [Theory]
+    [InlineData(1, GameState.Lose)]
+    [InlineData(5, GameState.Playing)]
+    public void A_ball_that_only_hangs_stays_and_the_last_one_loses(int balls, GameState state)
+    {
+        var board = Board(Level(balls, C(0, 0, B), C(0, 5, R)), G, G);
+        var outcome = new RulesSimulator().Shoot(board, 0f);
+
+        Assert.True(outcome.Hung);
+        Assert.Equal(3, board.BubbleCount);
+        Assert.Equal(state, board.State);
+        Assert.Equal(0, board.Score);
+    }
+
+    [Fact]
+    public void Freeing_the_last_bird_sweeps_the_board_and_wins()
+    {
+        // A plain bird in the ball's way is released as the ball flies through it.
+        var board = Board(Level(10, C(0, 0, B), C(0, 1, B), (0, 5, BubbleType.Target, BubbleColor.None)), R, R);
+        var outcome = new RulesSimulator().Shoot(board, 0f);
+
+        Assert.Equal(1, outcome.BirdsFreed);
+        Assert.Equal(GameState.Win, board.State);
+        Assert.Equal(0, board.BubbleCount);
+        Assert.Contains(outcome.Removed, r => r.Exit == SimExit.Swept);
+    }
+
+    [Fact]
+    public void Ice_takes_a_crack_per_shot_and_breaks_on_the_second_without_points()
+    {
+        var board = Board(Level(10, C(0, 4, B), (0, 5, BubbleType.Ice, BubbleColor.None), C(0, 6, B)), R, R, R);
+        var rules = new RulesSimulator();
+        rules.Shoot(board, 0f);
+        Assert.Equal(BubbleType.Ice, board.At(0, 5)!.GetDataType());
+        Assert.Equal(3, board.BubbleCount);
+        board.Queue.Insert(0, new SimBall(BubbleType.Color, R));
+        rules.Shoot(board, 0f);
+
+        Assert.Null(board.At(0, 5));
+        Assert.Equal(0, board.Score);
+    }
+
+    [Fact]
+    public void The_same_board_seed_and_aims_give_the_same_game()
+    {
+        var level = Level(30, C(0, 0, R), C(0, 1, R), C(0, 2, B), C(0, 3, B), C(0, 4, G), C(0, 5, G), C(1, 0, B), C(1, 1, G), C(1, 2, R));
+        string Play()
+        {
+            var board = SimBoard.FromLevel(level, 11);
+            var rules = new RulesSimulator();
+            var log = new List<string>();
+            for (var i = 0; i < 12 && board.State == GameState.Playing; i++) log.Add(rules.Shoot(board, -60f + 11f * i).ToString());
+            return string.Join("\n", log) + SideBySide.Describe(board);
+        }
+        Assert.Equal(Play(), Play());
+    }
+
+    [Fact]
+    public void A_copy_plays_on_like_the_board_it_was_made_from()
+    {
+        var level = Level(30, C(0, 0, R), C(0, 1, R), C(0, 2, B), C(0, 3, B), C(1, 0, B), C(1, 1, G), C(2, 0, G));
+        var board = SimBoard.FromLevel(level, 3);
+        var rules = new RulesSimulator();
+        rules.Shoot(board, 20f);
+        var copy = board.Clone(99);
+        var reused = SimBoard.FromLevel(level, 1);
+        board.CopyTo(reused, 99);
+        foreach (var other in new[] { copy, reused })
+        {
+            var a = board.Clone(99);
+            rules.Shoot(a, -35f);
+            rules.Shoot(other, -35f);
+            Assert.Equal(SideBySide.Describe(a), SideBySide.Describe(other));
+        }
+    }
+}

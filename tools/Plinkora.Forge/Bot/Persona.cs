@@ -1,0 +1,70 @@
+using System.Text.Json;
+
+namespace Plinkora.Forge.Bot;
+
+/// <summary>When a persona reaches for a booster.</summary>
+public enum BoosterUse
+{
+    Never,
+
+    /// <summary>Once a level, when no aim does anything useful or the last balls are left with birds to free.</summary>
+    WhenStuck,
+}
+
+/// <summary>
+/// A model of a player for the simulator bot: how precisely they aim (degrees of error, wider for every
+/// bank off a wall, since the guide line shows the path only up to its second bounce and the player
+/// judges the rest), whether they look one ball ahead, swap, and use boosters. The reasoning behind the
+/// three built-in personas is in docs/levels.md.
+/// </summary>
+public sealed record Persona(
+    string Name,
+    float AimNoise,
+    float BankNoise,
+    float HiddenNoise,
+    bool LookAhead,
+    bool Swaps,
+    float SwapMargin,
+    BoosterUse Boosters,
+    float AimStep)
+{
+    /// <summary>First levels: imprecise release, banks are guesses, plays the ball it has.</summary>
+    public static readonly Persona New = new("new", AimNoise: 1.2f, BankNoise: 1.5f, HiddenNoise: 3f, LookAhead: false, Swaps: false,
+        SwapMargin: 0f, Boosters: BoosterUse.Never, AimStep: 2f);
+
+    /// <summary>A regular player: follows the guide carefully, swaps when the other ball is clearly better, never buys boosters.</summary>
+    public static readonly Persona Casual = new("casual", AimNoise: 0.6f, BankNoise: 0.8f, HiddenNoise: 2f, LookAhead: false, Swaps: true,
+        SwapMargin: 30f, Boosters: BoosterUse.Never, AimStep: 1f);
+
+    /// <summary>Precise, plans the next ball too, swaps whenever it pays, uses a booster when stuck.</summary>
+    public static readonly Persona Expert = new("expert", AimNoise: 0.25f, BankNoise: 0.3f, HiddenNoise: 1f, LookAhead: true, Swaps: true,
+        SwapMargin: 1f, Boosters: BoosterUse.WhenStuck, AimStep: 1f);
+
+    /// <summary>The perfect aimer of the checking bot: no noise, greedy, swaps.</summary>
+    public static readonly Persona Perfect = new("perfect", AimNoise: 0f, BankNoise: 0f, HiddenNoise: 0f, LookAhead: false, Swaps: true,
+        SwapMargin: 1f, Boosters: BoosterUse.Never, AimStep: 1f);
+
+    /// <summary>The aim error (one standard deviation, degrees) for a path with this many wall bounces.</summary>
+    public float NoiseFor(int bounces) => AimNoise + BankNoise * Math.Min(bounces, 2) + HiddenNoise * Math.Max(0, bounces - 1);
+
+    /// <summary>A built-in persona by name, or a JSON file of the same fields.</summary>
+    public static Persona? Parse(string text)
+    {
+        switch (text)
+        {
+            case "new": return New;
+            case "casual": return Casual;
+            case "expert": return Expert;
+            case "perfect": return Perfect;
+        }
+        if (!File.Exists(text)) return null;
+        try
+        {
+            return JsonSerializer.Deserialize<Persona>(File.ReadAllText(text), new JsonSerializerOptions { PropertyNameCaseInsensitive = true, Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() } });
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+}
