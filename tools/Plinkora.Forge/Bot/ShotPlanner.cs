@@ -84,9 +84,11 @@ public sealed class ShotPlanner
         {
             if (Futile.Contains(angle)) continue;
             var (cell, known, pass) = Predict(cannon, board, angle);
-            if (!known) continue;
-            int row = (int)cell.X, column = (int)cell.Y;
-            var value = _probe.Evaluate(row, column, color) + BoardProbe.TargetWeight * pass;
+            // A path through a target frees it even where the line can't say where the ball ends (a bird
+            // alone at the top wall, say): worth the shot, less than one whose landing is known.
+            if (!known && pass == 0) continue;
+            int row = known ? (int)cell.X : -1, column = known ? (int)cell.Y : -1;
+            var value = (known ? _probe.Evaluate(row, column, color) : -1f) + BoardProbe.TargetWeight * pass;
             // Among equals, prefer the aim nearer straight up: shorter, surer paths.
             value -= 0.001f * MathF.Abs(angle);
             if (value > best.Value) best = new ShotChoice(angle, value, row, column);
