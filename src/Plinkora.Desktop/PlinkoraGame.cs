@@ -186,7 +186,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         if (_audio != null) _runtime.Audio.Backend = _audio;
         else if (_options.Mute) { _runtime.Audio.SoundMuted = true; _runtime.Audio.MusicMuted = true; }
 
-        GameSetup.Register(_runtime, new GameSetup.LaunchOptions(_options.Level, _options.ShowFps, _options.Smoke));
+        GameSetup.Register(_runtime, new GameSetup.LaunchOptions(_options.Level, _options.ShowFps, SmokeRun.HookFor(_options)));
         Plinkora.Game.Data.ShippedData.Check(_runtime.Resources, Log);
         _runtime.Resources.Sprites.MissingSprite = name => Log.Error("Sprite not found: " + name);
         ConnectPlatform();

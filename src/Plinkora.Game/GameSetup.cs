@@ -1,5 +1,5 @@
 using Plinkora.Engine.Hosting;
-using Plinkora.Game.screens;
+using Plinkora.Game.Screens;
 
 namespace Plinkora.Game;
 
@@ -8,29 +8,24 @@ public static class GameSetup
 {
     public const string StartupScene = "Scenes/_Preload";
 
-    /// <summary>Launch choices from the host's command line.</summary>
-    public sealed record LaunchOptions(int? Level = null, bool ShowFps = false, bool Smoke = false);
+    /// <summary>Launch choices from the host's command line; <c>Hook</c> is set only by a scripted run.</summary>
+    public sealed record LaunchOptions(int? Level = null, bool ShowFps = false, IGameHook? Hook = null);
 
-    public static LaunchOptions Launch { get; private set; } = new();
+    public static void Register(EngineRuntime runtime) => Register(runtime, new LaunchOptions());
 
     public static void Register(EngineRuntime runtime, LaunchOptions launch)
     {
-        Launch = launch;
+        var context = GameContext.Create(runtime, launch);
         if (launch.Level is { } level) Data.StaticData.curLevel = Math.Max(1, level);
-        Register(runtime);
-    }
-
-    public static void Register(EngineRuntime runtime)
-    {
         Data.GameServices.Use(runtime);
-        Shooter.KeyBindings.Load(runtime.Store, runtime.Input);
+        context.Keys = Shooter.KeyBindings.Load(runtime.Store, runtime.Input);
         HomeScreens.Register(runtime);
         runtime.Screens.Register(Data.Constans.GAME_SCENE, static () => new GameScreenLayout());
-        ShopScreens.Register(runtime);
+        launch.Hook?.RegisterScreens(runtime, after: Data.Constans.GAME_SCENE);
         EditorScreens.Register(runtime);
         MapScreens.Register(runtime);
         ServicesScreens.Register(runtime);
-        LevelEndScreens.Register(runtime);
+        launch.Hook?.RegisterScreens(runtime, after: Data.Constans.LEVEL_SCENE);
         GameWiring.Connect(runtime);
         UI.Common.SaveProblemNotice.Create(runtime);
     }

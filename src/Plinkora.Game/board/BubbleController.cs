@@ -10,7 +10,6 @@ using Plinkora.Engine.Visuals;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 using Plinkora.Game.Sim;
-using Plinkora.Game.screens;
 using Plinkora.Game.UI.Level;
 
 namespace Plinkora.Game.Board;
@@ -175,7 +174,6 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
             RowsOnScreen = rowsOnScreen,
             CellOffsetY = cellOffsetY,
         };
-        BubbleMatrixControllerHelper.CurrentGeometry = Geometry;
         listWarpBalls = new List<BaseBubble>();
         listColorsOnStage.Clear();
 

@@ -25,9 +25,6 @@ public static class BubbleMatrixControllerHelper
     /// <summary>(row offset, column offset) of the six neighbours of a cell in an odd row (negative odd rows too).</summary>
     public static IReadOnlyList<Vector2> adjacencePatternOdd { get; } = Pattern(OddRows, OddCols);
 
-    /// <summary>The board controller's current geometry, used when an operation is given none.</summary>
-    public static BubbleMatrixGeometry? CurrentGeometry { get; set; }
-
     /// <summary>A candidate cell while a landing is resolved.</summary>
     public sealed class MyPoint
     {
@@ -55,11 +52,12 @@ public static class BubbleMatrixControllerHelper
 
     internal static int NeighborCol(int row, int col, int index) => col + (IsOdd(row) ? OddCols[index] : EvenCols[index]);
 
+    // A board has its geometry once its level is set up; before that no cell has a place.
     private static BubbleMatrixGeometry Resolve(BubbleMatrixGeometry? geometry) =>
-        geometry ?? CurrentGeometry ?? throw new InvalidOperationException("No board geometry: pass one or set CurrentGeometry.");
+        geometry ?? throw new InvalidOperationException("No board geometry: the board's level is not set up yet.");
 
     /// <summary>The centre of a cell in the board's local space.</summary>
-    public static Vector3 PositionForCell(Vector2 cell, BubbleMatrixGeometry? geometry = null)
+    public static Vector3 PositionForCell(Vector2 cell, BubbleMatrixGeometry? geometry)
     {
         var g = Resolve(geometry);
         var r = (int)cell.X;
@@ -73,10 +71,10 @@ public static class BubbleMatrixControllerHelper
     }
 
     /// <summary>The cell under a point: a point between two row centres belongs to the upper row; columns round to the nearest centre.</summary>
-    public static Vector2 CellForPosition(Vector3 position, BubbleMatrixGeometry? geometry = null) =>
+    public static Vector2 CellForPosition(Vector3 position, BubbleMatrixGeometry? geometry) =>
         CellForPosition(new Vector2(position.X, position.Y), geometry);
 
-    public static Vector2 CellForPosition(Vector2 position, BubbleMatrixGeometry? geometry = null)
+    public static Vector2 CellForPosition(Vector2 position, BubbleMatrixGeometry? geometry)
     {
         var g = Resolve(geometry);
         var p = g.RowPitch;
@@ -98,7 +96,7 @@ public static class BubbleMatrixControllerHelper
     }
 
     /// <summary>The cell of the bubble that was hit; the special shots need only the point of impact.</summary>
-    public static Vector2 CellForCollision(Vector3 bubblePos, IBoardBubble target, BubbleMatrixGeometry? geometry = null) =>
+    public static Vector2 CellForCollision(Vector3 bubblePos, IBoardBubble target, BubbleMatrixGeometry? geometry) =>
         target.GetMatrixPos();
 
     /// <summary>The cell plus the neighbour offset of the index (0-5) for the cell's row parity.</summary>
@@ -199,7 +197,7 @@ public static class BubbleMatrixControllerHelper
     /// Where a ball resting at <paramref name="position"/> (board-local) goes when the cell under it is taken:
     /// the free neighbour nearest the ball, else the nearest free cell two steps away; null when none is free.
     /// </summary>
-    public static Vector2? NearestFreeCell(Vector2 position, Vector2 cell, BubbleMatrix matrix, BubbleMatrixGeometry? geometry = null)
+    public static Vector2? NearestFreeCell(Vector2 position, Vector2 cell, BubbleMatrix matrix, BubbleMatrixGeometry? geometry)
     {
         for (var range = 1; range <= 2; range++)
         {

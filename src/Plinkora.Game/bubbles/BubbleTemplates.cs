@@ -7,7 +7,7 @@ using Plinkora.Engine.Visuals;
 using Plinkora.Engine.Visuals.Particles;
 using Plinkora.Engine.Visuals.Skeletal;
 using Plinkora.Game.Data;
-using Plinkora.Game.screens;
+using Plinkora.Game.Board;
 using Plinkora.Game.Shooter;
 
 namespace Plinkora.Game.Bubbles;
@@ -106,10 +106,7 @@ public static class BubbleTemplates
     private static T MakeBubble<T>(BubbleType type, string? sprite, bool trigger = false) where T : BaseBubble, new()
     {
         var node = new Node(type.ToString()) { Tag = Constants.Tag.Bubble, Layer = GameLayers.Hanging };
-        var avatarNode = node.AddChild(new Node("Avatar") { Layer = GameLayers.HangingChild });
-        var avatar = avatarNode.AddComponent<SpriteRenderer>();
-        avatar.Sprite = sprite;
-        avatar.SortingOrder = BubbleSortingOrder;
+        var avatar = WorldKit.Sprite(WorldKit.Child(node, "Avatar", layer: GameLayers.HangingChild), sprite, BubbleSortingOrder);
         var collider = node.AddComponent<CircleCollider2D>();
         collider.Radius = BaseBubble.DefaultColliderRadius;
         collider.IsTrigger = trigger;
@@ -125,10 +122,7 @@ public static class BubbleTemplates
     private static Node MakeColorIce()
     {
         var bubble = MakeBubble<BubbleIceColor>(BubbleType.ColorIce, null);
-        var iceNode = bubble.AvatarNode!.AddChild(new Node("Ice"));
-        var ice = iceNode.AddComponent<SpriteRenderer>();
-        ice.Sprite = "board/coloredice";
-        ice.SortingOrder = BubbleSortingOrder + 1;
+        var ice = WorldKit.SpriteChild(bubble.AvatarNode!, "Ice", "board/coloredice", BubbleSortingOrder + 1);
         // Thin enough that the colour underneath reads at a glance.
         ice.Color = Color.White.WithAlpha(0.4f);
         bubble.ice = ice;
@@ -145,11 +139,8 @@ public static class BubbleTemplates
     private static Node MakeShuriken()
     {
         var bubble = MakeBubble<BulletShuriken>(BubbleType.Shuriken, "bullet/shuriken");
-        var spinNode = bubble.Node.AddChild(new Node("Active") { Layer = GameLayers.HangingChild });
-        var spin = spinNode.AddComponent<SpriteRenderer>();
-        spin.Sprite = "bullet/shuriken";
-        spin.SortingOrder = BubbleSortingOrder;
-        spinNode.SetActive(false);
+        var spin = WorldKit.Sprite(WorldKit.Child(bubble.Node, "Active", layer: GameLayers.HangingChild), "bullet/shuriken", BubbleSortingOrder);
+        spin.Node.SetActive(false);
         bubble.activeAvatar = spin;
         return bubble.Node;
     }
@@ -157,11 +148,8 @@ public static class BubbleTemplates
     private static Node MakeFireBlade()
     {
         var node = new Node(BubbleFire.BladeTemplate);
-        var blade = node.AddChild(new Node("Blade"));
-        var sprite = blade.AddComponent<SpriteRenderer>();
-        sprite.Sprite = "fx/blade";
-        sprite.SortingOrder = EffectSortingOrder;
-        var flame = node.AddChild(new Node("Flame"));
+        WorldKit.SpriteChild(node, "Blade", "fx/blade", EffectSortingOrder);
+        var flame = WorldKit.Child(node, "Flame");
         var emitter = flame.AddComponent<ParticleEmitter>();
         emitter.EffectName = "ExplosionFireballFire";
         emitter.SortingOrder = EffectSortingOrder - 1;
@@ -171,9 +159,7 @@ public static class BubbleTemplates
     private static Node MakeHexFlash()
     {
         var node = new Node(BubbleBombH.HexFlashTemplate);
-        var sprite = node.AddComponent<SpriteRenderer>();
-        sprite.Sprite = "fx/hexflash";
-        sprite.SortingOrder = EffectSortingOrder;
+        var sprite = WorldKit.Sprite(node, "fx/hexflash", EffectSortingOrder);
         var effect = node.AddComponent<PooledEffect>();
         // "fadeOutHexagon": a flash that fades out over the blast.
         effect.lifetime = 0.4f;
@@ -188,7 +174,7 @@ public static class BubbleTemplates
         var anim = node.AddComponent<SkeletonAnimation>();
         anim.SkeletonName = name;
         anim.SortingOrder = EffectSortingOrder + 2;
-        var bits = node.AddChild(new Node("Bits"));
+        var bits = WorldKit.Child(node, "Bits");
         var emitter = bits.AddComponent<ParticleEmitter>();
         emitter.EffectName = name;
         emitter.SortingOrder = EffectSortingOrder + 1;
@@ -214,12 +200,9 @@ public static class BubbleTemplates
 
     private static void AddMarker(BaseBubble bubble, string name, string sprite, float size, Color color)
     {
-        var node = bubble.AvatarNode!.AddChild(new Node(name));
-        var marker = node.AddComponent<SpriteRenderer>();
-        marker.Sprite = sprite;
+        var marker = WorldKit.SpriteChild(bubble.AvatarNode!, name, sprite, BubbleSortingOrder + 1);
         marker.Size = new Vector2(size, size);
         marker.Color = color;
-        marker.SortingOrder = BubbleSortingOrder + 1;
     }
 
     private static Node MakeTarget()
@@ -232,7 +215,7 @@ public static class BubbleTemplates
 
     private static void AddHeldBird(BaseBubble bubble, int sortingOrder)
     {
-        var birdNode = bubble.AvatarNode!.AddChild(new Node("HeldBird"));
+        var birdNode = WorldKit.Child(bubble.AvatarNode!, "HeldBird");
         birdNode.LocalScale = new Vector3(HeldBirdScale, HeldBirdScale, 1f);
         var anim = birdNode.AddComponent<SkeletonAnimation>();
         anim.SkeletonName = "Bird";
@@ -242,9 +225,7 @@ public static class BubbleTemplates
     private static Node MakeFallingBall()
     {
         var node = new Node(AvatarBall) { Layer = GameLayers.Falling };
-        var avatarNode = node.AddChild(new Node("Avatar"));
-        var avatar = avatarNode.AddComponent<SpriteRenderer>();
-        avatar.SortingOrder = FallingSortingOrder;
+        var avatar = WorldKit.Sprite(WorldKit.Child(node, "Avatar"), null, FallingSortingOrder);
         var body = node.AddComponent<Rigidbody2D>();
         body.GravityScale = 1f;
         body.FreezeRotation = true;

@@ -48,7 +48,7 @@ public sealed class GenLevelEditor : MapEditor
         Show(inpNumPatternGenRandom, numPatternGenRandom);
     }
 
-    protected override void SmokeShow() => genLevel();
+    protected internal override void ShowSample() => genLevel();
 
     protected override void ConnectMoreFields() => Connect(inpNumPatternGenRandom, v => numPatternGenRandom = v);
 

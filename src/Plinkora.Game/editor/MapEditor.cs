@@ -109,11 +109,11 @@ public class MapEditor : Component
         ConnectFields();
         BuildPalette();
         SetUpTileMap();
-        // The window smoke run takes a picture of each screen: show something painted.
-        if (GameSetup.Launch.Smoke) SmokeShow();
+        GameContext.Of(Runtime).Launch.Hook?.EditorStarted(this);
     }
 
-    protected virtual void SmokeShow()
+    /// <summary>Something painted, for a picture of the screen.</summary>
+    protected internal virtual void ShowSample()
     {
         foreach (var ball in editorBalls.Values)
         {

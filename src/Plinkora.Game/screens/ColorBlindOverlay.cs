@@ -5,7 +5,7 @@ using Plinkora.Engine.Visuals;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Play;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>With the colour-blind setting on, draws each colour's symbol over every colour bubble below its roots.</summary>
 public sealed class ColorBlindOverlay : Component, IDrawable
@@ -19,7 +19,7 @@ public sealed class ColorBlindOverlay : Component, IDrawable
     private float _checkTimer;
 
     /// <summary>The board container and the cannon's store: the bubbles live below them.</summary>
-    public Node?[] roots { get; set; } = [];
+    public Node?[] Roots { get; set; } = [];
 
     public int SortingOrder { get; set; } = 30;
 
@@ -39,7 +39,7 @@ public sealed class ColorBlindOverlay : Component, IDrawable
     public void CollectDraws(DrawList list)
     {
         if (!_enabled) return;
-        foreach (var root in roots)
+        foreach (var root in Roots)
         {
             if (root == null || !root.ActiveInHierarchy) continue;
             for (var i = 0; i < root.ChildCount; i++) Draw(list, root.GetChild(i));

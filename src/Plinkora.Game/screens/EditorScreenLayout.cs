@@ -6,7 +6,7 @@ using Plinkora.Engine.UI;
 using Plinkora.Game.Editor;
 using Plinkora.Game.UI.Common;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>
 /// The editor screens' layout: title bar with a back button, the number fields, the palette strip, the
@@ -45,14 +45,38 @@ public sealed class EditorScreenLayout : ScreenLayout
         shade.Color = new Color(1f, 1f, 1f, 0.25f);
         shade.RaycastTarget = false;
 
-        // Title bar.
+        BuildTitleBar(ui, editor);
+        yield return 0.2f;
+
+        BuildNumberFields(ui, editor, generator);
+        yield return 0.4f;
+
+        var paletteY = BuildPalette(ui, editor, generator);
+        BuildGrid(ui, editor, generator, paletteY);
+        yield return 0.6f;
+
+        BuildActions(ui, editor, generator);
+
+        editor.popUp = UiKit.Popup(canvas, "PopUp", "Editor", new Vector2(600f, 440f));
+
+        var controller = new Node(editor.GetType().Name);
+        controller.AddComponent(editor);
+        screen.Root.AddChild(controller);
+        yield return 1f;
+    }
+
+    /// <summary>Title bar with the back button.</summary>
+    private static void BuildTitleBar(Node ui, MapEditor editor)
+    {
         UiKit.Panel(ui, "TopBar", new Vector2(720f, 110f), new Vector2(0f, 585f));
         var back = UiKit.IconButton(ui, "BtnBack", "icon/back", UiKit.CloseColor, new Vector2(-305f, 585f), 76f);
         back.onPress += editor.OnBack;
         UiKit.Title(ui, "Title", editor.Title, new Vector2(30f, 585f), new Vector2(520f, 80f), 48f);
-        yield return 0.2f;
+    }
 
-        // Number fields.
+    /// <summary>Level, balls, size and star fields; the generator's pattern fields under them.</summary>
+    private static void BuildNumberFields(Node ui, MapEditor editor, GenLevelEditor? generator)
+    {
         var y = 500f;
         Label(ui, editor.NumberLabel, new Vector2(-305f, y));
         Small(ui, "BtnLevelMinus", "-", new Vector2(-225f, y), editor.OnLevelMinus);
@@ -87,9 +111,11 @@ public sealed class EditorScreenLayout : ScreenLayout
             generator.inpNumPatternGenRandom = Field(ui, "InpNumPatternGenRandom", new Vector2(150f, y), FieldSize);
             Small(ui, "BtnPatternPlus", "+", new Vector2(230f, y), generator.OnPatternPlus);
         }
-        yield return 0.4f;
+    }
 
-        // Palette strip.
+    /// <summary>The palette strip of balls, scrolling sideways; returns the height of its centre.</summary>
+    private static float BuildPalette(Node ui, MapEditor editor, GenLevelEditor? generator)
+    {
         var paletteY = generator != null ? 130f : 205f;
         var paletteView = UiKit.Rect(ui, "BallScroll", new Vector2(704f, 228f), new Vector2(0f, paletteY));
         UiKit.Picture(paletteView, UiKit.PanelSprite, UiKit.PanelFill, sliced: true);
@@ -101,8 +127,12 @@ public sealed class EditorScreenLayout : ScreenLayout
         var ballScroll = paletteView.AddComponent(new ScrollView { Content = ballsRect, Vertical = false, ScrollSensitivity = 90f });
         editor.gridBalls = balls;
         editor.ballScroll = ballScroll;
+        return paletteY;
+    }
 
-        // The grid, scrolling both ways inside its view.
+    /// <summary>The grid, scrolling both ways inside its view, and the hidden field of spare tiles.</summary>
+    private static void BuildGrid(Node ui, MapEditor editor, GenLevelEditor? generator, float paletteY)
+    {
         var buttonsTop = generator != null ? -470f : -545f;
         var gridTop = paletteY - 120f;
         var gridHeight = gridTop - buttonsTop;
@@ -121,9 +151,11 @@ public sealed class EditorScreenLayout : ScreenLayout
         hidden.SetActive(false);
         ui.AddChild(hidden);
         editor.hiddenField = hidden;
-        yield return 0.6f;
+    }
 
-        // Actions.
+    /// <summary>The action buttons: the generator's, or the plain editors'.</summary>
+    private static void BuildActions(Node ui, MapEditor editor, GenLevelEditor? generator)
+    {
         if (generator != null)
         {
             Action(ui, "BtnGen", ButtonRole.Go, "Generate", new Vector2(-235f, -520f), generator.genLevel);
@@ -139,13 +171,6 @@ public sealed class EditorScreenLayout : ScreenLayout
             Action(ui, "BtnLoad", ButtonRole.Secondary, "Load", new Vector2(0f, -595f), editor.LoadCurrentLevelData);
             Action(ui, "BtnSave", ButtonRole.Go, "Save", new Vector2(235f, -595f), editor.SaveLevel);
         }
-
-        editor.popUp = UiKit.Popup(canvas, "PopUp", "Editor", new Vector2(600f, 440f));
-
-        var controller = new Node(editor.GetType().Name);
-        controller.AddComponent(editor);
-        screen.Root.AddChild(controller);
-        yield return 1f;
     }
 
     private static void Label(Node parent, string text, Vector2 position, float width = 100f)

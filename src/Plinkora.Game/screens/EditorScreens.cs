@@ -1,7 +1,7 @@
 using Plinkora.Engine.Hosting;
 using Plinkora.Game.Editor;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>Registers the editor screens: "MapEditor", "PatternEditor" and "GenLevelEditor".</summary>
 public static class EditorScreens

@@ -15,7 +15,7 @@ using Plinkora.Game.UI.Common;
 using Plinkora.Game.UI.Home;
 using Plinkora.Game.UI.Level;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>
 /// "Game": one level. The level root is scaled 1/640, so its local units are reference pixels with the view
@@ -45,7 +45,7 @@ public sealed class GameScreenLayout : ScreenLayout
     public override IEnumerable<float> Build(Screen screen)
     {
         Constants.ScreenResolution = new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height);
-        if (StaticData.curLevel <= 0) StaticData.curLevel = GameSetup.Launch.Level ?? 1;
+        if (StaticData.curLevel <= 0) StaticData.curLevel = GameContext.Of(screen.Runtime).Launch.Level ?? 1;
         BubbleTemplates.Register(screen, 40);
         // The drawer's switches need the run's sound player, also when a level is started directly.
         SoundController.Create(screen.Runtime);
@@ -53,97 +53,90 @@ public sealed class GameScreenLayout : ScreenLayout
         screen.Pools.Register(GameUI.ComboPoolName, MakeComboText, 2);
         ConfigurePhysics(screen.Physics);
 
-        var level = new Node("Level") { LocalScale = new Vector3(1f / ReferenceCanvas.PixelsPerUnit, 1f / ReferenceCanvas.PixelsPerUnit, 1f) };
-        screen.Root.AddChild(level);
-
-        var cameraNode = new Node("CameraGame");
-        cameraNode.AddComponent<Camera>();
-        level.AddChild(cameraNode);
-
-        var bgNode = new Node("Background");
-        var bg = bgNode.AddComponent<SpriteRenderer>();
-        bg.Sprite = Backgrounds[0];
-        bg.Size = new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height);
-        bg.SortingOrder = -100;
-        cameraNode.AddChild(bgNode);
-
-        var anchor = new Node("Anchor") { LocalPosition = new Vector3(0, TopLineY, 0) };
-        cameraNode.AddChild(anchor);
-        var topLine = new Node("TopLine");
-        var topLineSprite = topLine.AddComponent<SpriteRenderer>();
-        topLineSprite.Sprite = "level/topline";
-        topLineSprite.SortingOrder = 20;
-        anchor.AddChild(topLine);
-
-        var ground = new Node("Ground") { LocalPosition = new Vector3(0, -ViewHalfHeight, 0), Layer = GameLayers.Ground, Tag = "Ground" };
-        var groundSprite = ground.AddComponent<SpriteRenderer>();
-        groundSprite.Sprite = "level/ground";
-        groundSprite.SortingOrder = 1;
-        var groundBox = ground.AddComponent<BoxCollider2D>();
-        groundBox.Size = new Vector2(ReferenceCanvas.Width + 200, 60);
-        groundBox.Offset = new Vector2(0, 30);
-        cameraNode.AddChild(ground);
-
-        var bags = BuildBags(cameraNode);
-
-        // Birds fly in world space: this stand-in of the HUD's target icon sits where the icon shows.
-        var birdGoal = new Node("Game UI");
-        var birdBar = new Node("TopBar");
-        var birdTarget = new Node("Target");
-        var birdIcon = new Node("Image") { LocalPosition = new Vector3(TargetIconX - ReferenceCanvas.Width / 2, ViewHalfHeight - 55, 0) };
-        birdTarget.AddChild(birdIcon);
-        birdBar.AddChild(birdTarget);
-        birdGoal.AddChild(birdBar);
-        cameraNode.AddChild(birdGoal);
-
-        var worldTexts = new Node("WorldTexts");
-        cameraNode.AddChild(worldTexts);
-        UI.Level.EffectController.Build(cameraNode, new Vector2(0f, 120f));
-
-        var spawnField = new Node("SpawnField");
-        level.AddChild(spawnField);
-
-        var borderLeft = Wall("BorderLeft", -1);
-        var borderRight = Wall("BorderRight", 1);
-        level.AddChild(borderLeft);
-        level.AddChild(borderRight);
-        var borderTop = new Node("BorderTop") { Tag = Constants.Tag.BorderTop, Layer = GameLayers.Border };
-        var topBox = borderTop.AddComponent<BoxCollider2D>();
-        topBox.Size = new Vector2(2 * WallX, 40);
-        topBox.Offset = new Vector2(0, 20);
-        topBox.Material = PhysicsMaterial2D.Frictionless;
-        level.AddChild(borderTop);
+        var level = screen.Root.AddChild(new Node("Level") { LocalScale = new Vector3(1f / ReferenceCanvas.PixelsPerUnit, 1f / ReferenceCanvas.PixelsPerUnit, 1f) });
+        var camera = WorldKit.Child(level, "CameraGame");
+        camera.AddComponent<Camera>();
+        var backdrop = BuildBackground(camera);
+        var walls = BuildWalls(level);
         yield return 0.3f;
 
-        // The cannon with its muzzle, store and the character's hand.
-        var cannonNode = new Node("Cannon") { LocalPosition = new Vector3(0, CannonY, 0) };
-        var baseNode = new Node("Base");
-        var baseSprite = baseNode.AddComponent<SpriteRenderer>();
-        baseSprite.Sprite = "cannon/base";
-        baseSprite.SortingOrder = 3;
-        baseNode.LocalPosition = new Vector3(0, -20, 0);
-        cannonNode.AddChild(baseNode);
-        var barrel = new Node("Avatar");
-        var barrelSprite = barrel.AddComponent<SpriteRenderer>();
-        barrelSprite.Sprite = "cannon/barrel";
-        barrelSprite.SortingOrder = 2;
-        cannonNode.AddChild(barrel);
-        var bulletBase = new Node("BulletBase");
-        cannonNode.AddChild(bulletBase);
-        var storage = new Node("Storage") { LocalPosition = StoragePosition };
-        cannonNode.AddChild(storage);
-        var second = new Node("PosSecondStoreBall") { LocalPosition = new Vector3(-150, -55, 0) };
-        cannonNode.AddChild(second);
-        var characterField = new Node("CharacterField") { LocalPosition = new Vector3(-205, -190, 0) };
-        cannonNode.AddChild(characterField);
-        var hint = new Node("TutorialHand");
-        var hintSprite = hint.AddComponent<SpriteRenderer>();
-        hintSprite.Sprite = "fx/glow";
-        hintSprite.SortingOrder = 25;
-        hint.SetActive(false);
-        cannonNode.AddChild(hint);
+        var cannon = BuildCannon(level);
+        var character = BuildCharacter(cannon.CharacterField);
+        yield return 0.5f;
 
-        var cannon = cannonNode.AddComponent<CannonController>();
+        var hud = BuildHud(screen, out var gameUI);
+        hud.Find("TopBar/Target/Image")?.AddComponent<ScaleMirror>().Source = backdrop.BirdIcon;
+        gameUI.bg = backdrop.Picture;
+        gameUI.backgrounds = Backgrounds;
+        gameUI.groundBottom = backdrop.Ground;
+        gameUI.bags = backdrop.Bags;
+        gameUI.worldTextLayer = backdrop.WorldTexts;
+
+        var controllers = BuildControllers(screen, camera, backdrop, walls, cannon, character, gameUI);
+        // Controllers first, so the board and the flow controller exist when the cannon and HUD wake.
+        screen.Root.AddChild(controllers);
+        controllers.SetAsFirstSibling();
+        screen.Root.AddChild(hud);
+        yield return 1f;
+    }
+
+    private sealed record Backdrop(SpriteRenderer Picture, Node Anchor, Node Ground, Node Bags, Node BirdIcon, Node WorldTexts);
+
+    private sealed record Walls(Node SpawnField, Node Left, Node Right, Node Top);
+
+    private sealed record CannonParts(Node Node, Node Storage, Node CharacterField);
+
+    /// <summary>The background picture, the top line the board hangs from, the ground with its bags, and the layers
+    /// the birds and the floating texts use.</summary>
+    private static Backdrop BuildBackground(Node camera)
+    {
+        var picture = WorldKit.SpriteChild(camera, "Background", Backgrounds[0], -100);
+        picture.Size = new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height);
+
+        var anchor = WorldKit.Child(camera, "Anchor", new Vector3(0, TopLineY, 0));
+        WorldKit.SpriteChild(anchor, "TopLine", "level/topline", 20);
+
+        var ground = WorldKit.Child(camera, "Ground", new Vector3(0, -ViewHalfHeight, 0), GameLayers.Ground, "Ground");
+        WorldKit.Sprite(ground, "level/ground", 1);
+        WorldKit.Box(ground, new Vector2(ReferenceCanvas.Width + 200, 60), new Vector2(0, 30));
+
+        var bags = BuildBags(camera);
+
+        // Birds fly in world space: this stand-in of the HUD's target icon sits where the icon shows.
+        var birdGoal = WorldKit.Child(camera, "Game UI");
+        var birdTarget = WorldKit.Child(WorldKit.Child(birdGoal, "TopBar"), "Target");
+        var birdIcon = WorldKit.Child(birdTarget, "Image", new Vector3(TargetIconX - ReferenceCanvas.Width / 2, ViewHalfHeight - 55, 0));
+
+        var worldTexts = WorldKit.Child(camera, "WorldTexts");
+        UI.Level.EffectController.Build(camera, new Vector2(0f, 120f));
+        return new Backdrop(picture, anchor, ground, bags, birdIcon, worldTexts);
+    }
+
+    /// <summary>The field the board's bubbles live in, the side walls and the top wall.</summary>
+    private static Walls BuildWalls(Node level)
+    {
+        var spawnField = WorldKit.Child(level, "SpawnField");
+        var left = level.AddChild(Wall("BorderLeft", -1));
+        var right = level.AddChild(Wall("BorderRight", 1));
+        var top = WorldKit.Child(level, "BorderTop", layer: GameLayers.Border, tag: Constants.Tag.BorderTop);
+        WorldKit.Box(top, new Vector2(2 * WallX, 40), new Vector2(0, 20)).Material = PhysicsMaterial2D.Frictionless;
+        return new Walls(spawnField, left, right, top);
+    }
+
+    /// <summary>The cannon with its muzzle, store and the character's hand.</summary>
+    private static CannonParts BuildCannon(Node level)
+    {
+        var node = new Node("Cannon") { LocalPosition = new Vector3(0, CannonY, 0) };
+        WorldKit.SpriteChild(node, "Base", "cannon/base", 3, new Vector3(0, -20, 0));
+        var barrel = WorldKit.SpriteChild(node, "Avatar", "cannon/barrel", 2).Node;
+        var bulletBase = WorldKit.Child(node, "BulletBase");
+        var storage = WorldKit.Child(node, "Storage", StoragePosition);
+        var second = WorldKit.Child(node, "PosSecondStoreBall", new Vector3(-150, -55, 0));
+        var characterField = WorldKit.Child(node, "CharacterField", new Vector3(-205, -190, 0));
+        var hint = WorldKit.SpriteChild(node, "TutorialHand", "fx/glow", 25).Node;
+        hint.SetActive(false);
+
+        var cannon = node.AddComponent<CannonController>();
         cannon.Avatar = barrel;
         cannon.BulletBase = bulletBase;
         cannon.Storage = storage;
@@ -153,42 +146,41 @@ public sealed class GameScreenLayout : ScreenLayout
         cannon.guideStartPosOffset = GuideStartOffset;
         cannon.borderMask = LayerMask.FromLayers(GameLayers.Border);
         cannon.guideLinerFactory = MakeGuideLiner;
-        level.AddChild(cannonNode);
+        level.AddChild(node);
+        return new CannonParts(node, storage, characterField);
+    }
 
-        var characterNode = new Node("Character");
-        var character = characterNode.AddComponent<BaseCharacter>();
-        var rig = characterNode.AddComponent<SkeletonAnimation>();
+    /// <summary>The player's character beside the cannon.</summary>
+    private static BaseCharacter BuildCharacter(Node characterField)
+    {
+        var node = WorldKit.Child(characterField, "Character");
+        var character = node.AddComponent<BaseCharacter>();
+        var rig = node.AddComponent<SkeletonAnimation>();
         rig.SkeletonName = "Chicken";
         rig.SortingOrder = 4;
         character.AnimControllerArmature = rig;
-        characterField.AddChild(characterNode);
-        yield return 0.5f;
+        return character;
+    }
 
-        // The HUD.
-        var hud = BuildHud(screen, out var gameUI);
-        hud.Find("TopBar/Target/Image")?.AddComponent<ScaleMirror>().source = birdIcon;
-        gameUI.bg = bg;
-        gameUI.backgrounds = Backgrounds;
-        gameUI.groundBottom = ground;
-        gameUI.bags = bags;
-        gameUI.worldTextLayer = worldTexts;
-
+    /// <summary>The board, the sounds, the colour-blind symbols, the level flow and the ball set.</summary>
+    private static Node BuildControllers(Screen screen, Node camera, Backdrop backdrop, Walls walls, CannonParts cannon, BaseCharacter character, GameUI gameUI)
+    {
         var controllers = new Node("Controllers");
         var board = controllers.AddComponent<BubbleController>();
         board.rowsOnScreen = 13;
         board.cellSize = 64f;
         board.cellOffsetY = 7f;
-        board.anchor = anchor;
-        board.spawnField = spawnField;
-        board.borderLeft = borderLeft;
-        board.borderRight = borderRight;
-        board.borderTop = borderTop;
+        board.anchor = backdrop.Anchor;
+        board.spawnField = walls.SpawnField;
+        board.borderLeft = walls.Left;
+        board.borderRight = walls.Right;
+        board.borderTop = walls.Top;
         board.layerMask = LayerMask.FromLayers(GameLayers.Hanging);
         var uiSfx = controllers.AddComponent<UISfxController>();
         controllers.AddComponent<GameSfxController>().otherSets = uiSfx.ClipsOf;
         controllers.AddComponent<Services.NativeScreenshotShare>();
         var overlay = controllers.AddComponent<ColorBlindOverlay>();
-        overlay.roots = [spawnField, storage];
+        overlay.Roots = [walls.SpawnField, cannon.Storage];
         // The drawer's switch stores the setting and the symbols come or go at once.
         gameUI.tgColorBlind?.OnValueChanged += on =>
         {
@@ -198,21 +190,17 @@ public sealed class GameScreenLayout : ScreenLayout
         var flow = controllers.AddComponent<GameController>();
         flow.BubbleController = board;
         flow.gameUI = gameUI;
-        flow.CameraGame = cameraNode;
-        flow.characterField = characterField;
+        flow.CameraGame = camera;
+        flow.characterField = cannon.CharacterField;
         flow.Character = character;
         flow.bgms = Music;
-        if (GameSetup.Launch.Smoke) controllers.AddComponent<SmokePlayer>();
+        GameContext.Of(screen.Runtime).Launch.Hook?.LevelBuilt(controllers);
         // The ball set the player chose in the shop; a level started straight from the command line reads it from the profile.
         var ballSet = controllers.AddComponent<BubbleColorHelper>();
         ballSet.SetUpBallSet(Data.GeneralController.Instance?.spritesBallSet is { Length: > 0 } chosen
             ? chosen
             : UI.Home.ShopUI.ChosenSprites(screen.Runtime.Store, screen.Runtime.Resources.Sprites));
-        // Controllers first, so the board and the flow controller exist when the cannon and HUD wake.
-        screen.Root.AddChild(controllers);
-        controllers.SetAsFirstSibling();
-        screen.Root.AddChild(hud);
-        yield return 1f;
+        return controllers;
     }
 
     private static void ConfigurePhysics(PhysicsWorld physics)
@@ -376,7 +364,7 @@ public sealed class GameScreenLayout : ScreenLayout
         var praise = CardBuilder.Text(hud, "Praise", "", center, new Vector2(0, 120), new Vector2(700, 140), 90, Color.FromBytes(255, 140, 0));
         praise.OutlineWidth = 6;
 
-        if (GameSetup.Launch.ShowFps)
+        if (GameContext.Of(screen.Runtime).Launch.ShowFps)
         {
             var fpsText = CardBuilder.Text(hud, "FPS", "", new Vector2(0, 1), new Vector2(120, -130), new Vector2(240, 30), 1280 * 2 / 100f, Color.FromBytes(20, 30, 140));
             fpsText.OutlineWidth = 0;

@@ -5,7 +5,7 @@ using Plinkora.Game.Services;
 using Plinkora.Game.UI.Home;
 using Plinkora.Game.UI.Map;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>
 /// Joins the screens to the services they talk to: the advertising video behind the gift's doubling, the

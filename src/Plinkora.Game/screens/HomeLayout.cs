@@ -7,7 +7,7 @@ using Plinkora.Engine.Visuals;
 using Plinkora.Game.UI.Common;
 using Plinkora.Game.UI.Home;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>"Home", the title screen with the settings, the quit question and the editor entries.</summary>
 public sealed class HomeLayout : ScreenLayout

@@ -2,7 +2,7 @@ using Plinkora.Engine.Hosting;
 using Plinkora.Game.Data;
 using Plinkora.Game.UI.Home;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>The start-up screen, the home screen and the title screen.</summary>
 public static class HomeScreens

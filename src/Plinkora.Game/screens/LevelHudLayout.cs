@@ -8,7 +8,7 @@ using Plinkora.Game.UI.Common;
 using Plinkora.Game.UI.Home;
 using Plinkora.Game.UI.Level;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>
 /// The level HUD's lower right corner and its popups: the monkey with its power bar and power ball, the bag of

@@ -10,7 +10,7 @@ using Plinkora.Game.UI.Common;
 using Plinkora.Game.UI.Home;
 using Plinkora.Game.UI.Map;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>
 /// "MapLevel2": the level map. Five map pieces stacked in a full-screen view, ten level nodes on each, the avatar,
@@ -46,27 +46,8 @@ public sealed class MapLevel2Layout : ScreenLayout
         screen.Root.AddComponent<UISfxController>();
 
         var ui = UiKit.Canvas(screen.Root, UIController.UiNodeName);
-        var bg = UiKit.Stretch(ui, "Background");
-        // The ground colour every map piece fades to at its edges: under and around the map nothing else shows.
-        bg.AddComponent<Image>().Color = pieces.EdgeColor;
-
-        var scroll = UiKit.Stretch(ui, "Scroll View");
-        scroll.AddComponent<RectMask>();
-        var scrollRect = scroll.GetComponent<RectTransform>()!;
-        // The advertising banner takes the bottom strip; the map ends above it so level 1 stays reachable.
-        scrollRect.OffsetMin = new Vector2(0f, BannerSpace);
-        scrollRect.OffsetMax = new Vector2(0f, -TopBar);
-
-        var mapBase = UiKit.Stretch(scroll, "MapBase");
-        mapBase.GetComponent<RectTransform>()!.OffsetMin = new Vector2(0f, BottomMargin);
-        var mapNode = mapBase.AddChild(new Node("Map"));
-        var map = mapNode.AddComponent<RectTransform>();
-        map.AnchorMin = map.AnchorMax = new Vector2(0.5f, 0f);
-        map.Pivot = new Vector2(0.5f, 0f);
-        map.SizeDelta = new Vector2(pieces.PieceWidth, pieces.PieceHeight * MapPieces.PieceCount);
-
-        var arr = new RectTransform[MapPieces.PieceCount];
-        for (var p = 0; p < MapPieces.PieceCount; p++) arr[p] = BuildPiece(mapNode, p, pieces);
+        var (bg, scrollRect, mapBase, map, arr) = BuildMap(ui, pieces);
+        var mapNode = map.Node;
         yield return 0.5f;
 
         var avatar = BuildAvatar(mapNode, out var head);
@@ -86,18 +67,7 @@ public sealed class MapLevel2Layout : ScreenLayout
             levelExists = level => MapLevels.Exists(resources, level),
         });
 
-        // The top strip, above the map, so nothing in it ever covers a level.
-        var barY = ViewHeight / 2 - TopBar / 2;
-        var bar = UiKit.Rect(ui, "TopBar", new Vector2(ViewWidth + 24f, TopBar + 12f), new Vector2(0f, barY + 6f));
-        UiKit.Picture(bar, "ui/panel_blue", Color.FromBytes(70, 110, 190), sliced: true);
-
-        // The coin counter.
-        var coinBar = UiKit.Panel(ui, "CoinField", new Vector2(240f, 76f), new Vector2(-ViewWidth / 2 + 150f, barY));
-        var coinIcon = UiKit.Rect(coinBar.Node, "Coin", new Vector2(60f, 60f), new Vector2(-96f, 0f));
-        UiKit.Picture(coinIcon, UiKit.CoinSprite, UiKit.TitleColor).RaycastTarget = false;
-        var coinText = UiKit.Title(coinBar.Node, "TxtCoin", "0", new Vector2(28f, 0f), new Vector2(160f, 64f), 40f);
-        // Tagged, so the shop, the wheel and the reward panels count it up while the map is open.
-        coinText.Node.AddComponent(new CoinCounter { text = coinText });
+        var coinText = BuildTopBar(ui);
 
         // The side panel slides in from the left edge to x = 90.
         var panelNode = ui.AddChild(new Node("PanelButton"));
@@ -121,6 +91,62 @@ public sealed class MapLevel2Layout : ScreenLayout
             bannerSpace = BannerSpace,
         });
 
+        BuildSideButtons(panelNode, manager);
+        BuildBackButtons(ui, manager);
+        yield return 0.8f;
+
+        BuildPopups(ui, manager);
+        GameContext.Of(screen.Runtime).Launch.Hook?.MapBuilt(manager);
+    }
+
+    // The top strip's centre line.
+    private const float BarY = ViewHeight / 2 - TopBar / 2;
+
+    /// <summary>The ground colour behind everything, and the scrolled map of pieces above the banner strip.</summary>
+    private static (Node Background, RectTransform Scroll, Node MapBase, RectTransform Map, RectTransform[] Pieces) BuildMap(Node ui, MapPieces pieces)
+    {
+        var bg = UiKit.Stretch(ui, "Background");
+        // The ground colour every map piece fades to at its edges: under and around the map nothing else shows.
+        bg.AddComponent<Image>().Color = pieces.EdgeColor;
+
+        var scroll = UiKit.Stretch(ui, "Scroll View");
+        scroll.AddComponent<RectMask>();
+        var scrollRect = scroll.GetComponent<RectTransform>()!;
+        // The advertising banner takes the bottom strip; the map ends above it so level 1 stays reachable.
+        scrollRect.OffsetMin = new Vector2(0f, BannerSpace);
+        scrollRect.OffsetMax = new Vector2(0f, -TopBar);
+
+        var mapBase = UiKit.Stretch(scroll, "MapBase");
+        mapBase.GetComponent<RectTransform>()!.OffsetMin = new Vector2(0f, BottomMargin);
+        var mapNode = mapBase.AddChild(new Node("Map"));
+        var map = mapNode.AddComponent<RectTransform>();
+        map.AnchorMin = map.AnchorMax = new Vector2(0.5f, 0f);
+        map.Pivot = new Vector2(0.5f, 0f);
+        map.SizeDelta = new Vector2(pieces.PieceWidth, pieces.PieceHeight * MapPieces.PieceCount);
+
+        var arr = new RectTransform[MapPieces.PieceCount];
+        for (var p = 0; p < MapPieces.PieceCount; p++) arr[p] = BuildPiece(mapNode, p, pieces);
+        return (bg, scrollRect, mapBase, map, arr);
+    }
+
+    /// <summary>The top strip, above the map so nothing in it ever covers a level, with the coin counter.</summary>
+    private static Text BuildTopBar(Node ui)
+    {
+        var bar = UiKit.Rect(ui, "TopBar", new Vector2(ViewWidth + 24f, TopBar + 12f), new Vector2(0f, BarY + 6f));
+        UiKit.Picture(bar, "ui/panel_blue", Color.FromBytes(70, 110, 190), sliced: true);
+
+        var coinBar = UiKit.Panel(ui, "CoinField", new Vector2(240f, 76f), new Vector2(-ViewWidth / 2 + 150f, BarY));
+        var coinIcon = UiKit.Rect(coinBar.Node, "Coin", new Vector2(60f, 60f), new Vector2(-96f, 0f));
+        UiKit.Picture(coinIcon, UiKit.CoinSprite, UiKit.TitleColor).RaycastTarget = false;
+        var coinText = UiKit.Title(coinBar.Node, "TxtCoin", "0", new Vector2(28f, 0f), new Vector2(160f, 64f), 40f);
+        // Tagged, so the shop, the wheel and the reward panels count it up while the map is open.
+        coinText.Node.AddComponent(new CoinCounter { Text = coinText });
+        return coinText;
+    }
+
+    /// <summary>The side panel's buttons, three of them with a badge that counts what waits.</summary>
+    private static void BuildSideButtons(Node panelNode, MapUIManager manager)
+    {
         SideButton(panelNode, "BtnWheel", "icon/wheel", "Wheel", 348f, manager.btnWheel_Onclick, out var wheelBadge, out var wheelCount);
         SideButton(panelNode, "BtnMission", "icon/mission", "Missions", 232f, manager.btnMission_Onclick, out var missionBadge, out var missionCount);
         SideButton(panelNode, "BtnDailyMission", "icon/daily", "Daily", 116f, manager.btnDailyMission_Onclick, out var dailyBadge, out var dailyCount);
@@ -134,23 +160,31 @@ public sealed class MapLevel2Layout : ScreenLayout
         manager.txtNumberMission = missionCount;
         manager.itemNumDaily = dailyBadge;
         manager.txtNumberDaily = dailyCount;
+    }
 
-
-        // Shown while the avatar is below or above the view; both bring it back. They sit in the top strip (only
-        // one shows at a time), so they never cover a level or the banner.
-        var up = UiKit.Button(ui, "BtnUp", ButtonRole.Secondary, "Me", new Vector2(50f, barY), new Vector2(150f, 76f));
+    /// <summary>
+    /// Shown while the avatar is below or above the view; both bring it back. They sit in the top strip (only
+    /// one shows at a time), so they never cover a level or the banner.
+    /// </summary>
+    private static void BuildBackButtons(Node ui, MapUIManager manager)
+    {
+        var up = UiKit.Button(ui, "BtnUp", ButtonRole.Secondary, "Me", new Vector2(50f, BarY), new Vector2(150f, 76f));
         up.onPress += manager.ResetPosAvata;
-        var down = UiKit.Button(ui, "BtnDown", ButtonRole.Secondary, "Me", new Vector2(50f, barY), new Vector2(150f, 76f));
+        var down = UiKit.Button(ui, "BtnDown", ButtonRole.Secondary, "Me", new Vector2(50f, BarY), new Vector2(150f, 76f));
         down.onPress += manager.ResetPosAvata;
         up.Node.SetActive(false);
         down.Node.SetActive(false);
         manager.btnUp = up.Node;
         manager.btnDown = down.Node;
-        yield return 0.8f;
+    }
 
-        // The settings drawer opens over the map but under every popup's cover; the shops and the rating prompt
-        // go over everything.
-        manager.settingField = UiKit.SettingsDrawer(ui, new Vector2(ViewWidth / 2 - 60f, barY));
+    /// <summary>
+    /// The settings drawer opens over the map but under every popup's cover; the shops and the rating prompt
+    /// go over everything.
+    /// </summary>
+    private static void BuildPopups(Node ui, MapUIManager manager)
+    {
+        manager.settingField = UiKit.SettingsDrawer(ui, new Vector2(ViewWidth / 2 - 60f, BarY));
         manager.lvInfoPopup = BuildLevelInfo(ui);
         var shops = UiKit.Stretch(ui, "Shops");
         manager.makeShopCharacter = () => ShopCharacter.Create(shops).Node;
@@ -158,8 +192,6 @@ public sealed class MapLevel2Layout : ScreenLayout
         var prompt = ServicePanels.CreateRateGamePopup(ui);
         prompt.BindTo(RatingScreen.Map);
         manager.rateGamePopup = prompt;
-        // The smoke run pictures the level popup too.
-        manager.openLevelInfoOnStart = GameSetup.Launch.Smoke;
     }
 
     private static RectTransform BuildPiece(Node map, int index, MapPieces data)

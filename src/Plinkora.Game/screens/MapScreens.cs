@@ -1,7 +1,7 @@
 using Plinkora.Engine.Hosting;
 using Plinkora.Game.Data;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>The level map's screens.</summary>
 public static class MapScreens

@@ -8,7 +8,7 @@ using Plinkora.Game.Services;
 using Plinkora.Game.UI.Common;
 using Plinkora.Game.UI.Home;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>"Preload", the home screen: title, coins, the play button, the reward buttons with badges, the load bar.</summary>
 public sealed class PreloadLayout : ScreenLayout
@@ -39,7 +39,7 @@ public sealed class PreloadLayout : ScreenLayout
         var coins = UiKit.Panel(ui, "CoinBar", new Vector2(250f, 76f), new Vector2(-210f, 570f), UiKit.PanelSprite).Node;
         UiKit.Picture(UiKit.Rect(coins, "Icon", new Vector2(60f, 60f), new Vector2(-90f, 0f)), UiKit.CoinSprite, UiKit.TitleColor).RaycastTarget = false;
         var coinText = UiKit.Title(coins, "TxtCoin", "0", new Vector2(30f, 0f), new Vector2(170f, 64f), 40f);
-        coinText.Node.AddComponent(new CoinCounter { text = coinText });
+        coinText.Node.AddComponent(new CoinCounter { Text = coinText });
 
         var controllerNode = screen.Root.AddChild(new Node(PreloadUI.NodeName));
         controllerNode.AddComponent<UIController>();

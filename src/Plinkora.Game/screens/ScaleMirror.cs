@@ -1,14 +1,14 @@
 using Plinkora.Engine.Core;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>Copies another node's scale every frame (the HUD icon follows its world stand-in's pulse).</summary>
 public sealed class ScaleMirror : Component
 {
-    public Node? source { get; set; }
+    public Node? Source { get; set; }
 
     protected override void LateUpdate()
     {
-        if (source != null) Node.LocalScale = source.LocalScale;
+        if (Source != null) Node.LocalScale = Source.LocalScale;
     }
 }

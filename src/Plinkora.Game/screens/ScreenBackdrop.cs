@@ -5,7 +5,7 @@ using Plinkora.Engine.UI;
 using Plinkora.Engine.Visuals;
 using Plinkora.Game.UI.Common;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>The camera and backgrounds the screens start from.</summary>
 internal static class ScreenBackdrop

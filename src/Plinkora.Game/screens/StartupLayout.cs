@@ -6,7 +6,7 @@ using Plinkora.Engine.UI;
 using Plinkora.Engine.Visuals;
 using Plinkora.Game.UI.Common;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>"Scenes/_Preload": the title over the sky and a bar that fills while the home screen loads.</summary>
 public sealed class StartupLayout : ScreenLayout

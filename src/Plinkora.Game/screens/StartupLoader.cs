@@ -2,7 +2,7 @@ using Plinkora.Engine.Core;
 using Plinkora.Engine.Screens;
 using Plinkora.Engine.UI;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Screens;
 
 /// <summary>Starts loading the home screen in the background as soon as the start-up screen runs, and shows how far it is.</summary>
 public sealed class StartupLoader : Component
@@ -17,7 +17,7 @@ public sealed class StartupLoader : Component
     protected override void Start()
     {
         // --level N goes straight into that level.
-        if (GameSetup.Launch.Level != null) NextScreen = Data.Constans.GAME_SCENE;
+        if (GameContext.Of(Runtime).Launch.Level != null) NextScreen = Data.Constans.GAME_SCENE;
         if (Runtime.Screens.Has(NextScreen)) Load = Runtime.Screens.LoadInBackground(NextScreen);
     }
 

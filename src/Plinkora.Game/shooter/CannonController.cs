@@ -690,10 +690,11 @@ public sealed class CannonController : Component
         var input = Runtime.Input;
         // a still clock (the pause) or a popup over the board: the keys and the pad are not for the cannon
         if (Time.TimeScale == 0f || TouchPad.Instance?.IsBoardReachable() == false) return;
-        var turn = PlayerControls.AimTurn(input);
+        var keys = GameContext.Of(Runtime).Keys;
+        var turn = PlayerControls.AimTurn(input, keys);
         if (turn != 0f)
         {
-            var fine = PlayerControls.Held(input, PlayerAction.FineAim);
+            var fine = PlayerControls.Held(input, keys, PlayerAction.FineAim);
             Rotate(Angle + turn * (fine ? KeyAimSpeedFine : KeyAimSpeed) * Time.DeltaTime);
             deltaTimeTutorial = 0;
             for (var i = 0; i < guideLiners.Length; i++)
@@ -702,12 +703,12 @@ public sealed class CannonController : Component
                 if (line != null && line.Node.ActiveSelf) line.UpdateDirectionGuide(guideLineAngles[i] + Angle + 90f);
             }
         }
-        if (PlayerControls.Pressed(input, PlayerAction.Shoot) && !PowerBarMonkey.IsBagOpen) ShootAtCurrentAngle();
-        if (PlayerControls.Pressed(input, PlayerAction.Swap)) SwitchBall();
+        if (PlayerControls.Pressed(input, keys, PlayerAction.Shoot) && !PowerBarMonkey.IsBagOpen) ShootAtCurrentAngle();
+        if (PlayerControls.Pressed(input, keys, PlayerAction.Swap)) SwitchBall();
         // Booster keys tap the booster slots, so a key uses a stored booster (or opens the shop) like a tap does.
         for (var i = 0; i < SlotActions.Length; i++)
         {
-            if (!PlayerControls.Pressed(input, SlotActions[i])) continue;
+            if (!PlayerControls.Pressed(input, keys, SlotActions[i])) continue;
             PowerBarMonkey.Instance?.SlotOf(i)?.OnSelect();
             break;
         }
@@ -740,7 +741,7 @@ public sealed class CannonController : Component
         var phase = 0;
         while (phase < 3)
         {
-            if (IsDragging || PlayerControls.AimTurn(Runtime.Input) != 0f || PlayerControls.Pressed(Runtime.Input, PlayerAction.Shoot))
+            if (IsDragging || PlayerControls.AimTurn(Runtime.Input, GameContext.Of(Runtime).Keys) != 0f || PlayerControls.Pressed(Runtime.Input, GameContext.Of(Runtime).Keys, PlayerAction.Shoot))
             {
                 isTutorial = false;
                 objTutorial?.SetActive(false);

@@ -32,7 +32,6 @@ public sealed class KeyBindings
     private readonly Dictionary<PlayerAction, Key> _keys = new(Defaults);
 
     /// <summary>The keys in use (the defaults until the profile is read).</summary>
-    public static KeyBindings Current { get; private set; } = new();
 
     public static IReadOnlyList<PlayerAction> Actions { get; } = Enum.GetValues<PlayerAction>();
 
@@ -40,7 +39,7 @@ public sealed class KeyBindings
 
     public Key this[PlayerAction action] => _keys[action];
 
-    /// <summary>Reads the player's keys from the store and makes them the ones in use.</summary>
+    /// <summary>Reads the player's keys from the store (and hands the input the ones it uses itself).</summary>
     public static KeyBindings Load(ISettingsStore store, InputState? input = null)
     {
         var bindings = new KeyBindings();
@@ -59,7 +58,6 @@ public sealed class KeyBindings
         var seen = new HashSet<Key>();
         foreach (var action in Actions)
             if (!seen.Add(bindings._keys[action])) bindings = new KeyBindings();
-        Current = bindings;
         if (input != null) bindings.ApplyTo(input);
         return bindings;
     }

@@ -3,15 +3,15 @@ using Plinkora.Engine.Input;
 namespace Plinkora.Game.Shooter;
 
 /// <summary>
-/// The player's actions read from the keyboard (through <see cref="KeyBindings"/>) and the game controller:
+/// The player's actions read from the keyboard (through the player's <see cref="KeyBindings"/>) and the game controller:
 /// stick or d-pad aims, a shoulder or trigger held makes the steps fine, A shoots, X swaps, Y opens the
 /// booster bag, the bumpers pick a booster in the open bag, B is back, Start pauses.
 /// </summary>
 public static class PlayerControls
 {
-    public static bool Pressed(InputState input, PlayerAction action)
+    public static bool Pressed(InputState input, KeyBindings keys, PlayerAction action)
     {
-        if (input.KeyPressed(KeyBindings.Current[action])) return true;
+        if (input.KeyPressed(keys[action])) return true;
         return action switch
         {
             PlayerAction.Shoot => input.PadPressed(PadButton.A),
@@ -21,9 +21,9 @@ public static class PlayerControls
         };
     }
 
-    public static bool Held(InputState input, PlayerAction action)
+    public static bool Held(InputState input, KeyBindings keys, PlayerAction action)
     {
-        var key = KeyBindings.Current[action];
+        var key = keys[action];
         if (input.KeyDown(key)) return true;
         // a shift bound for fine aim: either shift will do
         if (action == PlayerAction.FineAim && key is Key.LeftShift or Key.RightShift && input.ShiftDown) return true;
@@ -38,11 +38,11 @@ public static class PlayerControls
     }
 
     /// <summary>How hard to turn the cannon this frame, -1 (right) to 1 (left): keys and d-pad full, the stick as far as it is pushed.</summary>
-    public static float AimTurn(InputState input)
+    public static float AimTurn(InputState input, KeyBindings keys)
     {
         var turn = 0f;
-        if (Held(input, PlayerAction.AimLeft)) turn += 1f;
-        if (Held(input, PlayerAction.AimRight)) turn -= 1f;
+        if (Held(input, keys, PlayerAction.AimLeft)) turn += 1f;
+        if (Held(input, keys, PlayerAction.AimRight)) turn -= 1f;
         if (turn == 0f) turn = -input.LeftStick.X;
         return Math.Clamp(turn, -1f, 1f);
     }

@@ -7,7 +7,7 @@ using Plinkora.Game.Board;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 using Plinkora.Game.Editor;
-using Plinkora.Game.screens;
+using Plinkora.Game.Screens;
 
 namespace Plinkora.Desktop.Tests.Window;
 

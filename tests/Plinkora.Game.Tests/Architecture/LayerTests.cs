@@ -11,15 +11,13 @@ namespace Plinkora.Game.Tests.Architecture;
 public class LayerTests
 {
     private static readonly string[] RuleFolders = ["board", "bubbles", "play", "shooter"];
-    private static readonly string[] Interface = ["UI.", "screens."];
+    private static readonly string[] Interface = ["UI.", "Screens."];
 
     private static readonly string[] Allowed =
     [
         "Board.BubbleController -> UI.Level.EffectName",
-        "Board.BubbleController -> screens.GameLayers",
         "Board.LevelLinks -> UI.Level.EffectName",
         "Board.LevelLinks -> UI.Level.GameUI",
-        "Bubbles.BubbleTemplates -> screens.GameLayers",
         "Play.GameController -> UI.Common.Commons",
         "Play.GameController -> UI.Home.CommonsRewards",
         "Play.GameController -> UI.Level.EffectName",

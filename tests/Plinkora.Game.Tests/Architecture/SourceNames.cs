@@ -36,6 +36,6 @@ internal static partial class SourceNames
     private static partial Regex Namespace();
 
     // A name that is not a member of something else (a qualified name's last part counts through its namespace).
-    [GeneratedRegex(@"(?<![\w.])(?:Plinkora\.Game\.(?:UI\.\w+|screens)\.)?([A-Z]\w*)\b")]
+    [GeneratedRegex(@"(?<![\w.])(?:Plinkora\.Game\.(?:UI\.\w+|Screens)\.)?([A-Z]\w*)\b")]
     private static partial Regex Identifier();
 }

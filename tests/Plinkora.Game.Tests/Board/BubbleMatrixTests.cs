@@ -310,7 +310,6 @@ public class BubbleMatrixTests
     {
         var board = new Board("R ~ .", "T #");
         var m = board.Matrix;
-        BubbleMatrixControllerHelper.CurrentGeometry = null;
         m.Owner = new Owner { Geometry = board.Geo };
 
         var around = m.GetNullNeighborsSelective(new Vector2(0, 0), BubbleColor.Green);

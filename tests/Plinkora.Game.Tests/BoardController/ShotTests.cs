@@ -43,7 +43,7 @@ public sealed class ShotTests
         Assert.Equal(0, t.Game.Score);
         Assert.False(t.Board.isActiveCombo);
         Assert.Equal(0, t.Board.comboScore);
-        Assert.Equal(Plinkora.Game.screens.GameLayers.Hanging, shot.Node.Layer);
+        Assert.Equal(Plinkora.Game.Board.GameLayers.Hanging, shot.Node.Layer);
         Assert.Equal(t.Board.spawnField, shot.Node.Parent);
     }
 

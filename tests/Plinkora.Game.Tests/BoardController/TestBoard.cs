@@ -9,7 +9,7 @@ using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 using Plinkora.Game.Play;
 using Plinkora.Game.Shooter;
-using Plinkora.Game.screens;
+using Plinkora.Game.Screens;
 using GameModel = Plinkora.Game.Play.Game;
 
 namespace Plinkora.Game.Tests.BoardController;

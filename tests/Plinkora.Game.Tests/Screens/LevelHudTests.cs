@@ -6,7 +6,7 @@ using Plinkora.Engine.Visuals.Skeletal;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 using Plinkora.Game.Play;
-using Plinkora.Game.screens;
+using Plinkora.Game.Screens;
 using Plinkora.Game.Services;
 using Plinkora.Game.Tests.UI.Common;
 using Plinkora.Game.UI.Common;

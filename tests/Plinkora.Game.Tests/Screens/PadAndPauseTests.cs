@@ -17,11 +17,7 @@ public sealed class PadAndPauseTests : IDisposable
 {
     private const BubbleColor B = BubbleColor.Blue, G = BubbleColor.Green, R = BubbleColor.Red;
 
-    public void Dispose()
-    {
-        GoogleAdsController.instance?.Node.Destroy();
-        KeyBindings.Load(new MemorySettingsStore());
-    }
+    public void Dispose() => GoogleAdsController.instance?.Node.Destroy();
 
     private static GameScreen Open() => new GameScreen(Level(10, C(0, 0, B), C(0, 10, G))).Ready();
 

@@ -4,11 +4,8 @@ using Plinkora.Game.Shooter;
 
 namespace Plinkora.Game.Tests.Shooter;
 
-[Collection(GameServicesCollection.Name)]
-public sealed class KeyBindingsTests : IDisposable
+public sealed class KeyBindingsTests
 {
-    public void Dispose() => KeyBindings.Load(new MemorySettingsStore());
-
     [Fact]
     public void A_rebound_key_is_kept_and_a_taken_key_is_refused_with_the_reason()
     {
@@ -28,7 +25,6 @@ public sealed class KeyBindingsTests : IDisposable
         keys.Save(store);
 
         var again = KeyBindings.Load(store, input);
-        Assert.Same(again, KeyBindings.Current);
         Assert.Equal(Key.W, again[PlayerAction.Shoot]);
         Assert.Equal(Key.Q, input.BackKey);
         input.SetKey(Key.Q, true);

@@ -8,21 +8,21 @@ public sealed class LoginPopup : SimplePopup
 {
     private Action<string?>? _done;
 
-    public InputField? field { get; set; }
+    public InputField? Field { get; set; }
 
     public bool IsAsking => _done != null;
 
     public void Ask(string suggestedName, Action<string?> done)
     {
         _done = done;
-        field?.SetTextWithoutNotify(suggestedName ?? "");
+        Field?.SetTextWithoutNotify(suggestedName ?? "");
         ShowUp(null, isYesNo: true, isStatus: false, isError: false);
-        field?.ActivateInputField();
+        Field?.ActivateInputField();
     }
 
     public override void OnYesButton()
     {
-        var name = field?.Text;
+        var name = Field?.Text;
         base.OnYesButton();
         Answer(name);
     }

@@ -47,7 +47,7 @@ public sealed class LoginPrompt : ILoginPrompt
         hint.Color = UiKit.DarkText.WithAlpha(0.45f);
         field.TextComponent = text;
         field.Placeholder = hint;
-        popup.field = field;
+        popup.Field = field;
 
         if (popup.btnYes != null && UiKit.ButtonLabel(popup.btnYes) is { } yes) yes.Content = "Log in";
         if (popup.btnNo != null && UiKit.ButtonLabel(popup.btnNo) is { } no) no.Content = "Cancel";

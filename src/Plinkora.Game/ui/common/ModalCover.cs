@@ -12,7 +12,7 @@ public sealed class ModalCover : Component
 {
     private static readonly List<ModalCover> Shown = new();
 
-    public Image? image { get; set; }
+    public Image? Image { get; set; }
 
     protected override void OnEnable()
     {
@@ -30,9 +30,9 @@ public sealed class ModalCover : Component
         for (var i = Shown.Count - 1; i >= 0; i--)
         {
             var c = Shown[i];
-            if (c.Node.IsDestroyed || c.Node.Screen?.Runtime != runtime || c.image == null || !c.image.Enabled) continue;
+            if (c.Node.IsDestroyed || c.Node.Screen?.Runtime != runtime || c.Image == null || !c.Image.Enabled) continue;
             if (except != null && c.Node.IsDescendantOf(except)) continue;
-            alpha = MathF.Max(alpha, c.image.Color.A);
+            alpha = MathF.Max(alpha, c.Image.Color.A);
         }
         return alpha;
     }

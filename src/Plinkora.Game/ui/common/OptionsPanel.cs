@@ -21,23 +21,23 @@ public sealed class OptionsPanel : SimplePopup
     private PlayerAction? _waitingFor;
     private long _waitFrom;
 
-    public Slider? musicSlider { get; set; }
-    public Slider? sfxSlider { get; set; }
-    public Text? txtMusic { get; set; }
-    public Text? txtSfx { get; set; }
+    public Slider? MusicSlider { get; set; }
+    public Slider? SfxSlider { get; set; }
+    public Text? TxtMusic { get; set; }
+    public Text? TxtSfx { get; set; }
     /// <summary>The line that answers a key choice.</summary>
-    public Text? txtMessage { get; set; }
+    public Text? TxtMessage { get; set; }
 
     public PlayerAction? WaitingFor => _waitingFor;
 
-    public string Message => txtMessage?.Content ?? "";
+    public string Message => TxtMessage?.Content ?? "";
 
     public void Open()
     {
         if (SoundController.Instance is { } sound)
         {
-            musicSlider?.SetValueWithoutNotify(sound.MusicVolume);
-            sfxSlider?.SetValueWithoutNotify(sound.SfxVolume);
+            MusicSlider?.SetValueWithoutNotify(sound.MusicVolume);
+            SfxSlider?.SetValueWithoutNotify(sound.SfxVolume);
         }
         ShowVolumes();
         ShowKeys();
@@ -70,7 +70,7 @@ public sealed class OptionsPanel : SimplePopup
 
     public void RestoreDefaults()
     {
-        var keys = KeyBindings.Current;
+        var keys = GameContext.Of(Runtime).Keys;
         keys.RestoreDefaults();
         Keep(keys);
         _waitingFor = null;
@@ -116,7 +116,7 @@ public sealed class OptionsPanel : SimplePopup
 
     private void Answer(PlayerAction action, Key pressed)
     {
-        var keys = KeyBindings.Current;
+        var keys = GameContext.Of(Runtime).Keys;
         if (keys.TryBind(action, pressed, out var message))
         {
             _waitingFor = null;
@@ -141,18 +141,18 @@ public sealed class OptionsPanel : SimplePopup
 
     private void Say(string text)
     {
-        if (txtMessage != null) txtMessage.Content = text;
+        if (TxtMessage != null) TxtMessage.Content = text;
     }
 
     private void ShowVolumes()
     {
-        if (txtMusic != null) txtMusic.Content = (musicSlider?.Value ?? 0).ToString(CultureInfo.InvariantCulture);
-        if (txtSfx != null) txtSfx.Content = (sfxSlider?.Value ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (TxtMusic != null) TxtMusic.Content = (MusicSlider?.Value ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (TxtSfx != null) TxtSfx.Content = (SfxSlider?.Value ?? 0).ToString(CultureInfo.InvariantCulture);
     }
 
     private void ShowKeys()
     {
-        foreach (var (action, text) in _keyTexts) text.Content = KeyBindings.KeyName(KeyBindings.Current[action]);
+        foreach (var (action, text) in _keyTexts) text.Content = KeyBindings.KeyName(GameContext.Of(Runtime).Keys[action]);
     }
 
     /// <summary>Above the house adverts (6): a modal panel covers everything.</summary>
@@ -177,16 +177,16 @@ public sealed class OptionsPanel : SimplePopup
             number = UiKit.Label(body, label + "Value", "100", new Vector2(260f, y), new Vector2(80f, 50f));
             return slider;
         }
-        panel.musicSlider = VolumeRow("Music", 430f, out var music);
-        panel.sfxSlider = VolumeRow("Effects", 350f, out var sfx);
-        panel.txtMusic = music;
-        panel.txtSfx = sfx;
-        panel.musicSlider.OnValueChanged += panel.OnMusicVolume;
-        panel.sfxSlider.OnValueChanged += panel.OnSfxVolume;
+        panel.MusicSlider = VolumeRow("Music", 430f, out var music);
+        panel.SfxSlider = VolumeRow("Effects", 350f, out var sfx);
+        panel.TxtMusic = music;
+        panel.TxtSfx = sfx;
+        panel.MusicSlider.OnValueChanged += panel.OnMusicVolume;
+        panel.SfxSlider.OnValueChanged += panel.OnSfxVolume;
 
         var message = UiKit.Label(body, "Message", "", new Vector2(0f, 280f), new Vector2(600f, 50f), 26f);
         message.Color = UiKit.ErrorColor;
-        panel.txtMessage = message;
+        panel.TxtMessage = message;
 
         var y = 210f;
         foreach (var action in KeyBindings.Actions)

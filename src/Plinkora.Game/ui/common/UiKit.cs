@@ -118,7 +118,7 @@ public static class UiKit
     {
         var image = Stretch(parent, name).AddComponent<Image>();
         image.Color = CoverColor;
-        image.Node.AddComponent(new ModalCover { image = image });
+        image.Node.AddComponent(new ModalCover { Image = image });
         return image;
     }
 

@@ -8,12 +8,12 @@ namespace Plinkora.Game.UI.Home;
 /// <summary>Shows the player's coins on a text tagged "TxtCoin", which the reward panels count up.</summary>
 public sealed class CoinCounter : Component
 {
-    public Text? text { get; set; }
+    public Text? Text { get; set; }
 
     protected override void Awake() => Node.Tag = HomeLookup.CoinTextTag;
 
     protected override void Start()
     {
-        if (text != null) text.Content = Commons.GetFriendlyNumber(UserInfo.Coin);
+        if (Text != null) Text.Content = Commons.GetFriendlyNumber(UserInfo.Coin);
     }
 }

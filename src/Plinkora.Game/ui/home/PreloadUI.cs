@@ -145,11 +145,9 @@ public sealed class PreloadUI : Component, IBadgeRefresher
         StopAllRoutines();
         loadBar?.Node.SetActive(false);
         isPreloadDone = true;
-        if (GameSetup.Launch.Smoke)
+        if (GameContext.Of(Runtime).Launch.Hook?.PreloadEnded() == true)
         {
-            // The smoke run pictures the home screen with its gift panel instead of playing level 1.
-            StaticData.isPlayLevel1 = false;
-            HUDCanvas.Instance?.panelDailyGift?.SetActive(true);
+            // The hook chose what the home screen shows.
         }
         else if (StaticData.isPlayLevel1)
         {

@@ -28,7 +28,6 @@ public sealed class OptionsPanelTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        KeyBindings.Load(new MemorySettingsStore());
     }
 
     private void Press(Key key)
@@ -50,7 +49,7 @@ public sealed class OptionsPanelTests : IDisposable
         _world.Tap(centre - new Vector2(width / 4f, 0f));   // a quarter of the way along
         Assert.InRange(SoundController.Instance!.MusicVolume, 23, 27);
         Assert.Equal(SoundController.Instance.MusicVolume, _store.GetInt(StoreKeys.MusicVolume));
-        Assert.Equal(SoundController.Instance.MusicVolume.ToString(), _panel.txtMusic!.Content);
+        Assert.Equal(SoundController.Instance.MusicVolume.ToString(), _panel.TxtMusic!.Content);
         Assert.Equal(100, SoundController.Instance.SfxVolume);
     }
 
@@ -61,10 +60,10 @@ public sealed class OptionsPanelTests : IDisposable
         Assert.Equal(PlayerAction.Shoot, _panel.WaitingFor);
         Press(Key.Tab);
         Assert.Equal("Tab is already used for Swap balls", _panel.Message);
-        Assert.Equal(Key.Space, KeyBindings.Current[PlayerAction.Shoot]);
+        Assert.Equal(Key.Space, GameContext.Of(_world.Runtime).Keys[PlayerAction.Shoot]);
         Press(Key.W);
         Assert.Null(_panel.WaitingFor);
-        Assert.Equal(Key.W, KeyBindings.Current[PlayerAction.Shoot]);
+        Assert.Equal(Key.W, GameContext.Of(_world.Runtime).Keys[PlayerAction.Shoot]);
         Assert.Contains("Shoot=W", _store.GetString(KeyBindings.StoreKey));
         Assert.Equal("W", UiKit.ButtonLabel(Find("BindShoot").GetComponent<InteractiveUI>()!)!.Content);
 
@@ -72,7 +71,7 @@ public sealed class OptionsPanelTests : IDisposable
         _world.Tap(Find("BindSwap"));
         Press(Key.Escape);
         Assert.Null(_panel.WaitingFor);
-        Assert.Equal(Key.Tab, KeyBindings.Current[PlayerAction.Swap]);
+        Assert.Equal(Key.Tab, GameContext.Of(_world.Runtime).Keys[PlayerAction.Swap]);
         _world.Run(0.5f);
         Assert.True(_panel.IsActive);
 
@@ -82,7 +81,7 @@ public sealed class OptionsPanelTests : IDisposable
         Assert.Equal(Key.Q, _world.Runtime.Input.BackKey);
 
         _world.Tap(Find("BtnDefaults"));
-        Assert.Equal(Key.Space, KeyBindings.Current[PlayerAction.Shoot]);
+        Assert.Equal(Key.Space, GameContext.Of(_world.Runtime).Keys[PlayerAction.Shoot]);
         Assert.Equal(Key.Escape, _world.Runtime.Input.BackKey);
         Assert.Contains("Shoot=Space", _store.GetString(KeyBindings.StoreKey));
         Press(Key.Escape);

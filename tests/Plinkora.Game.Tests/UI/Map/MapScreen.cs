@@ -8,7 +8,7 @@ using Plinkora.Engine.Core;
 using Plinkora.Game.Data;
 using Plinkora.Game.Platform;
 using Plinkora.Game.Services;
-using Plinkora.Game.screens;
+using Plinkora.Game.Screens;
 using Plinkora.Game.UI.Map;
 
 namespace Plinkora.Game.Tests.UI.Map;

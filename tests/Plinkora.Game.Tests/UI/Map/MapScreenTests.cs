@@ -1,4 +1,4 @@
-using Plinkora.Game.screens;
+using Plinkora.Game.Screens;
 using System.Numerics;
 using Plinkora.Engine.Input;
 using Plinkora.Game.Data;

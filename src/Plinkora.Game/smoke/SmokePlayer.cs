@@ -2,10 +2,10 @@ using Plinkora.Engine.Core;
 using Plinkora.Game.Play;
 using Plinkora.Game.Shooter;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Smoke;
 
 /// <summary>
-/// In a smoke run, plays the level by itself as a finger would: aims at a new angle (the guide line follows),
+/// Plays the level by itself as a finger would: aims at a new angle (the guide line follows),
 /// holds the aim for a moment, then fires.
 /// </summary>
 public sealed class SmokePlayer : Component

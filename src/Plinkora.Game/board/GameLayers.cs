@@ -1,6 +1,6 @@
 using Plinkora.Engine.Physics;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Board;
 
 /// <summary>Physics layers of the level screen.</summary>
 public static class GameLayers

@@ -4,17 +4,17 @@ using Plinkora.Engine.Screens;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Play;
 using Plinkora.Game.Shooter;
+using Plinkora.Game.Screens;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Smoke;
 
-/// <summary>Smoke runs only: the level screen with one of its popups opened, so each can be looked at.</summary>
+/// <summary>The level screen with one of its popups opened, so each can be looked at.</summary>
 public static class LevelEndScreens
 {
     public static readonly string[] Previews = ["LevelEnd/SaveMe", "LevelEnd/Victory", "LevelEnd/Defeat", "LevelEnd/Boosters", "LevelEnd/Tutorial"];
 
     public static void Register(EngineRuntime runtime)
     {
-        if (!GameSetup.Launch.Smoke) return;
         foreach (var name in Previews)
         {
             var what = name;
@@ -27,13 +27,13 @@ public static class LevelEndScreens
         public override IEnumerable<float> Build(Screen screen)
         {
             foreach (var progress in new GameScreenLayout().Build(screen)) yield return progress;
-            screen.Root.AddChild(new Node("PopupPreview")).AddComponent(new Driver { what = what });
+            screen.Root.AddChild(new Node("PopupPreview")).AddComponent(new Driver { What = what });
         }
     }
 
     private sealed class Driver : Component
     {
-        public string what { get; set; } = "";
+        public string What { get; set; } = "";
         private int _frames;
         private bool _done;
 
@@ -47,7 +47,7 @@ public static class LevelEndScreens
             if (Screen!.Root.FindDeep("Controllers")?.GetComponent<SmokePlayer>() is { } player) player.Enabled = false;
             // Nor the advert that follows a result, so the popup itself is in the picture.
             if (Services.GoogleAdsController.instance is { } ads) ads.totalTimeShowInter = 0f;
-            switch (what)
+            switch (What)
             {
                 case "LevelEnd/SaveMe":
                     hud.ShowSaveMe(10, () => { }, () => { });

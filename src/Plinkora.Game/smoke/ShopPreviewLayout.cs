@@ -7,12 +7,13 @@ using Plinkora.Engine.Visuals;
 using Plinkora.Game.Data;
 using Plinkora.Game.UI.Common;
 using Plinkora.Game.UI.Home;
+using Plinkora.Game.Screens;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Smoke;
 
 /// <summary>
 /// "ShopPreview": the lucky wheel, the character shop and the ball-set chooser side by side at reduced size,
-/// over a coin counter, for looking at them in the real window. In a smoke run the wheel starts a spin.
+/// over a coin counter, for looking at them in the real window; the wheel starts a spin.
 /// </summary>
 public sealed class ShopPreviewLayout : ScreenLayout
 {
@@ -48,7 +49,7 @@ public sealed class ShopPreviewLayout : ScreenLayout
 
         var bottom = Holder(canvas, "BallSide", new Vector2(0f, -460f), 0.55f);
         var balls = ShopUI.Create(bottom);
-        screen.Root.AddComponent(new ShopPreviewDriver { wheel = wheel, balls = balls, bar = bar, smoke = GameSetup.Launch.Smoke });
+        screen.Root.AddComponent(new ShopPreviewDriver { Wheel = wheel, Balls = balls, Bar = bar });
     }
 
     private static Node Holder(Node canvas, string name, Vector2 position, float scale)

@@ -7,17 +7,18 @@ using Plinkora.Game.Data;
 using Plinkora.Game.Platform;
 using Plinkora.Game.Services;
 using Plinkora.Game.UI.Common;
+using Plinkora.Game.Screens;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Smoke;
 
 /// <summary>
 /// "ServicesPreview": a debug screen with every service's panel behind a button: the ads, the rating prompt
-/// and panels, the quit panel and popup, the login panel and the shares.
+/// and panels, the quit panel and popup, the login panel and the shares. Once the ads have had time to load it
+/// opens the panel named by <paramref name="opens"/> ("prompt" unless another is named), so the picture shows it.
 /// </summary>
-public sealed class ServicesPreviewLayout : ScreenLayout
+public sealed class ServicesPreviewLayout(string? opens) : ScreenLayout
 {
-    /// <summary>What a smoke run opens for its picture ("prompt" unless PLINKORA_SERVICES_PREVIEW names another).</summary>
-    public static string SmokeOpens => Environment.GetEnvironmentVariable("PLINKORA_SERVICES_PREVIEW") is { Length: > 0 } v ? v : "prompt";
+    public string Opens { get; } = opens is { Length: > 0 } ? opens : "prompt";
 
     public override IEnumerable<float> Build(Screen screen)
     {
@@ -70,23 +71,20 @@ public sealed class ServicesPreviewLayout : ScreenLayout
                 new Vector2(280f, 90f)).onPress += run;
         }
 
-        if (GameSetup.Launch.Smoke)
+        canvas.AddComponent(new ServicesPreviewSmoke
         {
-            canvas.AddComponent(new ServicesPreviewSmoke
+            Open = Opens switch
             {
-                Open = SmokeOpens switch
-                {
-                    "rate" => () => ratePanel.Node.SetActive(true),
-                    "quit" => () => quitPanel.Node.SetActive(true),
-                    "quitpopup" => () => quitPopup.ShowUp(null, true, false, false),
-                    "video" => () => GoogleAdsController.instance?.ShowVideoAds(),
-                    "inter" => actions[2].Run,
-                    "banner" => actions[0].Run,
-                    "login" => login.CallFBLogin,
-                    _ => prompt.Show,
-                },
-            });
-        }
+                "rate" => () => ratePanel.Node.SetActive(true),
+                "quit" => () => quitPanel.Node.SetActive(true),
+                "quitpopup" => () => quitPopup.ShowUp(null, true, false, false),
+                "video" => () => GoogleAdsController.instance?.ShowVideoAds(),
+                "inter" => actions[2].Run,
+                "banner" => actions[0].Run,
+                "login" => login.CallFBLogin,
+                _ => prompt.Show,
+            },
+        });
         yield break;
     }
 }

@@ -1,6 +1,6 @@
 using Plinkora.Engine.Core;
 
-namespace Plinkora.Game.screens;
+namespace Plinkora.Game.Smoke;
 
 /// <summary>In a smoke run, opens one of the preview's panels once the ads have had time to load, so the picture shows it.</summary>
 internal sealed class ServicesPreviewSmoke : Component
