@@ -23,7 +23,7 @@ public sealed class BackKey : Component
     /// The interface's back-key switch: while off, a press goes to no panel and to no screen. A guided-tour step
     /// turns it off while it covers the screen.
     /// </summary>
-    public static bool Enabled { get; set; } = true;
+    public static bool Accepting { get; set; } = true;
 
     /// <summary>Registers a taker (once per owner); it is dropped when its node is destroyed.</summary>
     public static void Add(Component owner, Func<bool> isOpen, Action onBack)
@@ -53,7 +53,7 @@ public sealed class BackKey : Component
         _settledFrame = frame;
         _taken = false;
         if (!runtime.Input.BackPressed) return;
-        if (!Enabled)
+        if (!Accepting)
         {
             _taken = true;
             return;

@@ -48,7 +48,7 @@ public class TutorialPopup : Component
     // A tour left on screen when its screen goes must not keep the back key off for the next one.
     protected override void OnDestroy()
     {
-        if (_holdsBackKey) BackKey.Enabled = true;
+        if (_holdsBackKey) BackKey.Accepting = true;
         _holdsBackKey = false;
     }
 
@@ -193,7 +193,7 @@ public class TutorialPopup : Component
         Create();
         if (!Node.ActiveSelf) Node.SetActive(true);
         IsShown = true;
-        BackKey.Enabled = false;
+        BackKey.Accepting = false;
         _holdsBackKey = true;
         if (withCover && cover != null)
         {
@@ -249,7 +249,7 @@ public class TutorialPopup : Component
         var hidden = onHidden.ToArray();
         onHidden.Clear();
         foreach (var act in hidden) act();
-        BackKey.Enabled = true;
+        BackKey.Accepting = true;
         _holdsBackKey = false;
         then?.Invoke();
     }

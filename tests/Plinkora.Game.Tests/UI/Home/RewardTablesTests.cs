@@ -115,7 +115,7 @@ public sealed class RewardTablesTests : IDisposable
         Assert.NotEmpty(StaticData.listDailyMission!.data!);
         Assert.Equal(_f.Runtime.Resources.LoadText("Data/DataMission"), _f.Store.GetString(StoreKeys.DATA_MISSION));
         Assert.True(_f.Log.Contains("DATA_DAILY_GIFT: 10"));
-        Assert.True(_f.Log.Contains("DATA_DAILY: " + StaticData.listDailyMission!.data.Count));
+        Assert.True(_f.Log.Contains("DATA_DAILY: " + StaticData.listDailyMission!.data!.Count));
     }
 
     [Fact]

@@ -23,11 +23,11 @@ public sealed class TutorialPopupTests
     {
         var s = new GameScreen(GameScreen.Level(20, GameScreen.C(0, 5, BubbleColor.Red))).Ready();
         var tour = s.Runtime.Screens.Current!.Root.FindDeep("Tutorial")!.GetComponent<TutorialPopup>()!;
-        Assert.True(BackKey.Enabled);
+        Assert.True(BackKey.Accepting);
 
         tour.SetUp("Boosters", "Tap the bag.", false, true, false);
         tour.ShowUp();
-        Assert.False(BackKey.Enabled);
+        Assert.False(BackKey.Accepting);
         Escape(s);
         s.Host.Run(2f);   // longer than the fade a leaving level takes
         Assert.Equal(Constans.GAME_SCENE, s.Runtime.Screens.Current!.Name);
@@ -36,12 +36,12 @@ public sealed class TutorialPopupTests
         var switched = false;
         tour.ShowNext("Aim", "Drag to aim.", false, true, null, () => switched = true);
         Assert.True(s.Host.RunUntil(() => switched, 2f));
-        Assert.False(BackKey.Enabled);
+        Assert.False(BackKey.Accepting);
 
         tour.Hide();
         s.Host.Step();
-        Assert.False(BackKey.Enabled);   // not before the panel has slid away
-        Assert.True(s.Host.RunUntil(() => BackKey.Enabled, 2f));
+        Assert.False(BackKey.Accepting);   // not before the panel has slid away
+        Assert.True(s.Host.RunUntil(() => BackKey.Accepting, 2f));
 
         Escape(s);
         Assert.True(s.Host.RunUntil(() => s.Runtime.Screens.Current!.Name != Constans.GAME_SCENE, 3f), "the back key did not leave the level");
@@ -54,9 +54,9 @@ public sealed class TutorialPopupTests
         var tour = s.Runtime.Screens.Current!.Root.FindDeep("Tutorial")!.GetComponent<TutorialPopup>()!;
         tour.SetUp("Boosters", "Tap the bag.", false, true, false);
         tour.ShowUp();
-        Assert.False(BackKey.Enabled);
+        Assert.False(BackKey.Accepting);
         s.Runtime.Screens.Load(Constans.HOME_SCENE);
         s.Host.Step(3);
-        Assert.True(BackKey.Enabled);
+        Assert.True(BackKey.Accepting);
     }
 }
