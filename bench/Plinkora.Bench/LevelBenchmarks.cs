@@ -52,15 +52,7 @@ public class LevelBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var resources = new MemoryResourceSource();
-        resources.Add("Levels/Level1.xml", BigLevel().ToXml());
-        _runtime = new EngineRuntime(new EngineOptions { Resources = resources, Store = new MemorySettingsStore(), Seed = 3, Log = new Logger() });
-        _host = new HeadlessHost(_runtime);
-        StaticData.curLevel = 1;
-        GameSetup.Register(_runtime, new GameSetup.LaunchOptions(1));
-        _runtime.Screens.Load(Constans.GAME_SCENE);
-        if (!_host.RunUntil(() => GameController.instance?.isGameRunning == true && CannonController.Instance is { isPrepareBallDone: true, isSwitching: false }, 30f))
-            throw new InvalidOperationException("the level never became ready");
+        (_runtime, _host) = LevelBench.Open(BigLevel());
         _cannon = CannonController.Instance!;
         if (BubbleController.Instance!.BubblesList.Count != Bubbles) throw new InvalidOperationException("board has " + BubbleController.Instance.BubblesList.Count);
         for (var i = 1; i < 3; i++)
@@ -90,10 +82,7 @@ public class LevelBenchmarks
     public bool FrameWithShotInFlightAndDrawList()
     {
         FrameWithShotInFlight();
-        var list = _builder.Build(_runtime);
-        var same = _shown.Matches(list);
-        if (!same) _shown.Take(list);
-        return same;
+        return LevelBench.DrawListUnchanged(_runtime, _builder, _shown);
     }
 
     [GlobalCleanup]

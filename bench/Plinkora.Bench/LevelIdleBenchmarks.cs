@@ -1,15 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Plinkora.Engine.Diagnostics;
 using Plinkora.Engine.Hosting;
-using Plinkora.Engine.Resources;
-using Plinkora.Engine.Storage;
 using Plinkora.Engine.Visuals;
-using Plinkora.Game;
 using Plinkora.Game.Board;
 using Plinkora.Game.Bubbles;
-using Plinkora.Game.Data;
-using Plinkora.Game.Play;
-using Plinkora.Game.Shooter;
 
 namespace Plinkora.Bench;
 
@@ -33,15 +26,7 @@ public class LevelIdleBenchmarks
             for (var c = 0; c < (row % 2 == 0 ? 11 : 10); c++)
                 level.Tiles.Add(new XMLTile((int)BubbleType.Color, 1 + (row + c / 2) % 3, row, c));
         level.Rows = 5;
-        var resources = new MemoryResourceSource();
-        resources.Add("Levels/Level1.xml", level.ToXml());
-        _runtime = new EngineRuntime(new EngineOptions { Resources = resources, Store = new MemorySettingsStore(), Seed = 3, Log = new Logger() });
-        _host = new HeadlessHost(_runtime);
-        StaticData.curLevel = 1;
-        GameSetup.Register(_runtime, new GameSetup.LaunchOptions(1));
-        _runtime.Screens.Load(Constans.GAME_SCENE);
-        if (!_host.RunUntil(() => GameController.instance?.isGameRunning == true && CannonController.Instance is { isPrepareBallDone: true, isSwitching: false }, 30f))
-            throw new InvalidOperationException("the level never became ready");
+        (_runtime, _host) = LevelBench.Open(level);
         _host.Step(120);
     }
 
@@ -49,9 +34,6 @@ public class LevelIdleBenchmarks
     public bool IdleFrameWithDrawList()
     {
         _host.Step();
-        var list = _builder.Build(_runtime);
-        var same = _shown.Matches(list);
-        if (!same) _shown.Take(list);
-        return same;
+        return LevelBench.DrawListUnchanged(_runtime, _builder, _shown);
     }
 }

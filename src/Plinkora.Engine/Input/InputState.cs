@@ -24,11 +24,7 @@ public sealed class InputState
     /// <summary>Wheel movement this frame, in notches (positive away from the user).</summary>
     public float Scroll { get; private set; }
     /// <summary>The back key (Escape unless rebound) or the pad's B went down this frame.</summary>
-    public bool BackPressed => !BackBlocked && BackKeyPressed;
-    /// <summary>The back key or B went down this frame, even while <see cref="BackBlocked"/>.</summary>
-    public bool BackKeyPressed => KeyPressed(BackKey) || PadPressed(PadButton.B);
-    /// <summary>Set by whatever covers the whole game (a pause) so that nothing behind it answers the back key.</summary>
-    public bool BackBlocked { get; set; }
+    public bool BackPressed => KeyPressed(BackKey) || PadPressed(PadButton.B);
     /// <summary>The key that means "back"; the game sets it from the player's key list.</summary>
     public Key BackKey { get; set; } = Key.Escape;
     /// <summary>The key that switches full screen; the host reads it, the game sets it from the key list.</summary>

@@ -1,51 +1,14 @@
-using System.Numerics;
-
 namespace Plinkora.Game.Bubbles;
 
 /// <summary>
-/// A bubble that is data only: the board model's bubble for the level bot, tools, tests and benchmarks.
-/// Its world position is whatever its owner sets. The bubble component plugs into the matrix the same way.
+/// The board model's bubble for the level bot, tools, tests and benchmarks. The bubble component plugs into the
+/// matrix the same way.
 /// </summary>
-public sealed class BoardBubble : IBoardBubble
+public sealed class BoardBubble : CellBubble
 {
-    private readonly BubbleCellState _state;
-
-    public BoardBubble(BubbleType type, BubbleColor color = BubbleColor.None)
+    public BoardBubble(BubbleType type, BubbleColor color = BubbleColor.None) : base(type, color)
     {
-        _state = new BubbleCellState(new BaseBubbleData(type, color));
     }
 
     public BubbleCellState State => _state;
-
-    public string LocationKey => _state.LocationKey;
-
-    public bool IsAnchor
-    {
-        get => _state.IsAnchor;
-        set => _state.IsAnchor = value;
-    }
-
-    public Vector3 WorldPosition { get; set; }
-
-    public BaseBubbleData GetData() => _state.data;
-
-    public Vector2 GetMatrixPos() => _state.data.MatrixPosition;
-
-    public BubbleType GetDataType() => _state.data.Type;
-
-    public BubbleColor GetColor() => _state.data.Color;
-
-    public void SetUpPos(Vector2 cell) => _state.SetUpPos(cell);
-
-    public void SetColor(BubbleColor color) => _state.data.Color = color;
-
-    public void SetType(BubbleType type) => _state.data.Type = type;
-
-    public bool Equals(IBoardBubble? other) => BubbleCellState.CellEquals(this, other);
-
-    public override bool Equals(object? obj) => obj is IBoardBubble b && Equals(b);
-
-    public override int GetHashCode() => BubbleCellState.CellHash(this);
-
-    public override string ToString() => $"{GetDataType()} {GetColor()} @{LocationKey}";
 }

@@ -1,16 +1,12 @@
-using System.Numerics;
 using Plinkora.Game.Bubbles;
 
 namespace Plinkora.Game.Sim;
 
 /// <summary>A bubble of the simulated board: its data and cell, plus what its kind remembers between shots.</summary>
-public sealed class SimBubble : IBoardBubble
+public sealed class SimBubble : CellBubble
 {
-    private readonly BubbleCellState _state;
-
-    public SimBubble(BubbleType type, BubbleColor color, bool isTarget)
+    public SimBubble(BubbleType type, BubbleColor color, bool isTarget) : base(type, color)
     {
-        _state = new BubbleCellState(new BaseBubbleData(type, color));
         IsTarget = isTarget;
     }
 
@@ -43,8 +39,8 @@ public sealed class SimBubble : IBoardBubble
     /// <summary>Makes this object a copy of another bubble, as a new life (copies of boards reuse their bubbles).</summary>
     public void CopyFrom(SimBubble b)
     {
-        _state.data.Type = b.GetDataType();
-        _state.data.Color = b.GetColor();
+        SetType(b.GetDataType());
+        SetColor(b.GetColor());
         IsTarget = b.IsTarget;
         Radius = b.Radius;
         Hits = b.Hits;
@@ -55,39 +51,6 @@ public sealed class SimBubble : IBoardBubble
         Life = Interlocked.Increment(ref _lives);
     }
 
-    public string LocationKey => _state.LocationKey;
-
-    public bool IsAnchor
-    {
-        get => _state.IsAnchor;
-        set => _state.IsAnchor = value;
-    }
-
-    /// <summary>The centre in board space (the simulator never needs the world).</summary>
-    public Vector3 WorldPosition { get; set; }
-
-    public BaseBubbleData GetData() => _state.data;
-
-    public Vector2 GetMatrixPos() => _state.data.MatrixPosition;
-
-    public BubbleType GetDataType() => _state.data.Type;
-
-    public BubbleColor GetColor() => _state.data.Color;
-
-    public void SetUpPos(Vector2 cell) => _state.SetUpPos(cell);
-
-    public void SetColor(BubbleColor color) => _state.data.Color = color;
-
-    public void SetType(BubbleType type) => _state.data.Type = type;
-
     /// <summary>Balls fly through these instead of stopping at them.</summary>
     public bool IsPassThrough => GetDataType() is BubbleType.Target or BubbleType.Bubble;
-
-    public bool Equals(IBoardBubble? other) => BubbleCellState.CellEquals(this, other);
-
-    public override bool Equals(object? obj) => obj is IBoardBubble b && Equals(b);
-
-    public override int GetHashCode() => BubbleCellState.CellHash(this);
-
-    public override string ToString() => $"{GetDataType()} {GetColor()} @{LocationKey}";
 }

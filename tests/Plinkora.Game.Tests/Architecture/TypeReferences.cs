@@ -151,9 +151,9 @@ internal static class TypeReferences
                 }
                 case HandleKind.MethodSpecification:
                 {
-                    var spec = Md.GetMethodSpecification((MethodSpecificationHandle)h);
-                    var result = new List<string>(Of(spec.Method, decoder));
-                    foreach (var a in spec.DecodeSignature(decoder, null)) result.AddRange(a);
+                    var generic = Md.GetMethodSpecification((MethodSpecificationHandle)h);
+                    var result = new List<string>(Of(generic.Method, decoder));
+                    foreach (var a in generic.DecodeSignature(decoder, null)) result.AddRange(a);
                     return result;
                 }
                 default:

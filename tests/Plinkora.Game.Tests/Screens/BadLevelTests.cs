@@ -14,8 +14,7 @@ public sealed class BadLevelTests : IDisposable
 
     public void Dispose()
     {
-        if (ModalDialogInstance.Exists) (ModalDialogInstance.Instance.root ?? ModalDialogInstance.Instance.Node).Destroy();
-        ModalDialogInstance.Runtime = null;
+        ProcessState.DropMessageBox();
         GoogleAdsController.instance?.Node.Destroy();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }

@@ -15,11 +15,7 @@ public sealed class FullDiskTests : IDisposable
 {
     public void Dispose()
     {
-        if (ModalDialogInstance.Exists) (ModalDialogInstance.Instance.root ?? ModalDialogInstance.Instance.Node).Destroy();
-        ModalDialogInstance.Runtime = null;
-        GoogleAdsController.instance?.Node.Destroy();
-        StaticData.listDailyMission = null;
-        StaticData.listAllMission = null;
+        ProcessState.ClearLevelEnd();
         HomeFixture.Reset();
     }
 

@@ -17,15 +17,7 @@ namespace Plinkora.Game.Tests.Screens;
 [Collection(GameServicesCollection.Name)]
 public sealed class LevelEndTests : IDisposable
 {
-    // The level end touches process-wide state: the message box, the advertising controller, the mission tables.
-    public void Dispose()
-    {
-        if (ModalDialogInstance.Exists) (ModalDialogInstance.Instance.root ?? ModalDialogInstance.Instance.Node).Destroy();
-        ModalDialogInstance.Runtime = null;
-        GoogleAdsController.instance?.Node.Destroy();
-        StaticData.listDailyMission = null;
-        StaticData.listAllMission = null;
-    }
+    public void Dispose() => ProcessState.ClearLevelEnd();
 
     private const BubbleColor R = BubbleColor.Red, B = BubbleColor.Blue, G = BubbleColor.Green, O = BubbleColor.Orange,
         C = BubbleColor.Cyan, P = BubbleColor.Purple;

@@ -24,8 +24,7 @@ public sealed class LevelHudTests : IDisposable
     public void Dispose()
     {
         SoundController.Instance?.Node.Destroy();
-        if (ModalDialogInstance.Exists) (ModalDialogInstance.Instance.root ?? ModalDialogInstance.Instance.Node).Destroy();
-        ModalDialogInstance.Runtime = null;
+        ProcessState.DropMessageBox();
     }
 
     private static (int, int, BubbleType, BubbleColor) Target(int row, int column, BubbleColor color) => (row, column, BubbleType.ColorTarget, color);

@@ -101,12 +101,6 @@ public sealed class OptionsPanel : SimplePopup
     protected override void Update()
     {
         var input = Runtime.Input;
-        // Over a pause the back key is kept from everything behind it, the panel's own taker too: answer it here.
-        if (input.BackBlocked && IsActive && input.BackKeyPressed)
-        {
-            OnCloseButton();
-            return;
-        }
         if (_waitingFor is not { } action || Time.FrameCount < _waitFrom) return;
         var pressed = PressedKey(input);
         // the back key and the pad's B went to OnCloseButton

@@ -40,13 +40,15 @@ public sealed class LevelPause : Component
     {
         Instance = this;
         panel?.SetActive(false);
+        // Drawn over the whole level, the pause takes the back key from everything behind it; the options
+        // over the pause take it first.
+        BackKey.Add(this, () => Paused, Resume);
     }
 
     protected override void OnDestroy()
     {
         if (Instance != this) return;
         if (Paused) Time.TimeScale = _scaleBefore;
-        if (Paused || _resumedFrame >= 0) Runtime.Input.BackBlocked = false;
         Instance = null;
     }
 
@@ -62,12 +64,11 @@ public sealed class LevelPause : Component
         {
             // the options over the pause answer the keys themselves
             if (options is { IsActive: true } || options?.content?.Node.ActiveSelf == true) return;
-            if (PlayerControls.PausePressed(input) || input.BackKeyPressed) Resume();
+            if (PlayerControls.PausePressed(input)) Resume();
             return;
         }
+        // the key that ended the pause is spent
         if (_resumedFrame == Time.FrameCount) return;
-        // The frame after going on: the key that ended the pause is spent, the back key works again.
-        input.BackBlocked = false;
         if (GameController.instance == null) return;
         if (lostFocus || padLost || PlayerControls.PausePressed(input)) Pause();
     }
@@ -78,7 +79,6 @@ public sealed class LevelPause : Component
         Paused = true;
         _scaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
-        Runtime.Input.BackBlocked = true;
         panel?.SetActive(true);
         Runtime.Log.Info("Level paused");
     }

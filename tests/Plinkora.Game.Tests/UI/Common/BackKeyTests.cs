@@ -103,8 +103,7 @@ public sealed class BackKeyTests
         }
         finally
         {
-            if (ModalDialogInstance.Exists) (ModalDialogInstance.Instance.root ?? ModalDialogInstance.Instance.Node).Destroy();
-            ModalDialogInstance.Runtime = null;
+            ProcessState.DropMessageBox();
         }
     }
 }

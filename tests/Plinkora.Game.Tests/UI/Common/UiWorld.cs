@@ -100,8 +100,7 @@ internal sealed class UiWorld : IDisposable
         Destroy(HUDCanvas.Instance);
         Destroy(UIController.instance);
         Destroy(UISfxController.Instance);
-        if (ModalDialogInstance.Exists) (ModalDialogInstance.Instance.root ?? ModalDialogInstance.Instance.Node).Destroy();
-        ModalDialogInstance.Runtime = null;
+        ProcessState.DropMessageBox();
         Global.BlockingLayer = 0;
         Constants.ScreenResolution = new Vector2(Constants.ScreenWidth, Constants.ScreenHeight);
         GameServices.Store = null;
