@@ -194,6 +194,7 @@ public sealed class GameScreenLayout : ScreenLayout
         flow.characterField = cannon.CharacterField;
         flow.Character = character;
         flow.bgms = Music;
+        flow.Replay = controllers.AddComponent<Play.Replay.LevelReplay>();
         GameContext.Of(screen.Runtime).Launch.Hook?.LevelBuilt(controllers);
         // The ball set the player chose in the shop; a level started straight from the command line reads it from the profile.
         var ballSet = controllers.AddComponent<BubbleColorHelper>();

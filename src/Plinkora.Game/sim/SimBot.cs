@@ -1,6 +1,7 @@
 using Plinkora.Engine.Mathematics;
 using Plinkora.Game.Board;
 using Plinkora.Game.Bubbles;
+using Plinkora.Game.Play.Replay;
 using Plinkora.Game.Sim;
 
 namespace Plinkora.Game.Sim;
@@ -33,6 +34,20 @@ public sealed class SimBot
 
     public Persona Persona { get; }
 
+    /// <summary>The board the last run ended on.</summary>
+    public SimBoard? LastBoard { get; private set; }
+
+    /// <summary>When set, every swap, booster and shot of a run is added to it in order (a replay of the run).</summary>
+    public List<ReplayAction>? Actions { get; set; }
+
+    private void Log(string kind, SimBoard board, float? angle = null, SimBall? ball = null) =>
+        Actions?.Add(new ReplayAction
+        {
+            // The simulator has no frames: an action's frame is the number of shots before it.
+            Kind = kind, Frame = board.ShotsFired, Phase = "between", Angle = angle, Ball = ball?.Type.ToString(),
+            Color = ball is { Type: BubbleType.Color } b ? b.Color.ToString() : null,
+        });
+
     /// <summary>Plays one run of a level from its file; the seed drives the board's colour draws and the aim errors.</summary>
     public BotResult Play(XMLLevel level, int number, int seed)
     {
@@ -50,6 +65,7 @@ public sealed class SimBot
             if (canSwap && otherValue > bestValue + Persona.SwapMargin)
             {
                 board.Swap();
+                Log(ReplayAction.Swap, board);
                 best = other;
                 bestValue = otherValue;
                 swaps++;
@@ -61,6 +77,7 @@ public sealed class SimBot
             {
                 boosterUsed = true;
                 board.LoadSpecial(BubbleType.Bomb);
+                Log(ReplayAction.Booster, board, ball: new SimBall(BubbleType.Bomb, BubbleColor.None));
                 (best, bestValue, _, _) = Scan(board, false);
             }
             // The persona misses by its aim error, wider for paths that bank off the walls.
@@ -68,10 +85,14 @@ public sealed class SimBot
             var sigma = Persona.NoiseFor(_path.Points.Count - 2);
             var aim = best + sigma * Gaussian(noise);
             var limit = RulesSimulator.AimLimit(board);
-            var outcome = _rules.Shoot(board, Math.Clamp(aim, -limit, limit));
+            var fired = Math.Clamp(aim, -limit, limit);
+            if (Actions != null) Log(ReplayAction.Shot, board, fired, board.Queue[0]);
+            var outcome = _rules.Shoot(board, fired);
+            if (Actions is { Count: > 0 } log) log[^1].Outcome = ReplaySim.OutcomeOf(outcome);
             futile = outcome.Changed ? 0 : futile + 1;
             if (futile > 50) break;
         }
+        LastBoard = board;
         var won = board.State == GameState.Win;
         var score = board.Score;
         var stars = won ? Math.Max(1, Plinkora.Game.Play.Game.RateFor(score, board.RatingScores, 0)) : 0;

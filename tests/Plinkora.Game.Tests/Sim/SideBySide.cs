@@ -16,9 +16,9 @@ internal sealed class SideBySide
 {
     private readonly RulesSimulator _rules = new();
 
-    public SideBySide(XMLLevel level, int levelNumber, int seed)
+    public SideBySide(XMLLevel level, int levelNumber, int seed, Plinkora.Engine.Storage.ISettingsStore? store = null)
     {
-        Screen = new GameScreen(level, levelNumber, seed).Ready();
+        Screen = new GameScreen(level, levelNumber, seed, store).Ready();
         Sim = SimBoard.FromLevel(level, seed, levelNumber);
         SyncDraws();
     }

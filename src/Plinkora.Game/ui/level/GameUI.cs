@@ -382,7 +382,7 @@ public sealed class GameUI : Component
         seq.SetLoops(-1, LoopType.Restart);
         seqAnimLightEffect = seq;
         isFullPowerBallOfMonkey = true;
-        powerBallType = MonkeyPowerBalls[Runtime.Random.Range(0, MonkeyPowerBalls.Length)];
+        powerBallType = MonkeyPowerBalls[GameContext.Of(Runtime).LevelRandom.Range(0, MonkeyPowerBalls.Length)];
         SetPowerBallShown(true);
     }
 
