@@ -545,7 +545,7 @@ public sealed class GameController : Component
         var record = Replay?.Finish(state == GameState.Win, score, rate, _clearedPoints ?? Game?.Score ?? 0);
         if (Run.Kind == RunKind.Playback)
         {
-            gameUI?.ShowNotice(Replay?.Verdict ?? "The replay has ended.", "Back to map", BackToHome);
+            ShowReplayVerdict(Replay?.Verdict ?? "The replay has ended.");
             return;
         }
         if (record != null && Runtime.DataDirectory != null) ReplayPath = new ReplayFolder(Runtime.DataDirectory, Runtime.Log).Save(record);
@@ -557,6 +557,12 @@ public sealed class GameController : Component
         }
         gameUI?.ShowGameEndState(state, rate, score, false);
     }
+
+    /// <summary>A watched replay answers the continue offer as the recorded player did; false while none is open.</summary>
+    public bool AnswerContinueReplayed(bool take) => gameUI?.AnswerSaveMeReplayed(take) == true;
+
+    /// <summary>A watched replay has ended: whether it played out as recorded, and the way back.</summary>
+    public void ShowReplayVerdict(string verdict) => gameUI?.ShowNotice(verdict, "Back to map", BackToHome);
 
     /// <summary>Plays the run that just ended again, from its record.</summary>
     public void WatchReplay()

@@ -210,8 +210,7 @@ public sealed class LevelReplay : Component
         Finished = Playback;
         Verdict = "The replay played out differently from the recorded run and was stopped.";
         Runtime.Log.Info(Verdict);
-        var flow = Flow;
-        flow?.gameUI?.ShowNotice(Verdict, "Back to map", flow.BackToHome);
+        Flow?.ShowReplayVerdict(Verdict);
     }
 
     private void PlayDue(string phase)
@@ -264,13 +263,9 @@ public sealed class LevelReplay : Component
                 case ReplayAction.Booster:
                     return Enum.TryParse<BubbleType>(a.Ball, out var type) && cannon.LoadSpecialBall(type);
                 case ReplayAction.Continue:
-                    if (flow.gameUI?.saveMePopup is not { onSaveDone: not null } offer) return false;
-                    offer.ContinueReplayed();
-                    return true;
+                    return flow.AnswerContinueReplayed(true);
                 case ReplayAction.Decline:
-                    if (flow.gameUI?.saveMePopup is not { onIgnore: not null } refusal) return false;
-                    refusal.OnIgnore();
-                    return true;
+                    return flow.AnswerContinueReplayed(false);
                 default:
                     return true;
             }

@@ -636,6 +636,21 @@ public sealed class GameUI : Component
 
     // ---------------------------------------------------------------- end of level
 
+    /// <summary>A watched replay takes or refuses the open continue offer (nothing is paid); false when none is open.</summary>
+    public bool AnswerSaveMeReplayed(bool take)
+    {
+        if (saveMePopup == null) return false;
+        if (take)
+        {
+            if (saveMePopup.onSaveDone == null) return false;
+            saveMePopup.ContinueReplayed();
+            return true;
+        }
+        if (saveMePopup.onIgnore == null) return false;
+        saveMePopup.OnIgnore();
+        return true;
+    }
+
     public void ShowSaveMe(float time, Action onSaveDone, Action onIgnore)
     {
         Runtime.Log.Info("ShowSaveMe");
