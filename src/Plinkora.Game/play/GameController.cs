@@ -129,6 +129,12 @@ public sealed class GameController : Component
             Replay.Day = Run.Day ?? Run.Playback?.Day;
             if (Run.Playback != null) Replay.Watch(Run.Playback);
         }
+        gameUI?.ShowBanner(Run.Kind switch
+        {
+            RunKind.Playback => Run.Day != null ? "REPLAY · DAILY " + Run.Day : "REPLAY · LEVEL " + Level,
+            RunKind.Daily => Run.Practice ? "DAILY CHALLENGE · PRACTICE" : "DAILY CHALLENGE",
+            _ => "",
+        });
         if (levelData == null)
         {
             levelMissing = true;
@@ -560,6 +566,9 @@ public sealed class GameController : Component
 
     /// <summary>A watched replay answers the continue offer as the recorded player did; false while none is open.</summary>
     public bool AnswerContinueReplayed(bool take) => gameUI?.AnswerSaveMeReplayed(take) == true;
+
+    /// <summary>The continue offer is open.</summary>
+    public bool IsContinueOffered => gameUI?.IsSaveMeOpen == true;
 
     /// <summary>A watched replay has ended: whether it played out as recorded, and the way back.</summary>
     public void ShowReplayVerdict(string verdict) => gameUI?.ShowNotice(verdict, "Back to map", BackToHome);

@@ -375,6 +375,10 @@ public sealed class GameScreenLayout : ScreenLayout
 
         gameUI = hud.AddComponent<GameUI>();
         gameUI.txtScore = score;
+        // Under the bar: what kind of run this is, when it is not a plain level (a replay, the daily challenge).
+        var banner = UI.Common.UiKit.Title(top, "Banner", "", new Vector2(0f, -90f), new Vector2(640f, 50f), 34f);
+        banner.Node.SetActive(false);
+        gameUI.txtBanner = banner;
         gameUI.txtTotalTargetCount = targets;
         gameUI.txtTotalBallCount = balls;
         gameUI.ratingBar = fill;

@@ -716,6 +716,8 @@ public sealed class CannonController : Component
         var input = Runtime.Input;
         // a still clock (the pause) or a popup over the board: the keys and the pad are not for the cannon
         if (Time.TimeScale == 0f || TouchPad.Instance?.IsBoardReachable() == false) return;
+        // A watched replay's key presses come where the player's were read.
+        level.Replay?.PlayKeys();
         var keys = GameContext.Of(Runtime).Keys;
         var turn = PlayerControls.AimTurn(input, keys);
         if (turn != 0f)

@@ -57,7 +57,18 @@ public sealed class ReplayTests : IDisposable
                 (angle, _, _, _) = bot.Scan(s.Sim, false);
             }
             if (play != Play.Best) angle = shots * 37 % 140 - 70;
-            s.Shoot(angle);
+            // Every fourth shot comes from the shoot key, read in the cannon's update rather than between frames.
+            if (shots % 4 == 2)
+            {
+                var a = angle;
+                s.Shoot(a, () =>
+                {
+                    s.Screen.Cannon.Rotate(a);
+                    s.Screen.Runtime.Input.PressKey(Engine.Input.Key.Space);
+                    s.Screen.Host.Step();
+                });
+            }
+            else s.Shoot(angle);
             shots++;
             var popup = s.Screen.Flow.gameUI!.saveMePopup!;
             if (s.Screen.Game.State == GameState.Lose) s.Screen.Host.RunUntil(() => popup.IsActive || s.Screen.Flow.Replay!.Finished != null, 3f);
@@ -106,6 +117,7 @@ public sealed class ReplayTests : IDisposable
         if (play == Play.PoorAndDecline) Assert.Contains(recorded.Actions, a => a.Kind == ReplayAction.Decline);
         Assert.Contains(recorded.Actions, a => a.Kind == ReplayAction.Swap);
         Assert.Contains(recorded.Actions, a => a.Kind == ReplayAction.Booster && a.Ball == "Bomb");
+        Assert.Contains(recorded.Actions, a => a.Kind == ReplayAction.Shot && a.Phase == "update");
         Assert.Equal(first.Flow.GameScore, recorded.Result.Score);
         Assert.Equal(first.Flow.GameRate, recorded.Result.Stars);
         var stored = ReplayFile.Read(ReplayFile.Write(recorded), out var problem);

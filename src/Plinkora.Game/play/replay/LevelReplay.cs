@@ -186,7 +186,11 @@ public sealed class LevelReplay : Component
 
     private void OnInputRouted() => PlayDue("input");
 
-    protected override void Update() => PlayDue("update");
+    /// <summary>The cannon reads the keys: a recorded key press is played here, at the same point of the frame.</summary>
+    public void PlayKeys() => PlayDue("update");
+
+    // What came in the updates but not from the keys (the continue offer running out) is caught after them.
+    protected override void LateUpdate() => PlayDue("update");
 
     private void OnFrameEnded()
     {
@@ -228,7 +232,6 @@ public sealed class LevelReplay : Component
             if (!TryPlay(a))
             {
                 _next--;
-                if (!late) Diverge($"the {a.Kind} of frame {a.Frame} could not be played then");
                 if (Frame - a.Frame < GiveUpFrames) return;
                 GiveUp();
                 return;
@@ -237,7 +240,9 @@ public sealed class LevelReplay : Component
         }
     }
 
-    private static int PhaseOrder(string phase) => phase switch { "input" => 0, "update" => 1, _ => 2 };
+    // The count goes up at the end of a frame: "between" with count n is the end of frame n, and the input and
+    // updates with count n belong to the frame after it.
+    private static int PhaseOrder(string phase) => phase switch { "between" => 0, "input" => 1, _ => 2 };
 
     private bool TryPlay(ReplayAction a)
     {
@@ -265,7 +270,8 @@ public sealed class LevelReplay : Component
                 case ReplayAction.Continue:
                     return flow.AnswerContinueReplayed(true);
                 case ReplayAction.Decline:
-                    return flow.AnswerContinueReplayed(false);
+                    // The offer may have run out by itself, as it did when recorded.
+                    return flow.AnswerContinueReplayed(false) || !flow.IsContinueOffered;
                 default:
                     return true;
             }

@@ -97,6 +97,16 @@ public sealed class GameUI : Component
     /// <summary>A loss can offer the continue only when the screen has the popup.</summary>
     public bool CanShowSaveMe => saveMePopup != null;
 
+    /// <summary>The line under the top bar naming the kind of run (a replay, the daily challenge).</summary>
+    public Text? txtBanner { get; set; }
+
+    public void ShowBanner(string text)
+    {
+        if (txtBanner == null) return;
+        txtBanner.Content = text;
+        txtBanner.Node.SetActive(text.Length > 0);
+    }
+
     /// <summary>The monkey's bar is the power bar (else the classic one).</summary>
     public bool IsMonkeyLayout { get; private set; }
 
@@ -637,6 +647,8 @@ public sealed class GameUI : Component
     // ---------------------------------------------------------------- end of level
 
     /// <summary>A watched replay takes or refuses the open continue offer (nothing is paid); false when none is open.</summary>
+    public bool IsSaveMeOpen => saveMePopup is { IsActive: true, onIgnore: not null };
+
     public bool AnswerSaveMeReplayed(bool take)
     {
         if (saveMePopup == null) return false;
