@@ -49,6 +49,9 @@ public sealed class GameContext
     /// <summary>What the next "Game" screen plays when it is not simply the level picked on the map; taken by the level at its start.</summary>
     public Play.LevelRun? NextRun { get; set; }
 
+    /// <summary>The wall clock (local time), for the daily challenge's day; tests set their own.</summary>
+    public Func<DateTime> Now { get; set; } = static () => DateTime.Now;
+
     /// <summary>The record of the last level run that ended, for "Watch replay".</summary>
     public Play.Replay.ReplayRecord? LastReplay { get; set; }
 

@@ -195,6 +195,7 @@ public sealed class GameScreenLayout : ScreenLayout
         flow.Character = character;
         flow.bgms = Music;
         flow.Replay = controllers.AddComponent<Play.Replay.LevelReplay>();
+        flow.DailyFinished = (f, record) => gameUI.dailyResultPopup?.Present(f, record);
         GameContext.Of(screen.Runtime).Launch.Hook?.LevelBuilt(controllers);
         // The ball set the player chose in the shop; a level started straight from the command line reads it from the profile.
         var ballSet = controllers.AddComponent<BubbleColorHelper>();
@@ -404,6 +405,7 @@ public sealed class GameScreenLayout : ScreenLayout
         gameUI.saveMePopup = SaveMeUI.Create(hud);
         gameUI.victoryPopup = VictoryPopup.Create(hud);
         gameUI.defeatPopup = DefeatPopup.Create(hud);
+        gameUI.dailyResultPopup = DailyResultPopup.Create(hud);
         // Reward pictures: coins, then the power balls in the HUD's order.
         gameUI.adsQuestPopup = AdsQuestPopup.Create(hud, [UiKit.CoinSprite, .. gameUI.arrSpritePowerBall]);
         TutorialPopup.Create(hud).Node.SetActive(false);

@@ -72,7 +72,7 @@ public sealed class ReplayTests : IDisposable
             shots++;
             var popup = s.Screen.Flow.gameUI!.saveMePopup!;
             if (s.Screen.Game.State == GameState.Lose) s.Screen.Host.RunUntil(() => popup.IsActive || s.Screen.Flow.Replay!.Finished != null, 3f);
-            if (s.Screen.Game.State == GameState.Lose && popup is { IsActive: true } offer)
+            if (s.Screen.Game.State == GameState.Lose && play != Play.PoorAndWait && popup is { IsActive: true } offer)
             {
                 if (play == Play.PoorAndContinue) offer.OnSaveCoin(); else offer.OnIgnore();
                 s.Screen.Host.Run(0.5f);
@@ -103,6 +103,9 @@ public sealed class ReplayTests : IDisposable
         Best,
         PoorAndContinue,
         PoorAndDecline,
+
+        /// <summary>Lets the continue offer run out.</summary>
+        PoorAndWait,
     }
 
     [Theory]
@@ -110,11 +113,12 @@ public sealed class ReplayTests : IDisposable
     [InlineData(27, 8, Play.Best)]
     [InlineData(14, 5, Play.PoorAndContinue)]
     [InlineData(22, 6, Play.PoorAndDecline)]
+    [InlineData(9, 4, Play.PoorAndWait)]
     public void A_screen_run_plays_back_to_the_same_board_score_and_stars(int level, int seed, Play play)
     {
         var recorded = RecordOnScreen(level, seed, play, out var first);
         if (play == Play.PoorAndContinue) Assert.Contains(recorded.Actions, a => a.Kind == ReplayAction.Continue);
-        if (play == Play.PoorAndDecline) Assert.Contains(recorded.Actions, a => a.Kind == ReplayAction.Decline);
+        if (play is Play.PoorAndDecline or Play.PoorAndWait) Assert.Contains(recorded.Actions, a => a.Kind == ReplayAction.Decline);
         Assert.Contains(recorded.Actions, a => a.Kind == ReplayAction.Swap);
         Assert.Contains(recorded.Actions, a => a.Kind == ReplayAction.Booster && a.Ball == "Bomb");
         Assert.Contains(recorded.Actions, a => a.Kind == ReplayAction.Shot && a.Phase == "update");

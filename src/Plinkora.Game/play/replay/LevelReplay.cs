@@ -89,7 +89,13 @@ public sealed class LevelReplay : Component
 
     public void Record(string kind, BubbleType? ball = null)
     {
-        if (Watching || Finished != null) return;
+        if (Finished != null) return;
+        if (Watching)
+        {
+            // What the playback did by itself as the recording did (the continue offer running out) is played.
+            if (!Driving && Playback!.Actions.Count > _next && Playback.Actions[_next] is { } due && due.Kind == kind && due.Frame == Frame) _next++;
+            return;
+        }
         CloseShot();
         _actions.Add(new ReplayAction { Kind = kind, Frame = Frame, Phase = PhaseName(Runtime.Phase), Ball = ball?.ToString() });
     }

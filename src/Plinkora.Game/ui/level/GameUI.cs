@@ -97,6 +97,9 @@ public sealed class GameUI : Component
     /// <summary>A loss can offer the continue only when the screen has the popup.</summary>
     public bool CanShowSaveMe => saveMePopup != null;
 
+    /// <summary>The end of a daily challenge.</summary>
+    public DailyResultPopup? dailyResultPopup { get; set; }
+
     /// <summary>The line under the top bar naming the kind of run (a replay, the daily challenge).</summary>
     public Text? txtBanner { get; set; }
 
