@@ -10,7 +10,8 @@ namespace Plinkora.Game.Daily;
 /// number between <see cref="FirstNumber"/> and <see cref="LastNumber"/>, and the seed of its draws. Before it is
 /// offered the expert player model must win it and the casual one must find it of medium difficulty; otherwise
 /// the next candidate of the day is drawn, at most <see cref="MaxCandidates"/> times. Nothing of the machine or the
-/// profile goes in, so every player gets the same challenge on the same day.
+/// profile goes in, so every player gets the same challenge on the same day. Its allowance is cut to what the
+/// casual player needed in about half of its runs.
 /// </summary>
 public sealed record DailyChallenge(DateOnly Day, int Candidate, int Number, XMLLevel Level, int Seed, float ExpertWins, float CasualWins, bool Checked)
 {
@@ -37,10 +38,13 @@ public sealed record DailyChallenge(DateOnly Day, int Candidate, int Number, XML
         DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d) ? d : null;
 
     /// <summary>The challenge of a day; made once per process and day.</summary>
-    public static DailyChallenge For(DateOnly day)
+    public static DailyChallenge For(DateOnly day, Engine.Diagnostics.Logger? log = null)
     {
         if (Made.TryGetValue(day, out var known)) return known;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var made = Make(day);
+        log?.Info($"Daily challenge {made.DayText}: candidate {made.Candidate}, level traits {made.Number}, {made.Level.TotalBalls} balls, "
+                  + $"expert wins {made.ExpertWins:P0}, casual {made.CasualWins:P0}{(made.Checked ? "" : " (no candidate passed; the nearest is offered)")}, made in {clock.ElapsedMilliseconds} ms");
         Made[day] = made;
         return made;
     }
@@ -55,7 +59,8 @@ public sealed record DailyChallenge(DateOnly Day, int Candidate, int Number, XML
         return (number, level, seed);
     }
 
-    private static DailyChallenge Make(DateOnly day)
+    /// <summary>Makes the day's challenge afresh, without the process's cache.</summary>
+    internal static DailyChallenge Make(DateOnly day)
     {
         DailyChallenge? fallback = null;
         var fallbackScore = float.NegativeInfinity;
@@ -66,6 +71,7 @@ public sealed record DailyChallenge(DateOnly Day, int Candidate, int Number, XML
             for (var k = 0; k < MaxCandidates; k++)
             {
                 var (number, level, seed) = CandidateOf(day, k);
+                TuneAllowance(level, number, seed);
                 var expert = WinShare(Persona.Expert, level, number, seed, ExpertRuns);
                 var casual = expert >= ExpertFloor ? WinShare(Persona.Casual, level, number, seed, CasualRuns) : 0f;
                 var fits = expert >= ExpertFloor && casual >= CasualLow && casual <= CasualHigh;
@@ -86,6 +92,27 @@ public sealed record DailyChallenge(DateOnly Day, int Candidate, int Number, XML
         }
         return fallback!;
     }
+
+    /// <summary>
+    /// The generator's allowance suits the map, where the casual player wins nearly every level; a challenge gives
+    /// the balls the casual player needed in the middle of its runs, so about half of them are won.
+    /// </summary>
+    private static void TuneAllowance(XMLLevel level, int number, int seed)
+    {
+        var bot = new SimBot(Persona.Casual);
+        var needed = new List<int>();
+        for (var i = 0; i < CasualRuns; i++)
+        {
+            var run = bot.Play(level, number, TuneSeed(seed, i));
+            if (run.Won) needed.Add(run.ShotsUsed);
+        }
+        if (needed.Count < CasualRuns / 2) return;
+        needed.Sort();
+        level.TotalBalls = Math.Min(level.TotalBalls, needed[(needed.Count - 1) / 2]);
+    }
+
+    // The tuning runs are others than the check's, so the check is not judged on the runs it was tuned on.
+    private static int TuneSeed(int seed, int i) => unchecked(seed * 31 + 104729 * (i + 1));
 
     private static float WinShare(Persona persona, XMLLevel level, int number, int seed, int runs)
     {

@@ -21,6 +21,7 @@ public sealed class DailyResultPopup : SimplePopup
     public Text? txtStatus { get; set; }
     public Node? grid { get; set; }
     public Image[] stars { get; set; } = [];
+    public InteractiveUI? btnShare { get; set; }
 
     /// <summary>The text a share copies and writes.</summary>
     public string ShareText { get; private set; } = "";
@@ -56,7 +57,7 @@ public sealed class DailyResultPopup : SimplePopup
         if (txtStatus != null) txtStatus.Content = _practice ? "Practice tries are not kept; the day's scored try was used." : "Kept as today's score.";
         DrawGrid(shots);
         Node.SetActive(true);
-        ShowUp(null, true, false, false);
+        ShowUp(null, false, true, false);
     }
 
     public void OnShare()
@@ -80,7 +81,7 @@ public sealed class DailyResultPopup : SimplePopup
             var inRow = Math.Min(DailyShare.PerRow, shots.Count - row * DailyShare.PerRow);
             var at = new Vector2((col - (inRow - 1) / 2f) * cell, ((rows - 1) / 2f - row) * cell);
             var square = UiKit.Rect(grid, "Shot" + i, new Vector2(cell - 6f, cell - 6f), at);
-            UiKit.Picture(square, "ui/panel_blue", ColorOf(shots[i].Outcome), sliced: true).RaycastTarget = false;
+            UiKit.Picture(square, "ui/badge", ColorOf(shots[i].Outcome)).RaycastTarget = false;
         }
     }
 
@@ -110,10 +111,15 @@ public sealed class DailyResultPopup : SimplePopup
         watch.onPress += () => GameController.instance?.WatchReplay();
         var practice = UiKit.Button(panel, "BtnPractice", ButtonRole.Secondary, "Practice", new Vector2(130f, -250f), new Vector2(240f, 80f));
         practice.onPress += () => GameController.instance?.Restart();
-        if (UiKit.ButtonLabel(popup.btnYes!) is { } share) share.Content = "Share";
-        if (UiKit.ButtonLabel(popup.btnNo!) is { } map) map.Content = "Map";
-        popup.SetOnButtonYes(popup.OnShare);
-        popup.SetOnButtonNo(() => GameController.instance?.BackToHome());
+        // Share keeps the popup open (its line says where the text went); OK is the way back to the map.
+        var share = UiKit.Button(popup.gridBtn!, "BtnShare", ButtonRole.Go, "Share", new Vector2(-130f, 0f));
+        share.onPress += popup.OnShare;
+        popup.btnShare = share;
+        UiTweens.SetLocalXY(popup.btnOK!.Node, 130f, 0f);
+        if (UiKit.ButtonLabel(popup.btnOK!) is { } map) map.Content = "Map";
+        if (popup.btnOK!.Node.GetComponent<Image>() is { } mapImage)
+            UiKit.SetPicture(mapImage, UiKit.ButtonSprite(ButtonRole.Close), UiKit.ButtonColor(ButtonRole.Close), sliced: true);
+        popup.SetOnButtonOK(() => GameController.instance?.BackToHome());
         popup.Node.SetActive(false);
         return popup;
     }

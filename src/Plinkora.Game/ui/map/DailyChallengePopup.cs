@@ -51,7 +51,7 @@ public sealed class DailyChallengePopup : SimplePopup
     public static void Start(EngineRuntime runtime, DateOnly day)
     {
         var context = GameContext.Of(runtime);
-        var challenge = DailyChallenge.For(day);
+        var challenge = DailyChallenge.For(day, runtime.Log);
         var practice = !new DailyRecord(context.Store).IsScored(day);
         context.NextRun = new LevelRun(RunKind.Daily, challenge.Number, challenge.Level, challenge.Seed) { Day = challenge.DayText, Practice = practice };
         // The colour choice of the cannon reads the number of the level in play.
