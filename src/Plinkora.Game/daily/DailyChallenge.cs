@@ -41,12 +41,63 @@ public sealed record DailyChallenge(DateOnly Day, int Candidate, int Number, XML
     public static DailyChallenge For(DateOnly day, Engine.Diagnostics.Logger? log = null)
     {
         if (Made.TryGetValue(day, out var known)) return known;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var made = Make(day);
-        log?.Info($"Daily challenge {made.DayText}: candidate {made.Candidate}, level traits {made.Number}, {made.Level.TotalBalls} balls, "
-                  + $"expert wins {made.ExpertWins:P0}, casual {made.CasualWins:P0}{(made.Checked ? "" : " (no candidate passed; the nearest is offered)")}, made in {clock.ElapsedMilliseconds} ms");
-        Made[day] = made;
-        return made;
+        var making = Begin(day, log);
+        while (!making.Advance(double.PositiveInfinity)) { }
+        return making.Result!;
+    }
+
+    /// <summary>The day's challenge when it was made already in this process.</summary>
+    public static DailyChallenge? Known(DateOnly day) => Made.GetValueOrDefault(day);
+
+    /// <summary>Starts making the day's challenge a player-model run at a time, so a screen can spread it over frames.</summary>
+    public static Making Begin(DateOnly day, Engine.Diagnostics.Logger? log = null) => new(day, log);
+
+    /// <summary>The day's challenge being made; <see cref="Advance"/> runs it on for a while.</summary>
+    public sealed class Making
+    {
+        private readonly IEnumerator<DailyChallenge?> _steps;
+        private readonly Engine.Diagnostics.Logger? _log;
+        private readonly System.Diagnostics.Stopwatch _clock = new();
+
+        internal Making(DateOnly day, Engine.Diagnostics.Logger? log)
+        {
+            Day = day;
+            _log = log;
+            Result = Known(day);
+            _steps = Steps(day).GetEnumerator();
+        }
+
+        public DateOnly Day { get; }
+        public DailyChallenge? Result { get; private set; }
+
+        /// <summary>Runs player-model runs for about <paramref name="milliseconds"/>; true once the challenge is made.</summary>
+        public bool Advance(double milliseconds)
+        {
+            if (Result != null) return true;
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            _clock.Start();
+            try
+            {
+                while (_steps.MoveNext())
+                {
+                    if (_steps.Current is { } made)
+                    {
+                        Result = Made.TryGetValue(Day, out var known) ? known : made;
+                        Made[Day] = Result;
+                        _log?.Info($"Daily challenge {made.DayText}: candidate {made.Candidate}, level traits {made.Number}, {made.Level.TotalBalls} balls, "
+                                   + $"expert wins {made.ExpertWins:P0}, casual {made.CasualWins:P0}{(made.Checked ? "" : " (no candidate passed; the nearest is offered)")}, "
+                                   + $"{_clock.ElapsedMilliseconds} ms of model runs");
+                        return true;
+                    }
+                    if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= milliseconds) return false;
+                }
+                return Result != null;
+            }
+            finally
+            {
+                _clock.Stop();
+            }
+        }
     }
 
     /// <summary>Candidate <paramref name="candidate"/> of a day: its level number, board and seed.</summary>
@@ -60,66 +111,78 @@ public sealed record DailyChallenge(DateOnly Day, int Candidate, int Number, XML
     }
 
     /// <summary>Makes the day's challenge afresh, without the process's cache.</summary>
-    internal static DailyChallenge Make(DateOnly day)
+    internal static DailyChallenge Make(DateOnly day) => Steps(day).Last(c => c != null)!;
+
+    /// <summary>The making of a day's challenge: null after each player-model run, the challenge last.</summary>
+    private static IEnumerable<DailyChallenge?> Steps(DateOnly day)
     {
         DailyChallenge? fallback = null;
         var fallbackScore = float.NegativeInfinity;
-        // The player models read the level number from the process-wide record; it is put back afterwards.
+        var casualBot = new SimBot(Persona.Casual);
+        var expertBot = new SimBot(Persona.Expert);
+        for (var k = 0; k < MaxCandidates; k++)
+        {
+            var (number, level, seed) = CandidateOf(day, k);
+            // The generator's allowance suits the map, where the casual player wins nearly every level; a challenge
+            // gives the balls the casual player needed in the middle of its runs, so about half of them are won.
+            var needed = new List<int>();
+            for (var i = 0; i < CasualRuns; i++)
+            {
+                var run = Play(casualBot, level, number, TuneSeed(seed, i));
+                if (run.Won) needed.Add(run.ShotsUsed);
+                yield return null;
+            }
+            if (needed.Count >= CasualRuns / 2)
+            {
+                needed.Sort();
+                level.TotalBalls = Math.Min(level.TotalBalls, needed[(needed.Count - 1) / 2]);
+            }
+            var expertWins = 0;
+            for (var i = 0; i < ExpertRuns; i++)
+            {
+                if (Play(expertBot, level, number, seed + i * 7919).Won) expertWins++;
+                yield return null;
+            }
+            var expert = expertWins / (float)ExpertRuns;
+            var casualWins = 0;
+            for (var i = 0; i < CasualRuns && expert >= ExpertFloor; i++)
+            {
+                if (Play(casualBot, level, number, seed + i * 7919).Won) casualWins++;
+                yield return null;
+            }
+            var casual = casualWins / (float)CasualRuns;
+            var fits = expert >= ExpertFloor && casual >= CasualLow && casual <= CasualHigh;
+            var made = new DailyChallenge(day, k, number, level, seed, expert, casual, fits);
+            if (fits)
+            {
+                yield return made;
+                yield break;
+            }
+            // Failing every candidate, the one the expert wins most with the casual player nearest medium.
+            var score = expert * 10f - MathF.Abs(casual - 0.5f);
+            if (score > fallbackScore)
+            {
+                fallbackScore = score;
+                fallback = made;
+            }
+        }
+        yield return fallback;
+    }
+
+    // The player models read the level number from the process-wide record; it is put back after each run.
+    private static BotResult Play(SimBot bot, XMLLevel level, int number, int seed)
+    {
         var before = Data.Global.Level;
         try
         {
-            for (var k = 0; k < MaxCandidates; k++)
-            {
-                var (number, level, seed) = CandidateOf(day, k);
-                TuneAllowance(level, number, seed);
-                var expert = WinShare(Persona.Expert, level, number, seed, ExpertRuns);
-                var casual = expert >= ExpertFloor ? WinShare(Persona.Casual, level, number, seed, CasualRuns) : 0f;
-                var fits = expert >= ExpertFloor && casual >= CasualLow && casual <= CasualHigh;
-                var made = new DailyChallenge(day, k, number, level, seed, expert, casual, fits);
-                if (fits) return made;
-                // Failing every candidate, the one the expert wins most with the casual player nearest medium.
-                var score = expert * 10f - MathF.Abs(casual - 0.5f);
-                if (score > fallbackScore)
-                {
-                    fallbackScore = score;
-                    fallback = made;
-                }
-            }
+            return bot.Play(level, number, seed);
         }
         finally
         {
             Data.Global.Level = before;
         }
-        return fallback!;
-    }
-
-    /// <summary>
-    /// The generator's allowance suits the map, where the casual player wins nearly every level; a challenge gives
-    /// the balls the casual player needed in the middle of its runs, so about half of them are won.
-    /// </summary>
-    private static void TuneAllowance(XMLLevel level, int number, int seed)
-    {
-        var bot = new SimBot(Persona.Casual);
-        var needed = new List<int>();
-        for (var i = 0; i < CasualRuns; i++)
-        {
-            var run = bot.Play(level, number, TuneSeed(seed, i));
-            if (run.Won) needed.Add(run.ShotsUsed);
-        }
-        if (needed.Count < CasualRuns / 2) return;
-        needed.Sort();
-        level.TotalBalls = Math.Min(level.TotalBalls, needed[(needed.Count - 1) / 2]);
     }
 
     // The tuning runs are others than the check's, so the check is not judged on the runs it was tuned on.
     private static int TuneSeed(int seed, int i) => unchecked(seed * 31 + 104729 * (i + 1));
-
-    private static float WinShare(Persona persona, XMLLevel level, int number, int seed, int runs)
-    {
-        var bot = new SimBot(persona);
-        var wins = 0;
-        for (var i = 0; i < runs; i++)
-            if (bot.Play(level, number, seed + i * 7919).Won) wins++;
-        return wins / (float)runs;
-    }
 }

@@ -44,6 +44,7 @@ public sealed class DailyChallengeTests : IDisposable
         {
             var first = PlayOn(a, machineSeed: 12345, dirA.FullName).Ready();
             var firstBoard = Board(first);
+            Assert.Equal("DAILY CHALLENGE", first.Flow.gameUI!.txtBanner!.Content);
             var second = PlayOn(b, machineSeed: -987, dirB.FullName).Ready();
             Assert.Equal(firstBoard, Board(second));
             Assert.Equal(a.Level.TotalBalls, second.Game.CurrentBallCount);

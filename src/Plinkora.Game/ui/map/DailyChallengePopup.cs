@@ -25,10 +25,32 @@ public sealed class DailyChallengePopup : SimplePopup
     /// <summary>The next try counts for the day (else it is practice).</summary>
     public bool Scored { get; private set; }
 
+    /// <summary>The day's challenge is made and can be played.</summary>
+    public bool Ready => _making == null;
+
+    private DailyChallenge.Making? _making;
+
+    // The player models check the day's challenge a run at a time, a few milliseconds a frame, so the map keeps moving.
+    protected override void Update()
+    {
+        if (_making == null || !_making.Advance(MakingMillisecondsPerFrame)) return;
+        _making = null;
+        SetUp();
+    }
+
+    public const double MakingMillisecondsPerFrame = 6;
+
     public void SetUp()
     {
         var context = GameContext.Of(Runtime);
         Day = DateOnly.FromDateTime(context.Now());
+        if (DailyChallenge.Known(Day) == null)
+        {
+            if (_making == null || _making.Day != Day) _making = DailyChallenge.Begin(Day, Runtime.Log);
+            if (txtInfo != null) txtInfo.Content = "Preparing today's challenge…";
+            if (txtPlay != null) txtPlay.Content = "Wait";
+            return;
+        }
         var record = new DailyRecord(context.Store);
         Scored = record.IsScored(Day);
         var streak = record.Streak(Day);
@@ -41,9 +63,15 @@ public sealed class DailyChallengePopup : SimplePopup
         if (txtPlay != null) txtPlay.Content = Scored ? "Play" : "Practice";
     }
 
+    // While the challenge is being made the button waits, and the popup stays.
+    public override void OnYesButton()
+    {
+        if (Ready) base.OnYesButton();
+    }
+
     public void OnPlay()
     {
-        Hide();
+        if (!Ready) return;
         Start(Runtime, Day);
     }
 
