@@ -81,7 +81,9 @@ public sealed class DailyResultPopup : SimplePopup
             var inRow = Math.Min(DailyShare.PerRow, shots.Count - row * DailyShare.PerRow);
             var at = new Vector2((col - (inRow - 1) / 2f) * cell, ((rows - 1) / 2f - row) * cell);
             var square = UiKit.Rect(grid, "Shot" + i, new Vector2(cell - 6f, cell - 6f), at);
-            UiKit.Picture(square, UiKit.CoverSprite, ColorOf(shots[i].Outcome)).RaycastTarget = false;
+            var picture = UiKit.Picture(square, UiKit.CoverSprite, ColorOf(shots[i].Outcome));
+            picture.Color = ColorOf(shots[i].Outcome);
+            picture.RaycastTarget = false;
         }
     }
 

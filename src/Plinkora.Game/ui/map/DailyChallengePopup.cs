@@ -44,6 +44,7 @@ public sealed class DailyChallengePopup : SimplePopup
     {
         var context = GameContext.Of(Runtime);
         Day = DateOnly.FromDateTime(context.Now());
+        if (txtDay != null) txtDay.Content = Day.ToString("dddd d MMMM yyyy", CultureInfo.InvariantCulture);
         if (DailyChallenge.Known(Day) == null)
         {
             if (_making == null || _making.Day != Day) _making = DailyChallenge.Begin(Day, Runtime.Log);
@@ -54,7 +55,6 @@ public sealed class DailyChallengePopup : SimplePopup
         var record = new DailyRecord(context.Store);
         Scored = record.IsScored(Day);
         var streak = record.Streak(Day);
-        if (txtDay != null) txtDay.Content = Day.ToString("dddd d MMMM yyyy", CultureInfo.InvariantCulture);
         var today = record.ScoreOf(Day) is { } score
             ? $"Today: {score.ToString("N0", CultureInfo.InvariantCulture)} points, {DailyRecord.Plural(record.StarsOf(Day), "star")}"
             : Scored ? "One scored try today: make it count!" : "Today's try is behind the latest day you played: practice only.";
