@@ -218,7 +218,9 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             _sdl = sdl;
             var latch = new PointerLatch();
             if (sdl.WatchLeftButton(latch)) _latch = latch;
-            PlatformServices.Clipboard = new SdlClipboard(sdl);
+            var clipboard = new SdlClipboard(sdl);
+            PlatformServices.Clipboard = clipboard;
+            GameContext.Of(Runtime).Clipboard = clipboard;
             PlatformServices.Window = new SdlWindowControl(sdl, Window);
         }
         PlatformServices.ScreenCapture = new CanvasCapture(RenderCanvas);

@@ -4,6 +4,7 @@ using Plinkora.Engine.Hosting;
 using Plinkora.Engine.Mathematics;
 using Plinkora.Engine.Resources;
 using Plinkora.Engine.Storage;
+using Plinkora.Game.Platform.Device;
 using Plinkora.Game.Shooter;
 
 namespace Plinkora.Game;
@@ -29,6 +30,9 @@ public sealed class GameContext
 
     /// <summary>The player's keys, read from the store when the game is registered.</summary>
     public KeyBindings Keys { get; set; } = new();
+
+    /// <summary>The system clipboard, handed in by the host; none (nothing copied or read) until then.</summary>
+    public IClipboard Clipboard { get; set; } = NullClipboard.Instance;
 
     public ISettingsStore Store => Runtime.Store;
 
