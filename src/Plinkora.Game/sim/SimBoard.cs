@@ -143,6 +143,36 @@ public sealed class SimBoard : IBubbleMatrixOwner
         return board;
     }
 
+    /// <summary>
+    /// An empty board of a level's size for a caller that lays its own bubbles out (the shot preview copies the
+    /// level screen's board into one): the view is placed so the muzzle stands at <paramref name="muzzleY"/> and the
+    /// top wall's lower face at <paramref name="topY"/>, both in board space. Fill it with <see cref="Place"/>, then
+    /// <see cref="FinishLayout"/>.
+    /// </summary>
+    public static SimBoard Blank(int rows, int columns, int levelNumber, float muzzleY, float topY, int anchorRow)
+    {
+        var board = new SimBoard(rows, columns, levelNumber);
+        board.Matrix.Random = board.Random;
+        board.FieldY = 0f;
+        board.CameraY = muzzleY - CannonY;
+        board.TopY = topY;
+        board.Matrix.AnchorRow = anchorRow;
+        return board;
+    }
+
+    /// <summary>Ends a <see cref="Blank"/> board's layout: the lowest row, balls, score and birds as the caller's level has them.</summary>
+    public void FinishLayout(int farthestRow, int ballsLeft, int score, int targetsLeft, int targetsTotal)
+    {
+        Matrix.FarthestRow = farthestRow;
+        BallsLeft = ballsLeft;
+        Allowance = ballsLeft;
+        Score = score;
+        TargetsLeft = targetsLeft;
+        TargetsTotal = targetsTotal;
+        TilesAtStart = BubbleCount;
+        Version++;
+    }
+
     /// <summary>Counts changes of the bubbles, so a trace can reuse what it gathered while nothing changed.</summary>
     public int Version { get; internal set; }
 
