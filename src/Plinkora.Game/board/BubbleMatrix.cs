@@ -64,6 +64,9 @@ public sealed class BubbleMatrix
     /// <summary>The bubbles by cell key. A removed bubble leaves its key mapped to nothing.</summary>
     public IReadOnlyDictionary<string, IBoardBubble?> bubbleMatrix => _bubbleMatrix;
 
+    /// <summary>Every cell's entry (null for an emptied cell); a walk over it allocates nothing, as one over the interface's values does.</summary>
+    public Dictionary<string, IBoardBubble?>.ValueCollection Cells => _bubbleMatrix.Values;
+
     /// <summary>The key text of each cell, empty until a bubble was first inserted there.</summary>
     public IReadOnlyList<IReadOnlyList<string>> positionKeys => _positionKeys;
 

@@ -39,6 +39,8 @@ public sealed class ShotPreview : Component, IDrawable
     private bool _stale = true;
     private int _boardShot = -1;
     private int _boardBubbles = -1;
+    private int _boardBalls = -1;
+    private int _boardScore = -1;
     private float _angle = float.NaN;
     private SimBall _ball;
     private Vector2 _landing;
@@ -80,6 +82,9 @@ public sealed class ShotPreview : Component, IDrawable
     /// <summary>Times the shot was played for a new aim or ball, for tests of the work done.</summary>
     public int Plays { get; private set; }
 
+    /// <summary>Times the board was copied.</summary>
+    public int Copies { get; private set; }
+
     protected override void OnEnable()
     {
         _stale = true;
@@ -90,30 +95,36 @@ public sealed class ShotPreview : Component, IDrawable
     {
         var cannon = Cannon;
         var board = Board;
-        if (cannon == null || board?.Matrix == null || board.Geometry == null || !Aiming(cannon, board, out var loaded))
+        if (cannon == null || board?.Matrix == null || board.Geometry == null)
         {
-            Hide();
+            Showing = false;
             return;
         }
-        if (_stale || _boardShot != cannon.shotIndex || _boardBubbles != board.BubblesList.Count)
+        // While a shot, its effects or the view are under way the board is changing: it is copied again after.
+        if (!Settled(cannon, board)) _stale = true;
+        if (!Aiming(cannon, board, out var loaded))
+        {
+            Showing = false;
+            return;
+        }
+        var game = cannon.game;
+        if (_stale || _boardShot != cannon.shotIndex || _boardBubbles != board.BubblesList.Count
+            || _boardBalls != (game?.CurrentBallCount ?? 0) || _boardScore != (game?.Score ?? 0))
         {
             Copy(cannon, board);
             _angle = float.NaN;
         }
         var ball = new SimBall(loaded.GetDataType(), loaded.GetColor());
         // The aim, the ball or the board moved on: play the shot again; else the marks stand.
-        if (cannon.Angle.Equals(_angle) && ball == _ball && Showing) return;
+        if (cannon.Angle.Equals(_angle) && ball == _ball)
+        {
+            Showing = true;
+            return;
+        }
         _angle = cannon.Angle;
         _ball = ball;
         Play(board);
         Showing = true;
-    }
-
-    private void Hide()
-    {
-        Showing = false;
-        // Whatever happens while the player can't aim (a shot, its effects, the view moving) may change the board.
-        _stale = true;
     }
 
     /// <summary>The player can aim one ball now and nothing on the board is still moving.</summary>
@@ -126,21 +137,29 @@ public sealed class ShotPreview : Component, IDrawable
         // The idle hint sweeps the line on its own; it shows no aim.
         if (cannon.objTutorial is { } hint && hint.ActiveInHierarchy) return false;
         if (cannon.game is { State: not GameState.Playing }) return false;
-        return board.counter == 0 && board.numBubbleFalling == 0 && !board.isMoving && !cannon.waitCamMoving;
+        return Settled(cannon, board);
     }
+
+    private static bool Settled(CannonController cannon, BubbleController board) =>
+        board.counter == 0 && board.numBubbleFalling == 0 && !board.isMoving && !cannon.waitCamMoving;
 
     /// <summary>Copies the board as it stands into the simulator's board: every hanging bubble with what its kind remembers.</summary>
     private void Copy(CannonController cannon, BubbleController board)
     {
+        Copies++;
         var matrix = board.Matrix!;
         var muzzle = board.ToBoardSpace(cannon.BulletBase?.Position ?? cannon.Node.Position);
         var space = board.FlightSpace;
-        _board = SimBoard.Blank(board.Geometry!.Rows, matrix.columns, cannon.game?.Stage ?? 0, muzzle.Y, space.TopY, matrix.AnchorRow);
+        var rows = board.Geometry!.Rows;
+        var level = cannon.game?.Stage ?? 0;
+        if (_board == null || _board.InitRows != rows || _board.Columns != matrix.columns || _board.Level != level)
+            _board = SimBoard.Blank(rows, matrix.columns, level, muzzle.Y, space.TopY, matrix.AnchorRow);
+        else _board.Relay(muzzle.Y, space.TopY, matrix.AnchorRow);
         foreach (var b in board.BubblesList)
         {
             if (!b.IsHanging || b.HasLeftBoard || !ReferenceEquals(matrix.GetBubble(b.GetMatrixPos()), b)) continue;
             var cell = b.GetMatrixPos();
-            var sim = ToSim(b);
+            var sim = ToSim(b, _board);
             _board.Place(sim, (int)cell.X, (int)cell.Y, true);
             sim.IsAnchor = b.IsAnchor;
         }
@@ -153,10 +172,12 @@ public sealed class ShotPreview : Component, IDrawable
         if (_scratch.Columns != _board.Columns || _scratch.InitRows != _board.InitRows) _scratch = _board.Clone(0);
         _boardShot = cannon.shotIndex;
         _boardBubbles = board.BubblesList.Count;
+        _boardBalls = game?.CurrentBallCount ?? 0;
+        _boardScore = game?.Score ?? 0;
         _stale = false;
     }
 
-    private static SimBubble ToSim(BaseBubble b)
+    private static SimBubble ToSim(BaseBubble b, SimBoard into)
     {
         var type = b.GetDataType();
         var color = b.GetColor();
@@ -164,29 +185,34 @@ public sealed class ShotPreview : Component, IDrawable
         switch (b)
         {
             case BubbleWarp:
-                sim = new SimBubble(BubbleType.Color, color, false) { IsWarp = true };
+                sim = into.NewBubble(BubbleType.Color, color, false);
+                sim.IsWarp = true;
                 break;
             case BubbleTargetColor:
-                sim = new SimBubble(BubbleType.Color, color, true);
+                sim = into.NewBubble(BubbleType.Color, color, true);
                 break;
             case BubbleTarget:
-                sim = new SimBubble(type, BubbleColor.None, true);
+                sim = into.NewBubble(type, BubbleColor.None, true);
                 break;
             case BubbleIceColor ice:
-                sim = new SimBubble(type, color, false) { Hits = Math.Max(0, 2 - ice.hp) };
+                sim = into.NewBubble(type, color, false);
+                sim.Hits = Math.Max(0, 2 - ice.hp);
                 break;
             case BubbleIce ice:
-                sim = new SimBubble(type, BubbleColor.None, false) { Hits = ice.hitCount };
+                sim = into.NewBubble(type, BubbleColor.None, false);
+                sim.Hits = ice.hitCount;
                 break;
             case BubbleBrick brick:
-                sim = new SimBubble(type, BubbleColor.None, false) { Hits = brick.hitCount };
+                sim = into.NewBubble(type, BubbleColor.None, false);
+                sim.Hits = brick.hitCount;
                 break;
             case BubbleIron iron:
-                sim = new SimBubble(type, BubbleColor.None, false) { Hits = iron.swallowedCount };
+                sim = into.NewBubble(type, BubbleColor.None, false);
+                sim.Hits = iron.swallowedCount;
                 break;
             default:
                 var colored = type is BubbleType.Color or BubbleType.ColorIce or BubbleType.MagicBrick;
-                sim = new SimBubble(type, colored ? color : BubbleColor.None, false);
+                sim = into.NewBubble(type, colored ? color : BubbleColor.None, false);
                 break;
         }
         if (b.Collider is { Radius: > 0f } collider) sim.Radius = collider.Radius;
@@ -199,7 +225,8 @@ public sealed class ShotPreview : Component, IDrawable
         Plays++;
         var sim = _board!;
         sim.Queue[0] = _ball;
-        sim.CopyTo(_scratch!, 0);
+        // Draws only recolour warp bubbles once everything has left, so the copy needs no new seed.
+        sim.CopyTo(_scratch!);
         _rules.Shoot(_scratch!, _angle, _outcome);
         _pops.Clear();
         _drops.Clear();

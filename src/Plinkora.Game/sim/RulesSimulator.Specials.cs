@@ -306,7 +306,7 @@ public sealed partial class RulesSimulator
     {
         var top = _board.TopLineWorldY;
         _scratch.Clear();
-        foreach (var v in _board.Matrix.bubbleMatrix.Values)
+        foreach (var v in _board.Matrix.Cells)
         {
             if (v is not SimBubble b || b.Fired || b.WorldPosition.Y > top || b.GetColor() != color) continue;
             if (b.GetDataType() is BubbleType.Color or BubbleType.ColorIce or BubbleType.MagicBrick) _scratch.Add(b);
@@ -355,7 +355,7 @@ public sealed partial class RulesSimulator
             return;
         }
         // Above the top line: the fire itself goes.
-        foreach (var v in _board.Matrix.bubbleMatrix.Values)
+        foreach (var v in _board.Matrix.Cells)
         {
             if (v is SimBubble f && f.Life == e.Index)
             {

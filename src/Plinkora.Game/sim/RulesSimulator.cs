@@ -120,7 +120,9 @@ public sealed partial class RulesSimulator
         _passOrder.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var (id, distance) in _passOrder) PassThrough(_circleBubbles[id], distance / ShotSpeed);
 
-        _shot = new SimBubble(ball.Type, ball.Color, false) { Radius = 28f };
+        // The shot comes from the board's kept objects: a scratch board made again for every try allocates none.
+        _shot = board.NewBubble(ball.Type, ball.Color, false);
+        _shot.Radius = 28f;
         _hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
         if (_hit != null && !IsOnBoard(_hit)) _hit = null;
         _shotAt = path.End;
@@ -133,6 +135,7 @@ public sealed partial class RulesSimulator
         _out.BallsGained = board.BallsLeft - ballsBefore;
         _out.State = board.State;
         _out.Changed |= _out.Removed.Count > 0 || _out.Hung;
+        if (!IsOnBoard(_shot)) board.Release(_shot);
         board.Version++;
         _board = null!;
         _shot = null;
@@ -153,7 +156,7 @@ public sealed partial class RulesSimulator
         _circlesVersion = board.Version;
         _circles.Clear();
         _circleBubbles.Clear();
-        foreach (var v in board.Matrix.bubbleMatrix.Values)
+        foreach (var v in board.Matrix.Cells)
         {
             if (v is not SimBubble b) continue;
             var p = b.WorldPosition;
@@ -295,6 +298,8 @@ public sealed partial class RulesSimulator
     {
         var cell = b.GetMatrixPos();
         _board.Matrix.Remove(cell);
+        // Nothing is made during a shot, so the board may keep it for the next copy made into it.
+        _board.Release(b);
         _out.Removed.Add(new SimRemoval((int)cell.X, (int)cell.Y, b.GetDataType(), b.GetColor(), exit, b.IsTarget));
         if (b.IsTarget) _board.TargetsLeft--;
         if (!scores) return;
@@ -397,9 +402,9 @@ public sealed partial class RulesSimulator
     /// <summary>After every shot each warp bubble takes another colour of the stage.</summary>
     private void RecolourWarps()
     {
-        foreach (var b in _board.Bubbles())
+        foreach (var v in _board.Matrix.Cells)
         {
-            if (!b.IsWarp) continue;
+            if (v is not SimBubble { IsWarp: true } b) continue;
             var current = b.GetColor();
             var next = current;
             for (var i = 0; i < 201; i++)

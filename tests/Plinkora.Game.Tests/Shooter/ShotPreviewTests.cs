@@ -165,13 +165,22 @@ public sealed class ShotPreviewTests
         var s = Open(Level(20, Full(4)));
         var preview = AimAt(s, 12f);
         var plays = preview.Plays;
-        s.Host.Step(30);
-        Assert.Equal(plays, preview.Plays);
+        var copies = preview.Copies;
+        // Held still long enough for the idle hint to sweep the line and end: nothing is played or copied again.
+        s.Host.Run(16f);
+        Assert.Equal((plays, copies), (preview.Plays, preview.Copies));
+        Assert.True(preview.Showing);
         s.Cannon.Rotate(13f);
         s.Host.Step();
         Assert.Equal(plays + 1, preview.Plays);
         s.Cannon.SwitchBall();
         Assert.True(s.Host.RunUntil(() => preview.Showing && preview.Plays > plays + 1, 5f));
+        Assert.Equal(copies, preview.Copies);
+        // A shot changes the board: it is copied once when it has come to rest.
+        s.Cannon.ShootAtCurrentAngle();
+        s.Settle();
+        AimAt(s, -30f);
+        Assert.Equal(copies + 1, preview.Copies);
     }
 
     [Fact]
