@@ -33,7 +33,7 @@ public class MapEditor : Component
     private Vector2 _lastPointer;
     private bool _started;
 
-    public static MapEditor? Instance { get; private set; }
+    public static MapEditor? Instance { get => Singleton<MapEditor>.Value; private set => Singleton<MapEditor>.Value = value; }
 
     /// <summary>Cell pitch in interface units.</summary>
     public float cellSize { get; set; } = 100f;
@@ -564,7 +564,7 @@ public class MapEditor : Component
     public void OnCopyCode()
     {
         var code = CurrentCode;
-        if (GameContext.Of(Runtime).Clipboard.SetText(code))
+        if (GameContext.Of(Runtime).Platform.Clipboard.SetText(code))
         {
             popUp?.ShowUp(CodeCopied, false, true, false);
             return;
@@ -576,7 +576,7 @@ public class MapEditor : Component
     /// <summary>Takes the clipboard's text into the code field and imports it.</summary>
     public void OnPasteCode()
     {
-        GameContext.Of(Runtime).Clipboard.TryGetText(out var text);
+        GameContext.Of(Runtime).Platform.Clipboard.TryGetText(out var text);
         inpCode?.SetTextWithoutNotify(text);
         ImportCode(text);
     }

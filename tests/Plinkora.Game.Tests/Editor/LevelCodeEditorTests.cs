@@ -33,7 +33,7 @@ public sealed class LevelCodeEditorTests
     {
         var s = new EditorScreen(EditorScenes.MapEditor);
         var clipboard = new FakeClipboard(clipboardWorks);
-        GameContext.Of(s.Runtime).Clipboard = clipboard;
+        GameContext.Of(s.Runtime).Platform.Clipboard = clipboard;
         s.Runtime.Screens.Register(Constans.GAME_SCENE, static () => new EmptyLayout());
         return (s, clipboard);
     }
