@@ -1,3 +1,4 @@
+using CsCheck;
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
@@ -132,6 +133,60 @@ public sealed class LevelCodeTests
         Assert.False(LevelCode.TryDecode(code, out var level, out var problem), what);
         Assert.Null(level);
         Assert.Equal(LevelCode.Damaged, problem);
+    }
+
+    /// <summary>The stored body of a code, inflated when it was deflated.</summary>
+    private static byte[] RawBody(string code)
+    {
+        var b64 = code["PLK1.".Length..].Replace('-', '+').Replace('_', '/');
+        var bytes = Convert.FromBase64String(b64.PadRight((b64.Length + 3) / 4 * 4, '='));
+        var pos = 1;
+        uint length = 0;
+        for (var shift = 0; ; shift += 7)
+        {
+            var by = bytes[pos++];
+            length |= (uint)(by & 0x7F) << shift;
+            if ((by & 0x80) == 0) break;
+        }
+        var stored = bytes.AsSpan(pos, (int)length).ToArray();
+        if ((bytes[0] & 1) == 0) return stored;
+        using var z = new DeflateStream(new MemoryStream(stored), CompressionMode.Decompress);
+        using var ms = new MemoryStream();
+        z.CopyTo(ms);
+        return ms.ToArray();
+    }
+
+    [Fact]
+    public void Mangled_codes_never_throw_and_what_reads_is_always_a_playable_level()
+    {
+        var bodies = new[] { 1, 17, 29, 150, 300 }.Select(n => RawBody(LevelCode.Encode(SideBySide.ShippedLevel(n)))).ToArray();
+        var texts = new[] { 2, 44, 299 }.Select(n => LevelCode.Encode(SideBySide.ShippedLevel(n))).ToArray();
+        // Bodies changed byte by byte and signed again, so the change reaches the body's reader past the check.
+        Gen.Select(Gen.Int[0, bodies.Length - 1], Gen.Int[0, 1 << 20].Array[1, 8], Gen.Byte.Array[1, 8])
+            .Sample((which, at, values) =>
+            {
+                var body = bodies[which].ToArray();
+                for (var i = 0; i < at.Length; i++) body[at[i] % body.Length] = values[i % values.Length];
+                var cut = body.AsSpan(0, Math.Max(1, body.Length - at[0] % 4)).ToArray();
+                Readable(Build(0, body));
+                Readable(Build(0, cut));
+            }, iter: 3000);
+        // Texts changed character by character, which the check catches.
+        Gen.Select(Gen.Int[0, texts.Length - 1], Gen.Int[0, 1000], Gen.Char["AZaz09-_.+/=! P"])
+            .Sample((which, at, ch) =>
+            {
+                var text = texts[which];
+                var i = at % text.Length;
+                Readable(text[..i] + ch + text[(i + 1)..]);
+                Readable(text[..i]);
+                Readable(text.Insert(i, ch.ToString()));
+            }, iter: 3000);
+    }
+
+    private static void Readable(string code)
+    {
+        if (LevelCode.TryDecode(code, out var level, out var problem)) Assert.Null(LevelValidator.Problem(level!));
+        else Assert.False(string.IsNullOrEmpty(problem));
     }
 
     /// <summary>A body with the given size, 10 balls, no star scores and a tile count with no tiles after it.</summary>
