@@ -25,6 +25,7 @@ public class MapEditor : Component
     public const string CodeCopied = "Level code copied to the clipboard.";
     public const string NoClipboard = "The clipboard can't be reached here; the code is written to the log.";
     public const string ImportFailed = "The level could not be written to the editor folder.";
+    public const string TooLargeForCode = "This grid holds too many bubbles for a level code.";
 
     /// <summary>Canvas pixels between the points a drag is checked at: well under a cell as drawn.</summary>
     private const float PaintStep = 8f;
@@ -533,37 +534,60 @@ public class MapEditor : Component
     // ---------------------------------------------------------------- level codes
 
     private int _codeSignature;
-    private string? _code;
+    private bool _codeShown;
 
-    /// <summary>The code of the grid as it is now.</summary>
-    public string CurrentCode
+    /// <summary>The code of the grid as it is now, made afresh; null when the grid is too large for a code.</summary>
+    public string? CurrentCode
     {
         get
         {
-            RefreshCode();
-            return _code!;
+            var code = MakeCode();
+            ShowCode(code);
+            return code;
         }
     }
 
-    /// <summary>Makes the code anew only when the grid or a field changed: a walk over the cells, no allocation.</summary>
+    private string? MakeCode()
+    {
+        try
+        {
+            return LevelCode.Encode(BuildLevelRecord());
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private void ShowCode(string? code)
+    {
+        if (txtCode != null) txtCode.Content = code == null ? TooLargeForCode : ShortCode(code);
+    }
+
+    /// <summary>Shows the code anew only when the grid or a field changed: a walk over the cells, no allocation.</summary>
     private void RefreshCode()
     {
         var signature = HashCode.Combine(rows, columns, totalBalls, ratingScores[0], ratingScores[1], ratingScores[2], listTiles.Count);
         foreach (var t in listTiles) signature = HashCode.Combine(signature, t.Data.ID, t.Data.Color, t.Data.X, t.Data.Y);
-        if (_code != null && signature == _codeSignature) return;
+        if (_codeShown && signature == _codeSignature) return;
         _codeSignature = signature;
-        _code = LevelCode.Encode(BuildLevelRecord());
-        if (txtCode != null) txtCode.Content = ShortCode(_code);
+        _codeShown = true;
+        ShowCode(MakeCode());
     }
 
     /// <summary>The start and end of a code with its length: enough to tell two codes apart at a glance.</summary>
     public static string ShortCode(string code) =>
         code.Length <= 30 ? code : $"{code[..18]}…{code[^8..]} ({code.Length.ToString(CultureInfo.InvariantCulture)})";
 
-    /// <summary>Puts the grid's code on the clipboard.</summary>
+    /// <summary>Puts the grid's code, made afresh, on the clipboard.</summary>
     public void OnCopyCode()
     {
         var code = CurrentCode;
+        if (code == null)
+        {
+            popUp?.ShowUp(TooLargeForCode, false, true, true);
+            return;
+        }
         if (GameContext.Of(Runtime).Platform.Clipboard.SetText(code))
         {
             popUp?.ShowUp(CodeCopied, false, true, false);

@@ -164,6 +164,23 @@ public sealed class LevelCodeEditorTests
     }
 
     [Fact]
+    public void A_grid_too_large_for_a_code_says_so_instead_of_failing()
+    {
+        var (s, clipboard) = Open();
+        using var lease = s;
+        var e = s.Editor;
+        e.inpRows!.Text = "800";
+        e.SetUpTileMap();
+        e.SelectBall(s.Ball(BubbleType.Color, BubbleColor.Green));
+        foreach (var tile in e.listTiles) tile.Toggle(e.CurrentEditorBall);
+        s.Host.Step();
+        Assert.Equal(MapEditor.TooLargeForCode, e.txtCode!.Content);
+        e.OnCopyCode();
+        Assert.Equal(MapEditor.TooLargeForCode, s.PopupText);
+        Assert.Null(clipboard.Text);
+    }
+
+    [Fact]
     public void Ctrl_V_while_another_field_is_being_typed_in_imports_nothing()
     {
         var (s, clipboard) = Open();
