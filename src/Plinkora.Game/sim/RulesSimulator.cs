@@ -46,7 +46,13 @@ public sealed partial class RulesSimulator
     private SimBubble? _hit;
     private Vector2 _shotAt;
     private List<IBoardBubble>? _group;
-    private List<IBoardBubble> _neighbors = new(6);
+    private readonly List<IBoardBubble> _neighbors = new(6);
+    // The lists the board's searches fill, kept so a shot allocates as little as it can.
+    private readonly List<IBoardBubble> _landGroup = new(32);
+    private readonly List<IBoardBubble> _popGroup = new(32);
+    private readonly List<IBoardBubble> _cluster = new(32);
+    private readonly List<IBoardBubble> _isolated = new(64);
+    private readonly List<IBoardBubble> _blast = new(32);
 
     private enum EventKind
     {
@@ -196,8 +202,8 @@ public sealed partial class RulesSimulator
         var cell = landing.Cell;
         shot.SetUpPos(cell);
         shot.WorldPosition = BubbleMatrixControllerHelper.PositionForCell(cell, _board.Geometry);
-        _neighbors = _board.Matrix.GetNeighbors(cell, 1);
-        _group = _board.Matrix.GetColorCluster(shot);
+        _board.Matrix.GetNeighbors(cell, 1, _neighbors);
+        _group = _board.Matrix.GetColorCluster(shot, _landGroup);
         if (SwallowedByIron()) return;
         Schedule(time + SettleDelay, EventKind.Settle, (int)cell.X, (int)cell.Y, _group.Count >= 3 ? 1 : 0);
     }
@@ -222,7 +228,7 @@ public sealed partial class RulesSimulator
             hitSpecial = true;
         }
         if (hitSpecial || _shotGone) return;
-        var group = _board.Matrix.GetColorCluster(shot);
+        var group = _board.Matrix.GetColorCluster(shot, _cluster);
         if (group.Count >= 3)
         {
             PopWithGroup(e.Time, group);
@@ -246,7 +252,12 @@ public sealed partial class RulesSimulator
         // The landed shot pops first; it never hung, so it scores nothing.
         _shotGone = true;
         _out.Removed.Add(new SimRemoval((int)_shot!.GetMatrixPos().X, (int)_shot.GetMatrixPos().Y, _shot.GetDataType(), _shot.GetColor(), SimExit.Popped, false));
-        _group = new List<IBoardBubble>(group);
+        if (!ReferenceEquals(group, _popGroup))
+        {
+            _popGroup.Clear();
+            _popGroup.AddRange(group);
+        }
+        _group = _popGroup;
         Schedule(time, EventKind.ClusterPop, 0, 0, 0);
     }
 
@@ -317,7 +328,7 @@ public sealed partial class RulesSimulator
     /// <summary>Drops, as falling copies, what lost its hold next to a cell.</summary>
     private void DropIsolated(Vector2 cell)
     {
-        var isolated = _board.Matrix.GetIsolatedBubbles(cell);
+        var isolated = _board.Matrix.GetIsolatedBubbles(cell, _isolated);
         // A power bubble that went off no longer hangs: it stays for its own effect to end.
         foreach (var i in isolated)
             if (i is SimBubble { Fired: false } b && IsOnBoard(b)) Remove(b, SimExit.Dropped, scores: true);
