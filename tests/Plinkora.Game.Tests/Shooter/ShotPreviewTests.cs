@@ -184,6 +184,32 @@ public sealed class ShotPreviewTests
     }
 
     [Fact]
+    public void Following_a_turning_aim_and_drawing_the_marks_allocate_nothing()
+    {
+        var s = Open(SideBySide.ShippedLevel(150), 150);
+        var preview = AimAt(s, -40f);
+        var builder = new Engine.Visuals.DrawListBuilder();
+        // Warm up over the whole sweep, so every list has grown to what the board needs.
+        for (var a = -40f; a <= 40f; a += 0.5f) Turn(a);
+        var plays = preview.Plays;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var a = 39.5f; a >= -40f; a -= 0.5f) Turn(a);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(plays + 160, preview.Plays);
+        Assert.True(preview.Showing);
+        Assert.Equal(0, allocated);
+
+        void Turn(float angle)
+        {
+            s.Cannon.Rotate(angle);
+            s.Host.Step();
+            builder.Build(s.Runtime);
+        }
+    }
+
+    [Fact]
     public void The_drawer_switch_turns_the_preview_on_and_off_and_is_kept()
     {
         var s = Open(Level(20, Full(4)), on: false);
