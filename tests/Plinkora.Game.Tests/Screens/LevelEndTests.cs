@@ -14,7 +14,6 @@ using static Plinkora.Game.Tests.Screens.GameScreen;
 
 namespace Plinkora.Game.Tests.Screens;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class LevelEndTests
 {
     private const BubbleColor R = BubbleColor.Red, B = BubbleColor.Blue, G = BubbleColor.Green, O = BubbleColor.Orange,
