@@ -8,7 +8,6 @@ using Plinkora.Game.Tests.Sim;
 
 namespace Plinkora.Game.Tests.Editor;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class LevelCodeEditorTests
 {
     private sealed class FakeClipboard(bool works = true) : IClipboard

@@ -9,7 +9,6 @@ using static Plinkora.Game.Tests.Screens.SpecialShots;
 
 namespace Plinkora.Game.Tests.Shooter;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class ShotPreviewTests
 {
     private static GameScreen Open(XMLLevel level, int number = 1, bool on = true)
