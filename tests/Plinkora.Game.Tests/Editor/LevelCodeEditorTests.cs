@@ -68,6 +68,7 @@ public sealed class LevelCodeEditorTests
         s.Host.Step();
 
         var code = e.CurrentCode;
+        Assert.NotNull(code);
         Assert.NotEqual(empty, code);
         Assert.Equal(MapEditor.ShortCode(code), e.txtCode!.Content);
         Assert.True(LevelCode.TryDecode(code, out var level, out _));
