@@ -28,7 +28,8 @@ public sealed record DailyChallenge(DateOnly Day, int Candidate, int Number, XML
     public const float CasualLow = 0.25f;
     public const float CasualHigh = 0.75f;
 
-    private static readonly Dictionary<DateOnly, DailyChallenge> Made = new();
+    // Shared by every runtime of the process (the tests run several at once); a day's challenge is the same for all.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<DateOnly, DailyChallenge> Made = new();
 
     public string DayText => FormatDay(Day);
 
@@ -82,8 +83,7 @@ public sealed record DailyChallenge(DateOnly Day, int Candidate, int Number, XML
                 {
                     if (_steps.Current is { } made)
                     {
-                        Result = Made.TryGetValue(Day, out var known) ? known : made;
-                        Made[Day] = Result;
+                        Result = Made.GetOrAdd(Day, made);
                         _log?.Info($"Daily challenge {made.DayText}: candidate {made.Candidate}, level traits {made.Number}, {made.Level.TotalBalls} balls, "
                                    + $"expert wins {made.ExpertWins:P0}, casual {made.CasualWins:P0}{(made.Checked ? "" : " (no candidate passed; the nearest is offered)")}, "
                                    + $"{_clock.ElapsedMilliseconds} ms of model runs");

@@ -42,7 +42,7 @@ public static class DailyShare
     public static string Publish(EngineRuntime runtime, string day, string text, bool practice)
     {
         var parts = new List<string>();
-        if (GameContext.Of(runtime).Clipboard?.SetText(text) == true) parts.Add("Copied to the clipboard");
+        if (GameContext.Of(runtime).Platform.Clipboard.SetText(text)) parts.Add("Copied to the clipboard");
         if (runtime.DataDirectory != null)
         {
             try

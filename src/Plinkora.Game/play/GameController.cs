@@ -24,10 +24,10 @@ public sealed class GameController : Component
 {
     private static readonly string[] CharacterTemplates = ["Chicken", "Cown", "Dog", "Sheep"];
 
-    public static GameController? instance { get; private set; }
+    public static GameController? instance { get => Singleton<GameController>.Value; private set => Singleton<GameController>.Value = value; }
 
     /// <summary>The power ball may be used; cleared at every level start, set by the power-bar feed.</summary>
-    public static bool isAvailablePowerBall { get; set; }
+    public static bool isAvailablePowerBall { get => V.isAvailablePowerBall; set => V.isAvailablePowerBall = value; }
 
     public BubbleController? BubbleController { get; set; }
     public GameUI? gameUI { get; set; }
@@ -89,7 +89,7 @@ public sealed class GameController : Component
     protected override void Awake()
     {
         instance = this;
-        GameServices.Store?.SetInt(StoreKeys.CurrentScene, 2);
+        GameContext.Of(Runtime).Store.SetInt(StoreKeys.CurrentScene, 2);
     }
 
     protected override void OnDestroy()
@@ -224,7 +224,7 @@ public sealed class GameController : Component
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             problem = "the file is damaged";
-            GameServices.Log?.Error(e.Message);
+            GameContext.CurrentOrNull?.Log.Error(e.Message);
             return null;
         }
         if (level == null)
@@ -260,7 +260,7 @@ public sealed class GameController : Component
 
     public void StartGame()
     {
-        bestScore = GameServices.Store?.GetInt(StoreKeys.ScoreLevel(Level)) ?? 0;
+        bestScore = GameContext.Of(Runtime).Store.GetInt(StoreKeys.ScoreLevel(Level));
         SetUpStage();
     }
 
@@ -406,7 +406,7 @@ public sealed class GameController : Component
         game.State = state;
 
         // the result, the progress and the statistics of one level end are stored together
-        GameServices.Transact(() =>
+        GameContext.Of(Runtime).Transact(() =>
         {
             // The result is recorded first, before anything else of the ending is written.
             if (Global.isUsingAIBalance && Stores)
@@ -419,7 +419,7 @@ public sealed class GameController : Component
                 if (!Stores) return;
                 if (StaticData.curLevel >= UserInfo.NextLevel)
                 {
-                    var store = GameServices.Store;
+                    var store = GameContext.Of(Runtime).Store;
                     if (store != null)
                     {
                         var count = store.GetInt(StoreKeys.NUM_NEXT_LEVEL_DAY) + 1;
@@ -458,7 +458,7 @@ public sealed class GameController : Component
                 return;
             }
             ClearResult();
-            GameServices.Transact(SaveData);
+            GameContext.Of(Runtime).Transact(SaveData);
         }
         Invoke(() => ShowEnd(state, game.Rate, game.Score), 0.5f);
     }
@@ -479,7 +479,7 @@ public sealed class GameController : Component
     {
         Replay?.Record(ReplayAction.Decline);
         ClearResult();
-        GameServices.Transact(SaveData);
+        GameContext.Of(Runtime).Transact(SaveData);
         ShowEnd(GameState.Lose, 0, 0);
         PlayLevelMusic();
     }
@@ -534,7 +534,7 @@ public sealed class GameController : Component
     {
         // A daily challenge or a watched replay never writes a map level's result.
         if (!Stores) return;
-        var store = GameServices.Store;
+        var store = GameContext.Of(Runtime).Store;
         if (store == null) return;
         if (bestScore < GameScore) store.SetInt(StoreKeys.ScoreLevel(Level), GameScore);
         if (store.GetInt(StoreKeys.RateLevel(Level), -1) < GameRate) store.SetInt(StoreKeys.RateLevel(Level), GameRate);
@@ -652,5 +652,13 @@ public sealed class GameController : Component
     {
         if (bgms.Length == 0) return;
         Runtime.Audio.PlayMusic(bgms[bgmIndex]);
+    }
+
+    private static Values V => GameContext.State<Values>();
+
+    // This runtime's values; a new runtime starts from these defaults.
+    private sealed class Values
+    {
+        public bool isAvailablePowerBall;
     }
 }

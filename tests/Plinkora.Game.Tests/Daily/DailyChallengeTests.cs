@@ -10,12 +10,9 @@ using Plinkora.Game.UI.Level;
 
 namespace Plinkora.Game.Tests.Daily;
 
-[Collection(GameServicesCollection.Name)]
-public sealed class DailyChallengeTests : IDisposable
+public sealed class DailyChallengeTests
 {
     private static readonly DateOnly Christmas = new(2026, 12, 25);
-
-    public void Dispose() => ProcessState.ClearLevelEnd();
 
     private static GameScreen PlayOn(DailyChallenge challenge, int machineSeed, string? dataDirectory = null, ISettingsStore? store = null,
         DateTime? now = null, bool practice = false) =>

@@ -10,11 +10,8 @@ using Plinkora.Game.Tests.Sim;
 
 namespace Plinkora.Game.Tests.Play;
 
-[Collection(GameServicesCollection.Name)]
-public sealed class ReplayTests : IDisposable
+public sealed class ReplayTests
 {
-    public void Dispose() => ProcessState.ClearLevelEnd();
-
     /// <summary>
     /// A whole run on the headless screen by a player-model bot (aims from the simulator kept beside the screen), with
     /// a swap, a booster and the continue offer answered, ending in the level's result.

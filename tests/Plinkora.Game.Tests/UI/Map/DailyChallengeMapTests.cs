@@ -4,7 +4,6 @@ using Plinkora.Game.Play;
 
 namespace Plinkora.Game.Tests.UI.Map;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class DailyChallengeMapTests
 {
     [Fact]
