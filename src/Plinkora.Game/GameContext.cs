@@ -70,9 +70,6 @@ public sealed class GameContext
     /// <summary>What the next "Game" screen plays when it is not simply the level picked on the map; taken by the level at its start.</summary>
     public Play.LevelRun? NextRun { get; set; }
 
-    /// <summary>The record of the last level run that ended, for "Watch replay".</summary>
-    public Play.Replay.ReplayRecord? LastReplay { get; set; }
-
     public Logger Log => Runtime.Log;
 
     public ResourceLibrary Resources => Runtime.Resources;

@@ -555,7 +555,6 @@ public sealed class GameController : Component
             return;
         }
         if (record != null && Runtime.DataDirectory != null) ReplayPath = new ReplayFolder(Runtime.DataDirectory, Runtime.Log).Save(record);
-        if (record != null) GameContext.Of(Runtime).LastReplay = record;
         if (Run.Kind == RunKind.Daily && record != null && DailyFinished != null)
         {
             DailyFinished(this, record);
