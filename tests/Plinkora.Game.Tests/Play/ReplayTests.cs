@@ -119,6 +119,9 @@ public sealed class ReplayTests
         Assert.Contains(recorded.Actions, a => a.Kind == ReplayAction.Swap);
         Assert.Contains(recorded.Actions, a => a.Kind == ReplayAction.Booster && a.Ball == "Bomb");
         Assert.Contains(recorded.Actions, a => a.Kind == ReplayAction.Shot && a.Phase == "update");
+        // Each shot says what it did, for the share grid; a won run popped something.
+        Assert.All(recorded.Actions.Where(a => a.Kind == ReplayAction.Shot), a => Assert.Contains(a.Outcome, new[] { "popped", "dropped", "missed" }));
+        if (recorded.Result.Won) Assert.Contains(recorded.Actions, a => a.Outcome is "popped" or "dropped");
         Assert.Equal(first.Flow.GameScore, recorded.Result.Score);
         Assert.Equal(first.Flow.GameRate, recorded.Result.Stars);
         var stored = ReplayFile.Read(ReplayFile.Write(recorded), out var problem);

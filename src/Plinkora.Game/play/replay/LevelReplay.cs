@@ -96,7 +96,8 @@ public sealed class LevelReplay : Component
             if (!Driving && Playback!.Actions.Count > _next && Playback.Actions[_next] is { } due && due.Kind == kind && due.Frame == Frame) _next++;
             return;
         }
-        CloseShot();
+        // A swap or a booster may come while the last shot still flies; the continue offer comes once it has ended.
+        if (kind is ReplayAction.Continue or ReplayAction.Decline) CloseShot();
         _actions.Add(new ReplayAction { Kind = kind, Frame = Frame, Phase = PhaseName(Runtime.Phase), Ball = ball?.ToString() });
     }
 
@@ -123,7 +124,7 @@ public sealed class LevelReplay : Component
     /// <summary>The shots of this run with what each did, for the share grid.</summary>
     public IReadOnlyList<ReplayAction> Shots => Watching ? _watchedShots : _actions.Where(a => a.Kind == ReplayAction.Shot).ToList();
 
-    // What the last shot did is known once the next action comes or the level ends.
+    // What the last shot did is known once the next shot is fired or the level ends.
     private void CloseShot()
     {
         if (_openShot == null) return;
