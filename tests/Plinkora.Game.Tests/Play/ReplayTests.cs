@@ -176,9 +176,19 @@ public sealed class ReplayTests
             { "foreign JSON", "{\"name\":\"x\"}", "not a Plinkora replay" },
             { "a level file", "<Level><Rows>1</Rows></Level>", "damaged or cut short" },
             { "binary", "\u0001\u0002PK\u0003", "damaged or cut short" },
+            { "a day that is no date", Rewritten(r => r.Day = "2026-13-45"), "is not a date" },
+            { "shots out of order", Rewritten(r => r.Actions.Insert(0, new ReplayAction { Kind = ReplayAction.Shot, Frame = 99, Angle = 1f, Ball = "Color" })), "out of order" },
             { "newer version", good.Replace("\"version\":1", "\"version\":7", StringComparison.Ordinal), "does not read (version 7)" },
         };
         return data;
+    }
+
+    // A file written whole (its check matches) with something inside it wrong.
+    private static string Rewritten(Action<ReplayRecord> change)
+    {
+        var r = Sample();
+        change(r);
+        return ReplayFile.Write(r);
     }
 
     private static ReplayRecord Sample() => new()

@@ -84,6 +84,7 @@ public static class ReplayFile
     private static string? Invalid(ReplayRecord r)
     {
         if (r.Day == null && r.Level < 1) return "it names no level";
+        if (r.Day != null && Daily.DailyChallenge.ParseDay(r.Day) == null) return "its challenge day is not a date";
         if (r.FrameSeconds is <= 0f or > 0.1f || float.IsNaN(r.FrameSeconds)) return "its frame time is impossible";
         var last = -1;
         foreach (var a in r.Actions)
