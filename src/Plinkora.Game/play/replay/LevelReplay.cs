@@ -151,10 +151,11 @@ public sealed class LevelReplay : Component
         if (Playback is { } watched)
         {
             Finished = watched;
-            var same = !Diverged && _next == watched.Actions.Count && result.Won == watched.Result.Won && result.Score == watched.Result.Score
+            var same = _next == watched.Actions.Count && result.Won == watched.Result.Won && result.Score == watched.Result.Score
                        && result.Stars == watched.Result.Stars && result.Points == watched.Result.Points && result.Board == watched.Result.Board;
-            Verdict = same
-                ? $"The replay played out as recorded: {Describe(result)}."
+            // An action the board took a frame later than recorded is told apart from a different ending.
+            Verdict = same && !Diverged ? $"The replay played out as recorded: {Describe(result)}."
+                : same ? $"The replay reached the recorded result ({Describe(result)}), though not every action came at its recorded frame."
                 : $"The replay played out differently: {Describe(result)} (recorded: {Describe(watched.Result)}).";
             if (!same) Runtime.Log.Info($"Replay differs: points {result.Points} / {watched.Result.Points}, board {result.Board} / {watched.Result.Board}, actions {_next} / {watched.Actions.Count}, {DivergedAt}");
             Runtime.Log.Info(Verdict);
