@@ -269,6 +269,8 @@ public sealed class LevelReplay : Component
                     if (a.Ball != loaded.GetDataType().ToString() || (a.Color != null && a.Color != loaded.GetColor().ToString()))
                         Diverge($"the shot of frame {a.Frame} was recorded with {a.Ball} {a.Color} and found {loaded.GetDataType()} {loaded.GetColor()}");
                     cannon.FireReplayed(a.Angle ?? 0f);
+                    if (cannon.shotIndex == before && a.Frame == Frame)
+                        Runtime.Log.Info($"Replay shot of frame {a.Frame} waits: can shoot {cannon.canShoot}, ball ready {cannon.isPrepareBallDone}, switching {cannon.isSwitching}, judging {cannon.IsJudging}, shots {cannon.checkShotIndex}/{cannon.shotIndex}");
                     return cannon.shotIndex != before;
                 case ReplayAction.Swap:
                     cannon.SwitchBall();
