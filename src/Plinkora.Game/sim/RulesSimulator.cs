@@ -369,6 +369,14 @@ public sealed partial class RulesSimulator
     {
         var board = _board;
         _shotGone = false;
+        if (board.Advancing)
+        {
+            // No goal to meet and no balls to run out of: only the end line (the caller's rule) ends it.
+            RecolourWarps();
+            board.BallsLeft = Math.Max(board.BallsLeft, int.MaxValue / 2);
+            board.FillQueue();
+            return;
+        }
         if (board.TargetsTotal > 0 && board.TargetsLeft <= 0)
         {
             // The last bird: everything left drops, then the level is won.

@@ -51,13 +51,22 @@ public sealed class SimBoard : IBubbleMatrixOwner
     public RandomSource Random { get; private set; } = new(1);
 
     /// <summary>The board container's height in the level, fixed at set-up.</summary>
-    public float FieldY { get; private set; }
+    public float FieldY { get; internal set; }
 
     /// <summary>The view's height in the level: 0 at the start, lower as the board is played down.</summary>
     public float CameraY { get; set; }
 
     /// <summary>Lower face of the top wall, in board space.</summary>
-    public float TopY { get; private set; }
+    public float TopY { get; internal set; }
+
+    /// <summary>
+    /// A board that advances instead of being a level: rows are pushed in from the top, the view stays put, balls
+    /// never run out, and neither the birds nor an empty board end it (see <see cref="BoardAdvance"/>).
+    /// </summary>
+    public bool Advancing { get; internal set; }
+
+    /// <summary>On an advancing board, the row that hangs from the top wall (rows above it are not used yet).</summary>
+    public int CeilingRow { get; internal set; }
 
     public int BallsLeft { get; set; }
 
@@ -143,6 +152,32 @@ public sealed class SimBoard : IBubbleMatrixOwner
         return board;
     }
 
+    /// <summary>A board with no bubble yet, for the modes that build their board as they go.</summary>
+    internal static SimBoard Empty(int rows, int columns, int seed)
+    {
+        var board = new SimBoard(rows, columns, 0) { Random = new RandomSource(seed) };
+        board.Matrix.Random = board.Random;
+        return board;
+    }
+
+    /// <summary>Renumbers every bubble <paramref name="rows"/> rows down (an even count keeps the stagger), anchors and lowest row with them.</summary>
+    internal void ShiftRows(int rows)
+    {
+        var moved = new List<SimBubble>(Bubbles());
+        var anchor = Matrix.AnchorRow + rows;
+        var farthest = Matrix.FarthestRow + rows;
+        ClearMatrix();
+        Matrix.AnchorRow = anchor;
+        Matrix.FarthestRow = anchor;
+        foreach (var b in moved)
+        {
+            var p = b.GetMatrixPos();
+            Place(b, (int)p.X + rows, (int)p.Y, true);
+        }
+        Matrix.FarthestRow = Math.Max(Matrix.FarthestRow, farthest);
+        Version++;
+    }
+
     /// <summary>Counts changes of the bubbles, so a trace can reuse what it gathered while nothing changed.</summary>
     public int Version { get; internal set; }
 
@@ -168,7 +203,7 @@ public sealed class SimBoard : IBubbleMatrixOwner
     /// <summary>The colours laid out at the start, which warp bubbles and magic bricks draw from.</summary>
     public List<BubbleColor> StageColors { get; private set; } = new();
 
-    private void AddStageColor(BubbleColor color)
+    internal void AddStageColor(BubbleColor color)
     {
         if (!StageColors.Contains(color)) StageColors.Add(color);
     }
@@ -249,6 +284,7 @@ public sealed class SimBoard : IBubbleMatrixOwner
     /// <summary>After a shot: the view moves down when a row at least a screen below the anchor row has emptied.</summary>
     internal void CheckToMoveDownAllRow()
     {
+        if (Advancing) return;
         for (var row = 0; row <= InitRows - 1; row++)
         {
             if (!Matrix.IsRowEmpty(row) || row - Matrix.AnchorRow < RowsOnScreenFix) continue;
@@ -273,7 +309,7 @@ public sealed class SimBoard : IBubbleMatrixOwner
 
     void IBubbleMatrixOwner.MoveUp(Action? onMoveFinished)
     {
-        MoveViewTo(Math.Max(RowsOnScreen, Matrix.FarthestRow));
+        if (!Advancing) MoveViewTo(Math.Max(RowsOnScreen, Matrix.FarthestRow));
         onMoveFinished?.Invoke();
     }
 
@@ -315,8 +351,11 @@ public sealed class SimBoard : IBubbleMatrixOwner
         copy.RatingScores = RatingScores;
         copy.TilesAtStart = TilesAtStart;
         copy.StageColors = StageColors;
+        copy.Advancing = Advancing;
+        copy.CeilingRow = CeilingRow;
         copy.Matrix.Random = copy.Random;
         copy.Matrix.AnchorRow = Matrix.AnchorRow;
+        copy.Matrix.TopRow = Matrix.TopRow;
         foreach (var v in Matrix.bubbleMatrix.Values)
         {
             if (v is not SimBubble b) continue;
