@@ -61,6 +61,10 @@ public sealed class PreloadLayout : ScreenLayout
         UiKit.ButtonLabel(play)!.FontSize = 56f;
         play.onPress += () => home.btnPlay_Onclick();
         home.btnPlay = play.Node;
+        // The endless board, under the play button; it slides in with it.
+        var endless = UiKit.Button(play.Node, "BtnEndless", ButtonRole.Secondary, "Endless", new Vector2(0f, -120f), new Vector2(300f, 84f));
+        UiKit.ButtonLabel(endless)!.FontSize = 38f;
+        endless.onPress += () => SceneTransition.LoadScene(runtime, UI.Endless.EndlessPlay.SceneName);
 
         var row = UiKit.Rect(ui, "PanelButton", new Vector2(680f, 170f), new Vector2(0f, -300f));
         var rowRect = row.GetComponent<RectTransform>()!;
