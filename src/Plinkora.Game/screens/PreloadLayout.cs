@@ -61,8 +61,8 @@ public sealed class PreloadLayout : ScreenLayout
         UiKit.ButtonLabel(play)!.FontSize = 56f;
         play.onPress += () => home.btnPlay_Onclick();
         home.btnPlay = play.Node;
-        // The endless board, under the play button; it slides in with it.
-        var endless = UiKit.Button(play.Node, "BtnEndless", ButtonRole.Secondary, "Endless", new Vector2(0f, -120f), new Vector2(300f, 84f));
+        // The endless board, over the play button; it slides in with it.
+        var endless = UiKit.Button(play.Node, "BtnEndless", ButtonRole.Secondary, "Endless", new Vector2(0f, 130f), new Vector2(300f, 84f));
         UiKit.ButtonLabel(endless)!.FontSize = 38f;
         endless.onPress += () => SceneTransition.LoadScene(runtime, UI.Endless.EndlessPlay.SceneName);
 
