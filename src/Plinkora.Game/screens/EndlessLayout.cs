@@ -58,7 +58,7 @@ public sealed class EndlessLayout : ScreenLayout
         next.Size = new Vector2(52f, 52f);
         yield return 0.4f;
 
-        var play = new EndlessPlay { Field = field, Barrel = barrel, Loaded = loaded, Next = next, Flying = flying };
+        var play = new EndlessPlay { Field = field, Barrel = barrel, Loaded = loaded, Next = next, Flying = flying, EndLine = line };
         var hud = UiKit.Canvas(screen.Root, "Endless UI", 2);
         BuildHud(hud, play);
         play.Results = BuildResults(hud);

@@ -24,8 +24,8 @@ public sealed class EndlessPlay : Component
 {
     public const string SceneName = "Endless";
 
-    /// <summary>Board units a flying ball covers in a second, a little slower than the level's so the eye follows it.</summary>
-    public const float FlightSpeed = RulesSimulator.ShotSpeed * 0.6f;
+    /// <summary>Board units a flying ball covers in a second, as in a level.</summary>
+    public const float FlightSpeed = RulesSimulator.ShotSpeed;
 
     private const int BubbleOrder = 10;
     private const int GuideDots = 36;
@@ -41,6 +41,10 @@ public sealed class EndlessPlay : Component
     public Text? TxtScore { get; set; }
     public Text? TxtBest { get; set; }
     public Text? TxtRows { get; set; }
+    public SolidRectRenderer? EndLine { get; set; }
+
+    /// <summary>How long the board that crossed the line stays in view before the results come.</summary>
+    public float ResultsDelay { get; set; } = 1.2f;
     public EndlessResults? Results { get; set; }
     public Func<DateTime> Clock { get; set; } = static () => DateTime.Now;
 
@@ -87,6 +91,9 @@ public sealed class EndlessPlay : Component
                 _guide.Add(dot);
             }
         Results?.Hide();
+        // The home screen's banner and gift panel have no place over the board.
+        Services.GoogleAdsController.instance?.HideBanner();
+        HUDCanvas.Instance?.panelDailyGift?.SetActive(false);
         Sync();
         ShowCounters();
         SoundController.Instance?.PlayMusic("Music/Level3");
@@ -243,7 +250,11 @@ public sealed class EndlessPlay : Component
         if (Game!.IsOver)
         {
             _phase = Phase.Over;
-            GameOver();
+            Runtime.Log.Info($"Endless game over: {Game.Score} points, {Game.Shots} shots, {Game.RowsPushed} rows");
+            // The line lights up and the board stays a moment, so the player sees what ended it.
+            if (EndLine != null) EndLine.Color = Color.FromBytes(255, 40, 30);
+            ShowQueue();
+            StartRoutine(ResultsAfter(ResultsDelay));
             return;
         }
         _phase = Phase.Aiming;
@@ -387,10 +398,15 @@ public sealed class EndlessPlay : Component
             TxtRows.Content = g.IsOver ? "" : g.ShotsUntilPush == 1 ? "New row after this shot" : $"New row in {g.ShotsUntilPush} shots";
     }
 
+    private System.Collections.IEnumerator ResultsAfter(float seconds)
+    {
+        yield return new Engine.Timing.WaitForSeconds(seconds);
+        GameOver();
+    }
+
     private void GameOver()
     {
         var g = Game!;
-        Runtime.Log.Info($"Endless game over: {g.Score} points, {g.Shots} shots, {g.RowsPushed} rows");
         var scores = Scores!;
         var oldBest = scores.Best;
         var newBest = scores.RecordGame(g.Score);

@@ -81,7 +81,9 @@ public sealed class EndlessScreenTests : IDisposable
         Assert.True(BoardAdvance.CrossesEndLine(game.Board));
 
         var results = play.Results!;
-        Assert.True(results.IsShown);
+        // The board that crossed the line stays in view a moment before the results cover it.
+        Assert.False(results.IsShown);
+        Assert.True(_f.Host.RunUntil(() => results.IsShown, 3f), "no results");
         Assert.Equal(game.Score > 0, results.NameRow!.ActiveSelf);
         Assert.Equal(game.Score, new EndlessScores(_f.Store).Best);
         if (game.Score == 0) return;
