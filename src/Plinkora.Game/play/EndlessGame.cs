@@ -1,4 +1,5 @@
 using Plinkora.Engine.Mathematics;
+using Plinkora.Game.Board;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Sim;
 
@@ -8,7 +9,7 @@ namespace Plinkora.Game.Play;
 public sealed record EndlessTurn(ShotOutcome Shot, bool Cleared, int RowsPushed, bool Over);
 
 /// <summary>
-/// An endless game: a board that keeps coming. Every few shots a new row is pushed in from the top (more often as
+/// An endless game: a generated board that keeps coming. Every few shots a new row is pushed in from the top (more often as
 /// the score rises), balls never run out, birds and an empty board end nothing, and the game is over when a
 /// bubble crosses the line above the cannon. Plain rules on the simulator: the same seed plays the same game.
 /// </summary>
@@ -16,8 +17,14 @@ public sealed class EndlessGame
 {
     public const int Columns = 11;
 
-    /// <summary>Rows on the board when the game starts.</summary>
+    /// <summary>Rows of the generated board the game starts with.</summary>
     public const int StartRows = 6;
+
+    /// <summary>The last generated level with four colours, as many as the rows to come have at first.</summary>
+    private const int FourColourLast = 50;
+
+    /// <summary>The generated level whose top rows the game started with.</summary>
+    public int StartLevel { get; }
 
     /// <summary>Points that take the game one step faster (a row a shot sooner, down to <see cref="FewestShotsPerRow"/>).</summary>
     public const int ScoreStep = 10000;
@@ -33,8 +40,11 @@ public sealed class EndlessGame
         Seed = seed;
         // The rows have their own source, so what the cannon draws never changes which rows come.
         _rows = new RandomSource(unchecked(seed * 7919 + 17));
-        Board = BoardAdvance.Create(Columns, seed, RowGenerator.Palette[..ColorsFor(0)]);
-        for (var i = 0; i < StartRows; i++) PushRow();
+        // The first rows are a generated level's top, one of the four-colour ones drawn by the seed.
+        var level = LevelShapeGenerator.First + (int)((uint)seed % (uint)(FourColourLast - LevelShapeGenerator.First + 1));
+        StartLevel = level;
+        Board = BoardAdvance.FromLevel(LevelShapeGenerator.Build(level, new Rng(unchecked((ulong)seed * 0x9E3779B97F4A7C15UL + 1))), StartRows, seed);
+        foreach (var c in RowGenerator.Palette[..ColorsFor(0)]) Board.AddStageColor(c);
         Board.FillQueue();
     }
 
@@ -44,8 +54,8 @@ public sealed class EndlessGame
     public int Shots => Board.ShotsFired;
     public bool IsOver => Board.State == GameState.Lose;
 
-    /// <summary>Rows pushed since the start, the start rows not counted.</summary>
-    public int RowsPushed { get; private set; } = -StartRows;
+    /// <summary>Rows pushed since the start.</summary>
+    public int RowsPushed { get; private set; }
 
     public int BirdsFreed { get; private set; }
 

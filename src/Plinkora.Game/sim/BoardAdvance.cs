@@ -62,6 +62,39 @@ public static class BoardAdvance
     }
 
     /// <summary>
+    /// An advancing board that starts with the top <paramref name="rows"/> rows of a level's layout (a generated
+    /// board, say). Birds stay birds but free nothing that matters; bubbles that held on only through the rows
+    /// left out drop before the game begins.
+    /// </summary>
+    public static SimBoard FromLevel(XMLLevel level, int rows, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var colors = new List<BubbleColor>();
+        foreach (var t in level.Tiles)
+            if (t.X < rows && (BubbleType)t.ID is BubbleType.Color or BubbleType.ColorIce or BubbleType.ColorTarget && !colors.Contains((BubbleColor)t.Color))
+                colors.Add((BubbleColor)t.Color);
+        var board = Create(level.Columns, seed, colors);
+        // An even offset keeps the layout's stagger: its row 0 becomes the top row.
+        var top = StartRow;
+        board.Matrix.AnchorRow = top;
+        board.Matrix.FarthestRow = top;
+        foreach (var t in level.Tiles)
+        {
+            if (t.X >= rows || t.X < 0 || t.Y < 0 || t.Y >= board.Matrix.RowCellCount(t.X)) continue;
+            var type = (BubbleType)t.ID;
+            var color = (BubbleColor)t.Color;
+            // A warp bubble takes a colour of the board, whatever the file says.
+            if (type == BubbleType.Warp || type == BubbleType.MagicBrick) color = colors.Count > 0 ? board.Random.Pick(colors) : BubbleColor.Red;
+            Hang(board, top + t.X, t.Y, new RowCell(type, color));
+        }
+        board.CeilingRow = top;
+        DropUnheld(board);
+        HangFromTop(board, top);
+        board.Version++;
+        return board;
+    }
+
+    /// <summary>
     /// Lowers the board by one row and fills the new top row with <paramref name="row"/> (one entry a cell, null
     /// for an empty cell; an odd row uses one entry fewer). At least one cell must hold a bubble, or nothing
     /// would hang from the top wall.
@@ -83,12 +116,7 @@ public static class BoardAdvance
         for (var c = 0; c < cells && c < row.Count; c++)
         {
             if (row[c] is not { } cell) continue;
-            var type = cell.Type is BubbleType.ColorTarget or BubbleType.Warp ? BubbleType.Color : cell.Type;
-            var color = type is BubbleType.Color or BubbleType.ColorIce or BubbleType.MagicBrick ? cell.Color : BubbleColor.None;
-            var target = cell.Target || cell.Type is BubbleType.Target or BubbleType.Target2 or BubbleType.ColorTarget;
-            var b = new SimBubble(type, color, target) { IsWarp = cell.Warp || cell.Type == BubbleType.Warp };
-            board.Place(b, top, c, true);
-            if (target) board.TargetsLeft++;
+            Hang(board, top, c, cell);
             placed++;
         }
         if (placed == 0) throw new ArgumentException("A pushed row needs at least one bubble.", nameof(row));
@@ -98,6 +126,36 @@ public static class BoardAdvance
         while (m.FarthestRow > top && m.IsRowEmpty(m.FarthestRow)) m.FarthestRow--;
         HangFromTop(board, top);
         board.Version++;
+    }
+
+    /// <summary>Puts one cell's bubble on the board as laid out: a coloured bird or a warp bubble plays as a colour bubble.</summary>
+    private static void Hang(SimBoard board, int row, int column, RowCell cell)
+    {
+        var type = cell.Type is BubbleType.ColorTarget or BubbleType.Warp ? BubbleType.Color : cell.Type;
+        var color = type is BubbleType.Color or BubbleType.ColorIce or BubbleType.MagicBrick ? cell.Color : BubbleColor.None;
+        var target = cell.Target || cell.Type is BubbleType.Target or BubbleType.Target2 or BubbleType.ColorTarget;
+        var b = new SimBubble(type, color, target) { IsWarp = cell.Warp || cell.Type == BubbleType.Warp };
+        board.Place(b, row, column, true);
+        if (target) board.TargetsLeft++;
+    }
+
+    /// <summary>Takes off every bubble with no path of neighbours to the top row.</summary>
+    private static void DropUnheld(SimBoard board)
+    {
+        var m = board.Matrix;
+        var held = new HashSet<SimBubble>();
+        var queue = new Queue<SimBubble>();
+        foreach (var b in m.GetBubbleRow(m.AnchorRow))
+            if (b is SimBubble s && held.Add(s)) queue.Enqueue(s);
+        while (queue.Count > 0)
+            foreach (var n in m.GetNeighborsSelective(queue.Dequeue().GetMatrixPos()))
+                if (n is SimBubble s && held.Add(s)) queue.Enqueue(s);
+        foreach (var b in board.Bubbles().ToList())
+        {
+            if (held.Contains(b)) continue;
+            m.Remove(b.GetMatrixPos());
+            if (b.IsTarget) board.TargetsLeft--;
+        }
     }
 
     /// <summary>The end line in board space (the board's own units), where the trace and the cells are.</summary>

@@ -220,6 +220,37 @@ public sealed class EndlessGameTests
     }
 
     [Fact]
+    public void A_board_starts_from_the_top_rows_of_a_layout_and_drops_what_held_on_only_below_them()
+    {
+        var level = new XMLLevel { Rows = 4, Columns = 11, TotalBalls = 5, RatingScores = [0, 0, 0] };
+        void Tile(int row, int col, BubbleType type, BubbleColor color = BubbleColor.None) => level.Tiles.Add(new XMLTile((int)type, (int)color, row, col));
+        Tile(0, 0, BubbleType.Color, BubbleColor.Red);
+        Tile(0, 1, BubbleType.ColorTarget, BubbleColor.Blue);
+        Tile(1, 0, BubbleType.Warp, BubbleColor.Red);
+        Tile(2, 0, BubbleType.Ice);
+        // Held only through row 3, which is left out.
+        Tile(2, 8, BubbleType.Color, BubbleColor.Green);
+        Tile(3, 8, BubbleType.Color, BubbleColor.Green);
+        Tile(3, 9, BubbleType.Color, BubbleColor.Green);
+        Tile(1, 9, BubbleType.Color, BubbleColor.Green);
+        Tile(0, 10, BubbleType.Color, BubbleColor.Green);
+
+        var board = BoardAdvance.FromLevel(level, 3, 1);
+
+        var top = board.CeilingRow;
+        Assert.Equal(0, top % 2);
+        Assert.Equal(["0-0 Color", "0-1 Color", "1-0 Color", "2-0 Ice", "0-10 Color", "1-9 Color"],
+            board.Bubbles().OrderBy(b => b.GetMatrixPos().Y > 5).ThenBy(b => b.GetMatrixPos().X).Select(b => $"{b.GetMatrixPos().X - top}-{b.GetMatrixPos().Y} {b.GetDataType()}"));
+        Assert.True(board.At(top, 1)!.IsTarget);
+        Assert.True(board.At(top + 1, 0)!.IsWarp);
+        Assert.Equal(1, board.TargetsLeft);
+        // The stagger is the layout's: a cell sits where the same cell of the layout sits.
+        var layout = SimBoard.FromLevel(level, 1);
+        Assert.Equal(layout.At(1, 0)!.WorldPosition.X, board.At(top + 1, 0)!.WorldPosition.X, 2);
+        AssertSound(board);
+    }
+
+    [Fact]
     public void A_pushed_row_needs_a_bubble_and_an_advancing_board()
     {
         var board = BoardAdvance.Create(11, 1, [BubbleColor.Red]);

@@ -46,7 +46,6 @@ public sealed class EndlessPlay : Component
     /// <summary>How long the board that crossed the line stays in view before the results come.</summary>
     public float ResultsDelay { get; set; } = 1.2f;
     public EndlessResults? Results { get; set; }
-    public Func<DateTime> Clock { get; set; } = static () => DateTime.Now;
 
     /// <summary>The seed of the game; drawn from the run's random source when not set.</summary>
     public int? Seed { get; set; }
@@ -418,7 +417,7 @@ public sealed class EndlessPlay : Component
     public int SaveName(string? name)
     {
         if (Game is not { IsOver: true } g || Scores == null) return -1;
-        return Scores.Add(name, g.Score, Clock());
+        return Scores.Add(name, g.Score, GameContext.Of(Runtime).Now());
     }
 
     public void PlayAgain() => SceneTransition.LoadScene(Runtime, SceneName);

@@ -8,12 +8,9 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Endless;
 
-[Collection(GameServicesCollection.Name)]
-public sealed class EndlessScreenTests : IDisposable
+public sealed class EndlessScreenTests
 {
     private readonly HomeFixture _f = new();
-
-    public void Dispose() => HomeFixture.Reset();
 
     private EndlessPlay Play => _f.Runtime.Screens.Current!.Root.Find("EndlessController")!.GetComponent<EndlessPlay>()!;
 
@@ -56,7 +53,7 @@ public sealed class EndlessScreenTests : IDisposable
         _f.Runtime.Screens.Load(EndlessPlay.SceneName);
         _f.Host.Step(3);
         var play = Play;
-        play.Clock = () => new DateTime(2026, 12, 26, 0, 30, 0);
+        _f.Now = new DateTime(2026, 12, 26, 0, 30, 0);
         var game = play.Game!;
 
         Tap(Key.Left, 20);
