@@ -71,6 +71,7 @@ public sealed class EndlessPlay : Component
     private EndlessTurn? _turn;
     private float _flightTime;
     private float _wait;
+    private bool _symbols;
 
     protected override void Start()
     {
@@ -80,6 +81,7 @@ public sealed class EndlessPlay : Component
         Global.Level = 0;
         Game = new EndlessGame(Seed ?? context.Random.Range(1, int.MaxValue));
         Runtime.Log.Info("Endless game, seed " + Game.Seed.ToString(CultureInfo.InvariantCulture));
+        _symbols = ColorBlind.Enabled;
         // While the board is played the arrows aim; the focus ring is for the results.
         Runtime.Focus.Suspended = IsPlaying;
         if (Field != null)
@@ -182,6 +184,7 @@ public sealed class EndlessPlay : Component
         if (Flying != null)
         {
             Flying.Sprite = BubbleTemplates.DefaultColorSprite(ball.Color);
+            ShowSymbol(Flying, ball.Color);
             Flying.Node.SetActive(true);
             Flying.Node.LocalPosition = new Vector3(_turn.Shot.Path.Points[0], 0f);
         }
@@ -275,8 +278,15 @@ public sealed class EndlessPlay : Component
         Fade(node, 0.7f).SetEase(Ease.InQuad).OnComplete(() => n.Destroy());
     }
 
-    private static FloatTween Fade(SpriteRenderer sprite, float duration) =>
-        sprite.Node.Screen!.Tweens.To(() => sprite.Color.A, v => sprite.Color = sprite.Color.WithAlpha(v), 0f, duration, sprite.Node);
+    /// <summary>Fades a bubble with its marker and symbol.</summary>
+    private static FloatTween Fade(SpriteRenderer sprite, float duration)
+    {
+        var parts = sprite.Node.GetComponentsInChildren<SpriteRenderer>();
+        return sprite.Node.Screen!.Tweens.To(() => sprite.Color.A, v =>
+        {
+            foreach (var p in parts) p.Color = p.Color.WithAlpha(v);
+        }, 0f, duration, sprite.Node);
+    }
 
     /// <summary>Makes the screen's bubbles the board's: a node for each bubble, at its cell, with its picture.</summary>
     private void Sync()
@@ -331,22 +341,41 @@ public sealed class EndlessPlay : Component
         };
     }
 
-    /// <summary>Coloured ice wears its ice over the colour; a coloured target its bird.</summary>
-    private static void ShowMarker(SpriteRenderer sprite, SimBubble b)
+    /// <summary>
+    /// Coloured ice wears its ice over the colour, a coloured target its bird; with the colour-blind setting on,
+    /// every bubble that shows a colour also shows its symbol (smaller and in the corner on a target).
+    /// </summary>
+    private void ShowMarker(SpriteRenderer sprite, SimBubble b)
     {
-        var node = sprite.Node;
-        string? marker = b.GetDataType() == BubbleType.ColorIce ? (b.Hits == 0 ? "board/coloredice" : "board/coloredice_crack1")
-            : b.IsTarget && b.GetDataType() == BubbleType.Color ? Editor.EditorSprites.TargetMarker(b.GetColor())
+        var type = b.GetDataType();
+        string? marker = type == BubbleType.ColorIce ? (b.Hits == 0 ? "board/coloredice" : "board/coloredice_crack1")
+            : b.IsTarget && type == BubbleType.Color ? Editor.EditorSprites.TargetMarker(b.GetColor())
             : null;
-        var existing = node.ChildCount > 0 ? node.GetChild(0).GetComponent<SpriteRenderer>() : null;
-        if (marker == null)
+        var size = type == BubbleType.ColorIce ? new Vector2(SimBoard.CellSize, SimBoard.CellSize) : new Vector2(40f, 40f);
+        SetChild(sprite, "Marker", marker, size, Vector2.Zero, BubbleOrder + 1);
+        var shows = type is BubbleType.Color or BubbleType.ColorIce || (type == BubbleType.MagicBrick && b.Revealing);
+        ShowSymbol(sprite, shows ? b.GetColor() : BubbleColor.None, b.IsTarget);
+    }
+
+    private void ShowSymbol(SpriteRenderer sprite, BubbleColor color, bool target = false)
+    {
+        var symbol = _symbols ? ColorBlind.SymbolSprite(color) : null;
+        var size = target ? Screens.ColorBlindOverlay.TargetSymbolSize : Screens.ColorBlindOverlay.SymbolSize;
+        SetChild(sprite, "Symbol", symbol, new Vector2(size, size), target ? Screens.ColorBlindOverlay.TargetSymbolOffset : Vector2.Zero, BubbleOrder + 2);
+    }
+
+    private static void SetChild(SpriteRenderer host, string name, string? picture, Vector2 size, Vector2 offset, int order)
+    {
+        var existing = host.Node.Find(name)?.GetComponent<SpriteRenderer>();
+        if (picture == null)
         {
             existing?.Node.Destroy();
             return;
         }
-        existing ??= WorldKit.SpriteChild(node, "Marker", null, BubbleOrder + 1);
-        existing.Sprite = marker;
-        existing.Size = b.GetDataType() == BubbleType.ColorIce ? new Vector2(SimBoard.CellSize, SimBoard.CellSize) : new Vector2(40f, 40f);
+        existing ??= WorldKit.SpriteChild(host.Node, name, null, order);
+        existing.Sprite = picture;
+        existing.Size = size;
+        existing.Node.LocalPosition = new Vector3(offset, 0f);
     }
 
     private void ShowQueue()
@@ -355,12 +384,20 @@ public sealed class EndlessPlay : Component
         if (Loaded != null)
         {
             Loaded.Node.SetActive(q.Count > 0 && _phase == Phase.Aiming);
-            if (q.Count > 0) Loaded.Sprite = BubbleTemplates.DefaultColorSprite(q[0].Color);
+            if (q.Count > 0)
+            {
+                Loaded.Sprite = BubbleTemplates.DefaultColorSprite(q[0].Color);
+                ShowSymbol(Loaded, q[0].Color);
+            }
         }
         if (Next != null)
         {
             Next.Node.SetActive(q.Count > 1);
-            if (q.Count > 1) Next.Sprite = BubbleTemplates.DefaultColorSprite(q[1].Color);
+            if (q.Count > 1)
+            {
+                Next.Sprite = BubbleTemplates.DefaultColorSprite(q[1].Color);
+                ShowSymbol(Next, q[1].Color);
+            }
         }
     }
 

@@ -98,6 +98,24 @@ public sealed class EndlessScreenTests
     }
 
     [Fact]
+    public void With_the_colour_blind_setting_every_colour_shows_its_symbol()
+    {
+        _f.Store.SetInt(Plinkora.Game.Play.ColorBlind.Key, 1);
+        GameSetup.Register(_f.Runtime, new GameSetup.LaunchOptions());
+        _f.Runtime.Screens.Load(EndlessPlay.SceneName);
+        _f.Host.Step(3);
+        var field = _f.Runtime.Screens.Current!.Root.Find("Level/Field")!;
+        var board = Play.Game!.Board;
+        var colours = board.Bubbles().Count(b => b.GetDataType() is Plinkora.Game.Bubbles.BubbleType.Color or Plinkora.Game.Bubbles.BubbleType.ColorIce);
+        var symbols = 0;
+        for (var i = 0; i < field.ChildCount; i++)
+            if (field.GetChild(i).Find("Symbol") != null) symbols++;
+        Assert.True(colours > 0);
+        Assert.Equal(colours, symbols);
+        Assert.NotNull(_f.Runtime.Screens.Current!.Root.Find("Level/Cannon/Loaded/Symbol"));
+    }
+
+    [Fact]
     public void The_pad_aims_at_the_pointer_and_its_release_shoots()
     {
         GameSetup.Register(_f.Runtime, new GameSetup.LaunchOptions());
