@@ -91,7 +91,7 @@ public sealed class EndlessLayout : ScreenLayout
         var center = new Vector2(0.5f, 0.5f);
         var home = UiKit.Button(top, "BtnHome", ButtonRole.Close, "Home", new Vector2(-280, 0), new Vector2(130, 70));
         UiKit.ButtonLabel(home)!.FontSize = 28f;
-        home.onPress += play.GoHome;
+        home.onPress += play.RequestHome;
         play.TxtScore = CardBuilder.Text(top, "Score", "0", center, new Vector2(-90, 16), new Vector2(220, 50), 40);
         CardBuilder.Text(top, "ScoreLabel", "SCORE", center, new Vector2(-90, -28), new Vector2(200, 30), 22);
         play.TxtBest = CardBuilder.Text(top, "Best", "0", center, new Vector2(110, 16), new Vector2(200, 50), 34);

@@ -105,14 +105,17 @@ public sealed class EndlessPlay : Component
         if (Runtime.Focus.Suspended == IsPlaying) Runtime.Focus.Suspended = null;
     }
 
-    private bool IsPlaying() => _phase != Phase.Over && !Node.IsDestroyed;
+    private bool IsPlaying() => _phase != Phase.Over && !Node.IsDestroyed && !DialogShown;
+
+    private static bool DialogShown => ModalDialogInstance.Exists && ModalDialogInstance.Instance.displayed;
 
     protected override void Update()
     {
-        if (Game == null) return;
+        // A message box over the board (the quit question) takes the keys.
+        if (Game == null || DialogShown) return;
         if (BackKey.Free(Runtime))
         {
-            GoHome();
+            RequestHome();
             return;
         }
         switch (_phase)
@@ -460,4 +463,13 @@ public sealed class EndlessPlay : Component
     public void PlayAgain() => SceneTransition.LoadScene(Runtime, SceneName);
 
     public void GoHome() => SceneTransition.LoadScene(Runtime, Constans.HOME_SCENE);
+
+    /// <summary>Home from a game under way asks first: leaving drops the game, its score is not kept.</summary>
+    public void RequestHome()
+    {
+        if (Game is { IsOver: false, Shots: > 0 }) ModalDialogInstance.Instance.Show("", QuitQuestion, "No", null, "Yes", GoHome);
+        else GoHome();
+    }
+
+    public const string QuitQuestion = "QUIT GAME?";
 }

@@ -98,6 +98,33 @@ public sealed class EndlessScreenTests
     }
 
     [Fact]
+    public void Leaving_a_game_under_way_asks_first_and_the_question_holds_the_board()
+    {
+        GameSetup.Register(_f.Runtime, new GameSetup.LaunchOptions());
+        _f.Runtime.Screens.Load(EndlessPlay.SceneName);
+        _f.Host.Step(3);
+        var play = Play;
+        // One shot in, leaving loses the game: the question comes first.
+        play.Shoot();
+        Assert.True(_f.Host.RunUntil(() => play.IsAiming, 5f));
+
+        Tap(Key.Escape);
+        var dialog = Plinkora.Game.UI.Common.ModalDialogInstance.Instance;
+        Assert.True(dialog.displayed);
+        Assert.Equal(EndlessPlay.QuitQuestion, dialog.txtContent!.Content);
+        Tap(Key.Space);
+        Assert.Equal(1, play.Game!.Shots);
+        Tap(Key.Escape);
+        _f.Host.Run(1f);
+        Assert.False(dialog.displayed);
+        Assert.Equal(EndlessPlay.SceneName, _f.Runtime.Screens.Current!.Name);
+
+        play.RequestHome();
+        Plinkora.Game.UI.Common.ModalDialogInstance.Instance.OkClick();
+        Assert.True(_f.Host.RunUntil(() => _f.Runtime.Screens.Current?.Name == Constans.HOME_SCENE, 5f));
+    }
+
+    [Fact]
     public void With_the_colour_blind_setting_every_colour_shows_its_symbol()
     {
         _f.Store.SetInt(Plinkora.Game.Play.ColorBlind.Key, 1);
