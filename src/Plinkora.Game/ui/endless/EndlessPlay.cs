@@ -72,6 +72,8 @@ public sealed class EndlessPlay : Component
     private float _flightTime;
     private float _wait;
     private bool _symbols;
+    private Color? _lineColor;
+    private static readonly Color Danger = Color.FromBytes(255, 40, 30);
 
     protected override void Start()
     {
@@ -256,8 +258,8 @@ public sealed class EndlessPlay : Component
         {
             _phase = Phase.Over;
             Runtime.Log.Info($"Endless game over: {Game.Score} points, {Game.Shots} shots, {Game.RowsPushed} rows");
-            // The line lights up and the board stays a moment, so the player sees what ended it.
-            if (EndLine != null) EndLine.Color = Color.FromBytes(255, 40, 30);
+            // The board stays a moment under the lit line, so the player sees what ended it.
+            ShowCounters();
             ShowQueue();
             StartRoutine(ResultsAfter(ResultsDelay));
             return;
@@ -435,6 +437,12 @@ public sealed class EndlessPlay : Component
         if (TxtBest != null) TxtBest.Content = Commons.GetFriendlyNumber(Math.Max(g.Score, Scores?.Best ?? 0));
         if (TxtRows != null)
             TxtRows.Content = g.IsOver ? "" : g.ShotsUntilPush == 1 ? "New row after this shot" : $"New row in {g.ShotsUntilPush} shots";
+        // The line warns when one more row would reach it.
+        if (EndLine != null)
+        {
+            _lineColor ??= EndLine.Color;
+            EndLine.Color = g.IsOver || BoardAdvance.RowsLeft(g.Board) <= 1 ? Danger : _lineColor.Value;
+        }
     }
 
     private System.Collections.IEnumerator ResultsAfter(float seconds)
