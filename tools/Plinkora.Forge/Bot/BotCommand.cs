@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Plinkora.Engine.Resources;
 using Plinkora.Game.Board;
+using Plinkora.Game.Sim;
 
 namespace Plinkora.Forge.Bot;
 
@@ -34,7 +35,7 @@ public static class BotCommand
                 case "--trace": trace = true; break;
                 case "--screen": screen = true; break;
                 case "--runs" when value != null && int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out runs) && runs > 0: i++; break;
-                case "--persona" when value != null && Persona.Parse(value) is { } p: persona = p; i++; break;
+                case "--persona" when value != null && PersonaText.Parse(value) is { } p: persona = p; i++; break;
                 case "--step" when value != null && double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out step): i++; break;
                 case "--out" when value != null: outDir = value; i++; break;
                 default:
