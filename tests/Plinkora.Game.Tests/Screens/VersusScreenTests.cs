@@ -1,0 +1,115 @@
+using Plinkora.Engine.Diagnostics;
+using Plinkora.Engine.Hosting;
+using Plinkora.Engine.Input;
+using Plinkora.Engine.Resources;
+using Plinkora.Engine.Storage;
+using Plinkora.Game.UI.Versus;
+using Plinkora.Game.Versus;
+
+namespace Plinkora.Game.Tests.Screens;
+
+/// <summary>The real "Versus" screen, headless: the keys of two players, the computer's side, the results.</summary>
+[Collection(GameServicesCollection.Name)]
+public sealed class VersusScreenTests
+{
+    private sealed class Open
+    {
+        public Open()
+        {
+            var logger = new Logger();
+            logger.AddSink(Log);
+            Runtime = new EngineRuntime(new EngineOptions { Resources = new MemoryResourceSource(), Store = Store, Seed = 3, Log = logger });
+            Host = new HeadlessHost(Runtime);
+            GameSetup.Register(Runtime, new GameSetup.LaunchOptions());
+            Runtime.Screens.Load(VersusScreen.SceneName);
+            Host.Step();
+            Host.Step();
+        }
+
+        public EngineRuntime Runtime { get; }
+        public HeadlessHost Host { get; }
+        public MemoryLogSink Log { get; } = new();
+        public MemorySettingsStore Store { get; } = new();
+        public VersusScreen Screen => Runtime.Screens.Current!.Root.GetComponentInChildren<VersusScreen>()!;
+
+        public void Hold(Key key, float seconds)
+        {
+            Runtime.Input.SetKey(key, true);
+            Host.Run(seconds);
+            Runtime.Input.SetKey(key, false);
+            Host.Step();
+        }
+
+        public void Tap(Key key)
+        {
+            Runtime.Input.PressKey(key);
+            Host.Step();
+            Runtime.Input.ReleaseKey(key);
+            Host.Step();
+        }
+    }
+
+    [Fact]
+    public void Each_player_turns_fires_and_swaps_with_their_own_keys_and_the_arrows_never_move_the_focus_ring_in_play()
+    {
+        var s = new Open();
+        Assert.Equal(new System.Numerics.Vector2(1600, 1280), s.Runtime.Screens.Current!.CanvasSize);
+        // On the picker the arrows work the menu.
+        s.Tap(Key.Down);
+        Assert.True(s.Runtime.Focus.RingShown);
+
+        s.Screen.StartTwoPlayers();
+        s.Host.Step();
+        var match = s.Screen.Match!;
+        Assert.True(s.Host.RunUntil(() => match.Ready(0) && match.Ready(1), 2f));
+        s.Hold(Key.Right, 0.3f);
+        s.Hold(Key.A, 0.2f);
+        Assert.False(s.Runtime.Focus.RingShown);
+        Assert.True(match.Sides[1].Aim < -20f, $"right arrow turned player two to {match.Sides[1].Aim}");
+        Assert.True(match.Sides[0].Aim > 12f, $"A turned player one to {match.Sides[0].Aim}");
+
+        var waiting = match.Sides[1].Board.Queue[1];
+        s.Tap(Key.Down);
+        Assert.Equal(waiting, match.Sides[1].Board.Queue[0]);
+        s.Tap(Key.Up);
+        s.Tap(Key.W);
+        Assert.Equal((1, 1), (match.Sides[0].Shots, match.Sides[1].Shots));
+        Assert.False(s.Runtime.Focus.RingShown);
+
+        // Escape leaves the match for the picker, where the arrows move the ring again.
+        s.Tap(Key.Escape);
+        Assert.Null(s.Screen.Match);
+        Assert.True(s.Screen.Picker!.ActiveSelf);
+        s.Tap(Key.Down);
+        Assert.True(s.Runtime.Focus.RingShown);
+        Assert.DoesNotContain(s.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_match_against_the_computer_plays_out_on_the_screen_to_the_results()
+    {
+        var s = new Open();
+        s.Screen.StartComputer(4);
+        // The player never shoots: the computer clears its board or buries the player's.
+        Assert.True(s.Host.RunUntil(() => s.Screen.Results!.ActiveSelf, 600f), "no results");
+        var match = s.Screen.Match!;
+        Assert.Equal(1, match.Winner);
+        Assert.Equal("The computer wins", s.Screen.ResultTitle!.Content);
+        Assert.Contains(match.How == VersusEnd.Line ? "You crossed the line" : "Computer (Expert) cleared the board", s.Screen.ResultBody!.Content);
+        Assert.Contains($"Computer (Expert): {match.Sides[1].Score:N0} points, {match.Sides[1].Shots} shots", s.Screen.ResultBody.Content);
+        Assert.Contains("Best: 0", s.Screen.ResultBody.Content);
+        // What the screen shows is the board the rules hold.
+        var view = s.Screen.Views[1];
+        Assert.True(view.IsIdle);
+        Assert.Equal(match.Sides[1].Board.BubbleCount, view.Field!.ChildCount - GuideNodes(view));
+        Assert.DoesNotContain(s.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    private static int GuideNodes(VersusBoardView view)
+    {
+        var n = 0;
+        for (var i = 0; i < view.Field!.ChildCount; i++)
+            if (view.Field.GetChild(i).Name == "Guide") n++;
+        return n;
+    }
+}
