@@ -86,6 +86,28 @@ public sealed class VersusScreenTests
     }
 
     [Fact]
+    public void Two_game_controllers_play_a_seat_each()
+    {
+        var s = new Open();
+        s.Screen.StartTwoPlayers();
+        var match = s.Screen.Match!;
+        Assert.True(s.Host.RunUntil(() => match.Ready(0) && match.Ready(1), 2f));
+        var input = s.Runtime.Input;
+        input.SetPad(true, new System.Numerics.Vector2(-1f, 0f));
+        input.SecondPad.Set(true, new System.Numerics.Vector2(1f, 0f));
+        s.Host.Run(0.3f);
+        input.SetPad(true, System.Numerics.Vector2.Zero);
+        input.SecondPad.Set(true, System.Numerics.Vector2.Zero);
+        Assert.True(match.Sides[0].Aim > 15f && match.Sides[1].Aim < -15f, $"aims {match.Sides[0].Aim} {match.Sides[1].Aim}");
+
+        input.SecondPad.SetButton(PadButton.A, true);
+        s.Host.Step();
+        input.SecondPad.SetButton(PadButton.A, false);
+        s.Host.Step();
+        Assert.Equal((0, 1), (match.Sides[0].Shots, match.Sides[1].Shots));
+    }
+
+    [Fact]
     public void A_match_against_the_computer_plays_out_on_the_screen_to_the_results()
     {
         var s = new Open();

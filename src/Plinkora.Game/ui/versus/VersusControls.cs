@@ -9,7 +9,8 @@ public readonly record struct SeatIntent(float Turn, bool Fire, bool Swap);
 /// The keys of a versus match. Player one plays on A / D (turn), W (fire) and S (swap), or the mouse; player
 /// two on the arrows Left / Right, Up and Down. Neither set has Enter, Escape or the pause key, and while a
 /// match is played the screen holds the focus ring still, so the arrows turn a cannon and never move the
-/// ring. Alone against the computer, the player has both sets and the game controller.
+/// ring. Alone against the computer, the player has both sets and the game controller; two players may each
+/// take a controller instead.
 /// </summary>
 public static class VersusControls
 {
@@ -20,7 +21,7 @@ public static class VersusControls
 
     /// <summary>
     /// The intent of a seat: 0 or 1 in a two-player match, or <paramref name="alone"/> for the one player
-    /// against the computer (both key sets). The game controller plays seat 0.
+    /// against the computer (both key sets). The first game controller plays seat 0, a second one seat 1.
     /// </summary>
     public static SeatIntent Read(InputState input, int seat, bool alone)
     {
@@ -36,6 +37,14 @@ public static class VersusControls
             if (turn == 0f && MathF.Abs(input.LeftStick.X) > StickDead) turn = -input.LeftStick.X;
             fire |= input.PadPressed(PadButton.A);
             swap |= input.PadPressed(PadButton.X);
+        }
+        else if (input.SecondPad is { Connected: true } pad)
+        {
+            if (pad.Down(PadButton.DPadLeft)) turn += 1f;
+            if (pad.Down(PadButton.DPadRight)) turn -= 1f;
+            if (turn == 0f && MathF.Abs(pad.LeftStick.X) > StickDead) turn = -pad.LeftStick.X;
+            fire |= pad.Pressed(PadButton.A);
+            swap |= pad.Pressed(PadButton.X);
         }
         return new SeatIntent(Math.Clamp(turn, -1f, 1f), fire, swap);
     }
