@@ -79,12 +79,13 @@ public sealed class VersusLayout : ScreenLayout
     {
         var half = WorldKit.Child(world, index == 0 ? "Left" : "Right", new Vector3(x, 0, 0));
         WorldKit.SpriteChild(half, "Background", Backgrounds[index], -100).Size = new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height);
-        WorldKit.SpriteChild(half, "TopLine", "level/topline", 20, new Vector3(0, SimBoard.TopLineY, 0));
         var line = WorldKit.SpriteChild(half, "Line", "level/topline", 21, new Vector3(0, lineY, 0));
         line.Color = new Color(1f, 0.25f, 0.2f, 0.8f);
         line.Size = new Vector2(2 * SimBoard.WallX, 8f);
         WorldKit.SpriteChild(half, "Ground", "level/ground", 1, new Vector3(0, -ReferenceCanvas.Height / 2f, 0));
         var field = WorldKit.Child(half, "Field");
+        // The top wall hangs in the field: when the board is pushed down, the ceiling comes down with it.
+        WorldKit.SpriteChild(field, "TopLine", "level/topline", 20, new Vector3(0, SimBoard.TopLineY, 0));
 
         var cannon = WorldKit.Child(half, "Cannon", new Vector3(0, SimBoard.CannonY, 0));
         WorldKit.SpriteChild(cannon, "Base", "cannon/base", 3, new Vector3(0, -20, 0));

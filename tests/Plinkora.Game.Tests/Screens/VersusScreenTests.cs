@@ -123,15 +123,15 @@ public sealed class VersusScreenTests
         // What the screen shows is the board the rules hold.
         var view = s.Screen.Views[1];
         Assert.True(view.IsIdle);
-        Assert.Equal(match.Sides[1].Board.BubbleCount, view.Field!.ChildCount - GuideNodes(view));
+        Assert.Equal(match.Sides[1].Board.BubbleCount, Balls(view));
         Assert.DoesNotContain(s.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
-    private static int GuideNodes(VersusBoardView view)
+    private static int Balls(VersusBoardView view)
     {
         var n = 0;
         for (var i = 0; i < view.Field!.ChildCount; i++)
-            if (view.Field.GetChild(i).Name == "Guide") n++;
+            if (view.Field.GetChild(i) is { Name: "Ball", ActiveSelf: true, IsDestroyed: false }) n++;
         return n;
     }
 }

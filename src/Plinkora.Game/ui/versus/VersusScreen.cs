@@ -63,7 +63,12 @@ public sealed class VersusScreen : Component
 
     private bool IsPlaying() => Playing;
 
-    protected override void Start() => ShowPicker();
+    protected override void Start()
+    {
+        // The banner strip would cover the left board's cannon; a level hides it too.
+        Services.GoogleAdsController.instance?.HideBanner();
+        ShowPicker();
+    }
 
     public void ShowPicker()
     {
