@@ -7,7 +7,7 @@ using Plinkora.Game.Sim;
 namespace Plinkora.Forge.Bot;
 
 /// <summary>
-/// "bot [--levels A-B] [--seed N] [--runs K] [--persona new|casual|expert|perfect|FILE] [--step S] [--out DIR] [--screen [--trace]]":
+/// "bot [--levels A-B] [--seed N] [--runs K] [--persona new|learner|casual|skilled|expert|perfect|FILE] [--step S] [--out DIR] [--screen [--trace]]":
 /// plays shipped levels on the rules simulator as a persona (by default the perfect aimer) and prints each
 /// level's runs; with --screen the checking bot plays the real headless screen instead. Exit code 1 when a
 /// level was never won.
@@ -15,7 +15,7 @@ namespace Plinkora.Forge.Bot;
 public static class BotCommand
 {
     private const string Usage =
-        "usage: Plinkora.Forge bot [--levels A-B] [--seed N] [--runs K] [--persona new|casual|expert|perfect|FILE] [--step S] [--out DIR] [--screen [--trace]]";
+        "usage: Plinkora.Forge bot [--levels A-B] [--seed N] [--runs K] [--persona new|learner|casual|skilled|expert|perfect|FILE] [--step S] [--out DIR] [--screen [--trace]]";
 
     public static int Run(IReadOnlyList<string> args, string? resourcesRoot)
     {
