@@ -21,8 +21,8 @@ public static class GameSetup
         context.Keys = Shooter.KeyBindings.Load(runtime.Store, runtime.Input);
         HomeScreens.Register(runtime);
         runtime.Screens.Register(Data.Constans.GAME_SCENE, static () => new GameScreenLayout());
-        runtime.Screens.Register(UI.Versus.VersusScreen.SceneName, static () => new VersusLayout());
         launch.Hook?.RegisterScreens(runtime, after: Data.Constans.GAME_SCENE);
+        runtime.Screens.Register(UI.Versus.VersusScreen.SceneName, static () => new VersusLayout());
         EditorScreens.Register(runtime);
         MapScreens.Register(runtime);
         ServicesScreens.Register(runtime);

@@ -21,7 +21,7 @@ public sealed class VersusBoardView : Component
     private const int GuideDots = 28;
     private const float GuideSpacing = 36f;
 
-    private enum AnimKind { Appear, Fly, Pop, Fall, Rise, Slide }
+    private enum AnimKind { Appear, Fly, Pop, Fall, Rise, Slide, Sound }
 
     private sealed class Anim
     {
@@ -30,7 +30,10 @@ public sealed class VersusBoardView : Component
         public float Start, End;
         public Vector3 From, To;
         public List<Vector2>? Path;
+        public string? Clip;
     }
+
+    private void Sound(string clip, float at) => _anims.Add(new Anim { Kind = AnimKind.Sound, Node = Field!, Start = at, End = at, Clip = clip });
 
     private readonly Dictionary<(int, int), Node> _cells = new();
     private readonly List<Anim> _anims = new();
@@ -99,6 +102,7 @@ public sealed class VersusBoardView : Component
                     var start = from + 0.015f * i;
                     _anims.Add(new Anim { Kind = AnimKind.Rise, Node = node, Start = start, End = Math.Max(start + 0.05f, until), From = new Vector3(to.X, y, 0), To = to });
                 }
+                Sound("Sounds/SfxBubbles_1", from);
                 break;
             case PushEvent push:
                 var p = Field.LocalPosition;
@@ -107,6 +111,7 @@ public sealed class VersusBoardView : Component
                     Kind = AnimKind.Slide, Node = Field, Start = from, End = push.Until / (float)VersusRules.FramesPerSecond,
                     From = p, To = new Vector3(p.X, p.Y - push.Rows * Side.Board.Geometry.RowPitch, p.Z),
                 });
+                Sound("Sounds/SfxBubbleBounceWooden", from);
                 break;
             case SwapEvent:
                 ShowQueue(false);
@@ -121,6 +126,9 @@ public sealed class VersusBoardView : Component
         var settle = land + VersusRules.SettleSeconds;
         var ball = MakeBall(new Vector3(o.Path.Points[0], 0), o.Ball.Color);
         _anims.Add(new Anim { Kind = AnimKind.Fly, Node = ball, Start = from, End = land, Path = new List<Vector2>(o.Path.Points) });
+        Sound("Sounds/SfxBallShot", from);
+        if (o.Popped > 0) Sound("Sounds/SfxBallPops_" + Math.Min(4, o.Popped / 3).ToString(System.Globalization.CultureInfo.InvariantCulture), settle);
+        else if (o.Hung) Sound("Sounds/SfxBallPlaced", land);
         if (o.Hung)
         {
             var at = CellPosition(o.Landing.Cell);
@@ -156,7 +164,7 @@ public sealed class VersusBoardView : Component
             var a = _anims[i];
             if (now < a.Start) continue;
             var t = a.End > a.Start ? Math.Clamp((now - a.Start) / (a.End - a.Start), 0f, 1f) : 1f;
-            if (!a.Node.ActiveSelf && a.Kind != AnimKind.Slide) a.Node.SetActive(true);
+            if (!a.Node.ActiveSelf && a.Kind is not (AnimKind.Slide or AnimKind.Sound)) a.Node.SetActive(true);
             switch (a.Kind)
             {
                 case AnimKind.Fly:
@@ -180,6 +188,9 @@ public sealed class VersusBoardView : Component
                     break;
                 case AnimKind.Slide:
                     a.Node.LocalPosition = Vector3.Lerp(a.From, a.To, t);
+                    break;
+                case AnimKind.Sound:
+                    Runtime.Audio.PlayEffect(a.Clip!);
                     break;
             }
             if (t >= 1f) _anims.RemoveAt(i);

@@ -67,6 +67,7 @@ public sealed class VersusScreen : Component
     {
         // The banner strip would cover the left board's cannon; a level hides it too.
         Services.GoogleAdsController.instance?.HideBanner();
+        Runtime.Audio.PlayMusic("Music/Level3");
         ShowPicker();
     }
 
@@ -179,6 +180,8 @@ public sealed class VersusScreen : Component
         if (ResultTitle != null) ResultTitle.Content = Winner(match);
         if (ResultBody != null) ResultBody.Content = Summary(match, TwoPlayers, _skill, best, newBest);
         Results?.SetActive(true);
+        var won = TwoPlayers || match.Winner == 0;
+        Runtime.Audio.PlayEffect(won ? "Sounds/SfxVictory" : "Sounds/SfxFailed");
     }
 
     private string Winner(VersusMatch match) =>
