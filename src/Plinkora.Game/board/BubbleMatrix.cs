@@ -448,7 +448,7 @@ public sealed class BubbleMatrix
     public BubbleColor GetNearestColorCluster(BubbleColor diff)
     {
         var hasColor = Owner?.HasColorBubble() ?? HasColorBubble();
-        if (!hasColor) return Utility.GetRandomEnum<BubbleColor>(Random ?? GameServices.RequireRandom(), 1, -1);
+        if (!hasColor) return Utility.GetRandomEnum<BubbleColor>(Random ?? GameContext.Current.Random, 1, -1);
 
         nearestColor = GetNearestColorSingle(diff);
         var window = Global.Level >= 201 && Owner?.Geometry is { } g ? g.RowsOnScreen : 5;

@@ -117,7 +117,7 @@ public sealed class EditorFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameServices.Log?.Error($"Editor: cannot write {path}: {e.Message}");
+            GameContext.CurrentOrNull?.Log.Error($"Editor: cannot write {path}: {e.Message}");
             return false;
         }
     }

@@ -30,7 +30,7 @@ public class MapEditor : Component
     private Vector2 _lastPointer;
     private bool _started;
 
-    public static MapEditor? Instance { get; private set; }
+    public static MapEditor? Instance { get => Singleton<MapEditor>.Value; private set => Singleton<MapEditor>.Value = value; }
 
     /// <summary>Cell pitch in interface units.</summary>
     public float cellSize { get; set; } = 100f;

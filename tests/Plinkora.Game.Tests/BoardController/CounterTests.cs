@@ -10,7 +10,6 @@ public sealed class CounterTests
     {
         var t = TestBoard.Create(". . . . . R . . . . .");
         t.Level.totalBallInLevel = 90;
-        GameController.isAvailablePowerBall = false;
 
         for (var i = 0; i < 29; i++) t.Board.incTotalBallDestroyedClassic();
         Assert.False(GameController.isAvailablePowerBall);
@@ -27,7 +26,6 @@ public sealed class CounterTests
     {
         var t = TestBoard.Create(". . . . . R . . . . .");
         t.Level.totalBallInLevel = 90;
-        GameController.isAvailablePowerBall = false;
 
         for (var i = 0; i < 35; i++) t.Board.incTotalBallDestroyedWithMonkey();
 
@@ -42,7 +40,6 @@ public sealed class CounterTests
     {
         var t = TestBoard.Create(". . . . . R . . . . .");
         t.Level.totalBallInLevel = laidOut;
-        GameController.isAvailablePowerBall = false;
 
         t.Board.incTotalBallDestroyedClassic();
         Assert.True(GameController.isAvailablePowerBall);

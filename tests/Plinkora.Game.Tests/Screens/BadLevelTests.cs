@@ -14,8 +14,6 @@ public sealed class BadLevelTests : IDisposable
 
     public void Dispose()
     {
-        ProcessState.DropMessageBox();
-        GoogleAdsController.instance?.Node.Destroy();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 

@@ -177,6 +177,6 @@ public sealed class AdvertisingTests
         world.Host.Step();
         Assert.Same(first, GoogleAdsController.instance);
         Assert.True(second.Node.IsDestroyed);
-        _ = PlatformServices.Ads;
+        _ = GameContext.Current.Platform.Ads;
     }
 }

@@ -683,7 +683,7 @@ public sealed class GameUI : Component
         if (rating > 0) LevelLinks.PlaySfxRandom("SfxVoiceVictory");
         victoryPopup?.ShowUp(null, true, true, false);
         GameSfxController.Instance?.PlayUi("SfxVictory");
-        if (GameServices.Store != null) RatingRules.CountVictory(Global.Level);
+        RatingRules.CountVictory(Global.Level);
         Invoke(ShowInterstitial, 1f);
     }
 

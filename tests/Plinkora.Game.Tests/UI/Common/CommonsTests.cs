@@ -40,9 +40,7 @@ public sealed class CommonsTests : IDisposable
 
     public void Dispose()
     {
-        Commons.PictureDownloader = null;
         CultureInfo.CurrentCulture = _culture;
-        _world.Dispose();
     }
 
     private void Start(IEnumerator routine) => _owner.StartRoutine(routine);

@@ -10,7 +10,7 @@ public sealed class AdsQuestPopupTests
     public void The_question_shows_the_reward_picture_and_runs_the_chosen_answer()
     {
         AdsQuestPopup? popup = null;
-        using var screen = new PanelScreen(canvas => popup = AdsQuestPopup.Create(canvas, ["prize/coins", "booster/fire"]));
+        var screen = new PanelScreen(canvas => popup = AdsQuestPopup.Create(canvas, ["prize/coins", "booster/fire"]));
         var answers = new List<string>();
 
         popup!.setIndex(1, () => answers.Add("ok"), () => answers.Add("cancel"));

@@ -52,7 +52,6 @@ public sealed class ShopUITests
         var store = new FlushCountingStore();
         store.SetInt("indexballset", 2);
         var (screen, shop, general) = Open(store);
-        using var _ = screen;
 
         Assert.Equal(2, shop.indexBallSet);
         Assert.Contains("shop ui start", screen.Lines);
@@ -67,7 +66,6 @@ public sealed class ShopUITests
     {
         var store = new FlushCountingStore();
         var (screen, shop, general) = Open(store);
-        using var _ = screen;
         var flushes = store.Flushes;
 
         shop.clickPrev();
@@ -90,11 +88,10 @@ public sealed class ShopUITests
     public void The_choice_survives_a_restart_and_a_damaged_value_falls_back_into_range()
     {
         var store = new FlushCountingStore();
-        using (var first = Open(store).Screen)
-            ShopUI.Instance!.clickNext();
+        Open(store);
+        ShopUI.Instance!.clickNext();
 
         var (screen, shop, _) = Open(store);
-        using var __ = screen;
         Assert.Equal(1, shop.indexBallSet);
 
         var sprites = new SpriteCatalog();

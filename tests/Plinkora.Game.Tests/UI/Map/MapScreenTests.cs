@@ -61,7 +61,7 @@ public sealed class MapScreenTests
         try
         {
             map.Host.Run(0.5f);
-            var stage = ((Plinkora.Game.Platform.Ads.HouseAds)Plinkora.Game.Platform.PlatformServices.Ads!).Stage!;
+            var stage = ((Plinkora.Game.Platform.Ads.HouseAds)GameContext.Current.Platform.Ads!).Stage!;
             Assert.True(stage.BannerShown);
             Assert.False(stage.BannerShaded);
 
@@ -237,26 +237,19 @@ public sealed class MapScreenTests
     [Fact]
     public void Badges_count_the_wheel_spins_and_ready_missions()
     {
-        MapUIManager.missionsReady = static () => 2;
-        try
-        {
-            var map = new MapScreen(levels: 10, prepare: s => s.SetInt("NUMBER_WHEEL", 3));
-            Assert.True(map.Manager.itemNumWheel!.ActiveSelf);
-            Assert.Equal("3", map.Manager.txtNumberWheel!.Content);
-            Assert.True(map.Manager.itemNumMission!.ActiveSelf);
-            Assert.Equal("2", map.Manager.txtNumberMission!.Content);
-            Assert.False(map.Manager.itemNumDaily!.ActiveSelf);
-            Assert.Equal(1, map.Store.GetInt("CurrentScene"));
+        var map = new MapScreen(levels: 10, prepare: s => s.SetInt("NUMBER_WHEEL", 3),
+            setUp: static rt => GameContext.Of(rt).Links.MissionsReady = static () => 2);
+        Assert.True(map.Manager.itemNumWheel!.ActiveSelf);
+        Assert.Equal("3", map.Manager.txtNumberWheel!.Content);
+        Assert.True(map.Manager.itemNumMission!.ActiveSelf);
+        Assert.Equal("2", map.Manager.txtNumberMission!.Content);
+        Assert.False(map.Manager.itemNumDaily!.ActiveSelf);
+        Assert.Equal(1, map.Store.GetInt("CurrentScene"));
 
-            // The reward panels of the overlay are not there yet: the buttons stay quiet.
-            map.Manager.btnWheel_Onclick();
-            map.Manager.btnDailyGift_Onclick();
-            Assert.DoesNotContain(map.Log.Lines, static l => l.Level == Plinkora.Engine.Diagnostics.LogLevel.Error);
-        }
-        finally
-        {
-            MapUIManager.missionsReady = null;
-        }
+        // The reward panels of the overlay are not there yet: the buttons stay quiet.
+        map.Manager.btnWheel_Onclick();
+        map.Manager.btnDailyGift_Onclick();
+        Assert.DoesNotContain(map.Log.Lines, static l => l.Level == Plinkora.Engine.Diagnostics.LogLevel.Error);
     }
 
     [Fact]
