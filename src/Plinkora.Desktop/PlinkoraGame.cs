@@ -485,6 +485,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         }
         _graphics.ApplyChanges();
         _resizing = false;
+        // Back in a window, a landscape screen takes its shape again.
+        if (!_graphics.IsFullScreen) _fittedCanvas = new Point((int)ReferenceCanvas.Width, (int)ReferenceCanvas.Height);
         if (_runtime != null) _placement?.Save();
     }
 

@@ -112,8 +112,12 @@ public sealed class VersusScreenTests
     {
         var s = new Open();
         s.Screen.StartComputer(4);
-        // The player never shoots: the computer clears its board or buries the player's.
+        // The player only holds the mouse down over the board and never shoots: the computer clears its board or
+        // buries the player's.
+        s.Runtime.Input.SetPointer(new System.Numerics.Vector2(300f, 700f), true);
         Assert.True(s.Host.RunUntil(() => s.Screen.Results!.ActiveSelf, 600f), "no results");
+        s.Runtime.Input.SetPointer(new System.Numerics.Vector2(300f, 700f), false);
+        s.Host.Step();
         var match = s.Screen.Match!;
         Assert.Equal(1, match.Winner);
         Assert.Equal("The computer wins", s.Screen.ResultTitle!.Content);
@@ -124,6 +128,18 @@ public sealed class VersusScreenTests
         var view = s.Screen.Views[1];
         Assert.True(view.IsIdle);
         Assert.Equal(match.Sides[1].Board.BubbleCount, Balls(view));
+        Assert.Equal(0, match.Sides[0].Shots);
+
+        // Play again, clicked over the left board: the click starts the match and fires nothing.
+        var again = s.Screen.Results!.Find("Panel/Again")!.GetComponent<Plinkora.Engine.UI.RectTransform>()!.WorldRect.Center;
+        s.Runtime.Input.SetPointer(again, true);
+        s.Host.Step();
+        s.Runtime.Input.SetPointer(again, false);
+        s.Host.Step();
+        Assert.NotSame(match, s.Screen.Match);
+        Assert.False(s.Screen.Results.ActiveSelf);
+        s.Host.Run(0.5f);
+        Assert.Equal(0, s.Screen.Match!.Sides[0].Shots);
         Assert.DoesNotContain(s.Log.Lines, l => l.Level == LogLevel.Error);
     }
 

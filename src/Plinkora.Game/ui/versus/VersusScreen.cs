@@ -95,6 +95,8 @@ public sealed class VersusScreen : Component
         Match = VersusMatch.Create(_seed);
         Computer = twoPlayers ? null : new ComputerPlayer(1, skill, _seed);
         _clock = 0f;
+        // A press that began on the picker or the results is not a shot.
+        _pointerInField = false;
         Picker?.SetActive(false);
         Results?.SetActive(false);
         for (var i = 0; i < Views.Length; i++)
