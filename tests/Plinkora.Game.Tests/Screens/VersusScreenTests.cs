@@ -14,8 +14,9 @@ public sealed class VersusScreenTests
 {
     private sealed class Open
     {
-        public Open()
+        public Open(string? keys = null)
         {
+            if (keys != null) Store.SetString(Plinkora.Game.Shooter.KeyBindings.StoreKey, keys);
             var logger = new Logger();
             logger.AddSink(Log);
             Runtime = new EngineRuntime(new EngineOptions { Resources = new MemoryResourceSource(), Store = Store, Seed = 3, Log = logger });
@@ -84,6 +85,34 @@ public sealed class VersusScreenTests
         Assert.True(s.Runtime.Focus.RingShown);
         Assert.DoesNotContain(s.Log.Lines, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void A_back_or_full_screen_key_bound_to_a_players_key_gives_way_to_the_match_and_comes_back_after()
+    {
+        var s = new Open("Back=W;FullScreen=D");
+        var input = s.Runtime.Input;
+        Assert.Equal((Key.W, Key.D), (input.BackKey, input.FullScreenKey));
+        s.Screen.StartTwoPlayers();
+        var match = s.Screen.Match!;
+        Assert.True(s.Host.RunUntil(() => match.Ready(0), 2f));
+        Assert.Equal((Key.Escape, Key.None), (input.BackKey, input.FullScreenKey));
+
+        s.Tap(Key.W);
+        Assert.Same(match, s.Screen.Match);
+        Assert.Equal(1, match.Sides[0].Shots);
+
+        s.Tap(Key.Escape);
+        Assert.Null(s.Screen.Match);
+        Assert.Equal((Key.W, Key.D), (input.BackKey, input.FullScreenKey));
+    }
+
+    [Theory]
+    [InlineData(Key.Escape, Key.F11, Key.Escape, Key.F11)]
+    [InlineData(Key.Up, Key.F11, Key.Escape, Key.F11)]
+    [InlineData(Key.Backspace, Key.S, Key.Backspace, Key.None)]
+    [InlineData(Key.A, Key.Escape, Key.Escape, Key.None)]
+    public void The_match_keys_keep_back_and_full_screen_off_the_players_keys(Key back, Key fullScreen, Key matchBack, Key matchFullScreen) =>
+        Assert.Equal((matchBack, matchFullScreen), VersusControls.MatchKeys(back, fullScreen));
 
     [Fact]
     public void Two_game_controllers_play_a_seat_each()

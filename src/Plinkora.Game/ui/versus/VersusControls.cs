@@ -19,6 +19,21 @@ public static class VersusControls
 
     private const float StickDead = 0.25f;
 
+    /// <summary>A key of either player.</summary>
+    public static bool IsPlayerKey(Key key) => Array.IndexOf(PlayerOne, key) >= 0 || Array.IndexOf(PlayerTwo, key) >= 0;
+
+    /// <summary>
+    /// The back and full-screen keys for a match: the player may have bound them to a key a player plays with
+    /// (back on W, say); for the match back is then Escape and full screen has no key, so a shot never leaves
+    /// the match or resizes the window.
+    /// </summary>
+    public static (Key Back, Key FullScreen) MatchKeys(Key back, Key fullScreen)
+    {
+        if (IsPlayerKey(back)) back = Key.Escape;
+        if (IsPlayerKey(fullScreen) || fullScreen == back) fullScreen = Key.None;
+        return (back, fullScreen);
+    }
+
     /// <summary>
     /// The intent of a seat: 0 or 1 in a two-player match, or <paramref name="alone"/> for the one player
     /// against the computer (both key sets). The first game controller plays seat 0, a second one seat 1.

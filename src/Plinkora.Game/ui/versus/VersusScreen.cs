@@ -59,6 +59,24 @@ public sealed class VersusScreen : Component
     protected override void OnDestroy()
     {
         if (Runtime.Focus.Suspended == IsPlaying) Runtime.Focus.Suspended = null;
+        ReleaseKeys();
+    }
+
+    private (Engine.Input.Key Back, Engine.Input.Key FullScreen)? _menuKeys;
+
+    /// <summary>While a match is played, no player's key is also back or full screen.</summary>
+    private void ClaimKeys()
+    {
+        var input = Runtime.Input;
+        _menuKeys ??= (input.BackKey, input.FullScreenKey);
+        (input.BackKey, input.FullScreenKey) = VersusControls.MatchKeys(_menuKeys.Value.Back, _menuKeys.Value.FullScreen);
+    }
+
+    private void ReleaseKeys()
+    {
+        if (_menuKeys is not { } keys) return;
+        (Runtime.Input.BackKey, Runtime.Input.FullScreenKey) = keys;
+        _menuKeys = null;
     }
 
     private bool IsPlaying() => Playing;
@@ -73,6 +91,7 @@ public sealed class VersusScreen : Component
 
     public void ShowPicker()
     {
+        ReleaseKeys();
         Match = null;
         Computer = null;
         Picker?.SetActive(true);
@@ -97,6 +116,7 @@ public sealed class VersusScreen : Component
         _clock = 0f;
         // A press that began on the picker or the results is not a shot.
         _pointerInField = false;
+        ClaimKeys();
         Picker?.SetActive(false);
         Results?.SetActive(false);
         for (var i = 0; i < Views.Length; i++)
@@ -181,6 +201,7 @@ public sealed class VersusScreen : Component
         }
         if (ResultTitle != null) ResultTitle.Content = Winner(match);
         if (ResultBody != null) ResultBody.Content = Summary(match, TwoPlayers, _skill, best, newBest);
+        ReleaseKeys();
         Results?.SetActive(true);
         var won = TwoPlayers || match.Winner == 0;
         Runtime.Audio.PlayEffect(won ? "Sounds/SfxVictory" : "Sounds/SfxFailed");
