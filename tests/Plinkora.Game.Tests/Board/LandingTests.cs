@@ -8,7 +8,6 @@ using Plinkora.Game.Data;
 
 namespace Plinkora.Game.Tests.Board;
 
-[Collection(GameServicesCollection.Name)]
 public class LandingTests
 {
     private const string Full = "G G G G G G G G G G G";

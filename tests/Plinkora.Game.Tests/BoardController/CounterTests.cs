@@ -2,7 +2,6 @@ using Plinkora.Game.Play;
 
 namespace Plinkora.Game.Tests.BoardController;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class CounterTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Plinkora.Game.UI.Map;
 
 namespace Plinkora.Game.Tests.Data;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class AILevelManagerTests
 {
     private readonly MemorySettingsStore _store = new();

@@ -9,7 +9,6 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.Data;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class ShippedDataTests
 {
     private static readonly string[] Checked =

@@ -5,7 +5,6 @@ using Plinkora.Game.Data;
 
 namespace Plinkora.Game.Tests.Data;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class UserInfoTests
 {
     private readonly MemorySettingsStore _store = new();

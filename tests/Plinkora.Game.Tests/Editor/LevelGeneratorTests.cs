@@ -8,7 +8,6 @@ using Plinkora.Game.Screens;
 
 namespace Plinkora.Game.Tests.Editor;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class LevelGeneratorTests
 {
     /// <summary>A full pattern of the given size; every tile a colour bubble.</summary>

@@ -7,7 +7,6 @@ using static Plinkora.Game.Tests.Screens.GameScreen;
 
 namespace Plinkora.Game.Tests.Screens;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class BadLevelTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "plinkora-badlevel-" + Guid.NewGuid().ToString("N"));

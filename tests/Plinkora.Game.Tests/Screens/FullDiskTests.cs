@@ -10,7 +10,6 @@ using static Plinkora.Game.Tests.Screens.GameScreen;
 namespace Plinkora.Game.Tests.Screens;
 
 /// <summary>What the player sees and keeps when the disk refuses every write (a store that fails on demand).</summary>
-[Collection(GameServicesCollection.Name)]
 public sealed class FullDiskTests
 {
     [Fact]

@@ -14,7 +14,6 @@ using static Plinkora.Game.Tests.Screens.GameScreen;
 
 namespace Plinkora.Game.Tests.Screens;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class LevelEndTests
 {
     private const BubbleColor R = BubbleColor.Red, B = BubbleColor.Blue, G = BubbleColor.Green, O = BubbleColor.Orange,
@@ -102,7 +101,6 @@ public sealed class LevelEndTests
     {
         var s = LosingLevel(coins: 0, prepare: rt =>
         {
-            GoogleAdsController.instance?.Node.Destroy();
             GameContext.Of(rt).Platform.Install(new ServiceSettings { AdLoadSeconds = 0.2f, AdVideoSeconds = 1f });
         });
         var ads = GoogleAdsController.Ensure(s.Runtime.Screens.Persistent.Root.AddChild(new Node("General")));
@@ -118,7 +116,6 @@ public sealed class LevelEndTests
         Assert.False(offer.IsActive);
         s.Host.Run(12f);
         Assert.False(s.Flow.gameUI!.defeatPopup!.IsActive);
-        ads.Node.Destroy();
     }
 
     [Fact]
@@ -332,7 +329,6 @@ public sealed class LevelEndTests
     {
         var s = new GameScreen(Level(10, GameScreen.C(0, 0, B), GameScreen.C(0, 5, R), GameScreen.C(0, 6, R)), prepare: rt =>
         {
-            GoogleAdsController.instance?.Node.Destroy();
             GameContext.Of(rt).Platform.Install(new ServiceSettings { AdLoadSeconds = 0.2f, AdVideoSeconds = 1f, AdFailLoads = true });
         }).Ready();
         var hud = s.Flow.gameUI!;
@@ -367,6 +363,5 @@ public sealed class LevelEndTests
         Assert.Equal(1, s.Flow.totalBallSpecial);
         Assert.Equal(0f, hud.powerUpBar!.FillAmount);
         Assert.True(s.Host.RunUntil(() => s.Cannon.LoadedBall?.GetDataType() == type && !s.Cannon.isSwitching, 4f), "the power ball never reached the cannon");
-        ads.Node.Destroy();
     }
 }

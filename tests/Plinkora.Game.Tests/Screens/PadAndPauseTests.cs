@@ -12,7 +12,6 @@ using static Plinkora.Game.Tests.Screens.GameScreen;
 namespace Plinkora.Game.Tests.Screens;
 
 /// <summary>The level played with a game controller (a fake pad written into the input), and its pause.</summary>
-[Collection(GameServicesCollection.Name)]
 public sealed class PadAndPauseTests
 {
     private const BubbleColor B = BubbleColor.Blue, G = BubbleColor.Green, R = BubbleColor.Red;

@@ -6,7 +6,6 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.Services;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class AdvertisingTests
 {
     [Fact]

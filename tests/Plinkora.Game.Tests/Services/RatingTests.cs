@@ -8,7 +8,6 @@ using Plinkora.Game.Services;
 
 namespace Plinkora.Game.Tests.Services;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class RatingTests
 {
     private const string Vietnamese = "<resources><string name=\"m\">Xin chào</string><string>Đánh giá</string><string>Không thích</string><string>Không</string><string>x</string></resources>";

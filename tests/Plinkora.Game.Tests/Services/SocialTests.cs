@@ -9,7 +9,6 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.Services;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class SocialTests
 {
     private sealed class ScriptedPrompt(string? answer) : ILoginPrompt

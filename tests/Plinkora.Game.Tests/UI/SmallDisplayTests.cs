@@ -9,7 +9,6 @@ using Plinkora.Game.UI.Level;
 
 namespace Plinkora.Game.Tests.UI;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class SmallDisplayTests
 {
     private const string Rig = """

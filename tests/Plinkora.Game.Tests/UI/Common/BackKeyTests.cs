@@ -11,7 +11,6 @@ using static Plinkora.Game.Tests.Screens.GameScreen;
 
 namespace Plinkora.Game.Tests.UI.Common;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class BackKeyTests
 {
     private static void Press(HeadlessHost host, EngineRuntime runtime, Key key)

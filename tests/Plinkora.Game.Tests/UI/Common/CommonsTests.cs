@@ -7,7 +7,6 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.UI.Common;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class CommonsTests : IDisposable
 {
     private sealed class Owner : Component;

@@ -3,7 +3,6 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.UI.Common;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class ModalDialogTests
 {
     private readonly UiWorld _world = new();

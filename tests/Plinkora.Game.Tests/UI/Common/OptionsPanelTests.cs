@@ -9,7 +9,6 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.UI.Common;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class OptionsPanelTests
 {
     private readonly MemorySettingsStore _store = new();

@@ -3,7 +3,6 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.UI.Common;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class SimplePopupTests
 {
     private static readonly Vector2 PanelSize = new(600f, 560f);

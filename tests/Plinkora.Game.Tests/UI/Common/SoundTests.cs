@@ -5,7 +5,6 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.UI.Common;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class SoundTests
 {
     private readonly MemorySettingsStore _store = new();

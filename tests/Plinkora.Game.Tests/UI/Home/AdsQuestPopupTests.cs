@@ -3,7 +3,6 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class AdsQuestPopupTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class DigitalClockTests
 {
     // 1/16 s frames add up to whole seconds exactly.

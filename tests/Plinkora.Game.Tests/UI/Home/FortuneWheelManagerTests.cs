@@ -6,7 +6,6 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class FortuneWheelManagerTests
 {
     /// <summary>A seed whose first draw from 0..11 is r, so a test can pick the sector.</summary>

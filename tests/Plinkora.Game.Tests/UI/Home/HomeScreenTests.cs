@@ -6,7 +6,6 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class HomeScreenTests
 {
     private readonly HomeFixture _f = new();

@@ -4,7 +4,6 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class PanelInfoItemTests
 {
     [Theory]

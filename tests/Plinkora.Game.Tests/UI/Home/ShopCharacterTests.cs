@@ -6,7 +6,6 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class ShopCharacterTests
 {
     private static (PanelScreen Screen, ShopCharacter Shop, Text CoinText) Open(int coins, int chosen = 0, params int[] owned)

@@ -6,7 +6,6 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class ShopUITests
 {
     /// <summary>Counts flushes, so a test sees the choice made durable at once.</summary>

@@ -5,7 +5,6 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class TitleScreenTests
 {
     [Theory]

@@ -2,7 +2,6 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class UIEnergyBarTests
 {
     private static (PanelScreen Screen, UIEnergyBar Bar) Open(bool prefill = false)

@@ -5,7 +5,6 @@ using Plinkora.Game.UI.Level;
 
 namespace Plinkora.Game.Tests.UI.Level;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class SaveMeUITests
 {
     private readonly UiWorld _world;

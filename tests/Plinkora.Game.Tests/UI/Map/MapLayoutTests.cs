@@ -8,7 +8,6 @@ using Plinkora.Game.UI.Map;
 
 namespace Plinkora.Game.Tests.UI.Map;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class MapLayoutTests
 {
     private static RectF World(Node node) => node.GetComponent<RectTransform>()!.WorldRect;

@@ -8,7 +8,6 @@ using Plinkora.Game.UI.Map;
 
 namespace Plinkora.Game.Tests.UI.Map;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class MapScreenTests
 {
     [Fact]
@@ -58,39 +57,32 @@ public sealed class MapScreenTests
     public void Under_the_level_popups_cover_the_banner_dims_and_neither_it_nor_the_gear_takes_a_tap()
     {
         var map = new MapScreen(levels: 5, ads: true);
-        try
-        {
-            map.Host.Run(0.5f);
-            var stage = ((Plinkora.Game.Platform.Ads.HouseAds)GameContext.Current.Platform.Ads!).Stage!;
-            Assert.True(stage.BannerShown);
-            Assert.False(stage.BannerShaded);
+        map.Host.Run(0.5f);
+        var stage = ((Plinkora.Game.Platform.Ads.HouseAds)GameContext.Current.Platform.Ads!).Stage!;
+        Assert.True(stage.BannerShown);
+        Assert.False(stage.BannerShaded);
 
-            map.Manager.OnLevelSelect(1, -1);
-            map.Host.Run(0.6f);
-            Assert.True(map.PopupShown);
-            Assert.True(stage.BannerShaded);
+        map.Manager.OnLevelSelect(1, -1);
+        map.Host.Run(0.6f);
+        Assert.True(map.PopupShown);
+        Assert.True(stage.BannerShaded);
 
-            var banner = map.Runtime.Screens.Persistent.Root.FindDeep("Banner")!;
-            map.Touch(map.Where(banner));
-            Assert.False(map.Log.Contains("HandleAdOpened event received"));
-            var gear = map.Manager.settingField!;
-            map.Touch(map.Where(gear.Node));
-            map.Host.Run(0.3f);
-            Assert.False(gear.content!.ActiveSelf);
-            Assert.True(map.PopupShown);
+        var banner = map.Runtime.Screens.Persistent.Root.FindDeep("Banner")!;
+        map.Touch(map.Where(banner));
+        Assert.False(map.Log.Contains("HandleAdOpened event received"));
+        var gear = map.Manager.settingField!;
+        map.Touch(map.Where(gear.Node));
+        map.Host.Run(0.3f);
+        Assert.False(gear.content!.ActiveSelf);
+        Assert.True(map.PopupShown);
 
-            // With the popup gone both work again.
-            map.Popup.Hide();
-            map.Host.Run(0.5f);
-            Assert.False(stage.BannerShaded);
-            map.Touch(map.Where(gear.Node));
-            map.Host.Run(0.3f);
-            Assert.True(gear.content.ActiveSelf);
-        }
-        finally
-        {
-            Plinkora.Game.Services.GoogleAdsController.instance?.Node.Destroy();
-        }
+        // With the popup gone both work again.
+        map.Popup.Hide();
+        map.Host.Run(0.5f);
+        Assert.False(stage.BannerShaded);
+        map.Touch(map.Where(gear.Node));
+        map.Host.Run(0.3f);
+        Assert.True(gear.content.ActiveSelf);
     }
 
     [Fact]

@@ -9,7 +9,6 @@ using Plinkora.Game.UI.Map;
 
 namespace Plinkora.Game.Tests.UI.Map;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class RankLevelTests
 {
     private static RankLevel R(string name, double score) => new() { name = name, img = "3", score = score };
