@@ -9,7 +9,6 @@ using Plinkora.Game.Versus;
 namespace Plinkora.Game.Tests.Screens;
 
 /// <summary>The real "Versus" screen, headless: the keys of two players, the computer's side, the results.</summary>
-[Collection(GameServicesCollection.Name)]
 public sealed class VersusScreenTests
 {
     private sealed class Open
