@@ -43,6 +43,8 @@ public sealed class VersusMatchTests
         Assert.All(match.Sides, s => Assert.InRange(s.Score, 0, 1_000_000));
         Assert.True(winner.Board.LowestRow < VersusRules.LineRow);
         Assert.All(match.Sides, s => Assert.True(s.Shots > 0));
+        // Nothing hangs from nothing: every bubble left, garbage included, is held from the top.
+        foreach (var side in match.Sides) Assert.Equal(side.Board.BubbleCount, HeldFromTheTop(side.Board));
     }
 
     [Fact]
@@ -110,8 +112,7 @@ public sealed class VersusMatchTests
         Assert.Equal(Enumerable.Range(0, 11).Select(c => new Vector2(2, c)), garbage.Cells.Select(g => g.Cell));
         Assert.All(garbage.Cells, g => Assert.Equal(g.Color, side.Board.At((int)g.Cell.X, (int)g.Cell.Y)!.GetColor()));
         Assert.Equal(32, side.Board.BubbleCount);
-        // Hanging from the board, not from nothing.
-        Assert.Empty(side.Board.Matrix.GetIsolatedBubbles(new Vector2(1, 0)));
+        Assert.Equal(32, HeldFromTheTop(side.Board));
         Assert.True(match.Sides[1].Board.BubbleCount == 21, "the other board is untouched");
     }
 
@@ -163,6 +164,18 @@ public sealed class VersusMatchTests
         while (!match.IsOver) match.Step();
         var end = match.TakeEvents().OfType<EndEvent>().Single();
         Assert.True(end.Until >= left.BusyUntil, "the results wait for the push to be shown");
+    }
+
+    /// <summary>The bubbles reached from the top row through touching neighbours.</summary>
+    private static int HeldFromTheTop(SimBoard board)
+    {
+        var seen = new HashSet<Vector2>();
+        var open = new Queue<Vector2>(board.Bubbles().Where(b => b.GetMatrixPos().X == 0).Select(b => b.GetMatrixPos()));
+        foreach (var c in open) seen.Add(c);
+        while (open.Count > 0)
+            foreach (var n in board.Matrix.GetNeighbors(open.Dequeue(), 1))
+                if (seen.Add(n.GetMatrixPos())) open.Enqueue(n.GetMatrixPos());
+        return seen.Count;
     }
 
     private static List<string> Cells(SimBoard board) =>
