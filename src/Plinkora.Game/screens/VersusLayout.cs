@@ -60,6 +60,7 @@ public sealed class VersusLayout : ScreenLayout
             CannonCanvasY = CanvasHeight / 2f + SimBoard.CannonY,
         };
         versus.Picker = BuildPicker(ui, versus);
+        versus.PauseCard = BuildPause(ui, versus);
         BuildResults(ui, versus);
         controller.AddComponent<UIController>();
         controller.AddComponent<UISfxController>();
@@ -137,6 +138,20 @@ public sealed class VersusLayout : ScreenLayout
         UiKit.Label(picker, "Keys", "Player 1: mouse, or A / D to aim, W to shoot, S to swap  ·  Player 2: Left / Right to aim, Up to shoot, Down to swap",
             new Vector2(0f, -580f), new Vector2(1500f, 50f), 28f).Color = UiKit.LightText;
         return picker;
+    }
+
+    private static Node BuildPause(Node ui, VersusScreen versus)
+    {
+        var card = UiKit.Stretch(ui, "Pause");
+        card.AddComponent<Image>().Color = UiKit.CoverColor;
+        var panel = UiKit.Panel(card, "Panel", new Vector2(600f, 420f), Vector2.Zero, UiKit.PopupSprite).Node;
+        UiKit.Title(panel, "Title", "Paused", new Vector2(0f, 120f), new Vector2(500f, 80f), 60f);
+        var on = UiKit.Button(panel, "GoOn", ButtonRole.Go, "Go on", new Vector2(0f, 0f), new Vector2(300f, 86f));
+        on.onPress += () => versus.Pause(false);
+        var leave = UiKit.Button(panel, "Leave", ButtonRole.Close, "Leave", new Vector2(0f, -110f), new Vector2(300f, 86f));
+        leave.onPress += versus.ShowPicker;
+        card.SetActive(false);
+        return card;
     }
 
     private static void BuildResults(Node ui, VersusScreen versus)

@@ -76,6 +76,17 @@ public sealed class VersusScreenTests
         Assert.Equal((1, 1), (match.Sides[0].Shots, match.Sides[1].Shots));
         Assert.False(s.Runtime.Focus.RingShown);
 
+        // P pauses: nothing moves, the arrows work the card; Escape closes it.
+        s.Tap(Key.P);
+        Assert.True(s.Screen.Paused);
+        var frame = match.Frame;
+        s.Hold(Key.Left, 0.3f);
+        Assert.Equal(frame, match.Frame);
+        Assert.True(s.Runtime.Focus.RingShown);
+        s.Tap(Key.Escape);
+        Assert.False(s.Screen.Paused);
+        Assert.Same(match, s.Screen.Match);
+
         // Escape leaves the match for the picker, where the arrows move the ring again.
         s.Tap(Key.Escape);
         Assert.Null(s.Screen.Match);

@@ -13,7 +13,8 @@ namespace Plinkora.Game.UI.Versus;
 /// The versus screen: the mode and skill picker, the match (against the computer or two players on one
 /// machine), and the results. It steps the match on its own clock of whole frames, turns the players' keys,
 /// mouse and pad into the match's commands, lets the computer play its side, and hands every event to the
-/// side's view. Escape leaves a match for the picker, and the picker for the home screen.
+/// side's view. P (or the pad's Start) pauses, and so does the window losing focus; Escape closes the pause card,
+/// leaves a match for the picker, and the picker for the home screen.
 /// </summary>
 public sealed class VersusScreen : Component
 {
@@ -48,7 +49,19 @@ public sealed class VersusScreen : Component
     /// <summary>Two players on one machine (else one player against the computer).</summary>
     public bool TwoPlayers { get; private set; }
 
-    public bool Playing => Match != null && !Match.IsOver && Results is not { ActiveSelf: true };
+    public bool Playing => Match != null && !Match.IsOver && Results is not { ActiveSelf: true } && !Paused;
+
+    /// <summary>The card over a paused match.</summary>
+    public Node? PauseCard { get; set; }
+
+    /// <summary>The match stands still: P or the pad's Start, or the window lost focus (the computer waits too).</summary>
+    public bool Paused => PauseCard is { ActiveSelf: true };
+
+    public void Pause(bool on)
+    {
+        if (Match == null || Results is { ActiveSelf: true }) on = false;
+        PauseCard?.SetActive(on);
+    }
 
     protected override void Awake()
     {
@@ -96,6 +109,7 @@ public sealed class VersusScreen : Component
         Computer = null;
         Picker?.SetActive(true);
         Results?.SetActive(false);
+        PauseCard?.SetActive(false);
         foreach (var v in Views) v.Node.SetActive(false);
     }
 
@@ -134,12 +148,15 @@ public sealed class VersusScreen : Component
     {
         if (BackKey.Free(Runtime))
         {
-            if (Match != null) ShowPicker();
+            if (Paused) Pause(false);
+            else if (Match != null) ShowPicker();
             else ScreenFader.FadeTo(Runtime, Data.Constans.HOME_SCENE, 0.5f, Color.Black);
             return;
         }
         if (Match == null || Results is { ActiveSelf: true }) return;
         var input = Runtime.Input;
+        if (Shooter.PlayerControls.PausePressed(input) || (!input.HasFocus && !Paused)) Pause(!Paused);
+        if (Paused) return;
         var match = Match;
         // The players act once a frame; the match and the computer step in whole frames of its own clock.
         for (var seat = 0; seat < 2; seat++)
