@@ -13,8 +13,9 @@ public sealed class VersusScreenTests
 {
     private sealed class Open
     {
-        public Open(string? keys = null)
+        public Open(string? keys = null, bool symbols = false)
         {
+            if (symbols) Store.SetInt(Plinkora.Game.Play.ColorBlind.Key, 1);
             if (keys != null) Store.SetString(Plinkora.Game.Shooter.KeyBindings.StoreKey, keys);
             var logger = new Logger();
             logger.AddSink(Log);
@@ -115,6 +116,27 @@ public sealed class VersusScreenTests
         Assert.Null(s.Screen.Match);
         Assert.Equal((Key.W, Key.D), (input.BackKey, input.FullScreenKey));
     }
+
+    [Fact]
+    public void With_the_colour_blind_setting_every_ball_shows_its_colours_symbol()
+    {
+        var s = new Open(symbols: true);
+        s.Screen.StartComputer(0);
+        s.Host.Step();
+        var view = s.Screen.Views[0];
+        var balls = Enumerable.Range(0, view.Field!.ChildCount).Select(view.Field.GetChild).Where(n => n.Name == "Ball").ToList();
+        Assert.Equal(view.Side!.Board.BubbleCount, balls.Count);
+        foreach (var ball in balls)
+        {
+            var colour = view.Side.Board.At((int)CellOf(view, ball).X, (int)CellOf(view, ball).Y)!.GetColor();
+            var symbol = ball.GetChild(0).GetComponent<Plinkora.Engine.Visuals.SpriteRenderer>()!;
+            Assert.True(symbol.Node.ActiveSelf);
+            Assert.Equal(Plinkora.Game.Play.ColorBlind.SymbolSprite(colour), symbol.Sprite);
+        }
+    }
+
+    private static System.Numerics.Vector2 CellOf(VersusBoardView view, Plinkora.Engine.Core.Node ball) =>
+        Plinkora.Game.Board.BubbleMatrixControllerHelper.CellForPosition(ball.LocalPosition, view.Side!.Board.Geometry);
 
     [Theory]
     [InlineData(Key.Escape, Key.F11, Key.Escape, Key.F11)]

@@ -20,6 +20,7 @@ public sealed class VersusBoardView : Component
     private const int BubbleOrder = 10;
     private const int GuideDots = 28;
     private const float GuideSpacing = 36f;
+    private const float SymbolSize = 36f;
 
     private enum AnimKind { Appear, Fly, Pop, Fall, Rise, Slide, Sound }
 
@@ -59,9 +60,13 @@ public sealed class VersusBoardView : Component
     /// <summary>Nothing is being played out: the picture is the board.</summary>
     public bool IsIdle => _anims.Count == 0;
 
+    /// <summary>Each ball also shows its colour's symbol (the player's colour-blind setting).</summary>
+    public bool Symbols { get; set; }
+
     public void Bind(VersusSide side, string name)
     {
         Side = side;
+        Symbols = Play.ColorBlind.Enabled;
         if (NameText != null) NameText.Content = name;
         foreach (var n in _cells.Values) n.Destroy();
         _cells.Clear();
@@ -75,7 +80,29 @@ public sealed class VersusBoardView : Component
     private Node MakeBall(Vector3 at, BubbleColor color)
     {
         var node = WorldKit.SpriteChild(Field!, "Ball", SpriteFor(color), BubbleOrder, at).Node;
+        Paint(node, color);
         return node;
+    }
+
+    /// <summary>Gives a ball its colour's picture and, with symbols on, the colour's symbol over it.</summary>
+    private void Paint(Node node, BubbleColor color)
+    {
+        var renderer = node.GetComponent<SpriteRenderer>()!;
+        var sprite = SpriteFor(color);
+        if (renderer.Sprite != sprite) renderer.Sprite = sprite;
+        var symbol = node.ChildCount > 0 ? node.GetChild(0).GetComponent<SpriteRenderer>() : null;
+        if (!Symbols)
+        {
+            symbol?.Node.SetActive(false);
+            return;
+        }
+        if (symbol == null)
+        {
+            symbol = WorldKit.SpriteChild(node, "Symbol", null, renderer.SortingOrder + 1);
+            symbol.Size = new Vector2(SymbolSize, SymbolSize);
+        }
+        symbol.Node.SetActive(true);
+        symbol.Sprite = Play.ColorBlind.SymbolSprite(color);
     }
 
     private Vector3 CellPosition(Vector2 cell) => Plinkora.Game.Board.BubbleMatrixControllerHelper.PositionForCell(cell, Side!.Board.Geometry);
@@ -174,12 +201,12 @@ public sealed class VersusBoardView : Component
                 case AnimKind.Pop:
                     var s = 1f - t;
                     a.Node.LocalScale = new Vector3(1f + 0.3f * t, 1f + 0.3f * t, 1f) * (t < 1f ? 1f : 0f);
-                    if (a.Node.GetComponent<SpriteRenderer>() is { } pr) pr.Color = new Color(1f, 1f, 1f, s);
+                    Fade(a.Node, s);
                     if (t >= 1f) a.Node.Destroy();
                     break;
                 case AnimKind.Fall:
                     a.Node.LocalPosition = a.From + new Vector3(0, -900f * t * t, 0);
-                    if (a.Node.GetComponent<SpriteRenderer>() is { } fr) fr.Color = new Color(1f, 1f, 1f, 1f - t * t);
+                    Fade(a.Node, 1f - t * t);
                     if (t >= 1f) a.Node.Destroy();
                     break;
                 case AnimKind.Rise:
@@ -204,6 +231,12 @@ public sealed class VersusBoardView : Component
         }
         if (sideIdle && _anims.Count == 0) Sync();
         UpdateGuide(sideIdle);
+    }
+
+    private static void Fade(Node node, float alpha)
+    {
+        if (node.GetComponent<SpriteRenderer>() is { } r) r.Color = new Color(1f, 1f, 1f, alpha);
+        if (node.ChildCount > 0 && node.GetChild(0).GetComponent<SpriteRenderer>() is { } symbol) symbol.Color = new Color(1f, 1f, 1f, alpha);
     }
 
     private (int, int) CellKey(Vector3 position)
@@ -237,14 +270,12 @@ public sealed class VersusBoardView : Component
             var cell = b.GetMatrixPos();
             var key = ((int)cell.X, (int)cell.Y);
             seen.Add(key);
-            var sprite = SpriteFor(b.GetColor());
             if (_cells.TryGetValue(key, out var node))
             {
-                var r = node.GetComponent<SpriteRenderer>()!;
-                if (r.Sprite != sprite) r.Sprite = sprite;
+                Paint(node, b.GetColor());
                 node.LocalPosition = CellPosition(cell);
                 node.LocalScale = Vector3.One;
-                r.Color = Color.White;
+                Fade(node, 1f);
             }
             else _cells[key] = MakeBall(CellPosition(cell), b.GetColor());
         }
@@ -266,14 +297,14 @@ public sealed class VersusBoardView : Component
             // While a ball flies the next one is already in the queue; it comes up once the shot has played.
             var show = !firing && q.Count > 0;
             Loaded.Node.SetActive(show);
-            if (show) Loaded.Sprite = SpriteFor(q[0].Color);
+            if (show) Paint(Loaded.Node, q[0].Color);
         }
         if (Next != null)
         {
             var index = firing ? 0 : 1;
             var show = q.Count > index;
             Next.Node.SetActive(show);
-            if (show) Next.Sprite = SpriteFor(q[index].Color);
+            if (show) Paint(Next.Node, q[index].Color);
         }
     }
 
