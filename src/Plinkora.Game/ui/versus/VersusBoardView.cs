@@ -148,7 +148,6 @@ public sealed class VersusBoardView : Component
 
     private void ShowShot(ShotOutcome o, float from)
     {
-        var board = Side!.Board;
         var land = from + o.Path.Length / RulesSimulator.ShotSpeed;
         var settle = land + VersusRules.SettleSeconds;
         var ball = MakeBall(new Vector3(o.Path.Points[0], 0), o.Ball.Color);
@@ -178,7 +177,6 @@ public sealed class VersusBoardView : Component
                 _anims.Add(new Anim { Kind = AnimKind.Pop, Node = node, Start = t, End = t + 0.12f });
             }
         }
-        _ = board;
         ShowQueue(true);
     }
 

@@ -166,14 +166,18 @@ public sealed class VersusScreen : Component
         }
         Mouse();
         _clock += Time.DeltaTime;
-        var steps = 0;
-        while (_clock >= 1f / VersusRules.FramesPerSecond && steps++ < 4)
+        // A long frame (a hitch, a dragged window) catches up four frames at most, then lets the rest go.
+        for (var steps = 0; _clock >= 1f / VersusRules.FramesPerSecond; steps++)
         {
+            if (steps == 4)
+            {
+                _clock = 0f;
+                break;
+            }
             _clock -= 1f / VersusRules.FramesPerSecond;
             Computer?.Update(match);
             match.Step();
         }
-        if (steps > 4) _clock = 0f;
         foreach (var e in match.TakeEvents())
             if (e is not EndEvent) Views[e.Side].Show(e, match.Seconds);
         for (var i = 0; i < Views.Length; i++) Views[i].Tick(match.Seconds, match.Frame >= match.Sides[i].BusyUntil || match.Winner >= 0);
