@@ -30,17 +30,17 @@ public sealed record Persona(
     public static readonly Persona New = new("new", AimNoise: 1.2f, BankNoise: 1.5f, HiddenNoise: 3f, LookAhead: false, Swaps: false,
         SwapMargin: 0f, Boosters: BoosterUse.Never, AimStep: 2f);
 
-    /// <summary>Between the first levels and a regular: a steadier hand, swaps only when the other ball is far better.</summary>
+    /// <summary>Between the first levels and a regular: a steadier hand, swaps only when the other ball does far more.</summary>
     public static readonly Persona Learner = new("learner", AimNoise: 0.9f, BankNoise: 1.1f, HiddenNoise: 2.5f, LookAhead: false, Swaps: true,
-        SwapMargin: 60f, Boosters: BoosterUse.Never, AimStep: 2f);
+        SwapMargin: 150f, Boosters: BoosterUse.Never, AimStep: 2f);
 
     /// <summary>A regular player: follows the guide carefully, swaps when the other ball is clearly better, never buys boosters.</summary>
     public static readonly Persona Casual = new("casual", AimNoise: 0.6f, BankNoise: 0.8f, HiddenNoise: 2f, LookAhead: false, Swaps: true,
         SwapMargin: 30f, Boosters: BoosterUse.Never, AimStep: 1f);
 
-    /// <summary>Nearly an expert's hand without the look one ball ahead.</summary>
+    /// <summary>Nearly an expert's hand, swaps whenever it pays, without the look one ball ahead.</summary>
     public static readonly Persona Skilled = new("skilled", AimNoise: 0.4f, BankNoise: 0.5f, HiddenNoise: 1.5f, LookAhead: false, Swaps: true,
-        SwapMargin: 8f, Boosters: BoosterUse.Never, AimStep: 1f);
+        SwapMargin: 1f, Boosters: BoosterUse.Never, AimStep: 1f);
 
     /// <summary>Precise, plans the next ball too, swaps whenever it pays, uses a booster when stuck.</summary>
     public static readonly Persona Expert = new("expert", AimNoise: 0.25f, BankNoise: 0.3f, HiddenNoise: 1f, LookAhead: true, Swaps: true,
