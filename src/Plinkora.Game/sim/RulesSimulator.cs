@@ -80,6 +80,20 @@ public sealed partial class RulesSimulator
     public Vector2? PredictLanding(SimBoard board, float angle, ShotPath path)
     {
         Trace(board, angle, path);
+        return LandingOf(board, path);
+    }
+
+    /// <summary>Where a ball flying from <paramref name="origin"/> (board space) at this aim would land (null: it bursts).</summary>
+    public Vector2? LandingFrom(SimBoard board, Vector2 origin, float angle, ShotPath path)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        if (!ReferenceEquals(board, _circlesOf) || board.Version != _circlesVersion) CollectCircles(board);
+        ShotTrace.Trace(origin, angle + 90f, board.Space, CollectionsMarshal.AsSpan(_circles), path);
+        return LandingOf(board, path);
+    }
+
+    private Vector2? LandingOf(SimBoard board, ShotPath path)
+    {
         var hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
         _probe.WorldPosition = new Vector3(path.End, 0f);
         var landing = LandingRule.Resolve(board.Matrix, board.Geometry, _probe, path.End, hit);

@@ -289,7 +289,39 @@ public sealed class SimBoard : IBubbleMatrixOwner
     public void FillQueue()
     {
         var want = Math.Min(QueueCapacity, BallsLeft);
-        while (Queue.Count < want) Queue.Add(new SimBall(BubbleType.Color, ChooseColor()));
+        while (Queue.Count < want) Queue.Add(new SimBall(BubbleType.Color, ColorSource?.Invoke() ?? ChooseColor()));
+    }
+
+    /// <summary>
+    /// Where new balls take their colour when set (a fixed sequence shared by two boards), instead of the
+    /// cannon's choice from the board. Copies of the board never share it: a trial shot must not draw from it.
+    /// </summary>
+    public Func<BubbleColor>? ColorSource { get; set; }
+
+    // ---------------------------------------------------------------- the board pushed down
+
+    /// <summary>Rows the whole board has been pushed down since set-up.</summary>
+    public int RowsPushed { get; private set; }
+
+    /// <summary>Pushes the whole board (bubbles and top wall) down by whole rows: the cells stay, the field moves.</summary>
+    public void PushDown(int rows)
+    {
+        if (rows <= 0) return;
+        RowsPushed += rows;
+        FieldY -= rows * Geometry.RowPitch;
+        Version++;
+    }
+
+    /// <summary>The lowest row that holds a bubble, counting the rows pushed (-1 on an empty board).</summary>
+    public int LowestRow
+    {
+        get
+        {
+            var lowest = -1;
+            foreach (var b in Matrix.bubbleMatrix.Values)
+                if (b != null) lowest = Math.Max(lowest, (int)b.GetMatrixPos().X);
+            return lowest < 0 ? -1 : lowest + RowsPushed;
+        }
     }
 
     /// <summary>The cannon's choice of the next colour: a group near the cannon, another one when the loaded ball already has it.</summary>
@@ -417,6 +449,7 @@ public sealed class SimBoard : IBubbleMatrixOwner
         copy.Version++;
         if (seed is { } reseed) copy.Random.Reseed(reseed);
         copy.FieldY = FieldY;
+        copy.RowsPushed = RowsPushed;
         copy.CameraY = CameraY;
         copy.TopY = TopY;
         copy.BallsLeft = BallsLeft;
