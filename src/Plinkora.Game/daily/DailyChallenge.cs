@@ -175,7 +175,7 @@ public sealed record DailyChallenge(DateOnly Day, int Candidate, int Number, XML
         var before = Data.Global.Level;
         try
         {
-            return bot.Play(level, number, seed);
+            return SimRuns.Play(bot, level, number, seed, null, out _);
         }
         finally
         {

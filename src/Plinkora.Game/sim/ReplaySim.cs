@@ -17,17 +17,7 @@ public static class ReplaySim
         ArgumentNullException.ThrowIfNull(level);
         var hash = ReplayFile.LevelHash(level);
         var actions = new List<ReplayAction>();
-        bot.Actions = actions;
-        BotResult result;
-        try
-        {
-            result = bot.Play(level, number, seed);
-        }
-        finally
-        {
-            bot.Actions = null;
-        }
-        var end = bot.LastBoard!;
+        var result = SimRuns.Play(bot, level, number, seed, actions, out var end);
         return new ReplayRecord
         {
             Level = number, LevelHash = hash, Seed = seed, FrameSeconds = 1f / 60f, Allowance = level.TotalBalls,

@@ -67,7 +67,7 @@ public sealed class DailyChallengeTests
         Assert.InRange(c.CasualWins, DailyChallenge.CasualLow, DailyChallenge.CasualHigh);
         // The check's figures are the player models' own on the level offered.
         var expert = new SimBot(Persona.Expert);
-        var wins = Enumerable.Range(0, DailyChallenge.ExpertRuns).Count(i => expert.Play(c.Level, c.Number, c.Seed + i * 7919).Won);
+        var wins = Enumerable.Range(0, DailyChallenge.ExpertRuns).Count(i => SimRuns.Play(expert, c.Level, c.Number, c.Seed + i * 7919, null, out _).Won);
         Assert.Equal(c.ExpertWins, wins / (float)DailyChallenge.ExpertRuns);
     }
 
