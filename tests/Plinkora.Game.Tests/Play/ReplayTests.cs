@@ -139,6 +139,19 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void Watch_replay_on_the_result_plays_the_run_again_through_the_fade()
+    {
+        var recorded = RecordOnScreen(27, 8, Play.Best, out var screen);
+        var first = screen.Flow;
+        first.WatchReplay();
+        Assert.True(screen.Host.RunUntil(() => GameController.instance is { Replay.Watching: true } f && f != first, 5f), "no playback started");
+        var replay = GameController.instance!.Replay!;
+        Assert.True(screen.Host.RunUntil(() => replay.Finished != null, 600f), "the replay never ended");
+        Assert.True(replay.DivergedAt == null, replay.DivergedAt);
+        Assert.StartsWith("The replay played out as recorded", replay.Verdict);
+    }
+
+    [Fact]
     public void A_playback_that_leaves_the_recording_says_so()
     {
         var recorded = RecordOnScreen(3, 11, Play.Best, out _);
