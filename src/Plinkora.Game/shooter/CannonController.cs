@@ -718,6 +718,8 @@ public sealed class CannonController : Component
         if (Time.TimeScale == 0f || TouchPad.Instance?.IsBoardReachable() == false) return;
         // A watched replay's key presses come where the player's were read.
         level.Replay?.PlayKeys();
+        // The player's keys turn nothing while a replay is watched.
+        if (level.Replay?.Watching == true) return;
         var keys = GameContext.Of(Runtime).Keys;
         var turn = PlayerControls.AimTurn(input, keys);
         if (turn != 0f)
