@@ -47,6 +47,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private RenderTarget2D? _picture;
     private bool _pictureValid;
     private SpriteBatch? _present;
+    private GlPicture? _glPicture;
+    private Func<string, IntPtr>? _glProc;
     private readonly FrameLimiter _limiter;
     private readonly DrawListSnapshot _shown = new();
     private readonly PerfMeter? _meter;
@@ -220,6 +222,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             if (sdl.WatchLeftButton(latch)) _latch = latch;
             PlatformServices.Clipboard = new SdlClipboard(sdl);
             PlatformServices.Window = new SdlWindowControl(sdl, Window);
+            _glProc = sdl.GlProc;
         }
         PlatformServices.ScreenCapture = new CanvasCapture(RenderCanvas);
     }
@@ -484,26 +487,14 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         else
         {
             // small parts changed: redraw only those in the kept picture, then show the picture
-            if (_picture == null || _picture.Width != size.X || _picture.Height != size.Y)
+            if (KeptPicture(size) is { } kept)
             {
-                _picture?.Dispose();
-                _picture = new RenderTarget2D(GraphicsDevice, size.X, size.Y, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-                _pictureValid = false;
+                GraphicsDevice.SetRenderTarget(null);
+                kept.Bind();
+                DrawKeptPicture(list, target);
+                kept.ShowInWindow();
             }
-            GraphicsDevice.SetRenderTarget(_picture);
-            _drawnInParts = _pictureValid;
-            if (_pictureValid) _renderer.RenderParts(list, CanvasWidth, CanvasHeight, target, _dirty.Rects);
-            else
-            {
-                GraphicsDevice.Clear(Color.Black);
-                _renderer.Render(list, CanvasWidth, CanvasHeight, target);
-                _pictureValid = true;
-            }
-            GraphicsDevice.SetRenderTarget(null);
-            _present ??= new SpriteBatch(GraphicsDevice);
-            _present.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            _present.Draw(_picture, Vector2.Zero, Color.White);
-            _present.End();
+            else DrawKeptTarget(list, target, size);
         }
         _renderTicks = Stopwatch.GetTimestamp() - _drawStart;
         _shown.Take(list);
@@ -513,6 +504,53 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
 
         base.Draw(gameTime);
         _framesDrawn++;
+    }
+
+    // The kept picture as our own framebuffer, which shows in the window by a copy; null where the driver
+    // can't give one (the render target then stands in for it).
+    private GlPicture? KeptPicture(Point size)
+    {
+        if (_glProc == null) return null;
+        if (_glPicture != null && _glPicture.Width == size.X && _glPicture.Height == size.Y) return _glPicture;
+        _glPicture?.Dispose();
+        _glPicture = GlPicture.TryCreate(_glProc, size.X, size.Y);
+        _pictureValid = false;
+        if (_glPicture == null)
+        {
+            Log.Info("The window's picture is kept in a render target: the driver offers no framebuffer to copy from");
+            _glProc = null;
+        }
+        return _glPicture;
+    }
+
+    private void DrawKeptPicture(DrawList list, Rectangle target)
+    {
+        _drawnInParts = _pictureValid;
+        if (_pictureValid) _renderer.RenderParts(list, CanvasWidth, CanvasHeight, target, _dirty.Rects);
+        else
+        {
+            GraphicsDevice.Clear(Color.Black);
+            _renderer.Render(list, CanvasWidth, CanvasHeight, target);
+            _pictureValid = true;
+        }
+    }
+
+    // The kept picture as a render target, shown by drawing it over the window.
+    private void DrawKeptTarget(DrawList list, Rectangle target, Point size)
+    {
+        if (_picture == null || _picture.Width != size.X || _picture.Height != size.Y)
+        {
+            _picture?.Dispose();
+            _picture = new RenderTarget2D(GraphicsDevice, size.X, size.Y, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _pictureValid = false;
+        }
+        GraphicsDevice.SetRenderTarget(_picture);
+        DrawKeptPicture(list, target);
+        GraphicsDevice.SetRenderTarget(null);
+        _present ??= new SpriteBatch(GraphicsDevice);
+        _present.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _present.Draw(_picture, Vector2.Zero, Color.White);
+        _present.End();
     }
 
     /// <summary>
@@ -645,6 +683,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             _fonts?.Dispose();
             _canvas?.Dispose();
             _picture?.Dispose();
+            _glPicture?.Dispose();
             _present?.Dispose();
             _fileLog?.Dispose();
         }
