@@ -554,25 +554,34 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>
-    /// Collects into <see cref="_dirty"/> the canvas areas of every command that differs from the picture shown;
-    /// false when the picture must be drawn whole (nothing to compare with, commands came or went, or the
+    /// Collects into <see cref="_dirty"/> the canvas areas of every command that differs from the picture shown
+    /// (changed, come or gone); false when the picture must be drawn whole (nothing to compare with, or the
     /// changes cover much of the screen).
     /// </summary>
     private bool ChangedParts(DrawList list)
     {
         _dirty.Clear();
-        var old = _shown.Commands;
-        var now = list.Commands;
-        if (_capture || !_shown.IsValid || old.Length != now.Length) return false;
-        for (var i = 0; i < now.Length; i++)
-        {
-            if (DrawListSnapshot.Same(in now[i], in old[i])) continue;
-            var a = _renderer.Bounds(in now[i]);
-            var b = _renderer.Bounds(in old[i]);
-            _dirty.Add(new DirtyRects.Rect(
-                MathF.Max(0, MathF.Min(a.X0, b.X0)), MathF.Max(0, MathF.Min(a.Y0, b.Y0)),
-                MathF.Min(CanvasWidth, MathF.Max(a.X1, b.X1)), MathF.Min(CanvasHeight, MathF.Max(a.Y1, b.Y1))));
-        }
+        if (_capture || !_shown.IsValid) return false;
+        _parts ??= new PartsSink(this);
+        _parts.List = list;
+        return DrawListDiff.Compare(_shown.Commands, list.Commands, ref _parts);
+    }
+
+    private PartsSink? _parts;
+
+    // Each command left without a partner dirties its area; past the limit the frame is drawn whole.
+    private sealed class PartsSink(PlinkoraGame game) : DrawListDiff.ISink
+    {
+        public DrawList List = null!;
+
+        public bool Gone(int oldIndex) => game.AddDirty(game._renderer.Bounds(in game._shown.Commands[oldIndex]));
+
+        public bool Came(int newIndex) => game.AddDirty(game._renderer.Bounds(in List.Commands[newIndex]));
+    }
+
+    private bool AddDirty((float X0, float Y0, float X1, float Y1) b)
+    {
+        _dirty.Add(new DirtyRects.Rect(MathF.Max(0, b.X0), MathF.Max(0, b.Y0), MathF.Min(CanvasWidth, b.X1), MathF.Min(CanvasHeight, b.Y1)));
         return _dirty.TotalArea <= PartialLimit * CanvasWidth * CanvasHeight;
     }
 
