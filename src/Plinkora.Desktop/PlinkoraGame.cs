@@ -84,6 +84,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private readonly Task<SpriteCatalog> _catalogTask;
     private readonly Task<FontLibrary> _fontTask;
     private readonly Task<MonoGameAudioBackend?> _audioTask;
+    private readonly Task _dataCheck;
     // The pages the first screen drew last time, decoding while the window and the engine come up.
     private AtlasTextures.Ahead? _firstPages;
     private string FirstPagesFile => Path.Combine(_options.DataDirectory, "cache", "first-pages.txt");
@@ -116,6 +117,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _fontTask = Task.Run(() => new FontLibrary());
         _firstPages = AtlasTextures.StartDecoding(FirstPages.Read(FirstPagesFile), _resources, Log);
         _audioTask = Task.Run(() => MonoGameAudioBackend.TryCreate(Log, options.Mute));
+        // only reports (a broken table is an error in the log), so it need not hold up the first screen
+        _dataCheck = Task.Run(() => Plinkora.Game.Data.ShippedData.Check(new ResourceLibrary(_resources), Log));
 
         _capture = options.Smoke || options.ScreenshotPath != null;
         if (!_capture) _placement = new PlacementKeeper(_storeTask, CurrentPlacement, Log);
@@ -189,7 +192,6 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         else if (_options.Mute) { _runtime.Audio.SoundMuted = true; _runtime.Audio.MusicMuted = true; }
 
         GameSetup.Register(_runtime, new GameSetup.LaunchOptions(_options.Level, _options.ShowFps, SmokeRun.HookFor(_options)));
-        Plinkora.Game.Data.ShippedData.Check(_runtime.Resources, Log);
         _runtime.Resources.Sprites.MissingSprite = name => Log.Error("Sprite not found: " + name);
         ConnectPlatform();
         if (_options.Smoke)
@@ -674,6 +676,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
 
     private void Finish()
     {
+        _dataCheck.Wait();
         ExitCode = Log.ErrorCount > 0 ? 1 : 0;
         if (Log.ErrorCount > 0) Log.Info($"Finished with {Log.ErrorCount} error lines");
         Exit();
