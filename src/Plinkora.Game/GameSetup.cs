@@ -17,11 +17,12 @@ public static class GameSetup
     {
         var context = GameContext.Create(runtime, launch);
         if (launch.Level is { } level) Data.StaticData.curLevel = Math.Max(1, level);
-        Data.GameServices.Use(runtime);
         context.Keys = Shooter.KeyBindings.Load(runtime.Store, runtime.Input);
         HomeScreens.Register(runtime);
         runtime.Screens.Register(Data.Constans.GAME_SCENE, static () => new GameScreenLayout());
         launch.Hook?.RegisterScreens(runtime, after: Data.Constans.GAME_SCENE);
+        runtime.Screens.Register(UI.Endless.EndlessPlay.SceneName, static () => new EndlessLayout());
+        runtime.Screens.Register(UI.Versus.VersusScreen.SceneName, static () => new VersusLayout());
         EditorScreens.Register(runtime);
         MapScreens.Register(runtime);
         ServicesScreens.Register(runtime);
