@@ -69,8 +69,11 @@ public sealed class LevelDesigner
         return result;
     }
 
-    /// <summary>3 colours for the first ten levels, 4 to level 40, 5 to 200, then 6.</summary>
-    public static int ColoursFor(int level) => level <= 10 ? 3 : level <= 40 ? 4 : level <= 200 ? 5 : 6;
+    /// <summary>
+    /// 3 colours for the first ten levels, 4 to level 40, then 5. Six on eleven columns left too many draws that even
+    /// the expert could not be sure to win: the cannon offers colours from near the bottom, and the sixth rarely comes.
+    /// </summary>
+    public static int ColoursFor(int level) => level <= 10 ? 3 : level <= 40 ? 4 : 5;
 
     /// <summary>Rows of cover above the figure: none in the first levels, then more through each world and the game.</summary>
     public static int CoverFor(int level)

@@ -66,7 +66,7 @@ public static class LevelTuner
             var target = DifficultyCurve.CasualTarget(level);
             XMLLevel record;
             int spare;
-            int[] expertNeed;
+            int[] expertNeed, casualNeed;
             var variant = variants.TryGetValue(level, out var known) ? known : 0;
             var tries = 0;
             while (true)
@@ -75,13 +75,17 @@ public static class LevelTuner
                 record = new LevelDesigner(ForgeCli.DefaultSeed, table, variants).BuildAll()[level - 1].Level;
                 spare = record.Tiles.Count + 40;
                 expertNeed = Needs(record, level, spare, Persona.Expert, runs, seed, workers);
-                // A draw the expert cannot be sure to win, or wins only with more balls than bubbles, is drawn again.
-                var sure = Share(expertNeed, spare) >= 0.98 && Quantile(expertNeed, 0.98) <= record.Tiles.Count;
+                casualNeed = Needs(record, level, spare, Persona.Casual, runs, seed, workers);
+                // A draw the expert cannot be sure to win, or wins only with more balls than bubbles, or that the casual
+                // player cannot win often enough even with balls to spare, or wins as surely as the expert (so no
+                // allowance can tell them apart), is drawn again.
+                var expertFloor = Quantile(expertNeed, 0.98);
+                var sure = Share(expertNeed, spare) >= 0.98 && expertFloor <= record.Tiles.Count && Share(casualNeed, spare) >= target - 0.05
+                           && (level <= DifficultyCurve.NewLevels || Share(casualNeed, expertFloor) <= target + 0.12);
                 if (sure || ++tries >= 8) break;
-                Console.WriteLine($"level {level,3}: variant {variant} is not sure for the expert; drawing again");
+                Console.WriteLine($"level {level,3}: variant {variant} is not sure enough; drawing again");
                 variant++;
             }
-            var casualNeed = Needs(record, level, spare, Persona.Casual, runs, seed, workers);
             var newNeed = level <= DifficultyCurve.NewLevels ? Needs(record, level, spare, Persona.New, runs, seed, workers) : null;
             // Smallest allowance the expert (and the new player early on) wins with room to spare.
             var floor = Quantile(expertNeed, 0.98);
