@@ -17,7 +17,6 @@ namespace Plinkora.Game.Tests.Sim;
 /// A disagreement is reported with CsCheck's seed, so <c>SIM_AGREEMENT_REPLAY=seed</c> (with the level range
 /// narrowed to that level) plays it again.
 /// </remarks>
-[Collection(GameServicesCollection.Name)]
 public sealed class ScreenAgreementTests
 {
     private static string? Env(string name) => Environment.GetEnvironmentVariable(name);
