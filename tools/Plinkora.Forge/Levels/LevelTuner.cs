@@ -104,7 +104,7 @@ public static class LevelTuner
                 record.TotalBalls = balls;
                 expert = Play(record, level, Persona.Expert, runs, seed, workers).Rate;
                 if (newNeed != null) fresh = Play(record, level, Persona.New, runs, seed, workers).Rate;
-                if ((expert >= 0.97 && fresh >= 0.97) || balls >= spare) break;
+                if ((expert >= 0.98 && fresh >= 0.97) || balls >= spare) break;
                 balls++;
             }
             casual = Play(record, level, Persona.Casual, runs, seed, workers).Rate;
