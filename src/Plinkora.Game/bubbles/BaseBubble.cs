@@ -257,7 +257,13 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
         if (flightPlan != null)
         {
             var at = board.ToBoardSpace(Node.Position);
-            _flown += Vector2.Distance(at, _flightFrom);
+            if (at != _flightFrom && Rigid2D != null)
+            {
+                // Along the path, not straight across: a step that bounced off a wall still flew its whole length.
+                var step = Rigid2D.Velocity * Time.FixedDeltaTime;
+                var p = Node.Position;
+                _flown += Vector2.Distance(board.ToBoardSpace(p), board.ToBoardSpace(p + new Vector3(step.X, step.Y, 0f)));
+            }
             _flightFrom = at;
             ReleasePasses(_flown);
         }

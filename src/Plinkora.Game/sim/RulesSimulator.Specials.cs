@@ -11,7 +11,8 @@ public sealed partial class RulesSimulator
     private const float LightningShake = 0.05f * 10;
     // The bomb's shake is six runs of 0.02 s, and each run takes whole frames: two at 60 a second.
     private const float BombShake = 6 * 2 / 60f;
-    private const float ClimbStep = 0.2f;
+    // A climb step is a 0.2 s move the routine waits out, and it resumes the frame after the move ends.
+    private const float ClimbStep = 13 / 60f;
     private const float SwallowTime = SettleDelay + 0.6f;
     private const float MagicReveal = 0.7f;
     private const float MagicHang = 0.5f;
@@ -336,6 +337,12 @@ public sealed partial class RulesSimulator
         fire.Fired = true;
         _out.Changed = true;
         var cell = fire.GetMatrixPos();
+        // A fire above the top line has no cell on screen to climb into: it just goes.
+        if (fire.WorldPosition.Y > _board.TopLineWorldY)
+        {
+            Destroy(fire, time, SimExit.Struck);
+            return;
+        }
         Schedule(time + ClimbStep, SpecialKind.FireClimb, (int)cell.X, (int)cell.Y, fire.Life);
     }
 

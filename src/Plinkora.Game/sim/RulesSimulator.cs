@@ -54,7 +54,18 @@ public sealed partial class RulesSimulator
         Settle,
         ClusterPop,
         ClusterDone,
+        OrphanCheck,
     }
+
+    /// <summary>A ball that hung before this shot started its late check earlier than anything of this shot.</summary>
+    private const int EarlierOrder = -1_000_000;
+
+    /// <summary>After the last effect of a shot, the cannon's reset and the next ball's loading: when a quick player fires again.</summary>
+    private const float ReadyAgain = 0.3f;
+
+    private readonly List<OrphanCheck> _orphans = new(8);
+    private float _fireTime;
+    private float _lastTime;
 
     /// <summary>
     /// An effect due at a time. <paramref name="Order"/> is when its routine started: the screen runs its routines
@@ -111,6 +122,9 @@ public sealed partial class RulesSimulator
 
         _events.Clear();
         _seq = 0;
+        _fireTime = board.Clock;
+        _lastTime = 0f;
+        TakeOrphanChecks();
         Trace(board, angle, _out.Path);
         var path = _out.Path;
         var landTime = path.Length / ShotSpeed;
@@ -127,6 +141,7 @@ public sealed partial class RulesSimulator
         if (ball.Type == BubbleType.Color) LandColor(landTime);
         else LandSpecial(ball.Type, landTime);
         Run();
+        board.Clock = _fireTime + Math.Max(_lastTime, landTime + SettleDelay) + ReadyAgain;
         EndShot();
         _out.ScoreGained = board.Score - scoreBefore;
         _out.BirdsFreed = targetsBefore - board.TargetsLeft;
@@ -230,6 +245,8 @@ public sealed partial class RulesSimulator
         var cell = shot.GetMatrixPos();
         _board.Place(shot, (int)cell.X, (int)cell.Y, false);
         _out.Hung = true;
+        // The check's wait starts in the frame the ball hung.
+        if (_hit != null) AddOrphanCheck(Frame(e.Time) / 60f + BubbleNormalColor.OrphanCheckDelay, shot, _hit);
     }
 
     private bool _shotGone;
@@ -318,13 +335,56 @@ public sealed partial class RulesSimulator
             if (i is SimBubble { Fired: false } b && IsOnBoard(b)) Remove(b, SimExit.Dropped, scores: true);
     }
 
+    // ---------------------------------------------------------------- a hung ball's late check
+
+    /// <summary>The board's pending late checks: those already due ran in the pause before this shot; the rest wait in this shot's timeline.</summary>
+    private void TakeOrphanChecks()
+    {
+        _orphans.Clear();
+        var pending = _board.OrphanChecks;
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var o = pending[i];
+            if (o.Due <= _fireTime) RunOrphanCheck(o);
+            else
+            {
+                _events.Add(new Event(o.Due - _fireTime, EarlierOrder + i, EventKind.OrphanCheck, 0, 0, _orphans.Count));
+                _orphans.Add(o);
+            }
+        }
+        pending.Clear();
+    }
+
+    private void AddOrphanCheck(float time, SimBubble ball, SimBubble target)
+    {
+        var cell = ball.GetMatrixPos();
+        var at = target.GetMatrixPos();
+        Schedule(time, EventKind.OrphanCheck, 0, 0, _orphans.Count);
+        _orphans.Add(new OrphanCheck(_fireTime + time, (int)cell.X, (int)cell.Y, ball.Serial, (int)at.X, (int)at.Y, target.Serial));
+    }
+
+    /// <summary>A hung ball whose landing bubble has gone drops, with what hung from it, unless something still holds it.</summary>
+    private void RunOrphanCheck(in OrphanCheck o)
+    {
+        var ball = _board.At(o.Row, o.Column);
+        if (ball == null || ball.Serial != o.Serial) return;
+        if (_board.At(o.TargetRow, o.TargetColumn) is { } target && target.Serial == o.TargetSerial) return;
+        if (_board.Matrix.IsHeld(ball)) return;
+        Remove(ball, SimExit.Dropped, scores: true);
+        _out.Changed = true;
+        DropIsolated(ball.GetMatrixPos());
+    }
+
     // ---------------------------------------------------------------- events
 
     private void Schedule(float time, EventKind kind, int row, int column, int index, int order = -1) =>
         _events.Add(new Event(time, order >= 0 ? order : _seq++, kind, row, column, index));
 
-    /// <summary>The frame (at 60 a second) an event falls in.</summary>
-    private static int Frame(float time) => (int)MathF.Round(time * 60f);
+    /// <summary>
+    /// The frame (at 60 a second) an event falls in: the first frame at or after its time, as the screen's
+    /// waits resume (a hair of float noise is not a frame).
+    /// </summary>
+    private static int Frame(float time) => (int)MathF.Ceiling(time * 60f - 1e-3f);
 
     private static int Compare(Event a, Event b)
     {
@@ -338,12 +398,22 @@ public sealed partial class RulesSimulator
         while (_events.Count > 0)
         {
             var best = 0;
+            var effects = _events[0].Kind != EventKind.OrphanCheck;
             for (var i = 1; i < _events.Count; i++)
+            {
+                if (_events[i].Kind != EventKind.OrphanCheck) effects = true;
                 if (Compare(_events[i], _events[best]) < 0) best = i;
+            }
+            // Late checks due after this shot's last effect wait for the next shot: it may come first.
+            if (!effects) break;
             var e = _events[best];
             _events.RemoveAt(best);
+            if (e.Kind != EventKind.OrphanCheck) _lastTime = Math.Max(_lastTime, e.Time);
             switch (e.Kind)
             {
+                case EventKind.OrphanCheck:
+                    RunOrphanCheck(_orphans[e.Index]);
+                    break;
                 case EventKind.HoldCheck:
                     DropIsolated(new Vector2(e.Row, e.Column));
                     break;
@@ -361,6 +431,8 @@ public sealed partial class RulesSimulator
                     break;
             }
         }
+        foreach (var e in _events) _board.OrphanChecks.Add(_orphans[e.Index]);
+        _events.Clear();
     }
 
     // ---------------------------------------------------------------- the end of the shot

@@ -9,6 +9,12 @@ namespace Plinkora.Game.Sim;
 public readonly record struct SimBall(BubbleType Type, BubbleColor Color);
 
 /// <summary>
+/// A hung ball's late look at the bubble it landed on, due at <paramref name="Due"/> seconds of play: if that
+/// bubble has gone and nothing holds the ball, it drops. It can fall into a later shot.
+/// </summary>
+public readonly record struct OrphanCheck(float Due, int Row, int Column, int Serial, int TargetRow, int TargetColumn, int TargetSerial);
+
+/// <summary>
 /// The state of a level between shots, as plain data: the bubbles in their cells, the view's scroll, the
 /// cannon's queue, balls left, score, birds, combo and the level's state. Everything in board space (the
 /// board container's local units, which are reference pixels).
@@ -70,6 +76,15 @@ public sealed class SimBoard : IBubbleMatrixOwner
     public int Combo { get; set; }
     public bool ComboActive { get; set; }
     public int ShotsFired { get; set; }
+
+    /// <summary>
+    /// Seconds of play when the next shot is fired. Each shot moves it on to when the cannon is ready again;
+    /// set it to play at another pace (a hung ball's late check may then fall into a later shot).
+    /// </summary>
+    public float Clock { get; set; }
+
+    /// <summary>The late checks of hung balls still to come.</summary>
+    public List<OrphanCheck> OrphanChecks { get; } = new();
     public GameState State { get; set; } = GameState.Playing;
     public int[] RatingScores { get; private set; } = [0, 0, 0];
     public int TilesAtStart { get; private set; }
@@ -311,6 +326,9 @@ public sealed class SimBoard : IBubbleMatrixOwner
         copy.Combo = Combo;
         copy.ComboActive = ComboActive;
         copy.ShotsFired = ShotsFired;
+        copy.Clock = Clock;
+        copy.OrphanChecks.Clear();
+        copy.OrphanChecks.AddRange(OrphanChecks);
         copy.State = State;
         copy.RatingScores = RatingScores;
         copy.TilesAtStart = TilesAtStart;

@@ -32,6 +32,10 @@ public sealed class SimBubble : CellBubble
     public bool IsWarp { get; set; }
 
     private static int _lives;
+    private static int _serials;
+
+    /// <summary>Which bubble this is across copies of the board (a copy keeps it; <see cref="Life"/> is new).</summary>
+    public int Serial { get; private set; } = Interlocked.Increment(ref _serials);
 
     /// <summary>Tells this bubble from a later one in the same cell.</summary>
     public int Life { get; private set; } = Interlocked.Increment(ref _lives);
@@ -48,6 +52,7 @@ public sealed class SimBubble : CellBubble
         Fired = b.Fired;
         Revealing = b.Revealing;
         IsWarp = b.IsWarp;
+        Serial = b.Serial;
         Life = Interlocked.Increment(ref _lives);
     }
 

@@ -14,8 +14,8 @@ namespace Plinkora.Game.Tests.Sim;
 /// and whole games (until the level is won or lost), is
 /// <c>SIM_AGREEMENT=full ALSOFT_DRIVERS=null dotnet test tests/Plinkora.Game.Tests -c Release --filter ScreenAgreement</c>;
 /// <c>SIM_AGREEMENT_LEVELS=A-B</c>, <c>SIM_AGREEMENT_SEEDS=N</c> and <c>SIM_AGREEMENT_SHOTS=N</c> narrow or widen it.
-/// A disagreement is reported with CsCheck's seed, so <c>SIM_AGREEMENT_REPLAY=seed</c> (with the level range
-/// narrowed to that level) plays it again.
+/// A disagreement is reported with the level's seed and the aims; <c>SIM_AGREEMENT_CASE="seed [aims]"</c> (with the
+/// level range narrowed to that level) plays that game again.
 /// </remarks>
 [Collection(GameServicesCollection.Name)]
 public sealed class ScreenAgreementTests
@@ -39,6 +39,15 @@ public sealed class ScreenAgreementTests
         {
             var n = level;
             var file = SideBySide.ShippedLevel(n);
+            if (Env("SIM_AGREEMENT_CASE") is { } one)
+            {
+                // "seed [aim, aim, ...]" as a failure prints it: that one game again.
+                var parts = one.Split('[', 2);
+                var caseSeed = int.Parse(parts[0].Trim(), CultureInfo.InvariantCulture);
+                var caseAims = parts[1].TrimEnd(']', ' ').Split(',').Select(a => float.Parse(a, CultureInfo.InvariantCulture)).ToArray();
+                if (Disagreement(file, n, caseSeed, caseAims) is { } found) failures.Add($"level {n} seed {caseSeed}: {found}");
+                continue;
+            }
             if (!full && replay == null && Env("SIM_AGREEMENT_SEEDS") == null)
             {
                 // The CI sample is the same on every run, so a known disagreement elsewhere can't make it flaky.

@@ -49,6 +49,8 @@ internal sealed class SideBySide
     public string? Shoot(float angle)
     {
         var before = Sim.Clone(0);
+        // The simulator plays at the screen's pace, so a hung ball's late check falls where the screen's does.
+        Sim.Clock = Screen.Runtime.Time.Time;
         Last = _rules.Shoot(Sim, angle);
         Screen.Cannon.ShootAtAngle(angle);
         Screen.Settle(30f);
