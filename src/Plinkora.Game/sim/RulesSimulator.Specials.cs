@@ -43,6 +43,7 @@ public sealed partial class RulesSimulator
                 if (b == null || b.GetDataType() != BubbleType.Lightning) return;
                 Destroy(b, e.Time, SimExit.Struck);
                 ClearRow(e.Row, e.Time);
+                if (e.Index == 1) ResetShot(e.Time);
                 return;
             case SpecialKind.BombBlast:
                 if (b == null || b.GetDataType() is not (BubbleType.BombH or BubbleType.BombH3)) return;
@@ -51,7 +52,11 @@ public sealed partial class RulesSimulator
                 if (e.Index == 1) TakeOff(b, SimExit.Struck);
                 BombArea(b.GetMatrixPos(), range, e.Time);
                 if (e.Index == 1) Schedule(e.Time + FadeDelay, EventKind.HoldCheck, e.Row, e.Column, -1);
-                else Destroy(b, e.Time, SimExit.Struck);
+                else
+                {
+                    Destroy(b, e.Time, SimExit.Struck);
+                    ResetShot(e.Time);
+                }
                 return;
             case SpecialKind.FireClimb:
                 FireStep(e);
@@ -143,7 +148,7 @@ public sealed partial class RulesSimulator
                 if (s.Fired) return;
                 s.Fired = true;
                 ShotGoes();
-                Schedule(time + LightningShake, SpecialKind.LightningStrike, (int)cell.X, (int)cell.Y, 0);
+                Schedule(time + LightningShake, SpecialKind.LightningStrike, (int)cell.X, (int)cell.Y, 1);
                 return;
             case BubbleType.BombH:
             case BubbleType.BombH3:
@@ -300,12 +305,13 @@ public sealed partial class RulesSimulator
             else Destroy(b, time, SimExit.Popped);
         }
         _out.Changed = true;
+        Schedule(time + LaterViewCheck, EventKind.ViewCheck, 0, 0, -1);
     }
 
     /// <summary>The rainbow flower: every hanging colour bubble of the colour on screen pops.</summary>
     private void ClearColor(BubbleColor color, float time)
     {
-        var top = _board.TopLineWorldY;
+        var top = TopLineAt(time);
         _scratch.Clear();
         foreach (var v in _board.Matrix.bubbleMatrix.Values)
         {
@@ -313,6 +319,7 @@ public sealed partial class RulesSimulator
             if (b.GetDataType() is BubbleType.Color or BubbleType.ColorIce or BubbleType.MagicBrick) _scratch.Add(b);
         }
         foreach (var b in _scratch.ToArray()) Destroy((SimBubble)b, time, SimExit.Popped);
+        Schedule(time + LaterViewCheck, EventKind.ViewCheck, 0, 0, -1);
     }
 
     private void BreakIce(SimBubble b, SimExit exit, float time, bool dropped = false)
@@ -338,7 +345,7 @@ public sealed partial class RulesSimulator
         _out.Changed = true;
         var cell = fire.GetMatrixPos();
         // A fire above the top line has no cell on screen to climb into: it just goes.
-        if (fire.WorldPosition.Y > _board.TopLineWorldY)
+        if (fire.WorldPosition.Y > TopLineAt(time))
         {
             Destroy(fire, time, SimExit.Struck);
             return;
@@ -356,7 +363,7 @@ public sealed partial class RulesSimulator
             else Destroy(b, e.Time, SimExit.Struck);
         }
         var height = BubbleMatrixControllerHelper.PositionForCell(next, _board.Geometry).Y;
-        if (height <= _board.TopLineWorldY)
+        if (height <= TopLineAt(e.Time))
         {
             Schedule(e.Time + ClimbStep, SpecialKind.FireClimb, (int)next.X, (int)next.Y, e.Index, e.Order);
             return;
@@ -382,6 +389,7 @@ public sealed partial class RulesSimulator
         _out.Landing = landing;
         _shotGone = true;
         _out.Changed = true;
+        ResetShot(time);
         if (landing.Bursts) return;
         var cell = landing.Cell;
         switch (type)

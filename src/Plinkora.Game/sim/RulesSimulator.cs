@@ -55,6 +55,7 @@ public sealed partial class RulesSimulator
         ClusterPop,
         ClusterDone,
         OrphanCheck,
+        ViewCheck,
     }
 
     /// <summary>A ball that hung before this shot started its late check earlier than anything of this shot.</summary>
@@ -124,6 +125,9 @@ public sealed partial class RulesSimulator
         _seq = 0;
         _fireTime = board.Clock;
         _lastTime = 0f;
+        _camFrom = _camTo = board.CameraY;
+        _camStart = _camDuration = 0f;
+        _resets = 0;
         TakeOrphanChecks();
         Trace(board, angle, _out.Path);
         var path = _out.Path;
@@ -191,8 +195,10 @@ public sealed partial class RulesSimulator
         }
         else
         {
+            // Releasing a bird ends the shot, though the ball flies on.
             Remove(b, SimExit.Passed, scores: false);
             Schedule(time + BirdDelay, EventKind.HoldCheck, (int)cell.X, (int)cell.Y, -1);
+            ResetShot(time);
         }
     }
 
@@ -217,6 +223,8 @@ public sealed partial class RulesSimulator
     private void Settle(in Event e)
     {
         var shot = _shot!;
+        // Whatever the landing does, the shot has ended by now.
+        ResetShot(e.Time);
         if (e.Index == 1)
         {
             PopWithGroup(e.Time, _group!);
@@ -262,6 +270,7 @@ public sealed partial class RulesSimulator
         _out.Removed.Add(new SimRemoval((int)_shot!.GetMatrixPos().X, (int)_shot.GetMatrixPos().Y, _shot.GetDataType(), _shot.GetColor(), SimExit.Popped, false));
         _group = new List<IBoardBubble>(group);
         Schedule(time, EventKind.ClusterPop, 0, 0, 0);
+        Schedule(time + LaterViewCheck, EventKind.ViewCheck, 0, 0, -1);
     }
 
     private readonly List<Vector2> _popCells = new(16);
@@ -334,6 +343,50 @@ public sealed partial class RulesSimulator
         foreach (var i in isolated)
             if (i is SimBubble { Fired: false } b && IsOnBoard(b)) Remove(b, SimExit.Dropped, scores: true);
     }
+
+    // ---------------------------------------------------------------- the view during a shot
+
+    private float _camFrom;
+    private float _camTo;
+    private float _camStart;
+    private float _camDuration;
+
+    /// <summary>The cannon's end-of-turn check starts 0.1 s after the shot ends, and first looks whether the view moves down.</summary>
+    private const float ViewCheckDelay = 0.1f;
+
+    /// <summary>After a pop or a cleared row or colour, the board looks again a second later.</summary>
+    private const float LaterViewCheck = 1f;
+
+    private int _resets;
+
+    /// <summary>An end of the shot: the cannon's reset starts again, and its end-of-turn check looks at the view a moment later.</summary>
+    private void ResetShot(float time)
+    {
+        _resets++;
+        Schedule(time + ViewCheckDelay, EventKind.ViewCheck, 0, 0, _resets);
+    }
+
+    /// <summary>The view moves while effects still run: it slides to its new height at the board's camera speed, easing out.</summary>
+    private void ViewCheck(float time)
+    {
+        if (_board.MoveDownTarget() is not { } target) return;
+        _camFrom = CameraAt(time);
+        _camTo = target;
+        _camStart = time;
+        _camDuration = MathF.Abs(_camTo - _camFrom) / BubbleController.CameraSpeed;
+        _board.CameraY = target;
+    }
+
+    private float CameraAt(float time)
+    {
+        if (_camDuration <= 0f || time >= _camStart + _camDuration) return _camTo;
+        if (time <= _camStart) return _camFrom;
+        var s = (time - _camStart) / _camDuration;
+        return _camFrom + (_camTo - _camFrom) * s * (2f - s);
+    }
+
+    /// <summary>The top line in board space at a moment of the shot: bubbles above it are off screen.</summary>
+    private float TopLineAt(float time) => SimBoard.TopLineY + CameraAt(time) - _board.FieldY;
 
     // ---------------------------------------------------------------- a hung ball's late check
 
@@ -408,11 +461,15 @@ public sealed partial class RulesSimulator
             if (!effects) break;
             var e = _events[best];
             _events.RemoveAt(best);
-            if (e.Kind != EventKind.OrphanCheck) _lastTime = Math.Max(_lastTime, e.Time);
+            if (e.Kind is not (EventKind.OrphanCheck or EventKind.ViewCheck)) _lastTime = Math.Max(_lastTime, e.Time);
             switch (e.Kind)
             {
                 case EventKind.OrphanCheck:
                     RunOrphanCheck(_orphans[e.Index]);
+                    break;
+                case EventKind.ViewCheck:
+                    // Each end of the shot restarts the cannon's reset, so only the last one's check runs.
+                    if (e.Index < 0 || e.Index == _resets) ViewCheck(e.Time);
                     break;
                 case EventKind.HoldCheck:
                     DropIsolated(new Vector2(e.Row, e.Column));

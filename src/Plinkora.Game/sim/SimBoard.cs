@@ -264,12 +264,18 @@ public sealed class SimBoard : IBubbleMatrixOwner
     /// <summary>After a shot: the view moves down when a row at least a screen below the anchor row has emptied.</summary>
     internal void CheckToMoveDownAllRow()
     {
+        if (MoveDownTarget() is { } y) CameraY = y;
+    }
+
+    /// <summary>Where the view would move to now after a shot, if a row at least a screen below the anchor row has emptied.</summary>
+    internal float? MoveDownTarget()
+    {
         for (var row = 0; row <= InitRows - 1; row++)
         {
             if (!Matrix.IsRowEmpty(row) || row - Matrix.AnchorRow < RowsOnScreenFix) continue;
-            MoveViewTo(Math.Max(RowsOnScreen - 1, Matrix.FarthestRow));
-            return;
+            return FieldY - Geometry.RowPitch * (Math.Max(RowsOnScreen - 1, Matrix.FarthestRow) + Matrix.AnchorRow - InitRows + 1);
         }
+        return null;
     }
 
     // ---------------------------------------------------------------- IBubbleMatrixOwner
