@@ -785,6 +785,11 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
 
     // ---------------------------------------------------------------- after a shot and at the end
 
+    /// <summary>A warp bubble took a new colour after a shot: its cell and the colour (for a replay of the game's draws).</summary>
+    public event Action<Vector2, BubbleColor>? WarpRecoloured;
+
+    internal void OnWarpRecoloured(BaseBubble warp, BubbleColor color) => WarpRecoloured?.Invoke(warp.GetMatrixPos(), color);
+
     public void changeColorAllWarpBalls()
     {
         foreach (var warp in listWarpBalls.ToArray())

@@ -43,7 +43,7 @@ public sealed partial class RulesSimulator
                 if (b == null || b.GetDataType() != BubbleType.Lightning) return;
                 Destroy(b, e.Time, SimExit.Struck);
                 ClearRow(e.Row, e.Time);
-                if (e.Index == 1) ResetShot(e.Time);
+                if (e.Index == 1) ResetShot(e.Time, recolour: true);
                 return;
             case SpecialKind.BombBlast:
                 if (b == null || b.GetDataType() is not (BubbleType.BombH or BubbleType.BombH3)) return;
@@ -55,7 +55,7 @@ public sealed partial class RulesSimulator
                 else
                 {
                     Destroy(b, e.Time, SimExit.Struck);
-                    ResetShot(e.Time);
+                    ResetShot(e.Time, recolour: true);
                 }
                 return;
             case SpecialKind.FireClimb:
@@ -106,6 +106,7 @@ public sealed partial class RulesSimulator
     {
         iron.Hits++;
         _shotGone = true;
+        ResetShot(time, recolour: false);
         _out.Changed = true;
         var cell = iron.GetMatrixPos();
         Schedule(time + 0.6f, SpecialKind.IronSwallow, (int)cell.X, (int)cell.Y, 0);
@@ -126,6 +127,7 @@ public sealed partial class RulesSimulator
                 _out.Changed = true;
                 ShotGoes();
                 if (s.Hits >= 2) Destroy(s, time, SimExit.Struck);
+                ResetShot(time, recolour: true);
                 return;
             case BubbleType.Iron:
                 if (!s.Fired && s.Hits < 3 && !_shotGone) Swallow(s, time);
@@ -143,6 +145,7 @@ public sealed partial class RulesSimulator
                     var at = _shot!.GetMatrixPos();
                     Schedule(time + MagicHang, SpecialKind.MagicHangLater, (int)at.X, (int)at.Y, 0);
                 }
+                ResetShot(time, recolour: true);
                 return;
             case BubbleType.Lightning:
                 if (s.Fired) return;
@@ -161,22 +164,26 @@ public sealed partial class RulesSimulator
                 if (s.Fired) return;
                 ShotGoes();
                 ReleaseBlade(s, time);
+                ResetShot(time, recolour: true);
                 return;
             case BubbleType.Plus3:
                 if (s.Fired) return;
                 s.Fired = true;
                 ShotGoes();
                 PlusThree(s, time);
+                ResetShot(time, recolour: true);
                 return;
             case BubbleType.RainbowFlower:
                 if (_shotGone && _out.Hung) return;
                 Destroy(s, time, SimExit.Struck);
                 ShotGoes(holdCheck: false);
                 ClearColor(_shot!.GetColor(), time);
+                ResetShot(time, recolour: false);
                 return;
             case BubbleType.Target2:
                 ShotGoes();
                 Destroy(s, time, SimExit.Struck);
+                ResetShot(time, recolour: false);
                 return;
         }
     }
@@ -383,13 +390,19 @@ public sealed partial class RulesSimulator
 
     private void LandSpecial(BubbleType type, float time)
     {
+        Bullet(type, time);
+        // Every bullet ends the shot when it lands, after what it does at once.
+        ResetShot(time, recolour: true);
+    }
+
+    private void Bullet(BubbleType type, float time)
+    {
         var shot = _shot!;
         shot.WorldPosition = new Vector3(_shotAt, 0f);
         var landing = LandingRule.Resolve(_board.Matrix, _board.Geometry, shot, _shotAt, _hit);
         _out.Landing = landing;
         _shotGone = true;
         _out.Changed = true;
-        ResetShot(time);
         if (landing.Bursts) return;
         var cell = landing.Cell;
         switch (type)
@@ -442,7 +455,11 @@ public sealed partial class RulesSimulator
                 {
                     found = true;
                     foreach (var g in group)
-                        if (g is SimBubble gb && !ReferenceEquals(gb, shot) && seen.Add(gb)) collected.Add(gb);
+                        if (g is SimBubble gb && !ReferenceEquals(gb, shot) && seen.Add(gb))
+                        {
+                            collected.Add(gb);
+                            gb.IsWarp = false;
+                        }
                 }
             }
             if (!found && b.GetDataType() == BubbleType.Iron) iron = b;

@@ -195,10 +195,8 @@ public sealed partial class RulesSimulator
         }
         else
         {
-            // Releasing a bird ends the shot, though the ball flies on.
             Remove(b, SimExit.Passed, scores: false);
             Schedule(time + BirdDelay, EventKind.HoldCheck, (int)cell.X, (int)cell.Y, -1);
-            ResetShot(time);
         }
     }
 
@@ -210,7 +208,11 @@ public sealed partial class RulesSimulator
         shot.WorldPosition = new Vector3(_shotAt, 0f);
         var landing = LandingRule.Resolve(_board.Matrix, _board.Geometry, shot, _shotAt, _hit);
         _out.Landing = landing;
-        if (landing.Bursts) return;
+        if (landing.Bursts)
+        {
+            ResetShot(time, recolour: true);
+            return;
+        }
         var cell = landing.Cell;
         shot.SetUpPos(cell);
         shot.WorldPosition = BubbleMatrixControllerHelper.PositionForCell(cell, _board.Geometry);
@@ -223,16 +225,23 @@ public sealed partial class RulesSimulator
     private void Settle(in Event e)
     {
         var shot = _shot!;
-        // Whatever the landing does, the shot has ended by now.
-        ResetShot(e.Time);
         if (e.Index == 1)
         {
             PopWithGroup(e.Time, _group!);
             foreach (var n in _neighbors)
                 if (IsSpecialNeighbor(n)) HitSpecial((SimBubble)n, e.Time);
             if (_board.ComboActive) _board.Combo++;
+            ResetShot(e.Time, recolour: true);
             return;
         }
+        // Whatever the rest does, the landing ends the shot.
+        SettleHang(e);
+        ResetShot(e.Time, recolour: true);
+    }
+
+    private void SettleHang(in Event e)
+    {
+        var shot = _shot!;
         // Hang, unless a special neighbour takes the ball or a group formed meanwhile.
         var hitSpecial = false;
         foreach (var n in _neighbors)
@@ -269,6 +278,9 @@ public sealed partial class RulesSimulator
         _shotGone = true;
         _out.Removed.Add(new SimRemoval((int)_shot!.GetMatrixPos().X, (int)_shot.GetMatrixPos().Y, _shot.GetDataType(), _shot.GetColor(), SimExit.Popped, false));
         _group = new List<IBoardBubble>(group);
+        // A popping group's warp bubbles keep their colour to the end.
+        foreach (var g in group)
+            if (g is SimBubble { IsWarp: true } w) w.IsWarp = false;
         Schedule(time, EventKind.ClusterPop, 0, 0, 0);
         Schedule(time + LaterViewCheck, EventKind.ViewCheck, 0, 0, -1);
     }
@@ -360,8 +372,10 @@ public sealed partial class RulesSimulator
     private int _resets;
 
     /// <summary>An end of the shot: the cannon's reset starts again, and its end-of-turn check looks at the view a moment later.</summary>
-    private void ResetShot(float time)
+    private void ResetShot(float time, bool recolour)
     {
+        // The usual end of a shot recolours the warp bubbles at once; the iron's, the flower's and a bird's do not.
+        if (recolour) RecolourWarps();
         _resets++;
         Schedule(time + ViewCheckDelay, EventKind.ViewCheck, 0, 0, _resets);
     }
@@ -506,7 +520,6 @@ public sealed partial class RulesSimulator
             Win(board);
             return;
         }
-        RecolourWarps();
         board.CheckToMoveDownAllRow();
         if (board.BubbleCount == 0) Win(board);
         else if (board.BallsLeft <= 0) board.State = GameState.Lose;
@@ -523,12 +536,18 @@ public sealed partial class RulesSimulator
         board.Queue.Clear();
     }
 
-    /// <summary>After every shot each warp bubble takes another colour of the stage.</summary>
+    /// <summary>Each end of a shot gives every warp bubble on the board another colour of the stage.</summary>
     private void RecolourWarps()
     {
         foreach (var b in _board.Bubbles())
         {
             if (!b.IsWarp) continue;
+            var cell = b.GetMatrixPos();
+            if (_board.WarpDraws?.Invoke((int)cell.X, (int)cell.Y) is { } drawn)
+            {
+                b.SetColor(drawn);
+                continue;
+            }
             var current = b.GetColor();
             var next = current;
             for (var i = 0; i < 201; i++)

@@ -83,6 +83,12 @@ public sealed class SimBoard : IBubbleMatrixOwner
     /// </summary>
     public float Clock { get; set; }
 
+    /// <summary>
+    /// Where warp bubbles take their new colours from instead of the board's random source: given a warp's cell,
+    /// a colour, or null to draw one. For replaying a game whose draws were made elsewhere.
+    /// </summary>
+    public Func<int, int, BubbleColor?>? WarpDraws { get; set; }
+
     /// <summary>The late checks of hung balls still to come.</summary>
     public List<OrphanCheck> OrphanChecks { get; } = new();
     public GameState State { get; set; } = GameState.Playing;

@@ -16,11 +16,22 @@ internal sealed class SideBySide
 {
     private readonly RulesSimulator _rules = new();
 
+    // The colours the screen's warp bubbles took during the last shot, by cell, in order.
+    private readonly Dictionary<(int, int), Queue<BubbleColor>> _warpDraws = new();
+
     public SideBySide(XMLLevel level, int levelNumber, int seed)
     {
         Screen = new GameScreen(level, levelNumber, seed).Ready();
         Sim = SimBoard.FromLevel(level, seed, levelNumber);
         SyncDraws();
+        Screen.Board.WarpRecoloured += (cell, color) =>
+        {
+            var key = ((int)cell.X, (int)cell.Y);
+            if (!_warpDraws.TryGetValue(key, out var q)) _warpDraws[key] = q = new Queue<BubbleColor>();
+            q.Enqueue(color);
+        };
+        // The simulator's warp bubbles take the colours the screen's took, so an effect in the middle of a shot sees the same board.
+        Sim.WarpDraws = (row, column) => _warpDraws.TryGetValue((row, column), out var q) && q.Count > 0 ? q.Dequeue() : null;
     }
 
     public GameScreen Screen { get; }
@@ -50,8 +61,8 @@ internal sealed class SideBySide
     {
         var before = Sim.Clone(0);
         // The simulator plays at the screen's pace, so a hung ball's late check falls where the screen's does.
-        Sim.Clock = Screen.Runtime.Time.Time;
-        Last = _rules.Shoot(Sim, angle);
+        var fired = Screen.Runtime.Time.Time;
+        _warpDraws.Clear();
         Screen.Cannon.ShootAtAngle(angle);
         Screen.Settle(30f);
         // With the last ball gone the screen's settle does not wait for its landing: the judgement ends it.
@@ -62,6 +73,8 @@ internal sealed class SideBySide
         if (Screen.Game.State == GameState.Lose) Screen.Host.RunUntil(() => Screen.Board.numBubbleFalling == 0, 30f);
         // A won level fires its unused balls for points before the result is final.
         if (Screen.Game.State == GameState.Win) Screen.Host.RunUntil(() => Screen.Flow.isSumUpDone || Screen.Flow.numBallRemain == 0, 60f);
+        Sim.Clock = fired;
+        Last = _rules.Shoot(Sim, angle);
         var diff = Differences();
         if (diff != null)
             return $"shot {Sim.ShotsFired} at {angle:0.000}: {Last}\n{diff}  removed: {string.Join(" ", Last.Removed.Select(r => $"{r.Row}-{r.Column}:{r.Type}/{r.Color}{(r.Target ? "*" : "")}:{r.Exit}"))}\nboard before:\n{Describe(before)}";
