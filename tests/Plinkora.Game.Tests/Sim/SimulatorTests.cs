@@ -130,6 +130,32 @@ public sealed class SimulatorTests
         Assert.Equal(0, board.Score);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fire_blade_climbs_only_from_below_the_top_line(bool fireAboveTheLine)
+    {
+        // A tall column at the left keeps the view low; a fire ends a column of alternating colours in the middle.
+        SimBoard Layout(int fireRow)
+        {
+            var tiles = new List<(int, int, BubbleType, BubbleColor)>();
+            for (var r = 0; r <= 24; r++) tiles.Add(C(r, 0, r % 2 == 0 ? R : B));
+            for (var r = 0; r < fireRow; r++) tiles.Add(C(r, 5, r % 2 == 0 ? R : B));
+            tiles.Add((fireRow, 5, BubbleType.Fire, BubbleColor.None));
+            return Board(Level(10, tiles.ToArray()), G, G);
+        }
+        bool Above(SimBoard b, int row) => BubbleMatrixControllerHelper.PositionForCell(new Vector2(row, 5), b.Geometry).Y > b.TopLineWorldY;
+        var rows = Enumerable.Range(1, 11).Select(i => 2 * i).Where(f => Above(Layout(f), f) == fireAboveTheLine).ToList();
+        var fire = fireAboveTheLine ? rows.Max() : rows.Min();
+        var board = Layout(fire);
+
+        new RulesSimulator().Shoot(board, 0f);
+
+        Assert.Null(board.At(fire, 5));
+        // Off screen the blade has no cell to climb into: what hangs above the fire stays.
+        Assert.Equal(fireAboveTheLine, board.At(fire - 1, 5) != null);
+    }
+
     [Fact]
     public void The_same_board_seed_and_aims_give_the_same_game()
     {
