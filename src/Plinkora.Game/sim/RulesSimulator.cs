@@ -56,6 +56,7 @@ public sealed partial class RulesSimulator
         ClusterDone,
         OrphanCheck,
         ViewCheck,
+        SideBomb,
     }
 
     /// <summary>A ball that hung before this shot started its late check earlier than anything of this shot.</summary>
@@ -78,9 +79,20 @@ public sealed partial class RulesSimulator
     public ShotPath Trace(SimBoard board, float angle, ShotPath? into = null)
     {
         ArgumentNullException.ThrowIfNull(board);
-        if (!ReferenceEquals(board, _circlesOf) || board.Version != _circlesVersion) CollectCircles(board);
-        return ShotTrace.Trace(board.Muzzle, angle + 90f, board.Space, CollectionsMarshal.AsSpan(_circles), into);
+        return TraceFrom(board, board.Muzzle, angle, into);
     }
+
+    private ShotPath TraceFrom(SimBoard board, Vector2 muzzle, float angle, ShotPath? into)
+    {
+        if (!ReferenceEquals(board, _circlesOf) || board.Version != _circlesVersion) CollectCircles(board);
+        return ShotTrace.Trace(muzzle, angle + 90f, board.Space, CollectionsMarshal.AsSpan(_circles), into);
+    }
+
+    /// <summary>The triple bomb's other two balls fly along the side guide lines, this far either side of the aim.</summary>
+    public const float TripleSpread = 25f;
+
+    private readonly List<(ShotPath Path, SimBubble? Hit, float Angle)> _extras = new(2);
+    private Vector2 _muzzle;
 
     /// <summary>Where a colour ball shot at this aim would land, on the board as it is (null: it bursts).</summary>
     public Vector2? PredictLanding(SimBoard board, float angle, ShotPath path)
@@ -122,7 +134,9 @@ public sealed partial class RulesSimulator
         var ballsBefore = board.BallsLeft;
 
         _events.Clear();
+        _extras.Clear();
         _seq = 0;
+        _muzzle = board.Muzzle;
         _fireTime = board.Clock;
         _lastTime = 0f;
         _camFrom = _camTo = board.CameraY;
@@ -142,6 +156,7 @@ public sealed partial class RulesSimulator
         _hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
         if (_hit != null && !IsOnBoard(_hit)) _hit = null;
         _shotAt = path.End;
+        if (ball.Type == BubbleType.Bomb3) LaunchSideBombs(angle);
         if (ball.Type == BubbleType.Color) LandColor(landTime);
         else LandSpecial(ball.Type, landTime);
         Run();
@@ -198,6 +213,39 @@ public sealed partial class RulesSimulator
             Remove(b, SimExit.Passed, scores: false);
             Schedule(time + BirdDelay, EventKind.HoldCheck, (int)cell.X, (int)cell.Y, -1);
         }
+    }
+
+    // ---------------------------------------------------------------- the triple bomb
+
+    /// <summary>The other two bombs leave with the first; each passes what it passes and lands when its path ends.</summary>
+    private void LaunchSideBombs(float angle)
+    {
+        foreach (var side in (ReadOnlySpan<float>)[TripleSpread, -TripleSpread])
+        {
+            var path = TraceFrom(_board, _muzzle, angle + side, null);
+            var hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
+            foreach (var (id, distance) in path.Passes) PassThrough(_circleBubbles[id], distance / ShotSpeed);
+            Schedule(path.Length / ShotSpeed, EventKind.SideBomb, 0, 0, _extras.Count);
+            _extras.Add((path, hit, angle + side));
+        }
+    }
+
+    private void SideBombLands(in Event e)
+    {
+        var (path, hit, angle) = _extras[e.Index];
+        // What it was flying at went in an earlier blast: it flies on through the gap.
+        if (hit != null && !IsOnBoard(hit))
+        {
+            _board.Version++;
+            path = TraceFrom(_board, _muzzle, angle, null);
+            hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
+        }
+        var landing = _out.Landing;
+        _shot = new SimBubble(BubbleType.Bomb3, BubbleColor.None, false) { Radius = 28f };
+        _hit = hit != null && IsOnBoard(hit) ? hit : null;
+        _shotAt = path.End;
+        LandSpecial(BubbleType.Bomb3, e.Time);
+        _out.Landing = landing;
     }
 
     // ---------------------------------------------------------------- a colour ball
@@ -480,6 +528,9 @@ public sealed partial class RulesSimulator
             {
                 case EventKind.OrphanCheck:
                     RunOrphanCheck(_orphans[e.Index]);
+                    break;
+                case EventKind.SideBomb:
+                    SideBombLands(e);
                     break;
                 case EventKind.ViewCheck:
                     // Each end of the shot restarts the cannon's reset, so only the last one's check runs.

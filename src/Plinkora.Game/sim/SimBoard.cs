@@ -237,27 +237,20 @@ public sealed class SimBoard : IBubbleMatrixOwner
         Queue.Add(first);
     }
 
-    /// <summary>Loads a special bullet: [loaded, next] becomes [special, loaded, next] less the last, as the cannon does, and gives a ball for it.</summary>
+    /// <summary>
+    /// Loads a special bullet as the cannon does, and gives a ball for it: it joins the queue, takes the waiting
+    /// place (what waited goes last) and is swapped in, so [loaded, next] becomes [special, loaded, next].
+    /// </summary>
     public void LoadSpecial(BubbleType type)
     {
         BallsLeft++;
         var special = new SimBall(type, BubbleColor.None);
-        if (Queue.Count == 0)
-        {
-            Queue.Add(special);
-            return;
-        }
-        // The cannon puts the special in the waiting place and swaps it in.
-        Queue.RemoveAt(Queue.Count - 1);
-        var carry = Queue.Count > 1 ? 1 : 0;
-        if (Queue.Count == 0) Queue.Add(special);
-        else
-        {
-            var was = Queue[carry];
-            Queue[carry] = special;
-            Queue.Add(was);
-        }
-        Swap();
+        Queue.Add(special);
+        if (Queue.Count == 1) return;
+        var was = Queue[1];
+        Queue[1] = special;
+        Queue[^1] = was;
+        (Queue[0], Queue[1]) = (Queue[1], Queue[0]);
     }
 
     // ---------------------------------------------------------------- the view

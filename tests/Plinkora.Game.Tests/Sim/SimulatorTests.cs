@@ -157,6 +157,31 @@ public sealed class SimulatorTests
     }
 
     [Fact]
+    public void The_triple_bomb_blows_three_areas_for_one_ball()
+    {
+        var tiles = new List<(int, int, BubbleType, BubbleColor)>();
+        for (var r = 0; r < 4; r++)
+            for (var c = 0; c < (r % 2 == 0 ? 11 : 10); c++) tiles.Add(C(r, c, (r + c) % 2 == 0 ? R : B));
+        var level = Level(10, tiles.ToArray());
+        var removed = new Dictionary<BubbleType, HashSet<(int, int)>>();
+        foreach (var type in new[] { BubbleType.Bomb, BubbleType.Bomb3 })
+        {
+            var board = Board(level, G, G);
+            board.LoadSpecial(type);
+            var before = board.BallsLeft;
+            var outcome = new RulesSimulator().Shoot(board, 0f);
+            Assert.Equal(before - 1, board.BallsLeft);
+            removed[type] = outcome.Removed.Where(r => r.Type != type).Select(r => (r.Row, r.Column)).ToHashSet();
+        }
+
+        // The middle ball blows what the single bomb does; the side balls land well to its left and right.
+        Assert.Subset(removed[BubbleType.Bomb3], removed[BubbleType.Bomb]);
+        var middle = removed[BubbleType.Bomb].Average(c => c.Item2);
+        Assert.Contains(removed[BubbleType.Bomb3], c => c.Item2 < middle - 2);
+        Assert.Contains(removed[BubbleType.Bomb3], c => c.Item2 > middle + 2);
+    }
+
+    [Fact]
     public void The_same_board_seed_and_aims_give_the_same_game()
     {
         var level = Level(30, C(0, 0, R), C(0, 1, R), C(0, 2, B), C(0, 3, B), C(0, 4, G), C(0, 5, G), C(1, 0, B), C(1, 1, G), C(1, 2, R));
