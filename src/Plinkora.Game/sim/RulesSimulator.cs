@@ -57,6 +57,7 @@ public sealed partial class RulesSimulator
         OrphanCheck,
         ViewCheck,
         SideBomb,
+        Land,
     }
 
     /// <summary>A ball that hung before this shot started its late check earlier than anything of this shot.</summary>
@@ -157,8 +158,8 @@ public sealed partial class RulesSimulator
         if (_hit != null && !IsOnBoard(_hit)) _hit = null;
         _shotAt = path.End;
         if (ball.Type == BubbleType.Bomb3) LaunchSideBombs(angle);
-        if (ball.Type == BubbleType.Color) LandColor(landTime);
-        else LandSpecial(ball.Type, landTime);
+        // It lands when its path ends: what goes meanwhile (a late check, a bird's hold check) goes first.
+        Schedule(landTime, EventKind.Land, 0, 0, (int)ball.Type);
         Run();
         board.Clock = _fireTime + Math.Max(_lastTime, landTime + SettleDelay) + ReadyAgain;
         EndShot();
@@ -528,6 +529,12 @@ public sealed partial class RulesSimulator
             {
                 case EventKind.OrphanCheck:
                     RunOrphanCheck(_orphans[e.Index]);
+                    break;
+                case EventKind.Land:
+                    // What it was flying at has gone: it takes the cell where it stops.
+                    if (_hit != null && !IsOnBoard(_hit)) _hit = null;
+                    if ((BubbleType)e.Index == BubbleType.Color) LandColor(e.Time);
+                    else LandSpecial((BubbleType)e.Index, e.Time);
                     break;
                 case EventKind.SideBomb:
                     SideBombLands(e);
