@@ -95,6 +95,9 @@ public sealed class SimBoard : IBubbleMatrixOwner
     public int[] RatingScores { get; private set; } = [0, 0, 0];
     public int TilesAtStart { get; private set; }
 
+    /// <summary>Special bullets granted for this level by the boosts chosen before it, by bullet kind.</summary>
+    public int[] Specials { get; private set; } = new int[Enum.GetValues<BubbleType>().Length];
+
     /// <summary>The loaded ball first, then the waiting one.</summary>
     public List<SimBall> Queue { get; } = new(3);
 
@@ -118,8 +121,11 @@ public sealed class SimBoard : IBubbleMatrixOwner
         }
     }
 
-    /// <summary>Lays a level out as the board does, with the queue filled by the cannon's colour choice.</summary>
-    public static SimBoard FromLevel(XMLLevel level, int seed, int levelNumber = 0)
+    /// <summary>
+    /// Lays a level out as the board does, with the boosts chosen before it (three more balls; a special bullet
+    /// for each of the others, in <see cref="Specials"/>) and the queue filled by the cannon's colour choice.
+    /// </summary>
+    public static SimBoard FromLevel(XMLLevel level, int seed, int levelNumber = 0, IReadOnlyList<GameBoost>? boosts = null)
     {
         ArgumentNullException.ThrowIfNull(level);
         var board = new SimBoard(level.Rows, level.Columns, levelNumber) { Random = new RandomSource(seed) };
@@ -159,7 +165,23 @@ public sealed class SimBoard : IBubbleMatrixOwner
         if (first) board.TopY = board.FieldY + CellSize * 0.5f - board.FieldY;
         board.Allowance = level.TotalBalls;
         board.BallsLeft = level.TotalBalls;
+        // The stars are set from the level as laid out, before the boosts add to it.
         board.RatingScores = Play.Game.ComputeRatingScores(level.TotalBalls + level.Tiles.Count, out _);
+        foreach (var boost in boosts ?? [])
+        {
+            switch (boost)
+            {
+                case GameBoost.Plus3:
+                    board.Allowance += 3;
+                    board.BallsLeft = board.Allowance;
+                    break;
+                case GameBoost.Fire: board.Specials[(int)BubbleType.Shuriken] = 1; break;
+                case GameBoost.Lightning: board.Specials[(int)BubbleType.LightBullet] = 1; break;
+                case GameBoost.Hammer: board.Specials[(int)BubbleType.Hammer] = 1; break;
+                case GameBoost.TripleBomb: board.Specials[(int)BubbleType.Bomb3] = 1; break;
+                case GameBoost.Rainbow: board.Specials[(int)BubbleType.Rainbow] = 1; break;
+            }
+        }
         board.FillQueue();
         return board;
     }
@@ -331,6 +353,7 @@ public sealed class SimBoard : IBubbleMatrixOwner
         copy.Combo = Combo;
         copy.ComboActive = ComboActive;
         copy.ShotsFired = ShotsFired;
+        copy.Specials = (int[])Specials.Clone();
         copy.Clock = Clock;
         copy.OrphanChecks.Clear();
         copy.OrphanChecks.AddRange(OrphanChecks);

@@ -9,7 +9,7 @@ namespace Plinkora.Game.Tests.Sim;
 /// score, balls left, birds left and the level's state.
 /// </summary>
 /// <remarks>
-/// CI plays levels 1-30 (each kind of bubble brought in, one at a time) with one fixed seed and three shots each.
+/// CI plays every level 1-300 with one fixed seed and three shots each (about 10 s).
 /// The full set, every level 1-300 with ten seeds
 /// and whole games (until the level is won or lost), is
 /// <c>SIM_AGREEMENT=full ALSOFT_DRIVERS=null dotnet test tests/Plinkora.Game.Tests -c Release --filter ScreenAgreement</c>;
@@ -26,7 +26,7 @@ public sealed class ScreenAgreementTests
     public void Random_shots_on_the_screen_and_in_the_simulator_leave_the_same_level()
     {
         var full = Env("SIM_AGREEMENT") == "full";
-        var (first, last) = Range(Env("SIM_AGREEMENT_LEVELS") ?? (full ? "1-300" : "1-30"));
+        var (first, last) = Range(Env("SIM_AGREEMENT_LEVELS") ?? "1-300");
         var seeds = int.Parse(Env("SIM_AGREEMENT_SEEDS") ?? (full ? "10" : "1"), CultureInfo.InvariantCulture);
         var shots = int.Parse(Env("SIM_AGREEMENT_SHOTS") ?? (full ? "400" : "3"), CultureInfo.InvariantCulture);
         var replay = Env("SIM_AGREEMENT_REPLAY");

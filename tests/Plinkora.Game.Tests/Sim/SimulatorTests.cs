@@ -157,6 +157,22 @@ public sealed class SimulatorTests
     }
 
     [Fact]
+    public void Boosts_chosen_before_the_level_give_three_more_balls_and_their_bullets_but_not_easier_stars()
+    {
+        var level = Level(30, C(0, 0, R), C(0, 1, B));
+        var plain = SimBoard.FromLevel(level, 1);
+        var boosted = SimBoard.FromLevel(level, 1, 0, [GameBoost.Plus3, GameBoost.TripleBomb, GameBoost.Fire]);
+
+        Assert.Equal(33, boosted.BallsLeft);
+        Assert.Equal(33, boosted.Allowance);
+        Assert.Equal(plain.RatingScores, boosted.RatingScores);
+        Assert.Equal(1, boosted.Specials[(int)BubbleType.Bomb3]);
+        Assert.Equal(1, boosted.Specials[(int)BubbleType.Shuriken]);
+        Assert.Equal(0, boosted.Specials[(int)BubbleType.Hammer]);
+        Assert.Equal(boosted.Specials, boosted.Clone(2).Specials);
+    }
+
+    [Fact]
     public void The_triple_bomb_blows_three_areas_for_one_ball()
     {
         var tiles = new List<(int, int, BubbleType, BubbleColor)>();
