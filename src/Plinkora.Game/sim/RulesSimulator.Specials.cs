@@ -125,7 +125,7 @@ public sealed partial class RulesSimulator
                 s.HitBy = _board.ShotsFired;
                 s.Hits++;
                 _out.Changed = true;
-                ShotGoes();
+                ShotGoes(time);
                 if (s.Hits >= 2) Destroy(s, time, SimExit.Struck);
                 ResetShot(time, recolour: true);
                 return;
@@ -150,38 +150,38 @@ public sealed partial class RulesSimulator
             case BubbleType.Lightning:
                 if (s.Fired) return;
                 s.Fired = true;
-                ShotGoes();
+                ShotGoes(time);
                 Schedule(time + LightningShake, SpecialKind.LightningStrike, (int)cell.X, (int)cell.Y, 1);
                 return;
             case BubbleType.BombH:
             case BubbleType.BombH3:
                 if (s.Fired) return;
                 s.Fired = true;
-                ShotGoes();
+                ShotGoes(time);
                 Schedule(time + BombShake, SpecialKind.BombBlast, (int)cell.X, (int)cell.Y, 0);
                 return;
             case BubbleType.Fire:
                 if (s.Fired) return;
-                ShotGoes();
+                ShotGoes(time);
                 ReleaseBlade(s, time);
                 ResetShot(time, recolour: true);
                 return;
             case BubbleType.Plus3:
                 if (s.Fired) return;
                 s.Fired = true;
-                ShotGoes();
+                ShotGoes(time);
                 PlusThree(s, time);
                 ResetShot(time, recolour: true);
                 return;
             case BubbleType.RainbowFlower:
                 if (_shotGone && _out.Hung) return;
                 Destroy(s, time, SimExit.Struck);
-                ShotGoes(holdCheck: false);
+                ShotGoes(time, holdCheck: false);
                 ClearColor(_shot!.GetColor(), time);
                 ResetShot(time, recolour: false);
                 return;
             case BubbleType.Target2:
-                ShotGoes();
+                ShotGoes(time);
                 Destroy(s, time, SimExit.Struck);
                 ResetShot(time, recolour: false);
                 return;
@@ -189,13 +189,15 @@ public sealed partial class RulesSimulator
     }
 
     /// <summary>The landed ball is taken by what it set off; it never hangs.</summary>
-    private void ShotGoes(bool holdCheck = true)
+    private void ShotGoes(float time, bool holdCheck = true)
     {
         if (_shotGone) return;
         _shotGone = true;
         _out.Changed = true;
         var p = _shot!.GetMatrixPos();
         _out.Removed.Add(new SimRemoval((int)p.X, (int)p.Y, _shot.GetDataType(), _shot.GetColor(), SimExit.Popped, false));
+        // Its pop, like any, looks after its fade at what hung beside its cell.
+        if (holdCheck) Schedule(time + FadeDelay, EventKind.HoldCheck, (int)p.X, (int)p.Y, -1);
     }
 
     // ---------------------------------------------------------------- areas

@@ -1,5 +1,7 @@
 using System.Globalization;
 using CsCheck;
+using Plinkora.Game.Board;
+using Plinkora.Game.Bubbles;
 
 namespace Plinkora.Game.Tests.Sim;
 
@@ -73,6 +75,62 @@ public sealed class ScreenAgreementTests
             }
         }
         Assert.True(failures.Count == 0, $"{failures.Count} of {last - first + 1} levels disagree:\n" + string.Join("\n\n", failures));
+    }
+
+    // Small boards: each cell empty or one of these (kind, colour), so a disagreement shrinks to few bubbles of plain kinds.
+    private static readonly (BubbleType Type, BubbleColor Color)[] Palette =
+    [
+        (BubbleType.Color, BubbleColor.Red), (BubbleType.Color, BubbleColor.Blue), (BubbleType.Color, BubbleColor.Green),
+        (BubbleType.Ice, BubbleColor.None), (BubbleType.Brick, BubbleColor.None), (BubbleType.Iron, BubbleColor.None),
+        (BubbleType.Bubble, BubbleColor.None), (BubbleType.Target, BubbleColor.None), (BubbleType.Target2, BubbleColor.None),
+        (BubbleType.ColorTarget, BubbleColor.Red), (BubbleType.ColorIce, BubbleColor.Blue), (BubbleType.MagicBrick, BubbleColor.None),
+        (BubbleType.Warp, BubbleColor.None), (BubbleType.Fire, BubbleColor.None), (BubbleType.Lightning, BubbleColor.None),
+        (BubbleType.BombH, BubbleColor.None), (BubbleType.BombH3, BubbleColor.None), (BubbleType.Plus3, BubbleColor.None),
+        (BubbleType.RainbowFlower, BubbleColor.None),
+    ];
+
+    /// <summary>A board of up to six rows from cell codes: 0 is an empty cell, k the palette's entry k - 1.</summary>
+    private static XMLLevel SmallBoard(int[] cells, int balls)
+    {
+        var level = new XMLLevel { Rows = 1, Columns = 11, TotalBalls = balls, RatingScores = [0, 0, 0] };
+        for (var i = 0; i < cells.Length; i++)
+        {
+            if (cells[i] == 0) continue;
+            var (type, color) = Palette[(cells[i] - 1) % Palette.Length];
+            int row = i / 11, column = i % 11;
+            if (row % 2 == 1 && column == 10) continue;
+            level.Rows = Math.Max(level.Rows, row + 1);
+            level.Tiles.Add(new XMLTile((int)type, (int)color, row, column));
+        }
+        // A level hangs from its top row: bubbles with no path up to it are left out.
+        var laid = Plinkora.Game.Sim.SimBoard.FromLevel(level, 1);
+        var held = new HashSet<(int, int)>();
+        var frontier = new Queue<IBoardBubble>(laid.Bubbles().Where(b => b.GetMatrixPos().X == 0));
+        foreach (var b in frontier) held.Add(((int)b.GetMatrixPos().X, (int)b.GetMatrixPos().Y));
+        while (frontier.Count > 0)
+            foreach (var n in laid.Matrix.GetNeighborsSelective(frontier.Dequeue().GetMatrixPos()))
+                if (held.Add(((int)n.GetMatrixPos().X, (int)n.GetMatrixPos().Y))) frontier.Enqueue(n);
+        level.Tiles.RemoveAll(t => !held.Contains((t.X, t.Y)));
+        level.Rows = level.Tiles.Count == 0 ? 1 : level.Tiles.Max(t => t.X) + 1;
+        return level;
+    }
+
+    [Fact]
+    public void Random_shots_on_small_random_boards_leave_the_same_board_on_the_screen_and_in_the_simulator()
+    {
+        var iterations = int.Parse(Env("SIM_AGREEMENT_BOARDS") ?? "40", CultureInfo.InvariantCulture);
+        // Cells weighted to empty half the time; shrinking empties cells and picks earlier (plainer) kinds.
+        var cell = Gen.Frequency((1, Gen.Const(0)), (1, Gen.Int[1, Palette.Length]));
+        var gen = Gen.Select(cell.Array[11, 66], Gen.Int[3, 12], Gen.Int[1, 99_999], Gen.Float[-1f, 1f].Array[1, 12]);
+        gen.Sample((cells, balls, seed, aims) =>
+            {
+                var level = SmallBoard(cells, balls);
+                if (level.Tiles.Count == 0) return;
+                var problem = Disagreement(level, 150, seed, aims);
+                Assert.True(problem == null, problem);
+            },
+            seed: Env("SIM_AGREEMENT_BOARDS_REPLAY"), iter: iterations, threads: 1,
+            print: t => $"cells [{string.Join(",", t.Item1)}] balls {t.Item2} seed {t.Item3} aims [{string.Join(", ", t.Item4.Select(a => a.ToString("0.####", CultureInfo.InvariantCulture)))}]");
     }
 
     /// <summary>Plays the aims on both; the first difference, or null when they agree to the end.</summary>
