@@ -499,8 +499,7 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
     public static bool IsBoardKind(BubbleType type) => type <= BubbleType.BulletStart;
 
     /// <summary>The power kinds that set themselves off when an area reaches them.</summary>
-    public static bool IsPowerKind(BubbleType type) =>
-        type is BubbleType.Lightning or BubbleType.Plus3 or BubbleType.Fire or BubbleType.BombH or BubbleType.BombH3;
+    public static bool IsPowerKind(BubbleType type) => BoardRules.GoesOff(type);
 
     /// <summary>Takes a named effect from the pool under a parent at a local position (null when the screen has no such template).</summary>
     protected Node? SpawnEffect(string name, Node? parent, Vector3 localPosition)

@@ -55,8 +55,7 @@ public class BubbleNormalColor : BaseBubble
 
     /// <summary>A special neighbour: anything that is not a plain colour, ice-colour, plain or pass-through target bubble.</summary>
     protected static bool IsSpecialNeighbor(IBoardBubble b) =>
-        b is BaseBubble { IsHanging: true } bubble
-        && bubble.GetDataType() is not (BubbleType.Color or BubbleType.ColorIce or BubbleType.Bubble or BubbleType.Target);
+        b is BaseBubble { IsHanging: true } bubble && BoardRules.IsStruckBeside(bubble.GetDataType());
 
     public override void OnTargetCollision(BaseBubble? target)
     {

@@ -17,7 +17,6 @@ public sealed partial class RulesSimulator
     private const float MagicReveal = 0.7f;
     private const float MagicHang = 0.5f;
     private const float HammerDelay = 0.7f;
-    private const int ShurikenCells = 5;
 
     private enum SpecialKind
     {
@@ -47,7 +46,7 @@ public sealed partial class RulesSimulator
                 return;
             case SpecialKind.BombBlast:
                 if (b == null || b.GetDataType() is not (BubbleType.BombH or BubbleType.BombH3)) return;
-                var range = b.GetDataType() == BubbleType.BombH3 ? 2 : 1;
+                var range = BoardRules.BombRange(b.GetDataType());
                 // A chained bomb leaves its cell before its blast, so the blast never meets it again.
                 if (e.Index == 1) TakeOff(b, SimExit.Struck);
                 BombArea(b.GetMatrixPos(), range, e.Time);
@@ -63,7 +62,7 @@ public sealed partial class RulesSimulator
                 return;
             case SpecialKind.IronSwallow:
                 if (b == null || b.GetDataType() != BubbleType.Iron) return;
-                if (b.Hits >= 3) Destroy(b, e.Time + 0.2f, SimExit.Struck);
+                if (b.Hits >= BoardRules.SwallowLimit) Destroy(b, e.Time + 0.2f, SimExit.Struck);
                 return;
             case SpecialKind.MagicBurst:
                 if (b == null || !b.Revealing) return;
@@ -78,12 +77,12 @@ public sealed partial class RulesSimulator
                 return;
             case SpecialKind.HammerBlow:
                 if (b != null && b.Life == e.Index) Destroy(b, e.Time, SimExit.Dropped, dropped: true);
-                Area(new Vector2(e.Row, e.Column), 2, e.Time, layered: true, dropped: true);
+                Area(new Vector2(e.Row, e.Column), BoardRules.BulletRange(BubbleType.Hammer), e.Time, layered: true, dropped: true);
                 return;
             case SpecialKind.ShurikenClimb:
-                var next = new Vector2(e.Row - 1, e.Column);
+                var next = BoardRules.CellAbove(new Vector2(e.Row, e.Column));
                 if (_board.At((int)next.X, (int)next.Y) is { } s) Destroy(s, e.Time, SimExit.Struck);
-                if (e.Index + 1 < ShurikenCells) Schedule(e.Time + ClimbStep, SpecialKind.ShurikenClimb, (int)next.X, (int)next.Y, e.Index + 1, e.Order);
+                if (e.Index + 1 < BoardRules.ShurikenCells) Schedule(e.Time + ClimbStep, SpecialKind.ShurikenClimb, (int)next.X, (int)next.Y, e.Index + 1, e.Order);
                 return;
         }
     }
@@ -95,7 +94,7 @@ public sealed partial class RulesSimulator
     {
         foreach (var n in _neighbors)
         {
-            if (n is not SimBubble iron || iron.GetDataType() != BubbleType.Iron || iron.Fired || !IsOnBoard(iron) || iron.Hits >= 3) continue;
+            if (n is not SimBubble iron || iron.GetDataType() != BubbleType.Iron || iron.Fired || !IsOnBoard(iron) || iron.Hits >= BoardRules.SwallowLimit) continue;
             Swallow(iron, _out.Path.Length / ShotSpeed + SettleDelay);
             return true;
         }
@@ -126,11 +125,11 @@ public sealed partial class RulesSimulator
                 s.Hits++;
                 _out.Changed = true;
                 ShotGoes(time);
-                if (s.Hits >= 2) Destroy(s, time, SimExit.Struck);
+                if (s.Hits >= BoardRules.CrackLimit) Destroy(s, time, SimExit.Struck);
                 ResetShot(time, recolour: true);
                 return;
             case BubbleType.Iron:
-                if (!s.Fired && s.Hits < 3 && !_shotGone) Swallow(s, time);
+                if (!s.Fired && s.Hits < BoardRules.SwallowLimit && !_shotGone) Swallow(s, time);
                 return;
             case BubbleType.MagicBrick:
                 if (_shotGone || s.Revealing) return;
@@ -298,7 +297,7 @@ public sealed partial class RulesSimulator
         foreach (var n in list)
         {
             if (n is not SimBubble b || !IsOnBoard(b) || b.Fired) continue;
-            if (b.GetDataType() is BubbleType.Lightning or BubbleType.Plus3 or BubbleType.Fire or BubbleType.BombH or BubbleType.BombH3) SetOff(b, time);
+            if (BoardRules.GoesOff(b.GetDataType())) SetOff(b, time);
             else Destroy(b, time, SimExit.Popped);
         }
     }
@@ -310,7 +309,7 @@ public sealed partial class RulesSimulator
         foreach (var n in list)
         {
             if (n is not SimBubble b || !IsOnBoard(b)) continue;
-            if (b.GetDataType() is BubbleType.Lightning or BubbleType.Plus3 or BubbleType.Fire or BubbleType.BombH or BubbleType.BombH3) SetOff(b, time);
+            if (BoardRules.GoesOff(b.GetDataType())) SetOff(b, time);
             else Destroy(b, time, SimExit.Popped);
         }
         _out.Changed = true;
@@ -324,8 +323,7 @@ public sealed partial class RulesSimulator
         _scratch.Clear();
         foreach (var v in _board.Matrix.bubbleMatrix.Values)
         {
-            if (v is not SimBubble b || b.Fired || b.WorldPosition.Y > top || b.GetColor() != color) continue;
-            if (b.GetDataType() is BubbleType.Color or BubbleType.ColorIce or BubbleType.MagicBrick) _scratch.Add(b);
+            if (v is SimBubble b && !b.Fired && BoardRules.FlowerTakes(b.GetDataType(), b.GetColor(), b.WorldPosition.Y, top, color)) _scratch.Add(b);
         }
         foreach (var b in _scratch.ToArray()) Destroy((SimBubble)b, time, SimExit.Popped);
         Schedule(time + LaterViewCheck, EventKind.ViewCheck, 0, 0, -1);
@@ -335,7 +333,7 @@ public sealed partial class RulesSimulator
     {
         b.Hits++;
         _out.Changed = true;
-        if (b.Hits >= 2) Destroy(b, time, exit, dropped);
+        if (b.Hits >= BoardRules.CrackLimit) Destroy(b, time, exit, dropped);
     }
 
     private void RevealMagic(SimBubble b, float time)
@@ -365,10 +363,10 @@ public sealed partial class RulesSimulator
     private void FireStep(in Event e)
     {
         // The blade stands at (Row, Column) below the top line: it moves one row up and strikes there.
-        var next = new Vector2(e.Row - 1, e.Column);
+        var next = BoardRules.CellAbove(new Vector2(e.Row, e.Column));
         if (next.X >= 0 && _board.At((int)next.X, (int)next.Y) is { } b && b.Life != e.Index)
         {
-            if (b.GetDataType() is BubbleType.Lightning or BubbleType.Plus3 or BubbleType.Fire or BubbleType.BombH or BubbleType.BombH3) SetOff(b, e.Time);
+            if (BoardRules.GoesOff(b.GetDataType())) SetOff(b, e.Time);
             else Destroy(b, e.Time, SimExit.Struck);
         }
         var height = BubbleMatrixControllerHelper.PositionForCell(next, _board.Geometry).Y;
@@ -414,7 +412,7 @@ public sealed partial class RulesSimulator
             case BubbleType.Dynamite:
                 if (_hit == null) return;
                 Destroy(_hit, time, SimExit.Struck);
-                Area(cell, type == BubbleType.Dynamite ? 2 : 1, time, layered: true);
+                Area(cell, BoardRules.BulletRange(type), time, layered: true);
                 return;
             case BubbleType.Hammer:
                 if (_hit == null) return;
@@ -470,7 +468,7 @@ public sealed partial class RulesSimulator
         _board.Matrix.Remove(cell);
         if (collected.Count == 0)
         {
-            if (iron != null && iron.Hits < 3) Swallow(iron, time);
+            if (iron != null && iron.Hits < BoardRules.SwallowLimit) Swallow(iron, time);
             return;
         }
         Schedule(time + FadeDelay, EventKind.HoldCheck, (int)cell.X, (int)cell.Y, -1);

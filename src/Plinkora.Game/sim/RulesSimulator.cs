@@ -319,7 +319,7 @@ public sealed partial class RulesSimulator
 
     /// <summary>A special neighbour: anything but a plain colour, coloured ice, fragile or plain bird, still on the board.</summary>
     private bool IsSpecialNeighbor(IBoardBubble b) =>
-        b is SimBubble s && IsOnBoard(s) && s.GetDataType() is not (BubbleType.Color or BubbleType.ColorIce or BubbleType.Bubble or BubbleType.Target);
+        b is SimBubble s && IsOnBoard(s) && BoardRules.IsStruckBeside(s.GetDataType());
 
     private void PopWithGroup(float time, List<IBoardBubble> group)
     {
