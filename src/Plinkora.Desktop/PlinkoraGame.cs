@@ -213,20 +213,21 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     // The machine's clipboard, window and screen picture, for the game's shares and its quit panel.
     private void ConnectPlatform()
     {
+        var platform = GameContext.Of(Runtime).Platform;
         if (SdlLibrary.TryOpen(Log) is { } sdl)
         {
             _sdl = sdl;
             var latch = new PointerLatch();
             if (sdl.WatchLeftButton(latch)) _latch = latch;
-            PlatformServices.Clipboard = new SdlClipboard(sdl);
-            PlatformServices.Window = new SdlWindowControl(sdl, Window);
+            platform.Clipboard = new SdlClipboard(sdl);
+            platform.Window = new SdlWindowControl(sdl, Window);
         }
-        PlatformServices.ScreenCapture = new CanvasCapture(RenderCanvas);
+        platform.ScreenCapture = new CanvasCapture(RenderCanvas);
     }
 
-    private static bool DownloadedPixels(string texture, out int width, out int height, out byte[] pixels)
+    private bool DownloadedPixels(string texture, out int width, out int height, out byte[] pixels)
     {
-        if (PlatformServices.Pictures is { } pictures) return pictures.TryGet(texture, out width, out height, out pixels);
+        if (_runtime != null && GameContext.Of(_runtime).Platform.Pictures is { } pictures) return pictures.TryGet(texture, out width, out height, out pixels);
         width = height = 0;
         pixels = [];
         return false;

@@ -17,7 +17,6 @@ public static class GameSetup
     {
         var context = GameContext.Create(runtime, launch);
         if (launch.Level is { } level) Data.StaticData.curLevel = Math.Max(1, level);
-        Data.GameServices.Use(runtime);
         context.Keys = Shooter.KeyBindings.Load(runtime.Store, runtime.Input);
         HomeScreens.Register(runtime);
         runtime.Screens.Register(Data.Constans.GAME_SCENE, static () => new GameScreenLayout());

@@ -20,6 +20,8 @@ public sealed class EngineRuntime
     private float _fixedAccumulator;
     private const int MaxFixedStepsPerFrame = 6;
 
+    [ThreadStatic] private static EngineRuntime? _current;
+
     public EngineRuntime(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
@@ -34,7 +36,14 @@ public sealed class EngineRuntime
         Pointer = new PointerRouter(this);
         Focus = new FocusNavigator(this);
         Screens = new ScreenManager(this);
+        _current = this;
     }
+
+    /// <summary>
+    /// The runtime made or run last on this thread. A runtime lives on one thread (the frame loop), so code that
+    /// has no runtime at hand finds its own here, and runtimes on other threads (parallel tests) never see it.
+    /// </summary>
+    public static EngineRuntime? Current => _current;
 
     public FrameTime Time { get; }
     public InputState Input { get; }
@@ -63,6 +72,7 @@ public sealed class EngineRuntime
     /// <summary>Runs one frame of the given real duration in seconds. The host fills <see cref="Input"/> first.</summary>
     public void Tick(float deltaSeconds)
     {
+        _current = this;
         InFrame = true;
         try
         {

@@ -7,11 +7,17 @@ namespace Plinkora.Engine.Storage;
 /// </summary>
 public static class AtomicFile
 {
+    [ThreadStatic] private static Func<string, bool>? _failWritesTo;
+
     /// <summary>
     /// Tests only: when it returns true for a target path, the write fails halfway with an IOException, as a
-    /// full disk would fail it.
+    /// full disk would fail it. It holds for writes on the thread that set it, so tests running beside it write as usual.
     /// </summary>
-    public static Func<string, bool>? FailWritesTo { get; set; }
+    public static Func<string, bool>? FailWritesTo
+    {
+        get => _failWritesTo;
+        set => _failWritesTo = value;
+    }
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool overwrite = true)
     {

@@ -31,7 +31,7 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
     private readonly List<Collider2D> _overlaps = new();
     private Tween? _cameraMove;
 
-    public static BubbleController? Instance { get; private set; }
+    public static BubbleController? Instance { get => Singleton<BubbleController>.Value; private set => Singleton<BubbleController>.Value = value; }
 
     // ---------------------------------------------------------------- design data
 

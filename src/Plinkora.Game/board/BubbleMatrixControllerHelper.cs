@@ -126,7 +126,7 @@ public static class BubbleMatrixControllerHelper
         int rr = NeighborRow(tr, sector), rc = NeighborCol(tr, tc, sector);
         if (matrix.HasBubble(rr, rc))
         {
-            GameServices.Log?.Info("joker");
+            GameContext.CurrentOrNull?.Log.Info("joker");
             chosen = NearestFreeNeighbor(matrix, tr, tc, a, sector, validOnly: false);
             if (chosen < 0)
             {

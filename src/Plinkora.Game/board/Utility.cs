@@ -25,7 +25,7 @@ public static class Utility
 
     /// <summary>A value of T at a uniformly random index in [from, to) of its values (to = -1: the end), avoiding exceptValues.</summary>
     public static T GetRandomEnum<T>(int from = 0, int to = -1, IReadOnlyCollection<T>? exceptValues = null) where T : struct, Enum =>
-        GetRandomEnum(GameServices.RequireRandom(), from, to, exceptValues);
+        GetRandomEnum(GameContext.Current.Random, from, to, exceptValues);
 
     public static T GetRandomEnum<T>(RandomSource random, int from = 0, int to = -1, IReadOnlyCollection<T>? exceptValues = null)
         where T : struct, Enum

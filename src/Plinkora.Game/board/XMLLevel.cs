@@ -110,7 +110,7 @@ public sealed class XMLLevel
     }
 
     /// <summary>Reads a packed level ("Levels/Level12", no extension) from the game's resources; null when there is none.</summary>
-    public static XMLLevel? LoadFromResources(string name) => LoadFromResources(name, GameServices.RequireResources());
+    public static XMLLevel? LoadFromResources(string name) => LoadFromResources(name, GameContext.Current.Resources);
 
     public static XMLLevel? LoadFromResources(string name, ResourceLibrary resources)
     {

@@ -6,7 +6,7 @@ namespace Plinkora.Game.Bubbles;
 /// <summary>The bubble pictures of the current screen, indexed by colour value.</summary>
 public sealed class BubbleColorHelper : Component
 {
-    public static BubbleColorHelper? Instance { get; private set; }
+    public static BubbleColorHelper? Instance { get => Singleton<BubbleColorHelper>.Value; private set => Singleton<BubbleColorHelper>.Value = value; }
 
     /// <summary>Pictures of the colour bubbles, indexed by <see cref="BubbleColor"/> value.</summary>
     public SpriteInfo?[] colorSprites { get; set; } = [];

@@ -8,7 +8,7 @@ public static class Constants
     public const int ScreenHeight = 720;
 
     /// <summary>The reference resolution the board and camera scale against; the interface controller replaces it with its canvas's.</summary>
-    public static Vector2 ScreenResolution { get; set; } = new(ScreenWidth, ScreenHeight);
+    public static Vector2 ScreenResolution { get => V.ScreenResolution; set => V.ScreenResolution = value; }
 
     /// <summary>Number of level slots (packed levels 1 to 300).</summary>
     public const int LevelLimit = 300;
@@ -28,5 +28,13 @@ public static class Constants
         public const string Border = "Border";
         public const string BorderTop = "BorderTop";
         public const string Bubble = "Bubble";
+    }
+
+    private static Values V => GameContext.State<Values>();
+
+    // This runtime's values; a new runtime starts from these defaults.
+    private sealed class Values
+    {
+        public Vector2 ScreenResolution = new(ScreenWidth, ScreenHeight);
     }
 }

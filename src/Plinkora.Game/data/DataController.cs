@@ -6,7 +6,7 @@ namespace Plinkora.Game.Data;
 /// <summary>Owns the player record of the screen; loads it before the first frame.</summary>
 public sealed class DataController : Component
 {
-    public static DataController? Instance { get; private set; }
+    public static DataController? Instance { get => Singleton<DataController>.Value; private set => Singleton<DataController>.Value = value; }
 
     public PlayerData Player { get; private set; } = new();
 
@@ -24,7 +24,7 @@ public sealed class DataController : Component
 
     public void LoadLocal()
     {
-        var store = GameServices.RequireStore();
+        var store = GameContext.Current.Store;
         Player = new PlayerData
         {
             CurrentLevel = store.GetInt(StoreKeys.CurrentLevel, 1),
@@ -44,7 +44,7 @@ public sealed class DataController : Component
     public void SaveLocal()
     {
         if (Sound == null) return;
-        var store = GameServices.RequireStore();
+        var store = GameContext.Current.Store;
         store.SetInt(StoreKeys.SoundOn, Sound.IsSoundOn ? 1 : 0);
         store.SetInt(StoreKeys.MusicOn, Sound.IsMusicOn ? 1 : 0);
     }

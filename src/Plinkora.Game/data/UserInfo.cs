@@ -8,7 +8,7 @@ namespace Plinkora.Game.Data;
 /// </summary>
 public static class UserInfo
 {
-    private static ISettingsStore Store => GameServices.RequireStore();
+    private static ISettingsStore Store => GameContext.Current.Store;
 
     /// <summary>Highest level the player may play; at least 1, and 1 is stored on the first read.</summary>
     public static int NextLevel

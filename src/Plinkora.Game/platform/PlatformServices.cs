@@ -10,25 +10,30 @@ using Plinkora.Game.UI.Common;
 namespace Plinkora.Game.Platform;
 
 /// <summary>
-/// The stand-ins for the outside services, made once per run: the house ads, the local social profile, the
-/// share sheet and the device services. The host may hand in its clipboard, window and screen reader before or
-/// after <see cref="Install"/>; until then shares skip the picture and the clipboard, and minimising does nothing.
+/// The stand-ins for the outside services of one runtime (<see cref="GameContext.Platform"/>): the house ads, the
+/// local social profile, the share sheet and the device services. The host may hand in its clipboard, window and
+/// screen reader before or after <see cref="Install"/>; until then shares skip the picture and the clipboard, and
+/// minimising does nothing.
 /// </summary>
-public static class PlatformServices
+public sealed class PlatformServices
 {
-    private static IClipboard _clipboard = NullClipboard.Instance;
-    private static IWindowControl _window = NullWindowControl.Instance;
-    private static IScreenCapture _capture = NoScreenCapture.Instance;
+    private readonly EngineRuntime _runtime;
+    private IClipboard _clipboard = NullClipboard.Instance;
+    private IWindowControl _window = NullWindowControl.Instance;
+    private IScreenCapture _capture = NoScreenCapture.Instance;
+    private bool _installed;
 
-    public static ServiceSettings Settings { get; private set; } = new();
-    public static IAdNetwork? Ads { get; set; }
-    public static ISocialSdk? Social { get; set; }
-    public static INativeShare? ShareSheet { get; set; }
-    public static IDeviceServices? Device { get; set; }
-    public static DownloadedPictures? Pictures { get; private set; }
-    public static ShareWriter? Shares { get; private set; }
+    internal PlatformServices(EngineRuntime runtime) => _runtime = runtime;
 
-    public static IClipboard Clipboard
+    public ServiceSettings Settings { get; private set; } = new();
+    public IAdNetwork? Ads { get; set; }
+    public ISocialSdk? Social { get; set; }
+    public INativeShare? ShareSheet { get; set; }
+    public IDeviceServices? Device { get; set; }
+    public DownloadedPictures? Pictures { get; private set; }
+    public ShareWriter? Shares { get; private set; }
+
+    public IClipboard Clipboard
     {
         get => _clipboard;
         set
@@ -38,7 +43,7 @@ public static class PlatformServices
         }
     }
 
-    public static IWindowControl Window
+    public IWindowControl Window
     {
         get => _window;
         set
@@ -48,7 +53,7 @@ public static class PlatformServices
         }
     }
 
-    public static IScreenCapture ScreenCapture
+    public IScreenCapture ScreenCapture
     {
         get => _capture;
         set
@@ -58,14 +63,12 @@ public static class PlatformServices
         }
     }
 
-    /// <summary>The runtime the services were made for.</summary>
-    public static EngineRuntime? Runtime { get; private set; }
-
-    /// <summary>Makes the services for this runtime (again only for a new runtime, as in tests).</summary>
-    public static void Install(EngineRuntime runtime, ServiceSettings? settings = null)
+    /// <summary>Makes the services (again only with other settings, as in tests).</summary>
+    public void Install(ServiceSettings? settings = null)
     {
-        if (Runtime == runtime && settings == null) return;
-        Runtime = runtime;
+        if (_installed && settings == null) return;
+        _installed = true;
+        var runtime = _runtime;
         var userFile = runtime.DataDirectory != null ? Path.Combine(runtime.DataDirectory, ServiceSettings.UserFileName) : null;
         Settings = settings ?? ServiceSettings.Load(runtime.Resources.LoadText(ServiceSettings.ResourcePath), userFile, runtime.Log);
         if (string.IsNullOrEmpty(Config.urlGame)) Config.urlGame = Settings.StorePageUrl;

@@ -10,10 +10,10 @@ public static class ColorBlind
 
     public static bool Enabled
     {
-        get => GameServices.Store?.GetInt(Key) == 1;
+        get => GameContext.CurrentOrNull?.Store.GetInt(Key) == 1;
         set
         {
-            var store = GameServices.Store;
+            var store = GameContext.CurrentOrNull?.Store;
             if (store == null) return;
             store.SetInt(Key, value ? 1 : 0);
             store.Flush();

@@ -98,5 +98,5 @@ public sealed class Game
         if (slots != null && (int)type < slots.Length) slots[(int)type] = 1;
     }
 
-    private static void Log(string line) => GameServices.Log?.Info(line);
+    private static void Log(string line) => GameContext.CurrentOrNull?.Log.Info(line);
 }

@@ -23,10 +23,10 @@ public sealed class GameController : Component
 {
     private static readonly string[] CharacterTemplates = ["Chicken", "Cown", "Dog", "Sheep"];
 
-    public static GameController? instance { get; private set; }
+    public static GameController? instance { get => Singleton<GameController>.Value; private set => Singleton<GameController>.Value = value; }
 
     /// <summary>The power ball may be used; cleared at every level start, set by the power-bar feed.</summary>
-    public static bool isAvailablePowerBall { get; set; }
+    public static bool isAvailablePowerBall { get => V.isAvailablePowerBall; set => V.isAvailablePowerBall = value; }
 
     public BubbleController? BubbleController { get; set; }
     public GameUI? gameUI { get; set; }
@@ -71,7 +71,7 @@ public sealed class GameController : Component
     protected override void Awake()
     {
         instance = this;
-        GameServices.Store?.SetInt(StoreKeys.CurrentScene, 2);
+        GameContext.Of(Runtime).Store.SetInt(StoreKeys.CurrentScene, 2);
     }
 
     protected override void OnDestroy()
@@ -181,7 +181,7 @@ public sealed class GameController : Component
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             problem = "the file is damaged";
-            GameServices.Log?.Error(e.Message);
+            GameContext.CurrentOrNull?.Log.Error(e.Message);
             return null;
         }
         if (level == null)
@@ -217,7 +217,7 @@ public sealed class GameController : Component
 
     public void StartGame()
     {
-        bestScore = GameServices.Store?.GetInt(StoreKeys.ScoreLevel(Level)) ?? 0;
+        bestScore = GameContext.Of(Runtime).Store.GetInt(StoreKeys.ScoreLevel(Level));
         SetUpStage();
     }
 
@@ -363,7 +363,7 @@ public sealed class GameController : Component
         game.State = state;
 
         // the result, the progress and the statistics of one level end are stored together
-        GameServices.Transact(() =>
+        GameContext.Of(Runtime).Transact(() =>
         {
             // The result is recorded first, before anything else of the ending is written.
             if (Global.isUsingAIBalance)
@@ -375,7 +375,7 @@ public sealed class GameController : Component
                 GameRate = Game.RateFor(GameScore, ratingScores, GameRate);
                 if (StaticData.curLevel >= UserInfo.NextLevel)
                 {
-                    var store = GameServices.Store;
+                    var store = GameContext.Of(Runtime).Store;
                     if (store != null)
                     {
                         var count = store.GetInt(StoreKeys.NUM_NEXT_LEVEL_DAY) + 1;
@@ -414,7 +414,7 @@ public sealed class GameController : Component
                 return;
             }
             ClearResult();
-            GameServices.Transact(SaveData);
+            GameContext.Of(Runtime).Transact(SaveData);
         }
         Invoke(() => gameUI?.ShowGameEndState(state, game.Rate, game.Score, false), 0.5f);
     }
@@ -431,7 +431,7 @@ public sealed class GameController : Component
     private void OnSaveMeDeclined()
     {
         ClearResult();
-        GameServices.Transact(SaveData);
+        GameContext.Of(Runtime).Transact(SaveData);
         gameUI?.ShowGameEndState(GameState.Lose, 0, 0, false);
         PlayLevelMusic();
     }
@@ -483,7 +483,7 @@ public sealed class GameController : Component
 
     public void SaveData()
     {
-        var store = GameServices.Store;
+        var store = GameContext.Of(Runtime).Store;
         if (store == null) return;
         if (bestScore < GameScore) store.SetInt(StoreKeys.ScoreLevel(Level), GameScore);
         if (store.GetInt(StoreKeys.RateLevel(Level), -1) < GameRate) store.SetInt(StoreKeys.RateLevel(Level), GameRate);
@@ -554,5 +554,13 @@ public sealed class GameController : Component
     {
         if (bgms.Length == 0) return;
         Runtime.Audio.PlayMusic(bgms[bgmIndex]);
+    }
+
+    private static Values V => GameContext.State<Values>();
+
+    // This runtime's values; a new runtime starts from these defaults.
+    private sealed class Values
+    {
+        public bool isAvailablePowerBall;
     }
 }

@@ -5,7 +5,7 @@ namespace Plinkora.Game.Play;
 /// <summary>The level's sound clips, by resource path, played on the first free effect player.</summary>
 public sealed class GameSfxController : Component
 {
-    public static GameSfxController? Instance { get; private set; }
+    public static GameSfxController? Instance { get => Singleton<GameSfxController>.Value; private set => Singleton<GameSfxController>.Value = value; }
 
     public string SfxBallShot { get; set; } = Clip("SfxBallShot");
     public string SfxBallPlaced { get; set; } = Clip("SfxBallPlaced");

@@ -1,6 +1,5 @@
 using Plinkora.Engine.Hosting;
 using Plinkora.Game.Data;
-using Plinkora.Game.Platform;
 using Plinkora.Game.Services;
 using Plinkora.Game.UI.Home;
 using Plinkora.Game.UI.Map;
@@ -15,16 +14,19 @@ public static class GameWiring
 {
     public static void Connect(EngineRuntime runtime)
     {
-        PreloadUI.loadAIBalance = AILevelManager.getParamLevelInit;
-        DailyGift.rewardedVideo = new AdsRewardedVideo();
+        var context = GameContext.Of(runtime);
+        var links = context.Links;
+        var platform = context.Platform;
+        links.LoadAIBalance = AILevelManager.getParamLevelInit;
+        links.RewardedVideo = new AdsRewardedVideo();
 
-        FortuneWheelManager.RefreshHomeBadges = () => HomeLookup.RefreshBadges(runtime);
-        FortuneWheelManager.RefreshMapBadges = static () => MapUIManager.Instance?.CheckShowNumMissionAndWheel();
+        links.RefreshHomeBadges = () => HomeLookup.RefreshBadges(runtime);
+        links.RefreshMapBadges = static () => MapUIManager.Instance?.CheckShowNumMissionAndWheel();
 
-        MapUIManager.deviceLanguage = LanguageHelper.Get2LetterISOCodeFromSystemLanguage;
-        MapUIManager.hasNetwork = static () => PlatformServices.Device?.IsNetworkReachable == true;
-        MapUIManager.openUrl = static url => PlatformServices.Device?.OpenLink(url);
-        MapUIManager.missionsReady = static () => PreloadUI.CountWaiting(StaticData.listAllMission?.data, static m => m.state);
-        MapUIManager.dailyMissionsReady = static () => PreloadUI.CountWaiting(StaticData.listDailyMission?.data, static m => m.state);
+        links.DeviceLanguage = LanguageHelper.Get2LetterISOCodeFromSystemLanguage;
+        links.HasNetwork = () => platform.Device?.IsNetworkReachable == true;
+        links.OpenUrl = url => platform.Device?.OpenLink(url);
+        links.MissionsReady = static () => PreloadUI.CountWaiting(StaticData.listAllMission?.data, static m => m.state);
+        links.DailyMissionsReady = static () => PreloadUI.CountWaiting(StaticData.listDailyMission?.data, static m => m.state);
     }
 }

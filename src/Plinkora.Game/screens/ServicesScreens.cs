@@ -6,5 +6,5 @@ namespace Plinkora.Game.Screens;
 /// <summary>The platform stand-ins, made once per run.</summary>
 public static class ServicesScreens
 {
-    public static void Register(EngineRuntime runtime) => PlatformServices.Install(runtime);
+    public static void Register(EngineRuntime runtime) => GameContext.Of(runtime).Platform.Install();
 }

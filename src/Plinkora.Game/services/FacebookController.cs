@@ -17,7 +17,7 @@ public sealed class FacebookController : Component
 
     private bool _wired;
 
-    public static FacebookController? Instance { get; private set; }
+    public static FacebookController? Instance { get => Singleton<FacebookController>.Value; private set => Singleton<FacebookController>.Value = value; }
 
     public Image? avataFB { get; set; }
     public PressButton? btnSignIn { get; set; }
@@ -31,7 +31,7 @@ public sealed class FacebookController : Component
 
     protected override void Awake()
     {
-        sdk ??= PlatformServices.Social;
+        sdk ??= GameContext.Of(Runtime).Platform.Social;
         downloader ??= Commons.PictureDownloader;
         Instance = this;
         SocialStartup.Start(this, sdk, "Failed to Initialize the Facebook SDK", failureIsError: false);

@@ -18,7 +18,7 @@ public sealed class GoogleAdsController : Component
     /// <summary>Seconds that must pass between two interstitial attempts.</summary>
     public const float InterstitialPause = 150f;
 
-    public static GoogleAdsController? instance { get; private set; }
+    public static GoogleAdsController? instance { get => Singleton<GoogleAdsController>.Value; private set => Singleton<GoogleAdsController>.Value = value; }
 
     public string idAdMobVideo { get; set; } = "";
     public string idAdMobInterstitial { get; set; } = "";
@@ -56,7 +56,7 @@ public sealed class GoogleAdsController : Component
     {
         // One per run: a controller left by another runtime (a finished test) does not count.
         if (instance is { Node.IsDestroyed: false } existing && existing.Node.Screen?.Runtime == generalObject.Screen?.Runtime) return existing;
-        var s = PlatformServices.Settings;
+        var s = GameContext.Current.Platform.Settings;
         return generalObject.AddComponent(new GoogleAdsController
         {
             idAdMobVideo = s.idAdMobVideo,
@@ -82,7 +82,7 @@ public sealed class GoogleAdsController : Component
 
     protected override void Start()
     {
-        network ??= PlatformServices.Ads;
+        network ??= GameContext.Of(Runtime).Platform.Ads;
         network?.Initialize(applicationId);
         LoadFullAdmob();
         if (isloadBanner) LoadBannerAdmod();

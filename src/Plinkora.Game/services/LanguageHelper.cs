@@ -16,7 +16,7 @@ public static class LanguageHelper
     ];
 
     public static string Get2LetterISOCodeFromSystemLanguage() =>
-        Get2LetterISOCodeFromSystemLanguage(PlatformServices.Device?.SystemLanguage ?? SystemLanguages.FromCulture(CultureInfo.CurrentUICulture));
+        Get2LetterISOCodeFromSystemLanguage(GameContext.Current.Platform.Device?.SystemLanguage ?? SystemLanguages.FromCulture(CultureInfo.CurrentUICulture));
 
     public static string Get2LetterISOCodeFromSystemLanguage(SystemLanguage language)
     {

@@ -12,7 +12,7 @@ public sealed class NativeScreenshotShare : Component
     public const string FacebookPackage = "com.facebook.katana";
     public static readonly string[] SharePermissions = ["public_profile", "email"];
 
-    public static NativeScreenshotShare? instance { get; private set; }
+    public static NativeScreenshotShare? instance { get => Singleton<NativeScreenshotShare>.Value; private set => Singleton<NativeScreenshotShare>.Value = value; }
 
     public int rating { get; set; }
     public int score { get; set; }
@@ -30,8 +30,8 @@ public sealed class NativeScreenshotShare : Component
     protected override void Awake()
     {
         instance = this;
-        sdk ??= PlatformServices.Social;
-        shareSheet ??= PlatformServices.ShareSheet;
+        sdk ??= GameContext.Of(Runtime).Platform.Social;
+        shareSheet ??= GameContext.Of(Runtime).Platform.ShareSheet;
         SocialStartup.Start(this, sdk, "Failed to Initialize the Facebook SDK", failureIsError: false);
     }
 

@@ -9,7 +9,7 @@ public sealed class QuitAppPopup : SimplePopup
     public override void OnYesButton()
     {
         base.OnYesButton();
-        if (PlatformServices.Device is { } device) device.Quit();
+        if (GameContext.Current.Platform.Device is { } device) device.Quit();
         else Runtime.Quit();
     }
 }

@@ -39,7 +39,7 @@ public sealed class QuitPanel : Component
 
     public void OnExit()
     {
-        PlatformServices.Device?.MoveToBackground();
+        GameContext.Of(Runtime).Platform.Device?.MoveToBackground();
         Node.SetActive(false);
     }
 

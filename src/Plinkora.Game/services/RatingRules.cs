@@ -17,7 +17,7 @@ public static class RatingRules
     public const int PromptRun = 2;
     public const int PromptOffered = 3;
 
-    private static ISettingsStore Store => GameServices.RequireStore();
+    private static ISettingsStore Store => GameContext.Current.Store;
 
     public static int IsDoneRating
     {
@@ -39,7 +39,7 @@ public static class RatingRules
 
     public static void RateOnMap(SimplePopup? popup)
     {
-        if (PlatformServices.Device?.IsNetworkReachable == true)
+        if (GameContext.Current.Platform.Device?.IsNetworkReachable == true)
         {
             IsDoneRating += 1;
             Store.Flush();
@@ -82,7 +82,7 @@ public static class RatingRules
     public static void NoThanksOnHome(SimplePopup? popup) => Answer(popup, Declined, flush: false);
 
     /// <summary>Opens the game's store page through the system's opener.</summary>
-    public static bool OpenStorePage() => PlatformServices.Device?.OpenLink(Config.urlGame) == true;
+    public static bool OpenStorePage() => GameContext.Current.Platform.Device?.OpenLink(Config.urlGame) == true;
 
     private static void Answer(SimplePopup? popup, int value, bool flush)
     {

@@ -26,8 +26,8 @@ public sealed class ShareFacebook : Component
 
     protected override void Awake()
     {
-        sdk ??= PlatformServices.Social;
-        var s = PlatformServices.Settings;
+        sdk ??= GameContext.Current.Platform.Social;
+        var s = GameContext.Current.Platform.Settings;
         if (linkUrl.Length == 0) linkUrl = s.ShareLinkUrl;
         if (linkTitle.Length == 0) linkTitle = s.ShareLinkTitle;
         if (linkDescription.Length == 0) linkDescription = s.ShareLinkDescription;

@@ -28,7 +28,7 @@ public sealed class XMLRate
     /// <summary>The texts for the device's language: its own resource when there is one, else the default.</summary>
     public static XMLRate? LoadForLanguage(string code, ResourceLibrary? resources = null)
     {
-        resources ??= GameServices.RequireResources();
+        resources ??= GameContext.Current.Resources;
         var path = PathFor(code);
         if (resources.LoadText(path) == null) path = DefaultPath;
         return LoadFromResources(path, resources);
@@ -37,7 +37,7 @@ public sealed class XMLRate
     /// <summary>The texts of a resource; the built-in English ones when it is missing; null (logged) when it cannot be read.</summary>
     public static XMLRate? LoadFromResources(string path, ResourceLibrary? resources = null)
     {
-        resources ??= GameServices.RequireResources();
+        resources ??= GameContext.Current.Resources;
         var text = resources.LoadText(path);
         if (text == null) return new XMLRate { Values = [.. BuiltIn] };
         try
@@ -50,7 +50,7 @@ public sealed class XMLRate
         }
         catch (XmlException)
         {
-            GameServices.Log?.Error("File " + path + " not found");
+            GameContext.CurrentOrNull?.Log.Error("File " + path + " not found");
             return null;
         }
     }

@@ -21,7 +21,7 @@ namespace Plinkora.Game.Shooter;
 /// </summary>
 public sealed class CannonController : Component
 {
-    public static CannonController? Instance { get; private set; }
+    public static CannonController? Instance { get => Singleton<CannonController>.Value; private set => Singleton<CannonController>.Value = value; }
 
     /// <summary>Degrees per second of keyboard aiming; shift turns it down for fine steps.</summary>
     public const float KeyAimSpeed = 60f;

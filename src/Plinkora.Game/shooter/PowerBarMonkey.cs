@@ -13,7 +13,7 @@ namespace Plinkora.Game.Shooter;
 /// </summary>
 public sealed class PowerBarMonkey : ToggleField
 {
-    public static PowerBarMonkey? Instance { get; private set; }
+    public static PowerBarMonkey? Instance { get => Singleton<PowerBarMonkey>.Value; private set => Singleton<PowerBarMonkey>.Value = value; }
 
     /// <summary>The bag's row of slots is out.</summary>
     public static bool IsBagOpen => Instance?.content?.ActiveSelf == true;

@@ -6,7 +6,7 @@ namespace Plinkora.Game.Shooter;
 /// <summary>Slots showing the bullets granted for this level by the boosts chosen before it.</summary>
 public sealed class SpecialBulletBar : Component
 {
-    public static SpecialBulletBar? Instance { get; private set; }
+    public static SpecialBulletBar? Instance { get => Singleton<SpecialBulletBar>.Value; private set => Singleton<SpecialBulletBar>.Value = value; }
 
     public BulletSlot[] slots { get; set; } = [];
 

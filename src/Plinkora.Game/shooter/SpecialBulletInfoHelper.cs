@@ -6,7 +6,7 @@ namespace Plinkora.Game.Shooter;
 /// <summary>The booster texts and pictures: names by slot index, descriptions by bullet kind (index + 14).</summary>
 public sealed class SpecialBulletInfoHelper : Component
 {
-    public static SpecialBulletInfoHelper? Instance { get; private set; }
+    public static SpecialBulletInfoHelper? Instance { get => Singleton<SpecialBulletInfoHelper>.Value; private set => Singleton<SpecialBulletInfoHelper>.Value = value; }
 
     public static readonly string[] bulletName = ["Boomerang", "Lightning", "Flower", "Hammer", "Bomb X3"];
 

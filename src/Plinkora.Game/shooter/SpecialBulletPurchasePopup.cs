@@ -67,7 +67,7 @@ public sealed class SpecialBulletPurchasePopup : SimplePopup
         DataController.Instance?.Save();
         PowerBarMonkey.Instance?.OnBulletPurchased(ballID, UserInfo.NumberSkill(ballID));
         Hide();
-        var store = GameServices.RequireStore();
+        var store = GameContext.Of(Runtime).Store;
         var spent = store.GetInt(StoreKeys.SPEND_COIN_DAY) + price;
         store.SetInt(StoreKeys.SPEND_COIN_DAY, spent);
         Commons.CheckCompleteDaily(0, spent);

@@ -12,7 +12,7 @@ namespace Plinkora.Game.Shooter;
 /// </summary>
 public sealed class TouchPad : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, IPointerClickHandler
 {
-    public static TouchPad? Instance { get; private set; }
+    public static TouchPad? Instance { get => Singleton<TouchPad>.Value; private set => Singleton<TouchPad>.Value = value; }
 
     public bool isDragging { get; set; }
     public Image? imgButtonBagOfMonkey { get; set; }

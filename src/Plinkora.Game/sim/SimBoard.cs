@@ -115,7 +115,7 @@ public sealed class SimBoard : IBubbleMatrixOwner
         get
         {
             var n = 0;
-            foreach (var b in Matrix.bubbleMatrix.Values)
+            foreach (var b in Matrix.Cells)
                 if (b != null) n++;
             return n;
         }
@@ -186,6 +186,79 @@ public sealed class SimBoard : IBubbleMatrixOwner
         return board;
     }
 
+    /// <summary>
+    /// An empty board of a level's size for a caller that lays its own bubbles out (the shot preview copies the
+    /// level screen's board into one): the view is placed so the muzzle stands at <paramref name="muzzleY"/> and the
+    /// top wall's lower face at <paramref name="topY"/>, both in board space. Fill it with <see cref="Place"/>, then
+    /// <see cref="FinishLayout"/>.
+    /// </summary>
+    public static SimBoard Blank(int rows, int columns, int levelNumber, float muzzleY, float topY, int anchorRow)
+    {
+        var board = new SimBoard(rows, columns, levelNumber);
+        board.Matrix.Random = board.Random;
+        board.FieldY = 0f;
+        board.CameraY = muzzleY - CannonY;
+        board.TopY = topY;
+        board.Matrix.AnchorRow = anchorRow;
+        return board;
+    }
+
+    /// <summary>
+    /// Empties the board for a new <see cref="Blank"/> layout of the same size, keeping its bubble objects for
+    /// <see cref="NewBubble"/>: laying the same board out again allocates nothing.
+    /// </summary>
+    public void Relay(float muzzleY, float topY, int anchorRow)
+    {
+        foreach (var v in Matrix.Cells)
+            if (v is SimBubble old) Release(old);
+        ClearMatrix();
+        Version++;
+        Queue.Clear();
+        FieldY = 0f;
+        CameraY = muzzleY - CannonY;
+        TopY = topY;
+        Matrix.AnchorRow = anchorRow;
+    }
+
+    /// <summary>A bubble for this board's layout, from the objects it keeps when there is one.</summary>
+    public SimBubble NewBubble(BubbleType type, BubbleColor color, bool isTarget)
+    {
+        var b = TakeSpare();
+        if (b == null) return new SimBubble(type, color, isTarget);
+        b.Reset(type, color, isTarget);
+        return b;
+    }
+
+    /// <summary>Keeps a bubble that left the board for reuse; a bubble kept already is not kept twice.</summary>
+    internal void Release(SimBubble b)
+    {
+        if (b.Spare) return;
+        b.Spare = true;
+        _spare.Add(b);
+    }
+
+    private SimBubble? TakeSpare()
+    {
+        if (_spare.Count == 0) return null;
+        var b = _spare[^1];
+        _spare.RemoveAt(_spare.Count - 1);
+        b.Spare = false;
+        return b;
+    }
+
+    /// <summary>Ends a <see cref="Blank"/> board's layout: the lowest row, balls, score and birds as the caller's level has them.</summary>
+    public void FinishLayout(int farthestRow, int ballsLeft, int score, int targetsLeft, int targetsTotal)
+    {
+        Matrix.FarthestRow = farthestRow;
+        BallsLeft = ballsLeft;
+        Allowance = ballsLeft;
+        Score = score;
+        TargetsLeft = targetsLeft;
+        TargetsTotal = targetsTotal;
+        TilesAtStart = BubbleCount;
+        Version++;
+    }
+
     /// <summary>Counts changes of the bubbles, so a trace can reuse what it gathered while nothing changed.</summary>
     public int Version { get; internal set; }
 
@@ -200,7 +273,7 @@ public sealed class SimBoard : IBubbleMatrixOwner
 
     public IEnumerable<SimBubble> Bubbles()
     {
-        foreach (var b in Matrix.bubbleMatrix.Values)
+        foreach (var b in Matrix.Cells)
             if (b is SimBubble s) yield return s;
     }
 
@@ -308,7 +381,7 @@ public sealed class SimBoard : IBubbleMatrixOwner
 
     public bool HasColorBubble()
     {
-        foreach (var b in Matrix.bubbleMatrix.Values)
+        foreach (var b in Matrix.Cells)
             if (b != null && b.GetDataType() is BubbleType.Color or BubbleType.ColorIce or BubbleType.MagicBrick) return true;
         return false;
     }
@@ -332,15 +405,23 @@ public sealed class SimBoard : IBubbleMatrixOwner
     private readonly List<SimBubble> _spare = new();
 
     /// <summary>Makes <paramref name="copy"/> (a board of the same size) this board again, reusing its objects: the cheap copy for trying shots.</summary>
-    public void CopyTo(SimBoard copy, int seed)
+    public void CopyTo(SimBoard copy, int seed) => CopyTo(copy, (int?)seed);
+
+    /// <summary>
+    /// As <see cref="CopyTo(SimBoard, int)"/>, but the copy's random source goes on as it was (a new seed makes a
+    /// new generator): for trying a shot whose bubbles leaving do not depend on any draw.
+    /// </summary>
+    public void CopyTo(SimBoard copy) => CopyTo(copy, (int?)null);
+
+    private void CopyTo(SimBoard copy, int? seed)
     {
         ArgumentNullException.ThrowIfNull(copy);
         if (copy.Columns != Columns || copy.InitRows != InitRows) throw new ArgumentException("boards of different sizes", nameof(copy));
-        foreach (var v in copy.Matrix.bubbleMatrix.Values)
-            if (v is SimBubble old) copy._spare.Add(old);
+        foreach (var v in copy.Matrix.Cells)
+            if (v is SimBubble old) copy.Release(old);
         copy.ClearMatrix();
         copy.Version++;
-        copy.Random.Reseed(seed);
+        if (seed is { } reseed) copy.Random.Reseed(reseed);
         copy.FieldY = FieldY;
         copy.CameraY = CameraY;
         copy.TopY = TopY;
@@ -353,7 +434,7 @@ public sealed class SimBoard : IBubbleMatrixOwner
         copy.Combo = Combo;
         copy.ComboActive = ComboActive;
         copy.ShotsFired = ShotsFired;
-        copy.Specials = (int[])Specials.Clone();
+        Array.Copy(Specials, copy.Specials, Specials.Length);
         copy.Clock = Clock;
         copy.OrphanChecks.Clear();
         copy.OrphanChecks.AddRange(OrphanChecks);
@@ -363,16 +444,11 @@ public sealed class SimBoard : IBubbleMatrixOwner
         copy.StageColors = StageColors;
         copy.Matrix.Random = copy.Random;
         copy.Matrix.AnchorRow = Matrix.AnchorRow;
-        foreach (var v in Matrix.bubbleMatrix.Values)
+        foreach (var v in Matrix.Cells)
         {
             if (v is not SimBubble b) continue;
-            SimBubble c;
-            if (copy._spare.Count > 0)
-            {
-                c = copy._spare[^1];
-                copy._spare.RemoveAt(copy._spare.Count - 1);
-                c.CopyFrom(b);
-            }
+            var c = copy.TakeSpare();
+            if (c != null) c.CopyFrom(b);
             else
             {
                 c = new SimBubble(b.GetDataType(), b.GetColor(), b.IsTarget);
@@ -393,7 +469,7 @@ public sealed class SimBoard : IBubbleMatrixOwner
     private void ClearMatrix()
     {
         _cells.Clear();
-        foreach (var v in Matrix.bubbleMatrix.Values)
+        foreach (var v in Matrix.Cells)
             if (v != null) _cells.Add(v.GetMatrixPos());
         foreach (var c in _cells) Matrix.Remove(c);
         Matrix.ReplaceAnchors();

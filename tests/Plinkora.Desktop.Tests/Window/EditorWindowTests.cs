@@ -82,7 +82,6 @@ public sealed class EditorWindowTests : IClassFixture<PrivateDisplay>, IDisposab
             {
                 var runtime = new EngineRuntime(new EngineOptions { Resources = new MemoryResourceSource(), Seed = 1, DataDirectory = dir });
                 var host = new HeadlessHost(runtime);
-                GameServices.Use(runtime);
                 EditorScreens.Register(runtime);
                 runtime.Screens.Load(EditorScenes.MapEditor);
                 host.Step(3);

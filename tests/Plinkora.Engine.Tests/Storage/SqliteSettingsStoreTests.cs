@@ -72,7 +72,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_value_written_just_before_a_sigkill_is_there_after_restart()
+    public async Task A_value_written_just_before_a_sigkill_is_there_after_restart()
     {
         var probe = Path.Combine(AppContext.BaseDirectory, "Plinkora.StoreProbe.dll");
         Assert.True(File.Exists(probe), "probe not built: " + probe);
@@ -85,7 +85,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         using var child = Process.Start(start)!;
         try
         {
-            var line = child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)).GetAwaiter().GetResult();
+            var line = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
             Assert.True(line == "written", "probe said: " + line + " / " + (child.HasExited ? child.StandardError.ReadToEnd() : ""));
             Assert.False(child.HasExited);
         }

@@ -17,7 +17,6 @@ namespace Plinkora.Game.Tests.Board;
 /// the service settings override. Any input gives a result or a clear refusal, never another exception, and
 /// never a hang (each property runs against a clock).
 /// </summary>
-[Collection(GameServicesCollection.Name)]
 public sealed class InputPropertyTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);

@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Plinkora.Engine.Diagnostics;
+using Plinkora.Engine.Hosting;
 using Plinkora.Game.Board;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 
 namespace Plinkora.Game.Tests.Board;
 
-[Collection(GameServicesCollection.Name)]
 public class LandingTests
 {
     private const string Full = "G G G G G G G G G G G";
@@ -73,17 +73,11 @@ public class LandingTests
     public void A_taken_candidate_is_logged()
     {
         var log = new MemoryLogSink();
-        GameServices.Log = new Logger();
-        GameServices.Log.AddSink(log);
-        try
-        {
-            Land(new Board("", ". . . . G", ". . . . . R"), new BoardBubble(BubbleType.Color, BubbleColor.Red), "2-5 at 30");
-            Assert.True(log.Contains("joker"));
-        }
-        finally
-        {
-            GameServices.Log = null;
-        }
+        var logger = new Logger();
+        logger.AddSink(log);
+        _ = new EngineRuntime(new EngineOptions { Log = logger });
+        Land(new Board("", ". . . . G", ". . . . . R"), new BoardBubble(BubbleType.Color, BubbleColor.Red), "2-5 at 30");
+        Assert.True(log.Contains("joker"));
     }
 
     private static Landing Land(Board board, BoardBubble ball, string contact)

@@ -2,7 +2,6 @@ using Plinkora.Game.Play;
 
 namespace Plinkora.Game.Tests.BoardController;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class CounterTests
 {
     [Fact]
@@ -10,7 +9,6 @@ public sealed class CounterTests
     {
         var t = TestBoard.Create(". . . . . R . . . . .");
         t.Level.totalBallInLevel = 90;
-        GameController.isAvailablePowerBall = false;
 
         for (var i = 0; i < 29; i++) t.Board.incTotalBallDestroyedClassic();
         Assert.False(GameController.isAvailablePowerBall);
@@ -27,7 +25,6 @@ public sealed class CounterTests
     {
         var t = TestBoard.Create(". . . . . R . . . . .");
         t.Level.totalBallInLevel = 90;
-        GameController.isAvailablePowerBall = false;
 
         for (var i = 0; i < 35; i++) t.Board.incTotalBallDestroyedWithMonkey();
 
@@ -42,7 +39,6 @@ public sealed class CounterTests
     {
         var t = TestBoard.Create(". . . . . R . . . . .");
         t.Level.totalBallInLevel = laidOut;
-        GameController.isAvailablePowerBall = false;
 
         t.Board.incTotalBallDestroyedClassic();
         Assert.True(GameController.isAvailablePowerBall);

@@ -3,7 +3,6 @@ using Plinkora.Game.Bubbles;
 
 namespace Plinkora.Game.Tests.BoardController;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class ShotTests
 {
     // Between columns 5 and 6 of row 0: the shot touches both and comes to rest at (1, 5) below them.

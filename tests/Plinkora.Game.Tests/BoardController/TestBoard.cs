@@ -55,9 +55,6 @@ internal sealed class TestBoard
     public static TestBoard Create(params string[] picture)
     {
         var runtime = new EngineRuntime(new EngineOptions { Seed = 7 });
-        GameServices.Use(runtime);
-        // This board has no cannon: one left by an earlier test's level screen would take its shots' ends.
-        CannonController.Instance?.Node.Destroy();
         return new TestBoard(runtime, picture);
     }
 

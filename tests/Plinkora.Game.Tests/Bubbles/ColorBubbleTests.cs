@@ -4,7 +4,6 @@ using Plinkora.Game.Tests.BoardController;
 
 namespace Plinkora.Game.Tests.Bubbles;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class ColorBubbleTests
 {
     [Theory]

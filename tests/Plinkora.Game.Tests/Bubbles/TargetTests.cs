@@ -3,7 +3,6 @@ using Plinkora.Game.Tests.BoardController;
 
 namespace Plinkora.Game.Tests.Bubbles;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class TargetTests
 {
     [Fact]

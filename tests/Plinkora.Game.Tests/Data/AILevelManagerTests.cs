@@ -1,22 +1,19 @@
+using Plinkora.Engine.Hosting;
 using Plinkora.Engine.Storage;
 using Plinkora.Game.Data;
 using Plinkora.Game.UI.Map;
 
 namespace Plinkora.Game.Tests.Data;
 
-[Collection(GameServicesCollection.Name)]
-public sealed class AILevelManagerTests : IDisposable
+public sealed class AILevelManagerTests
 {
     private readonly MemorySettingsStore _store = new();
 
     public AILevelManagerTests()
     {
-        GameServices.Store = _store;
-        Global.Level = 0;
+        _ = new EngineRuntime(new EngineOptions { Store = _store });
         AILevelManager.getParamLevelInit();
     }
-
-    public void Dispose() => GameServices.Store = null;
 
     /// <summary>Puts the statistics the balancing reads in the store and loads them.</summary>
     private void Stats(bool lastWin, int streak, int shots, int shotsUnused, int lastShots, int lastUnused,

@@ -9,7 +9,6 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.Data;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class ShippedDataTests
 {
     private static readonly string[] Checked =
@@ -74,18 +73,16 @@ public sealed class ShippedDataTests
         var store = new MemorySettingsStore();
         var logger = new Logger();
         var runtime = new EngineRuntime(new EngineOptions { Store = store, Log = logger, Resources = Packed("Data/DataMission.json", "[[[") });
-        GameServices.Use(runtime);
         Commons.LoadDataMission();
         Assert.False(store.HasKey(StoreKeys.DATA_MISSION));
         Assert.Empty(StaticData.listAllMission!.data!);
         Assert.Equal(1, logger.ErrorCount);
 
         // a good table in a later release is then taken up
-        GameServices.Use(new EngineRuntime(new EngineOptions { Store = store, Log = logger, Resources = Packed() }));
+        _ = new EngineRuntime(new EngineOptions { Store = store, Log = logger, Resources = Packed() });
         Commons.LoadDataMission();
         Assert.NotEmpty(StaticData.listAllMission!.data!);
         Assert.True(store.HasKey(StoreKeys.DATA_MISSION));
-        StaticData.listAllMission = null;
     }
 
     [Fact]

@@ -1,17 +1,16 @@
+using Plinkora.Engine.Hosting;
 using Plinkora.Engine.Storage;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 
 namespace Plinkora.Game.Tests.Data;
 
-[Collection(GameServicesCollection.Name)]
-public sealed class UserInfoTests : IDisposable
+public sealed class UserInfoTests
 {
     private readonly MemorySettingsStore _store = new();
 
-    public UserInfoTests() => GameServices.Store = _store;
-
-    public void Dispose() => GameServices.Store = null;
+    // the accessors reach the store of the runtime on this thread
+    public UserInfoTests() => _ = new EngineRuntime(new EngineOptions { Store = _store });
 
     [Fact]
     public void A_fresh_profile_reads_level_one_and_stores_it()

@@ -4,7 +4,6 @@ using Plinkora.Game.Editor;
 
 namespace Plinkora.Game.Tests.Editor;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class EditorFilesTests
 {
     [Theory]

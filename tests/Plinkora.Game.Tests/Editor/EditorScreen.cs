@@ -14,7 +14,8 @@ namespace Plinkora.Game.Tests.Editor;
 /// <summary>A real editor screen, headless, over a throw-away data folder and packed files given by the test.</summary>
 internal sealed class EditorScreen : IDisposable
 {
-    public EditorScreen(string scene, Action<MemoryResourceSource>? pack = null, int seed = 3, Action<string>? prepareData = null)
+    public EditorScreen(string scene, Action<MemoryResourceSource>? pack = null, int seed = 3, Action<string>? prepareData = null,
+        Action<EngineRuntime>? setUp = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "plinkora-editor-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -26,7 +27,7 @@ internal sealed class EditorScreen : IDisposable
         logger.AddSink(Log);
         Runtime = new EngineRuntime(new EngineOptions { Resources = resources, Seed = seed, Log = logger, DataDirectory = DataDir });
         Host = new HeadlessHost(Runtime);
-        GameServices.Use(Runtime);
+        setUp?.Invoke(Runtime);
         EditorScreens.Register(Runtime);
         Runtime.Screens.Register(Constans.HOME_SCENE, static () => new EmptyLayout());
         Runtime.Screens.Load(scene);

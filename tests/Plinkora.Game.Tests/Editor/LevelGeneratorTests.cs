@@ -8,7 +8,6 @@ using Plinkora.Game.Screens;
 
 namespace Plinkora.Game.Tests.Editor;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class LevelGeneratorTests
 {
     /// <summary>A full pattern of the given size; every tile a colour bubble.</summary>
@@ -139,8 +138,7 @@ public sealed class LevelGeneratorTests
     [Fact]
     public void The_generator_screen_counts_patterns_shows_a_stacked_level_and_writes_levels_201_to_300_into_editor_levels()
     {
-        Global.Level = 12;
-        using var s = new EditorScreen(EditorScenes.GenLevelEditor,
+        using var s = new EditorScreen(EditorScenes.GenLevelEditor, setUp: static _ => Global.Level = 12,
             pack: r =>
             {
                 for (var n = 1; n <= 40; n++) r.Add("Patterns/Pattern" + n + ".xml", Pattern(2, 5, [1, 1, 1]).ToXml());
@@ -214,8 +212,6 @@ public sealed class LevelGeneratorTests
     [Fact]
     public void Opened_with_no_level_picked_it_starts_at_level_1_which_saves_and_plays_and_play_test_plays_the_number_field()
     {
-        Global.Level = 0;
-        StaticData.curLevel = 0;
         using var s = new EditorScreen(EditorScenes.GenLevelEditor);
         s.Runtime.Screens.Register(Constans.GAME_SCENE, static () => new EmptyLayout());
         var g = (GenLevelEditor)s.Editor;

@@ -7,7 +7,6 @@ using static Plinkora.Game.Tests.Screens.GameScreen;
 namespace Plinkora.Game.Tests.Screens;
 
 /// <summary>Barrel, guide line and shot agree, whichever way the player aims.</summary>
-[Collection(GameServicesCollection.Name)]
 public sealed class AimingTests
 {
     private const BubbleColor B = BubbleColor.Blue, G = BubbleColor.Green;

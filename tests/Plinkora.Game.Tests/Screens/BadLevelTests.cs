@@ -7,15 +7,12 @@ using static Plinkora.Game.Tests.Screens.GameScreen;
 
 namespace Plinkora.Game.Tests.Screens;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class BadLevelTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "plinkora-badlevel-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        ProcessState.DropMessageBox();
-        GoogleAdsController.instance?.Node.Destroy();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 

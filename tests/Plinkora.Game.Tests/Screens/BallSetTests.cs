@@ -6,7 +6,6 @@ using static Plinkora.Game.Tests.Screens.GameScreen;
 
 namespace Plinkora.Game.Tests.Screens;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class BallSetTests
 {
     [Fact]

@@ -10,15 +10,8 @@ using static Plinkora.Game.Tests.Screens.GameScreen;
 namespace Plinkora.Game.Tests.Screens;
 
 /// <summary>What the player sees and keeps when the disk refuses every write (a store that fails on demand).</summary>
-[Collection(GameServicesCollection.Name)]
-public sealed class FullDiskTests : IDisposable
+public sealed class FullDiskTests
 {
-    public void Dispose()
-    {
-        ProcessState.ClearLevelEnd();
-        HomeFixture.Reset();
-    }
-
     [Fact]
     public void A_win_on_a_full_disk_shows_the_victory_and_the_result_is_saved_once_the_disk_clears()
     {

@@ -26,7 +26,6 @@ internal sealed class GameScreen
         Runtime = new EngineRuntime(new EngineOptions { Resources = resources, Store = Store, Seed = seed, Log = logger, DataDirectory = dataDirectory });
         Host = new HeadlessHost(Runtime);
         StaticData.curLevel = levelNumber;
-        Global.GameBoosts = null;
         GameSetup.Register(Runtime, new GameSetup.LaunchOptions());
         prepare?.Invoke(Runtime);
         Runtime.Screens.Load(Constans.GAME_SCENE);

@@ -7,7 +7,6 @@ using static Plinkora.Game.Tests.Screens.GameScreen;
 
 namespace Plinkora.Game.Tests.Screens;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class GameScreenTests
 {
     private const BubbleColor R = BubbleColor.Red, B = BubbleColor.Blue, G = BubbleColor.Green;

@@ -8,12 +8,9 @@ using Plinkora.Game.UI.Map;
 namespace Plinkora.Game.Tests.Screens;
 
 /// <summary>The player's way through the real screens: start-up, home, map, level popup, level.</summary>
-[Collection(GameServicesCollection.Name)]
-public sealed class JourneyTests : IDisposable
+public sealed class JourneyTests
 {
     private readonly HomeFixture _f = new();
-
-    public void Dispose() => HomeFixture.Reset();
 
     private string? Current => _f.Runtime.Screens.Current?.Name;
 

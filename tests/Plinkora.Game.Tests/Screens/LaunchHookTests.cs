@@ -5,12 +5,9 @@ using Plinkora.Game.Tests.UI.Home;
 namespace Plinkora.Game.Tests.Screens;
 
 /// <summary>The smoke run's screens come only with its hook, and where its walk over the screens should meet them.</summary>
-[Collection(GameServicesCollection.Name)]
-public sealed class LaunchHookTests : IDisposable
+public sealed class LaunchHookTests
 {
     private readonly HomeFixture _f = new();
-
-    public void Dispose() => HomeFixture.Reset();
 
     private static readonly string[] SmokeOnly =
         [SmokeHook.ShopPreview, SmokeHook.ServicesPreview, .. LevelEndScreens.Previews];

@@ -14,11 +14,8 @@ using static Plinkora.Game.Tests.Screens.GameScreen;
 
 namespace Plinkora.Game.Tests.Screens;
 
-[Collection(GameServicesCollection.Name)]
-public sealed class LevelEndTests : IDisposable
+public sealed class LevelEndTests
 {
-    public void Dispose() => ProcessState.ClearLevelEnd();
-
     private const BubbleColor R = BubbleColor.Red, B = BubbleColor.Blue, G = BubbleColor.Green, O = BubbleColor.Orange,
         C = BubbleColor.Cyan, P = BubbleColor.Purple;
 
@@ -104,8 +101,7 @@ public sealed class LevelEndTests : IDisposable
     {
         var s = LosingLevel(coins: 0, prepare: rt =>
         {
-            GoogleAdsController.instance?.Node.Destroy();
-            PlatformServices.Install(rt, new ServiceSettings { AdLoadSeconds = 0.2f, AdVideoSeconds = 1f });
+            GameContext.Of(rt).Platform.Install(new ServiceSettings { AdLoadSeconds = 0.2f, AdVideoSeconds = 1f });
         });
         var ads = GoogleAdsController.Ensure(s.Runtime.Screens.Persistent.Root.AddChild(new Node("General")));
         ads.isloadBanner = false;
@@ -120,7 +116,6 @@ public sealed class LevelEndTests : IDisposable
         Assert.False(offer.IsActive);
         s.Host.Run(12f);
         Assert.False(s.Flow.gameUI!.defeatPopup!.IsActive);
-        ads.Node.Destroy();
     }
 
     [Fact]
@@ -270,27 +265,20 @@ public sealed class LevelEndTests : IDisposable
     [Fact]
     public void With_balancing_on_the_allowance_comes_from_the_statistics_and_each_end_is_recorded()
     {
-        Global.isUsingAIBalance = true;
-        try
+        int expected = 0, played = 0, failed = 0;
+        var s = LosingLevel(coins: 0, prepare: rt =>
         {
-            int expected = 0, played = 0, failed = 0;
-            var s = LosingLevel(coins: 0, prepare: rt =>
-            {
-                // A fresh profile: the statistics start from its (empty) store.
-                AILevelManager.getParamLevelInit();
-                expected = AILevelManager.checkBalancingLevel(1, 1, 0);
-                played = AILevelManager.countTotalPlay;
-                failed = AILevelManager.countTotalFail;
-            });
-            Assert.Equal(expected, s.Game.TotalBallCount);
-            Assert.Equal(played + 1, AILevelManager.countTotalPlay);
-            Assert.Equal(failed + 1, AILevelManager.countTotalFail);
-            Assert.Equal(3, AILevelManager.countHangBallLastLevel);
-        }
-        finally
-        {
-            Global.isUsingAIBalance = false;
-        }
+            // A fresh profile: the statistics start from its (empty) store.
+            Global.isUsingAIBalance = true;
+            AILevelManager.getParamLevelInit();
+            expected = AILevelManager.checkBalancingLevel(1, 1, 0);
+            played = AILevelManager.countTotalPlay;
+            failed = AILevelManager.countTotalFail;
+        });
+        Assert.Equal(expected, s.Game.TotalBallCount);
+        Assert.Equal(played + 1, AILevelManager.countTotalPlay);
+        Assert.Equal(failed + 1, AILevelManager.countTotalFail);
+        Assert.Equal(3, AILevelManager.countHangBallLastLevel);
     }
 
     /// <summary>Remembers the order in which keys were written.</summary>
@@ -313,30 +301,26 @@ public sealed class LevelEndTests : IDisposable
     [Fact]
     public void With_balancing_on_a_win_is_recorded_before_its_bookkeeping_moves_the_next_level_and_the_scores()
     {
-        Global.isUsingAIBalance = true;
-        try
-        {
-            var store = new WriteOrderStore();
-            var s = new GameScreen(Level(4, GameScreen.C(0, 5, R), GameScreen.C(0, 6, R)), store: store,
-                prepare: _ => AILevelManager.getParamLevelInit()).Ready();
-            var wins = AILevelManager.countTotalWin;
-            store.Written.Clear();
-            s.Load(R);
-            s.Cannon.ShootAtAngle(0);
-            Assert.True(s.Host.RunUntil(() => s.Game.State == GameState.Win, 20f), "the level was not won");
-
-            Assert.Equal(wins + 1, AILevelManager.countTotalWin);
-            var recorded = store.Written.IndexOf(StoreKeys.countTotalPlay);
-            Assert.True(recorded >= 0, "the result was not recorded");
-            foreach (var key in new[] { StoreKeys.NEXT_LEVEL, StoreKeys.NUM_NEXT_LEVEL_DAY, StoreKeys.ScoreLevel(1) })
+        var store = new WriteOrderStore();
+        var s = new GameScreen(Level(4, GameScreen.C(0, 5, R), GameScreen.C(0, 6, R)), store: store,
+            prepare: static _ =>
             {
-                var at = store.Written.IndexOf(key);
-                Assert.True(at > recorded, $"{key} written at {at}, the result at {recorded}");
-            }
-        }
-        finally
+                Global.isUsingAIBalance = true;
+                AILevelManager.getParamLevelInit();
+            }).Ready();
+        var wins = AILevelManager.countTotalWin;
+        store.Written.Clear();
+        s.Load(R);
+        s.Cannon.ShootAtAngle(0);
+        Assert.True(s.Host.RunUntil(() => s.Game.State == GameState.Win, 20f), "the level was not won");
+
+        Assert.Equal(wins + 1, AILevelManager.countTotalWin);
+        var recorded = store.Written.IndexOf(StoreKeys.countTotalPlay);
+        Assert.True(recorded >= 0, "the result was not recorded");
+        foreach (var key in new[] { StoreKeys.NEXT_LEVEL, StoreKeys.NUM_NEXT_LEVEL_DAY, StoreKeys.ScoreLevel(1) })
         {
-            Global.isUsingAIBalance = false;
+            var at = store.Written.IndexOf(key);
+            Assert.True(at > recorded, $"{key} written at {at}, the result at {recorded}");
         }
     }
 
@@ -345,8 +329,7 @@ public sealed class LevelEndTests : IDisposable
     {
         var s = new GameScreen(Level(10, GameScreen.C(0, 0, B), GameScreen.C(0, 5, R), GameScreen.C(0, 6, R)), prepare: rt =>
         {
-            GoogleAdsController.instance?.Node.Destroy();
-            PlatformServices.Install(rt, new ServiceSettings { AdLoadSeconds = 0.2f, AdVideoSeconds = 1f, AdFailLoads = true });
+            GameContext.Of(rt).Platform.Install(new ServiceSettings { AdLoadSeconds = 0.2f, AdVideoSeconds = 1f, AdFailLoads = true });
         }).Ready();
         var hud = s.Flow.gameUI!;
         Assert.True(hud.IsMonkeyLayout);
@@ -372,7 +355,7 @@ public sealed class LevelEndTests : IDisposable
         hud.clickPowerBallOfMonkey();
         Assert.True(hud.isFullPowerBallOfMonkey);
 
-        ((HouseAds)PlatformServices.Ads!).Options.FailLoads = false;
+        ((HouseAds)GameContext.Current.Platform.Ads!).Options.FailLoads = false;
         ads.LoadVideoAds();
         Assert.True(s.Host.RunUntil(() => ads.IsVideoLoaded, 2f));
         hud.clickPowerBallOfMonkey();
@@ -380,6 +363,5 @@ public sealed class LevelEndTests : IDisposable
         Assert.Equal(1, s.Flow.totalBallSpecial);
         Assert.Equal(0f, hud.powerUpBar!.FillAmount);
         Assert.True(s.Host.RunUntil(() => s.Cannon.LoadedBall?.GetDataType() == type && !s.Cannon.isSwitching, 4f), "the power ball never reached the cannon");
-        ads.Node.Destroy();
     }
 }

@@ -16,16 +16,9 @@ using static Plinkora.Game.Tests.Screens.SpecialShots;
 namespace Plinkora.Game.Tests.Screens;
 
 /// <summary>What the level shows around the board: targets, the goal, the freed birds, the character, the drawer and popups.</summary>
-[Collection(GameServicesCollection.Name)]
-public sealed class LevelHudTests : IDisposable
+public sealed class LevelHudTests
 {
     private const BubbleColor R = BubbleColor.Red, B = BubbleColor.Blue, G = BubbleColor.Green;
-
-    public void Dispose()
-    {
-        SoundController.Instance?.Node.Destroy();
-        ProcessState.DropMessageBox();
-    }
 
     private static (int, int, BubbleType, BubbleColor) Target(int row, int column, BubbleColor color) => (row, column, BubbleType.ColorTarget, color);
 

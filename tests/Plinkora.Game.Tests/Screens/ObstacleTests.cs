@@ -4,7 +4,6 @@ using static Plinkora.Game.Tests.Screens.SpecialShots;
 
 namespace Plinkora.Game.Tests.Screens;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class ObstacleTests
 {
     private const BubbleColor R = BubbleColor.Red, B = BubbleColor.Blue, G = BubbleColor.Green;

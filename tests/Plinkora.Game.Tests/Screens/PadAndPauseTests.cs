@@ -12,12 +12,9 @@ using static Plinkora.Game.Tests.Screens.GameScreen;
 namespace Plinkora.Game.Tests.Screens;
 
 /// <summary>The level played with a game controller (a fake pad written into the input), and its pause.</summary>
-[Collection(GameServicesCollection.Name)]
-public sealed class PadAndPauseTests : IDisposable
+public sealed class PadAndPauseTests
 {
     private const BubbleColor B = BubbleColor.Blue, G = BubbleColor.Green, R = BubbleColor.Red;
-
-    public void Dispose() => GoogleAdsController.instance?.Node.Destroy();
 
     private static GameScreen Open() => new GameScreen(Level(10, C(0, 0, B), C(0, 10, G))).Ready();
 

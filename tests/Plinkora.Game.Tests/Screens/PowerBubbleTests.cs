@@ -5,7 +5,6 @@ using static Plinkora.Game.Tests.Screens.SpecialShots;
 
 namespace Plinkora.Game.Tests.Screens;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class PowerBubbleTests
 {
     private const BubbleColor R = BubbleColor.Red, B = BubbleColor.Blue, G = BubbleColor.Green, P = BubbleColor.Purple;

@@ -3,7 +3,6 @@ using Plinkora.Game.Bubbles;
 
 namespace Plinkora.Game.Tests.Screens;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class ShippedLevelTests
 {
     private static string LevelsFolder()

@@ -7,7 +7,6 @@ using static Plinkora.Game.Tests.Screens.SpecialShots;
 
 namespace Plinkora.Game.Tests.Screens;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class SpecialBulletTests
 {
     private const BubbleColor R = BubbleColor.Red, B = BubbleColor.Blue;

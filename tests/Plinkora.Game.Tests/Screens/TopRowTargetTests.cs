@@ -3,7 +3,6 @@ using static Plinkora.Game.Tests.Screens.GameScreen;
 
 namespace Plinkora.Game.Tests.Screens;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class TopRowTargetTests
 {
     // A ball that reaches the top wall beside a bird, with the cell under it still held by the bird,

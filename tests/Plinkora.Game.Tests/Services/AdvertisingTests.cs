@@ -6,7 +6,6 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.Services;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class AdvertisingTests
 {
     [Fact]
@@ -177,6 +176,6 @@ public sealed class AdvertisingTests
         world.Host.Step();
         Assert.Same(first, GoogleAdsController.instance);
         Assert.True(second.Node.IsDestroyed);
-        _ = PlatformServices.Ads;
+        _ = GameContext.Current.Platform.Ads;
     }
 }

@@ -8,7 +8,6 @@ using Plinkora.Game.Services;
 
 namespace Plinkora.Game.Tests.Services;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class RatingTests
 {
     private const string Vietnamese = "<resources><string name=\"m\">Xin chào</string><string>Đánh giá</string><string>Không thích</string><string>Không</string><string>x</string></resources>";
@@ -130,7 +129,7 @@ public sealed class RatingTests
         var world = new ServicesWorld();
         ReplaceOpener(world);
         var window = new NullWindowControl();
-        PlatformServices.Window = window;
+        GameContext.Current.Platform.Window = window;
         var panel = ServicePanels.CreateQuitPanel(world.Root);
         panel.Node.SetActive(true);
         world.Host.Run(0.7f);
@@ -143,15 +142,15 @@ public sealed class RatingTests
         world.Host.Run(0.5f);
         popup.OnYesButton();
         Assert.True(world.Runtime.QuitRequested);
-        PlatformServices.Window = NullWindowControl.Instance;
+        GameContext.Current.Platform.Window = NullWindowControl.Instance;
     }
 
     internal static RecordingOpener ReplaceOpener(ServicesWorld world)
     {
         var opener = new RecordingOpener();
-        var settings = PlatformServices.Settings;
-        PlatformServices.Device = new DesktopDeviceServices(world.Runtime, () => [.. settings.Links, Config.urlGame],
-            new SafePictureDownloader(PlatformServices.Pictures!, world.Runtime.Log), opener);
+        var settings = GameContext.Current.Platform.Settings;
+        GameContext.Current.Platform.Device = new DesktopDeviceServices(world.Runtime, () => [.. settings.Links, Config.urlGame],
+            new SafePictureDownloader(GameContext.Current.Platform.Pictures!, world.Runtime.Log), opener);
         return opener;
     }
 

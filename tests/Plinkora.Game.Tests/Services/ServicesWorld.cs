@@ -17,8 +17,6 @@ internal sealed class ServicesWorld
 {
     public ServicesWorld(ServiceSettings? settings = null, MemoryResourceSource? resources = null, string? dataDirectory = null)
     {
-        GoogleAdsController.instance?.Node.Destroy();
-        HUDCanvas.Instance?.Node.Destroy();
         Resources = resources ?? new MemoryResourceSource();
         Log = new MemoryLogSink();
         var logger = new Logger();
@@ -26,13 +24,8 @@ internal sealed class ServicesWorld
         Store = new MemorySettingsStore();
         Runtime = new EngineRuntime(new EngineOptions { Resources = Resources, Store = Store, Log = logger, Seed = 3, DataDirectory = dataDirectory });
         Host = new HeadlessHost(Runtime);
-        GameServices.Use(Runtime);
-        ModalDialogInstance.Runtime = Runtime;
         StaticData.nameScene = Plinkora.Game.Bubbles.NameScene.Level;
-        StaticData.notShowDailyGift = false;
-        StaticData.spriteAvata = null;
-        Config.urlGame = "";
-        PlatformServices.Install(Runtime, settings ?? new ServiceSettings { AdLoadSeconds = 0.5f, AdVideoSeconds = 3f });
+        GameContext.Of(Runtime).Platform.Install(settings ?? new ServiceSettings { AdLoadSeconds = 0.5f, AdVideoSeconds = 3f });
         Runtime.Screens.Register("Test", static () => new EmptyLayout());
         Runtime.Screens.Load("Test");
         Host.Step();
@@ -43,7 +36,7 @@ internal sealed class ServicesWorld
     public MemoryLogSink Log { get; }
     public MemorySettingsStore Store { get; }
     public MemoryResourceSource Resources { get; }
-    public HouseAds Ads => (HouseAds)PlatformServices.Ads!;
+    public HouseAds Ads => (HouseAds)GameContext.Current.Platform.Ads!;
     public Node Root => Runtime.Screens.Current!.Root;
 
     public GoogleAdsController StartAds(bool banner = true)

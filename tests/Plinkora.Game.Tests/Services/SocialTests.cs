@@ -9,7 +9,6 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.Services;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class SocialTests
 {
     private sealed class ScriptedPrompt(string? answer) : ILoginPrompt
@@ -28,7 +27,7 @@ public sealed class SocialTests
         public byte[]? CapturePng() => TestPng.Make(2, 2);
     }
 
-    private static LocalSocial Social => (LocalSocial)PlatformServices.Social!;
+    private static LocalSocial Social => (LocalSocial)GameContext.Current.Platform.Social!;
 
     [Fact]
     public void Share_text_reads_as_the_result()
@@ -106,13 +105,13 @@ public sealed class SocialTests
         {
             var world = new ServicesWorld(dataDirectory: data.FullName);
             var clipboard = new Clipboard();
-            PlatformServices.Clipboard = clipboard;
-            PlatformServices.ScreenCapture = new Screen();
+            GameContext.Current.Platform.Clipboard = clipboard;
+            GameContext.Current.Platform.ScreenCapture = new Screen();
             var shares = Path.Combine(data.FullName, "shares");
 
             foreach (var name in new[] { "../../evil", "/etc/passwd", "..\\..\\x", "a/b/c", "", "Good Game!", "ẞ∆ü" })
             {
-                var record = PlatformServices.Shares!.Write(name, "hello " + name);
+                var record = GameContext.Current.Platform.Shares!.Write(name, "hello " + name);
                 Assert.NotNull(record);
                 Assert.Equal(shares, Path.GetDirectoryName(record.TextPath));
                 Assert.Equal(shares, Path.GetDirectoryName(record.PicturePath));
@@ -140,8 +139,8 @@ public sealed class SocialTests
         }
         finally
         {
-            PlatformServices.Clipboard = NullClipboard.Instance;
-            PlatformServices.ScreenCapture = NoScreenCapture.Instance;
+            GameContext.Current.Platform.Clipboard = NullClipboard.Instance;
+            GameContext.Current.Platform.ScreenCapture = NoScreenCapture.Instance;
             data.Delete(recursive: true);
         }
     }

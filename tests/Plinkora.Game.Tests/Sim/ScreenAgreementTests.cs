@@ -19,7 +19,6 @@ namespace Plinkora.Game.Tests.Sim;
 /// A disagreement is reported with the level's seed and the aims; <c>SIM_AGREEMENT_CASE="seed [aims]"</c> (with the
 /// level range narrowed to that level) plays that game again.
 /// </remarks>
-[Collection(GameServicesCollection.Name)]
 public sealed class ScreenAgreementTests
 {
     private static string? Env(string name) => Environment.GetEnvironmentVariable(name);

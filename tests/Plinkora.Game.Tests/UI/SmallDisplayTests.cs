@@ -9,7 +9,6 @@ using Plinkora.Game.UI.Level;
 
 namespace Plinkora.Game.Tests.UI;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class SmallDisplayTests
 {
     private const string Rig = """
@@ -31,7 +30,7 @@ public sealed class SmallDisplayTests
     public void Character_plays_an_animation_its_number_of_times_then_idles_looping(int times)
     {
         CharacterControl control = null!;
-        using var screen = new PanelScreen(ui =>
+        var screen = new PanelScreen(ui =>
         {
             var rig = ui.AddChild(new Node("Chicken")).AddComponent(new SkeletonAnimation { Data = SkeletonData.Parse(Rig) });
             control = rig.Node.AddComponent<CharacterControl>();
@@ -55,7 +54,7 @@ public sealed class SmallDisplayTests
     public void Ball_strip_slides_right_each_fixed_step_and_wraps_past_the_end_only_while_enabled()
     {
         BallMoveAnimation strip = null!;
-        using var screen = new PanelScreen(ui =>
+        var screen = new PanelScreen(ui =>
         {
             strip = ui.AddChild(new Node("Balls")).AddComponent<BallMoveAnimation>();
             for (var i = 0; i < 3; i++) strip.lsObj.Add(strip.Node.AddChild(new Node("Ball")));
@@ -83,7 +82,7 @@ public sealed class SmallDisplayTests
         BallMoveAnimation strip = null!;
         ScrollView list = null!;
         ShopScrollUI shop = null!;
-        using var screen = new PanelScreen(ui =>
+        var screen = new PanelScreen(ui =>
         {
             var view = UiKit.Rect(ui, "BallList", new Vector2(600f, 300f), Vector2.Zero);
             UiKit.Picture(view, "ui/panel", UiKit.PanelFill);

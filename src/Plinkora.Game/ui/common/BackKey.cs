@@ -14,16 +14,13 @@ public sealed class BackKey : Component
 {
     private sealed record Taker(Component Owner, Func<bool> IsOpen, Action OnBack);
 
-    private static readonly List<Taker> Takers = new();
-    private static EngineRuntime? _settledRuntime;
-    private static long _settledFrame = -1;
-    private static bool _taken;
+    private static List<Taker> Takers => V.Takers;
 
     /// <summary>
     /// The interface's back-key switch: while off, a press goes to no panel and to no screen. A guided-tour step
     /// turns it off while it covers the screen.
     /// </summary>
-    public static bool Accepting { get; set; } = true;
+    public static bool Accepting { get => V.Accepting; set => V.Accepting = value; }
 
     /// <summary>Registers a taker (once per owner); it is dropped when its node is destroyed.</summary>
     public static void Add(Component owner, Func<bool> isOpen, Action onBack)
@@ -40,7 +37,7 @@ public sealed class BackKey : Component
     public static bool Free(EngineRuntime runtime)
     {
         Settle(runtime);
-        return runtime.Input.BackPressed && !_taken;
+        return runtime.Input.BackPressed && !V.Taken;
     }
 
     protected override void Update() => Settle(Runtime);
@@ -48,20 +45,20 @@ public sealed class BackKey : Component
     private static void Settle(EngineRuntime runtime)
     {
         var frame = runtime.Time.FrameCount;
-        if (_settledRuntime == runtime && _settledFrame == frame) return;
-        _settledRuntime = runtime;
-        _settledFrame = frame;
-        _taken = false;
+        if (V.SettledRuntime == runtime && V.SettledFrame == frame) return;
+        V.SettledRuntime = runtime;
+        V.SettledFrame = frame;
+        V.Taken = false;
         if (!runtime.Input.BackPressed) return;
         if (!Accepting)
         {
-            _taken = true;
+            V.Taken = true;
             return;
         }
         // While the old screen fades out nothing below the cover may act (the new one may, as it fades in).
         if (IsFadingOut(runtime))
         {
-            _taken = true;
+            V.Taken = true;
             return;
         }
         Prune();
@@ -72,7 +69,7 @@ public sealed class BackKey : Component
             if (top == null || Above(runtime, t.Owner.Node, top.Owner.Node)) top = t;
         }
         if (top == null) return;
-        _taken = true;
+        V.Taken = true;
         top.OnBack();
     }
 
@@ -133,5 +130,17 @@ public sealed class BackKey : Component
         for (var n = node; n.Parent != null; n = n.Parent) path.Add(n.SiblingIndex);
         path.Reverse();
         return path;
+    }
+
+    private static Values V => GameContext.State<Values>();
+
+    // This runtime's values; a new runtime starts from these defaults.
+    private sealed class Values
+    {
+        public readonly List<Taker> Takers = new();
+        public EngineRuntime? SettledRuntime;
+        public long SettledFrame = -1;
+        public bool Taken;
+        public bool Accepting = true;
     }
 }

@@ -15,7 +15,7 @@ namespace Plinkora.Game.UI.Common;
 public static class Commons
 {
     /// <summary>Fetches web pictures for <see cref="LoadImage"/>; set by the device services.</summary>
-    public static IPictureDownloader? PictureDownloader { get; set; }
+    public static IPictureDownloader? PictureDownloader { get => V.PictureDownloader; set => V.PictureDownloader = value; }
 
     /// <summary>Whole seconds from 1970-01-01 00:00 UTC (taken as local time) to the value.</summary>
     public static int ConvertToTimestamp(DateTime value)
@@ -179,5 +179,13 @@ public static class Commons
         owner.StartRoutine(MoveObjectToLocalPos(panel, away, Vector3.Zero, Vector3.One, 0.4f, true, false, 0f));
         yield return new WaitForSeconds(0.4f);
         hide.SetActive(false);
+    }
+
+    private static Values V => GameContext.State<Values>();
+
+    // This runtime's values; a new runtime starts from these defaults.
+    private sealed class Values
+    {
+        public IPictureDownloader? PictureDownloader;
     }
 }

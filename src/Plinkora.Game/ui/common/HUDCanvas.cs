@@ -12,7 +12,7 @@ public sealed class HUDCanvas : Component
 {
     public const int SortOrder = 3;
 
-    public static HUDCanvas? Instance { get; private set; }
+    public static HUDCanvas? Instance { get => Singleton<HUDCanvas>.Value; private set => Singleton<HUDCanvas>.Value = value; }
 
     public Node? panelMission { get; set; }
     public Node? panelWheel { get; set; }

@@ -17,7 +17,7 @@ public sealed class ItemEffect : Component
 
     protected override void OnEnable()
     {
-        var store = GameServices.Store ?? Runtime.Store;
+        var store = GameContext.Of(Runtime).Store;
         if (store.GetInt(StoreKeys.SoundOn, 1) == 1) SoundController.Instance?.PlaySingle(sfx);
         Invoke(Node.Destroy, FlightSeconds);
     }

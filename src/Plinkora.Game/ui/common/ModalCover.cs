@@ -10,7 +10,7 @@ namespace Plinkora.Game.UI.Common;
 /// </summary>
 public sealed class ModalCover : Component
 {
-    private static readonly List<ModalCover> Shown = new();
+    private static List<ModalCover> Shown => GameContext.State<ShownCovers>().List;
 
     public Image? Image { get; set; }
 
@@ -35,5 +35,11 @@ public sealed class ModalCover : Component
             alpha = MathF.Max(alpha, c.Image.Color.A);
         }
         return alpha;
+    }
+
+    // This runtime's covers.
+    private sealed class ShownCovers
+    {
+        public readonly List<ModalCover> List = new();
     }
 }

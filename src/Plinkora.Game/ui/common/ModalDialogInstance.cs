@@ -9,30 +9,24 @@ public static class ModalDialogInstance
 {
     public const int SortOrderOverHud = 4;
 
-    private static ModalDialog? _dialog;
-
-    /// <summary>The runtime the dialog is made in; when not set, the runtime of the interface controller, overlay or sound player.</summary>
-    public static EngineRuntime? Runtime { get; set; }
-
     /// <summary>Builds a fresh, inactive dialog under the given parent.</summary>
-    public static Func<Node, ModalDialog> Template { get; set; } = ModalDialogTemplate.Create;
+    public static Func<Node, ModalDialog> Template { get => V.Template; set => V.Template = value; }
 
     public static ModalDialog Instance
     {
         get
         {
-            if (_dialog == null || _dialog.Node.IsDestroyed || _dialog.Node.Screen == null) Init();
-            return _dialog!;
+            if (V.Dialog == null || V.Dialog.Node.IsDestroyed || V.Dialog.Node.Screen == null) Init();
+            return V.Dialog!;
         }
     }
 
     /// <summary>True while a dialog is made and not yet gone.</summary>
-    public static bool Exists => _dialog is { Node.IsDestroyed: false };
+    public static bool Exists => V.Dialog is { Node.IsDestroyed: false };
 
     public static void Init()
     {
-        var runtime = Runtime ?? RuntimeOf(UIController.instance) ?? RuntimeOf(HUDCanvas.Instance) ?? RuntimeOf(SoundController.Instance)
-            ?? throw new InvalidOperationException("ModalDialogInstance.Runtime is not set.");
+        var runtime = GameContext.Current.Runtime;
         var screens = runtime.Screens;
         var hud = HUDCanvas.Instance;
         var keep = hud is { Node.IsDestroyed: false, Node.ActiveInHierarchy: true };
@@ -40,10 +34,16 @@ public static class ModalDialogInstance
         var dialog = Template(parent);
         var root = dialog.root ?? dialog.Node;
         if (keep && root.GetComponent<Canvas>() is { } canvas) canvas.SortOrder = SortOrderOverHud;
-        _dialog = dialog;
+        V.Dialog = dialog;
         root.SetActive(true);
     }
 
-    private static EngineRuntime? RuntimeOf(Component? c) =>
-        c is { Node.IsDestroyed: false, Screen: { } screen } ? screen.Runtime : null;
+    private static Values V => GameContext.State<Values>();
+
+    // This runtime's dialog; a new runtime makes its own.
+    private sealed class Values
+    {
+        public ModalDialog? Dialog;
+        public Func<Node, ModalDialog> Template = ModalDialogTemplate.Create;
+    }
 }

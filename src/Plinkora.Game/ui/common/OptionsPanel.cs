@@ -129,7 +129,7 @@ public sealed class OptionsPanel : SimplePopup
 
     private void Keep(KeyBindings keys)
     {
-        keys.Save(GameServices.Store ?? Runtime.Store);
+        keys.Save(GameContext.Of(Runtime).Store);
         keys.ApplyTo(Runtime.Input);
     }
 

@@ -9,7 +9,7 @@ namespace Plinkora.Game.UI.Common;
 /// </summary>
 public sealed class PoolManager : Component
 {
-    public static PoolManager? Instance { get; private set; }
+    public static PoolManager? Instance { get => Singleton<PoolManager>.Value; private set => Singleton<PoolManager>.Value = value; }
 
     public List<PoolAndInstantiate> pools { get; set; } = new();
 

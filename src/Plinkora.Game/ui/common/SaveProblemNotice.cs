@@ -31,7 +31,7 @@ public sealed class SaveProblemNotice : Component
 
     protected override void Update()
     {
-        if (GameServices.Store is not GuardedSettingsStore store) return;
+        if (Runtime.Store is not GuardedSettingsStore store) return;
         if (!store.HasNotice) return;
         var current = Runtime.Screens.Current;
         if (current == null || current.Name == GameSetup.StartupScene)
@@ -48,11 +48,6 @@ public sealed class SaveProblemNotice : Component
         if (_since < SettleSeconds) return;
         if (store.TakeNotice() is not { } message) return;
         Shown = message;
-        // made in this runtime; a box left over from another one (an earlier run in the same process) goes
-        var runtime = Runtime;
-        ModalDialogInstance.Runtime = runtime;
-        if (ModalDialogInstance.Exists && ModalDialogInstance.Instance.Node.Screen?.Runtime != runtime)
-            (ModalDialogInstance.Instance.root ?? ModalDialogInstance.Instance.Node).Destroy();
         ModalDialogInstance.Instance.Show(Title, message, "", null, "", null);
     }
 }

@@ -11,7 +11,7 @@ public sealed class SettingField : ToggleField
     public Toggle? tgMusic { get; set; }
 
     /// <summary>Asks the map whether this is the game's second run (the map sets it); the home button then does not quit.</summary>
-    public static Func<bool>? isSecondTimePlayGame { get; set; }
+    public static Func<bool>? isSecondTimePlayGame { get => V.isSecondTimePlayGame; set => V.isSecondTimePlayGame = value; }
 
     protected override void Initialise()
     {
@@ -39,5 +39,13 @@ public sealed class SettingField : ToggleField
     {
         base.Show();
         UISfxController.PlaySfx(static s => s.SfxSettingOn);
+    }
+
+    private static Values V => GameContext.State<Values>();
+
+    // This runtime's values; a new runtime starts from these defaults.
+    private sealed class Values
+    {
+        public Func<bool>? isSecondTimePlayGame;
     }
 }

@@ -12,7 +12,7 @@ namespace Plinkora.Game.UI.Common;
 /// </summary>
 public sealed class SoundController : Component, ISoundToggles
 {
-    public static SoundController? Instance { get; private set; }
+    public static SoundController? Instance { get => Singleton<SoundController>.Value; private set => Singleton<SoundController>.Value = value; }
 
     public EffectPlayer? efxSource1 { get; private set; }
     public EffectPlayer? efxSource2 { get; private set; }
@@ -120,7 +120,7 @@ public sealed class SoundController : Component, ISoundToggles
         ApplyMusic();
     }
 
-    private ISettingsStore Store => GameServices.Store ?? Runtime.Store;
+    private ISettingsStore Store => GameContext.Of(Runtime).Store;
 
     private void ApplySound()
     {

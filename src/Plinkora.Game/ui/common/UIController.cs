@@ -16,7 +16,7 @@ public sealed class UIController : Component
 {
     public const string UiNodeName = "UI";
 
-    public static UIController? instance { get; private set; }
+    public static UIController? instance { get => Singleton<UIController>.Value; private set => Singleton<UIController>.Value = value; }
 
     /// <summary>The screen's interface canvas; found by name when the layout does not set it.</summary>
     public Node? ui { get; set; }
@@ -36,7 +36,6 @@ public sealed class UIController : Component
     protected override void Awake()
     {
         instance = this;
-        ModalDialogInstance.Runtime ??= Runtime;
         InteractiveUI.UseGameBlockingLayer(Runtime);
         ui ??= Screen!.Root.FindDeep(UiNodeName);
         var scaler = ui?.GetComponent<CanvasScaler>();

@@ -10,7 +10,7 @@ public sealed class UISfxController : Component
 {
     public const string Sounds = "Sounds/";
 
-    public static UISfxController? Instance { get; private set; }
+    public static UISfxController? Instance { get => Singleton<UISfxController>.Value; private set => Singleton<UISfxController>.Value = value; }
 
     public string? SfxSettingOn { get; set; } = Sounds + "SfxSettingOn";
     public string? SfxHomeButton { get; set; } = Sounds + "SfxHomeButton";

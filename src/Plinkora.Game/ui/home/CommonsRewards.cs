@@ -63,11 +63,11 @@ public static class CommonsRewards
         /// </summary>
         public static void CheckNewDayToReset()
         {
-            var day = GameServices.Now().Day;
+            var day = GameContext.Current.Now().Day;
             if (day == UserInfo.CurDay) return;
             // One fact: a kill part-way would leave the day marked done with its turns or its gift missing,
             // or the gift marked taken for a moment and then kept that way.
-            GameServices.Transact(() => NewDay(day));
+            GameContext.Current.Transact(() => NewDay(day));
         }
 
         private static void NewDay(int day)
@@ -180,9 +180,9 @@ public static class CommonsRewards
     // A table whose list is missing or holds a null entry is as unreadable as broken JSON.
     private static bool Whole<T>(List<T>? list) where T : class => list != null && list.TrueForAll(static e => e is not null);
 
-    private static ISettingsStore Store => GameServices.Store ?? throw new InvalidOperationException("GameServices.Store is not set.");
+    private static ISettingsStore Store => GameContext.Current.Store;
 
-    private static void Info(string line) => GameServices.Log?.Info(line);
+    private static void Info(string line) => GameContext.CurrentOrNull?.Log.Info(line);
 
     /// <summary>
     /// The packed table, stored as it is when it is whole. A broken one is an error in the log and never reaches
@@ -194,7 +194,7 @@ public static class CommonsRewards
         var table = Parse(text, isWhole);
         if (table == null)
         {
-            if (text.Length > 0) GameServices.Log?.Error("Packed table " + path + " is broken; not stored");
+            if (text.Length > 0) GameContext.CurrentOrNull?.Log.Error("Packed table " + path + " is broken; not stored");
             return null;
         }
         Store.SetString(key, text);
@@ -207,9 +207,9 @@ public static class CommonsRewards
 
     private static string PackedText(string path)
     {
-        var text = GameServices.Resources?.LoadText(path);
+        var text = GameContext.CurrentOrNull?.Resources.LoadText(path);
         if (text != null) return text;
-        GameServices.Log?.Error("Missing resource: " + path);
+        GameContext.CurrentOrNull?.Log.Error("Missing resource: " + path);
         return "";
     }
 

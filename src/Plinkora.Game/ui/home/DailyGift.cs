@@ -14,7 +14,7 @@ public sealed class DailyGift : RewardPanel
     private bool _wired;
 
     /// <summary>The rewarded video of the advertising controller; without one the doubling button stays hidden.</summary>
-    public static IRewardedVideo? rewardedVideo { get; set; }
+    private IRewardedVideo? rewardedVideo => GameContext.Of(Runtime).Links.RewardedVideo;
 
     /// <summary>Makes one row (a node with a <see cref="DailyGiftItem"/>).</summary>
     public Func<Node>? giftItem { get; set; }
@@ -132,7 +132,7 @@ public sealed class DailyGift : RewardPanel
         var before = UserInfo.Coin;
         entry.state = MissionState.DaNhan;
         // the coins, the taken mark and the table that shows it taken are one fact
-        GameServices.Transact(() =>
+        GameContext.Current.Transact(() =>
         {
             UserInfo.Coin = before + multiplier * entry.coin;
             UserInfo.IsGetDailyGift = 1;

@@ -53,7 +53,7 @@ public sealed class DailyGiftItem : Component
     {
         if (model == null) return;
         var id = model.id;
-        DailyGift.rewardedVideo?.ShowRewardedVideo(() => DailyGift.Collect(this, id, 2));
+        GameContext.Of(Runtime).Links.RewardedVideo?.ShowRewardedVideo(() => DailyGift.Collect(this, id, 2));
     }
 
     /// <summary>Shows the row as collected.</summary>

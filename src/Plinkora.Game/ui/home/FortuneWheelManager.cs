@@ -33,11 +33,9 @@ public sealed class FortuneWheelManager : Component
     private float _startAngle;
     private float _currentLerpRotationTime;
 
-    public static FortuneWheelManager? Instance { get; private set; }
+    public static FortuneWheelManager? Instance { get => Singleton<FortuneWheelManager>.Value; private set => Singleton<FortuneWheelManager>.Value = value; }
 
     /// <summary>Badge refreshers of the home screen and of the level map; each screen sets its own.</summary>
-    public static Action? RefreshHomeBadges { get; set; }
-    public static Action? RefreshMapBadges { get; set; }
 
     public PressButton? TurnButton { get; set; }
     /// <summary>The wheel picture that rotates.</summary>
@@ -83,7 +81,7 @@ public sealed class FortuneWheelManager : Component
     /// </summary>
     public static int PayPendingPrize()
     {
-        var store = GameServices.Store;
+        var store = GameContext.CurrentOrNull?.Store;
         if (store == null || !store.HasKey(StoreKeys.WHEEL_PENDING_PRIZE)) return -1;
         var index = store.GetInt(StoreKeys.WHEEL_PENDING_PRIZE, -1);
         if (index is < 0 or >= SectorCount)
@@ -92,17 +90,17 @@ public sealed class FortuneWheelManager : Component
             return -1;
         }
         PayPrize(index);
-        GameServices.Log?.Info("Wheel: paid the prize of an unfinished spin, index " + index.ToString(CultureInfo.InvariantCulture));
+        GameContext.CurrentOrNull?.Log.Info("Wheel: paid the prize of an unfinished spin, index " + index.ToString(CultureInfo.InvariantCulture));
         return index;
     }
 
     /// <summary>Stores a prize and clears the pending spin, in one transaction.</summary>
-    private static void PayPrize(int index) => GameServices.Transact(() =>
+    private static void PayPrize(int index) => GameContext.Current.Transact(() =>
     {
         var slot = BoosterSlot(index);
         if (slot >= 0) UserInfo.SetNumSkill(slot, PrizeAmounts[index]);
         else UserInfo.Coin += PrizeAmounts[index];
-        GameServices.Store?.DeleteKey(StoreKeys.WHEEL_PENDING_PRIZE);
+        GameContext.CurrentOrNull?.Store.DeleteKey(StoreKeys.WHEEL_PENDING_PRIZE);
     });
 
     /// <summary>The booster slot a prize index pays into, or −1 for a coin prize.</summary>
@@ -170,10 +168,10 @@ public sealed class FortuneWheelManager : Component
             _finalAngle = -(_sectorsAngles[r] + 1800f);
             // The turn and the prize it wins are one fact: a spin cut short is paid at the next start.
             var prize = PrizeIndexForAngle(_finalAngle % 360f);
-            GameServices.Transact(() =>
+            GameContext.Of(Runtime).Transact(() =>
             {
                 UserInfo.NumberWheel -= 1;
-                GameServices.Store?.SetInt(StoreKeys.WHEEL_PENDING_PRIZE, prize);
+                GameContext.Of(Runtime).Store.SetInt(StoreKeys.WHEEL_PENDING_PRIZE, prize);
             });
             ShowTurns();
             _isStarted = true;
@@ -198,7 +196,7 @@ public sealed class FortuneWheelManager : Component
         var slot = BoosterSlot(index);
         tempCoin = UserInfo.Coin;
         // a prize already paid at start-up (the spin from an earlier run) is not paid twice
-        if (GameServices.Store?.HasKey(StoreKeys.WHEEL_PENDING_PRIZE) != false) PayPrize(index);
+        if (GameContext.Of(Runtime).Store.HasKey(StoreKeys.WHEEL_PENDING_PRIZE) != false) PayPrize(index);
         if (slot >= 0)
         {
             ShowEffect(index switch { 3 => 1, 5 => 2, _ => 3 });
@@ -262,8 +260,8 @@ public sealed class FortuneWheelManager : Component
     private void RefreshBadges()
     {
         // The home screen's badges when it is open, else the level map's (each refresher checks its own screen).
-        if (FindNamed(PreloadUI.NodeName) != null) RefreshHomeBadges?.Invoke();
-        else RefreshMapBadges?.Invoke();
+        if (FindNamed(PreloadUI.NodeName) != null) GameContext.Of(Runtime).Links.RefreshHomeBadges?.Invoke();
+        else GameContext.Of(Runtime).Links.RefreshMapBadges?.Invoke();
     }
 
     private void Log(string line) => Runtime.Log.Info(line);

@@ -48,7 +48,7 @@ internal static class HomeLookup
     public static void PlayRowSound(string? clip)
     {
         if (string.IsNullOrEmpty(clip)) return;
-        if (GameServices.Store?.GetInt(StoreKeys.SoundOn, 1) != 1) return;
+        if (GameContext.CurrentOrNull?.Store.GetInt(StoreKeys.SoundOn, 1) != 1) return;
         SoundController.Instance?.PlaySingle(clip);
     }
 

@@ -32,7 +32,7 @@ public sealed class MissionController : RewardPanel
     private IEnumerator RowRoutine()
     {
         var log = Runtime.Log;
-        log.Info("DATA_MISSION: " + GameServices.Store?.GetString(StoreKeys.DATA_MISSION));
+        log.Info("DATA_MISSION: " + GameContext.Of(Runtime).Store.GetString(StoreKeys.DATA_MISSION));
         log.Info("txtJson: " + JsonSerializer.Serialize(StaticData.listAllMission));
         yield return null;
         var missions = StaticData.listAllMission?.data ?? [];

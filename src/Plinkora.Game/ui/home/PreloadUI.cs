@@ -22,11 +22,8 @@ public sealed class PreloadUI : Component, IBadgeRefresher
     public const string NodeName = "PreloadUI";
     public const int SessionGapSeconds = 900;
 
-    /// <summary>Loads the difficulty statistics when that switch is on (set by the statistics' owner).</summary>
-    public static Action? loadAIBalance { get; set; }
-
     /// <summary>Whether the advertising controller may load a banner at its own start (false on the first start).</summary>
-    public static bool isloadBanner { get; set; } = true;
+    public static bool isloadBanner { get => V.isloadBanner; set => V.isloadBanner = value; }
 
     public Node? panelFacebook { get; set; }
     public Func<HUDCanvas>? hud { get; set; }
@@ -67,7 +64,7 @@ public sealed class PreloadUI : Component, IBadgeRefresher
         Runtime.Audio.MusicVolume = 0f;
         if (UserInfo.CheckNewGame == 1) return;
         // one fact: a kill part-way must not leave a first start that never completes
-        GameServices.Transact(static () =>
+        GameContext.Of(Runtime).Transact(static () =>
         {
             UserInfo.CheckNewGame = 1;
             UserInfo.NumbleRate = 0;
@@ -83,7 +80,7 @@ public sealed class PreloadUI : Component, IBadgeRefresher
 
     protected override void Start()
     {
-        var now = GameServices.Now();
+        var now = GameContext.Of(Runtime).Now();
         var stamp = Commons.ConvertToTimestamp(now);
         if (stamp - UserInfo.timeCountHomeSession >= SessionGapSeconds)
         {
@@ -94,11 +91,11 @@ public sealed class PreloadUI : Component, IBadgeRefresher
         effectLoaded = 0;
         StartRoutine(Preload());
 
-        var store = GameServices.Store ?? Runtime.Store;
+        var store = GameContext.Of(Runtime).Store;
         store.SetInt(StoreKeys.CountOpenGames, store.GetInt(StoreKeys.CountOpenGames, 0) + 1);
         store.Flush();
 
-        if (Global.isUsingAIBalance) loadAIBalance?.Invoke();
+        if (Global.isUsingAIBalance) GameContext.Of(Runtime).Links.LoadAIBalance?.Invoke();
         FortuneWheelManager.PayPendingPrize();
         Commons.CheckNewDayToReset();
         Commons.LoadDataMission();
@@ -239,5 +236,13 @@ public sealed class PreloadUI : Component, IBadgeRefresher
     public void btnSetLevel()
     {
         if (Runtime.Screens.Has(HomeUI.SceneName)) Runtime.Screens.Load(HomeUI.SceneName);
+    }
+
+    private static Values V => GameContext.State<Values>();
+
+    // This runtime's values; a new runtime starts from these defaults.
+    private sealed class Values
+    {
+        public bool isloadBanner = true;
     }
 }

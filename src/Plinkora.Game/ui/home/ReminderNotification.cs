@@ -48,15 +48,22 @@ public static class ReminderNotification
             LargeIcon = LargeIcon,
             IntentData = IntentData,
         }, ChannelId);
-        _log = log;
+        V.Log = log;
         // Subscribed once however often the reminder is rescheduled.
         service.OnNotificationReceived -= LogReceived;
         service.OnNotificationReceived += LogReceived;
         return id;
     }
 
-    private static Logger? _log;
 
     private static void LogReceived(ScheduledNotification n) =>
-        _log?.Info($"Notification received: {n.Id} {n.Notification.Title} {n.Notification.Text} {n.ChannelId}");
+        V.Log?.Info($"Notification received: {n.Id} {n.Notification.Title} {n.Notification.Text} {n.ChannelId}");
+
+    private static Values V => GameContext.State<Values>();
+
+    // This runtime's values; a new runtime starts from these defaults.
+    private sealed class Values
+    {
+        public Logger? Log;
+    }
 }

@@ -118,7 +118,6 @@ public sealed class ShopCharacter : Component
         if (UserInfo.Coin < price)
         {
             UISfxController.PlaySfx(static s => s.SfxBuyNotEnoughCoin);
-            ModalDialogInstance.Runtime ??= Runtime;
             ModalDialogInstance.Instance.Show("", NotEnoughCoins, "", null, NotEnoughOk, null);
             return;
         }

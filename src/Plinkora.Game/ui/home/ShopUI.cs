@@ -20,7 +20,7 @@ public sealed class ShopUI : SimplePopup
     public const int SetCount = 3;
     public const string SetPrefix = "bubble/set";
 
-    public static ShopUI? Instance { get; private set; }
+    public static ShopUI? Instance { get => Singleton<ShopUI>.Value; private set => Singleton<ShopUI>.Value = value; }
 
     /// <summary>Preview images by colour value (entry 0 unused).</summary>
     public Image?[] ballSet { get; set; } = [];

@@ -18,7 +18,7 @@ public sealed class EffectController : Component
     public const int SortingOrder = 60;
     private const float WordScale = 0.8f;
 
-    public static EffectController? instance { get; private set; }
+    public static EffectController? instance { get => Singleton<EffectController>.Value; private set => Singleton<EffectController>.Value = value; }
 
     private readonly Dictionary<EffectName, (ParticleEmitter Burst, SpriteRenderer Word)> _effects = new();
 

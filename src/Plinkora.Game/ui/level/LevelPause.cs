@@ -20,7 +20,7 @@ public sealed class LevelPause : Component
     private bool _hadFocus = true;
     private bool _hadPad;
 
-    public static LevelPause? Instance { get; private set; }
+    public static LevelPause? Instance { get => Singleton<LevelPause>.Value; private set => Singleton<LevelPause>.Value = value; }
 
     /// <summary>The panel shown while paused (cover and card).</summary>
     public Node? panel { get; set; }

@@ -90,7 +90,7 @@ public sealed class SaveMeUI : SimplePopup
         onIgnore = null;
         UserInfo.Coin -= Config.coinSaveContinue;
         act();
-        var store = GameServices.RequireStore();
+        var store = GameContext.Of(Runtime).Store;
         var spent = store.GetInt(StoreKeys.SPEND_COIN_DAY) + Config.coinSaveContinue;
         store.SetInt(StoreKeys.SPEND_COIN_DAY, spent);
         Commons.CheckCompleteDaily(0, spent);

@@ -41,7 +41,7 @@ public sealed class VictoryPopup : SimplePopup
         if (txtLevel != null) txtLevel.Content = "Level " + StaticData.curLevel.ToString(CultureInfo.InvariantCulture);
         if (txtBest != null)
         {
-            var best = GameServices.Store?.GetInt(StoreKeys.ScoreLevel(StaticData.curLevel)) ?? 0;
+            var best = GameContext.Of(Runtime).Store.GetInt(StoreKeys.ScoreLevel(StaticData.curLevel));
             txtBest.Content = "Best " + Commons.GetFriendlyNumber(Math.Max(best, score));
         }
         GoogleAdsController.instance?.LoadBannerAdmod();

@@ -11,32 +11,32 @@ namespace Plinkora.Game.UI.Map;
 /// </summary>
 public static class AILevelManager
 {
-    public static int countTotalPlay;
-    public static int countTotalWin;
-    public static int countTotalFail;
-    public static int countLevelPlayingWin;
-    public static int countLevelPlayingFail;
-    public static int countLastLevelPlayingWin;
-    public static int countLastLevelPlayingFail;
-    public static int countLastLevelWinFail;
-    public static int isLastLevelWin;
-    public static int countShootBallLastLevel;
-    public static int countShootBallLastLevelUnused;
-    public static int countTotalShootBallAllLevel;
-    public static int countTotalShootBallAllLevelUnused;
-    public static int countHangBallLastLevel;
-    public static int countHangBallLastLevelUnused;
-    public static int countTotalHangBallAllLevel;
-    public static int countTotalHangBallAllLevelUnused;
-    public static int countTotalCurrent10LevelsWin;
-    public static int countTotalCurrent10LevelsFail;
+    public static int countTotalPlay { get => V.countTotalPlay; set => V.countTotalPlay = value; }
+    public static int countTotalWin { get => V.countTotalWin; set => V.countTotalWin = value; }
+    public static int countTotalFail { get => V.countTotalFail; set => V.countTotalFail = value; }
+    public static int countLevelPlayingWin { get => V.countLevelPlayingWin; set => V.countLevelPlayingWin = value; }
+    public static int countLevelPlayingFail { get => V.countLevelPlayingFail; set => V.countLevelPlayingFail = value; }
+    public static int countLastLevelPlayingWin { get => V.countLastLevelPlayingWin; set => V.countLastLevelPlayingWin = value; }
+    public static int countLastLevelPlayingFail { get => V.countLastLevelPlayingFail; set => V.countLastLevelPlayingFail = value; }
+    public static int countLastLevelWinFail { get => V.countLastLevelWinFail; set => V.countLastLevelWinFail = value; }
+    public static int isLastLevelWin { get => V.isLastLevelWin; set => V.isLastLevelWin = value; }
+    public static int countShootBallLastLevel { get => V.countShootBallLastLevel; set => V.countShootBallLastLevel = value; }
+    public static int countShootBallLastLevelUnused { get => V.countShootBallLastLevelUnused; set => V.countShootBallLastLevelUnused = value; }
+    public static int countTotalShootBallAllLevel { get => V.countTotalShootBallAllLevel; set => V.countTotalShootBallAllLevel = value; }
+    public static int countTotalShootBallAllLevelUnused { get => V.countTotalShootBallAllLevelUnused; set => V.countTotalShootBallAllLevelUnused = value; }
+    public static int countHangBallLastLevel { get => V.countHangBallLastLevel; set => V.countHangBallLastLevel = value; }
+    public static int countHangBallLastLevelUnused { get => V.countHangBallLastLevelUnused; set => V.countHangBallLastLevelUnused = value; }
+    public static int countTotalHangBallAllLevel { get => V.countTotalHangBallAllLevel; set => V.countTotalHangBallAllLevel = value; }
+    public static int countTotalHangBallAllLevelUnused { get => V.countTotalHangBallAllLevelUnused; set => V.countTotalHangBallAllLevelUnused = value; }
+    public static int countTotalCurrent10LevelsWin { get => V.countTotalCurrent10LevelsWin; set => V.countTotalCurrent10LevelsWin = value; }
+    public static int countTotalCurrent10LevelsFail { get => V.countTotalCurrent10LevelsFail; set => V.countTotalCurrent10LevelsFail = value; }
 
     /// <summary>Win rate of a closed block of ten levels; −2 in the store for a block never closed.</summary>
-    public static float countTotalLast10LevelsWinRate = 1f;
+    public static float countTotalLast10LevelsWinRate { get => V.countTotalLast10LevelsWinRate; set => V.countTotalLast10LevelsWinRate = value; }
 
     public const float NoBlockRate = -2f;
 
-    private static ISettingsStore Store => GameServices.RequireStore();
+    private static ISettingsStore Store => GameContext.Current.Store;
 
     /// <summary>Reads every statistic, and the block rate of the chosen level's block.</summary>
     public static void getParamLevelInit()
@@ -174,5 +174,32 @@ public static class AILevelManager
         s.SetInt(StoreKeys.countTotalCurrent10LevelsWin, countTotalCurrent10LevelsWin);
         s.SetInt(StoreKeys.countTotalCurrent10LevelsFail, countTotalCurrent10LevelsFail);
         s.Flush();
+    }
+
+    private static Values V => GameContext.State<Values>();
+
+    // This runtime's values; a new runtime starts from these defaults.
+    private sealed class Values
+    {
+        public int countTotalPlay;
+        public int countTotalWin;
+        public int countTotalFail;
+        public int countLevelPlayingWin;
+        public int countLevelPlayingFail;
+        public int countLastLevelPlayingWin;
+        public int countLastLevelPlayingFail;
+        public int countLastLevelWinFail;
+        public int isLastLevelWin;
+        public int countShootBallLastLevel;
+        public int countShootBallLastLevelUnused;
+        public int countTotalShootBallAllLevel;
+        public int countTotalShootBallAllLevelUnused;
+        public int countHangBallLastLevel;
+        public int countHangBallLastLevelUnused;
+        public int countTotalHangBallAllLevel;
+        public int countTotalHangBallAllLevelUnused;
+        public int countTotalCurrent10LevelsWin;
+        public int countTotalCurrent10LevelsFail;
+        public float countTotalLast10LevelsWinRate = 1f;
     }
 }

@@ -7,7 +7,6 @@ namespace Plinkora.Game.UI.Map;
 /// <summary>Screen changes through the persistent fader, made on first use; the cover takes the given colour.</summary>
 public static class FadeTransition
 {
-    private static ScreenFader? _fader;
 
     /// <summary>Fades out and in over <paramref name="seconds"/> in all, loading the screen in between. False while a fade runs.</summary>
     public static bool LoadScreen(EngineRuntime runtime, string screen, float seconds, Color? cover = null)
@@ -25,8 +24,16 @@ public static class FadeTransition
 
     private static ScreenFader Fader(EngineRuntime runtime)
     {
-        if (_fader is { Node.IsDestroyed: false } f && f.Screen == runtime.Screens.Persistent) return f;
-        _fader = runtime.Screens.Persistent.Root.GetComponentInChildren<ScreenFader>(true) ?? ScreenFader.Create(runtime);
-        return _fader;
+        if (V.Fader is { Node.IsDestroyed: false } f && f.Screen == runtime.Screens.Persistent) return f;
+        V.Fader = runtime.Screens.Persistent.Root.GetComponentInChildren<ScreenFader>(true) ?? ScreenFader.Create(runtime);
+        return V.Fader;
+    }
+
+    private static Values V => GameContext.State<Values>();
+
+    // This runtime's values; a new runtime starts from these defaults.
+    private sealed class Values
+    {
+        public ScreenFader? Fader;
     }
 }

@@ -81,7 +81,7 @@ public sealed class LevelNode : Component
     public void Assign(int level, int nextLevel, bool levelExists)
     {
         numLevel = level;
-        var rate = GameServices.RequireStore().GetInt(StoreKeys.RateLevel(level), -1);
+        var rate = GameContext.Of(Runtime).Store.GetInt(StoreKeys.RateLevel(level), -1);
         var unlocked = levelExists && level <= nextLevel;
         SetUp(level, rate, unlocked);
         RemoveListener();

@@ -32,7 +32,7 @@ public sealed class MapPieces
         var text = resources.LoadText(Path);
         if (string.IsNullOrWhiteSpace(text)) return Default();
         if (TryParse(text) is { } parsed) return parsed;
-        Plinkora.Game.Data.GameServices.Log?.Error("Packed table " + Path + " is broken; the map uses plain node places");
+        GameContext.CurrentOrNull?.Log.Error("Packed table " + Path + " is broken; the map uses plain node places");
         return Default();
     }
 

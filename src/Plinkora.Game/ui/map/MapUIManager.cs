@@ -24,23 +24,13 @@ public sealed class MapUIManager : Component, IBadgeRefresher
     public const string MapMusic = "Music/Map";
     public const string ClickSound = UISfxController.Sounds + "SfxComboButton";
 
-    public static MapUIManager? Instance { get; private set; }
+    public static MapUIManager? Instance { get => Singleton<MapUIManager>.Value; private set => Singleton<MapUIManager>.Value = value; }
 
     /// <summary>The rating texts for the device's language, as loaded (the level HUD reads them too).</summary>
-    public static XMLRate? rateLanguage { get; set; }
+    public static XMLRate? rateLanguage { get => V.rateLanguage; set => V.rateLanguage = value; }
 
-    /// <summary>The device's two-letter language code; the device services set it.</summary>
-    public static Func<string>? deviceLanguage { get; set; }
-
-    /// <summary>Whether the network is reachable; the device services set it.</summary>
-    public static Func<bool>? hasNetwork { get; set; }
-
-    /// <summary>Opens a link through the system; the device services set it.</summary>
-    public static Action<string>? openUrl { get; set; }
-
-    /// <summary>Counts of missions and daily missions whose reward is ready; the missions set them.</summary>
-    public static Func<int>? missionsReady { get; set; }
-    public static Func<int>? dailyMissionsReady { get; set; }
+    // The device's language, network and links, and the counts of ready mission rewards.
+    private GameLinks Links => GameContext.Of(Runtime).Links;
 
     public RectTransform? scrollRect { get; set; }
     public RectTransform? scrollView { get; set; }
@@ -88,7 +78,7 @@ public sealed class MapUIManager : Component, IBadgeRefresher
     {
         StaticData.nameScene = NameScene.Level;
         Instance = this;
-        GameServices.RequireStore().SetInt(StoreKeys.CurrentScene, 1);
+        GameContext.Of(Runtime).Store.SetInt(StoreKeys.CurrentScene, 1);
         SettingField.isSecondTimePlayGame = isSecondTimePlayGame;
         if (panelButton != null)
         {
@@ -159,12 +149,12 @@ public sealed class MapUIManager : Component, IBadgeRefresher
         yield return new TimingWait(2.5f);
         var level = touchPadSelectLevel?.AvatarLevel ?? UserInfo.NextLevel;
         StaticData.curLevel = level;
-        OnLevelSelect(level, GameServices.RequireStore().GetInt(StoreKeys.RateLevel(level), -1));
+        OnLevelSelect(level, GameContext.Of(Runtime).Store.GetInt(StoreKeys.RateLevel(level), -1));
     }
 
     private XMLRate? LoadRateTexts()
     {
-        var code = (deviceLanguage?.Invoke() ?? CultureInfo.CurrentUICulture.TwoLetterISOLanguageName).ToLowerInvariant();
+        var code = (Links.DeviceLanguage?.Invoke() ?? CultureInfo.CurrentUICulture.TwoLetterISOLanguageName).ToLowerInvariant();
         var texts = XMLRate.LoadForLanguage(code, Runtime.Resources);
         if (rateGamePopup is RateGamePopup prompt) prompt.SetUp(texts?.Values);
         return texts;
@@ -278,20 +268,20 @@ public sealed class MapUIManager : Component, IBadgeRefresher
     {
         // The overlay's panels come with their own screens; until then the button only clicks.
         if (panel is { IsDestroyed: false }) panel.SetActive(true);
-        if (GameServices.RequireStore().GetInt(StoreKeys.SoundOn, 1) == 1) SoundController.Instance?.PlaySingle(ClickSound);
+        if (GameContext.Of(Runtime).Store.GetInt(StoreKeys.SoundOn, 1) == 1) SoundController.Instance?.PlaySingle(ClickSound);
     }
 
     public void OnRateButton()
     {
         UISfxController.PlaySfx(static s => s.SfxHomeLike);
-        if (!string.IsNullOrEmpty(Config.urlGame)) openUrl?.Invoke(Config.urlGame);
+        if (!string.IsNullOrEmpty(Config.urlGame)) Links.OpenUrl?.Invoke(Config.urlGame);
     }
 
     public void OnRateMeButton()
     {
-        if (hasNetwork?.Invoke() ?? true)
+        if (Links.HasNetwork?.Invoke() ?? true)
         {
-            var store = GameServices.RequireStore();
+            var store = GameContext.Of(Runtime).Store;
             store.SetInt(StoreKeys.IsDoneRating, store.GetInt(StoreKeys.IsDoneRating) + 1);
         }
         OnRateButton();
@@ -300,13 +290,13 @@ public sealed class MapUIManager : Component, IBadgeRefresher
 
     public void OnDislikeButton()
     {
-        GameServices.RequireStore().SetInt(StoreKeys.IsDoneRating, -3);
+        GameContext.Of(Runtime).Store.SetInt(StoreKeys.IsDoneRating, -3);
         rateGamePopup?.Hide();
     }
 
     public void OnNoThanks()
     {
-        GameServices.RequireStore().SetInt(StoreKeys.IsDoneRating, -1);
+        GameContext.Of(Runtime).Store.SetInt(StoreKeys.IsDoneRating, -1);
         rateGamePopup?.Hide();
     }
 
@@ -345,8 +335,8 @@ public sealed class MapUIManager : Component, IBadgeRefresher
     public void CheckShowNumMissionAndWheel()
     {
         ShowBadge(itemNumWheel, txtNumberWheel, UserInfo.NumberWheel);
-        ShowBadge(itemNumMission, txtNumberMission, missionsReady?.Invoke() ?? 0);
-        ShowBadge(itemNumDaily, txtNumberDaily, dailyMissionsReady?.Invoke() ?? 0);
+        ShowBadge(itemNumMission, txtNumberMission, Links.MissionsReady?.Invoke() ?? 0);
+        ShowBadge(itemNumDaily, txtNumberDaily, Links.DailyMissionsReady?.Invoke() ?? 0);
     }
 
     private static void ShowBadge(Node? badge, Text? text, int count)
@@ -364,5 +354,13 @@ public sealed class MapUIManager : Component, IBadgeRefresher
         yield return new TimingWait(2f);
         var panel = HUDCanvas.Instance?.panelDailyGift;
         if (panel is { IsDestroyed: false }) panel.SetActive(true);
+    }
+
+    private static Values V => GameContext.State<Values>();
+
+    // This runtime's values; a new runtime starts from these defaults.
+    private sealed class Values
+    {
+        public XMLRate? rateLanguage;
     }
 }

@@ -115,14 +115,14 @@ public sealed class RankLevelController : Component
         listRankLevel = new ListRankLevel { listRank = entries };
         var json = Serialize(entries);
         // Opponents drawn around no score at all would stay that weak for good: shown, but not kept.
-        if (score > 0) GameServices.RequireStore().SetString(StoreKeys.RankLevel(level), json);
+        if (score > 0) GameContext.Of(Runtime).Store.SetString(StoreKeys.RankLevel(level), json);
         Runtime.Log.Info("Json: " + json);
     }
 
     /// <summary>The stored opponents of a level, or null when there are none in the stored form.</summary>
     public static RankLevel[]? ReadStored(int level)
     {
-        var text = GameServices.RequireStore().GetString(StoreKeys.RankLevel(level));
+        var text = GameContext.Current.Store.GetString(StoreKeys.RankLevel(level));
         if (string.IsNullOrWhiteSpace(text)) return null;
         try
         {

@@ -11,7 +11,6 @@ using static Plinkora.Game.Tests.Screens.GameScreen;
 
 namespace Plinkora.Game.Tests.UI.Common;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class BackKeyTests
 {
     private static void Press(HeadlessHost host, EngineRuntime runtime, Key key)
@@ -64,7 +63,7 @@ public sealed class BackKeyTests
     {
         FortuneWheelManager? wheel = null;
         SimplePopup? popup = null;
-        using var screen = new PanelScreen(canvas =>
+        var screen = new PanelScreen(canvas =>
         {
             wheel = PanelWheel.Create(canvas, show: true);
             popup = UiKit.Popup(canvas, "Notice", "NOTICE", new Vector2(500f, 400f));
@@ -88,22 +87,14 @@ public sealed class BackKeyTests
     {
         var s = new GameScreen(GameScreen.Level(10, C(0, 0, BubbleColor.Blue), C(0, 5, BubbleColor.Red))).Ready();
         s.Shoot(30f, BubbleColor.Green);
-        ModalDialogInstance.Runtime = s.Runtime;
-        try
-        {
-            var answers = new List<string>();
-            var box = ModalDialogInstance.Instance;
-            box.Show("", "Video ads is load failed !", cancelText, () => answers.Add("cancel"), "Oke", () => answers.Add("ok"));
-            s.Host.Step();
-            Press(s.Host, s.Runtime, Key.Escape);
-            s.Host.Run(1f);
-            Assert.Equal(expected, string.Join(",", answers));
-            Assert.Equal(expected == "", box.displayed);
-            Assert.False(s.Flow.gameUI!.replayPopup!.Node.ActiveSelf);
-        }
-        finally
-        {
-            ProcessState.DropMessageBox();
-        }
+        var answers = new List<string>();
+        var box = ModalDialogInstance.Instance;
+        box.Show("", "Video ads is load failed !", cancelText, () => answers.Add("cancel"), "Oke", () => answers.Add("ok"));
+        s.Host.Step();
+        Press(s.Host, s.Runtime, Key.Escape);
+        s.Host.Run(1f);
+        Assert.Equal(expected, string.Join(",", answers));
+        Assert.Equal(expected == "", box.displayed);
+        Assert.False(s.Flow.gameUI!.replayPopup!.Node.ActiveSelf);
     }
 }

@@ -7,7 +7,6 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.UI.Common;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class CommonsTests : IDisposable
 {
     private sealed class Owner : Component;
@@ -40,9 +39,7 @@ public sealed class CommonsTests : IDisposable
 
     public void Dispose()
     {
-        Commons.PictureDownloader = null;
         CultureInfo.CurrentCulture = _culture;
-        _world.Dispose();
     }
 
     private void Start(IEnumerator routine) => _owner.StartRoutine(routine);

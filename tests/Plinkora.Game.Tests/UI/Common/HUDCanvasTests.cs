@@ -3,13 +3,12 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.UI.Common;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class HUDCanvasTests
 {
     [Fact]
     public void An_open_panel_closes_when_another_screen_comes_up_and_the_overlay_stays()
     {
-        using var world = new UiWorld();
+        var world = new UiWorld();
         var hud = HUDCanvas.Create(world.Runtime);
         var gift = hud.Node.AddChild(new Node("PanelDailyGift"));
         var wheel = hud.Node.AddChild(new Node("PanelWheel"));

@@ -3,14 +3,9 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.UI.Common;
 
-[Collection(GameServicesCollection.Name)]
-public sealed class ModalDialogTests : IDisposable
+public sealed class ModalDialogTests
 {
     private readonly UiWorld _world = new();
-
-    public ModalDialogTests() => ModalDialogInstance.Runtime = _world.Runtime;
-
-    public void Dispose() => _world.Dispose();
 
     private static string Label(PressButton button) => UiKit.ButtonLabel(button)!.Content;
 

@@ -9,8 +9,7 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.UI.Common;
 
-[Collection(GameServicesCollection.Name)]
-public sealed class OptionsPanelTests : IDisposable
+public sealed class OptionsPanelTests
 {
     private readonly MemorySettingsStore _store = new();
     private readonly UiWorld _world;
@@ -23,11 +22,6 @@ public sealed class OptionsPanelTests : IDisposable
         _panel.Open();
         _world.Run(0.5f);
         Assert.True(_panel.IsActive);
-    }
-
-    public void Dispose()
-    {
-        _world.Dispose();
     }
 
     private void Press(Key key)

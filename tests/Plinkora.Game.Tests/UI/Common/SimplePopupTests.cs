@@ -3,8 +3,7 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.UI.Common;
 
-[Collection(GameServicesCollection.Name)]
-public sealed class SimplePopupTests : IDisposable
+public sealed class SimplePopupTests
 {
     private static readonly Vector2 PanelSize = new(600f, 560f);
     private readonly UiWorld _world;
@@ -20,8 +19,6 @@ public sealed class SimplePopupTests : IDisposable
             _child.ParentPopup = _parent;
         });
     }
-
-    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void Show_drops_the_panel_in_over_the_cover_and_hide_slides_it_away()

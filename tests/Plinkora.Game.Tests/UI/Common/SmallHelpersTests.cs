@@ -7,8 +7,7 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.UI.Common;
 
-[Collection(GameServicesCollection.Name)]
-public sealed class SmallHelpersTests : IDisposable
+public sealed class SmallHelpersTests
 {
     private const string Rig = """
     {
@@ -22,8 +21,6 @@ public sealed class SmallHelpersTests : IDisposable
     """;
 
     private UiWorld? _world;
-
-    public void Dispose() => _world?.Dispose();
 
     private UiWorld World(Action<Engine.Screens.Screen, Node> build) => _world = new UiWorld(build);
 

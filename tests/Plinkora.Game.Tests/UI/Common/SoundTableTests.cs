@@ -8,7 +8,6 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.UI.Common;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class SoundTableTests
 {
     private const string NotFound = "Sound clip not found: ";

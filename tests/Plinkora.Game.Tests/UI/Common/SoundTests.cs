@@ -5,15 +5,12 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.UI.Common;
 
-[Collection(GameServicesCollection.Name)]
-public sealed class SoundTests : IDisposable
+public sealed class SoundTests
 {
     private readonly MemorySettingsStore _store = new();
     private UiWorld _world;
 
     public SoundTests() => _world = new UiWorld(store: _store);
-
-    public void Dispose() => _world.Dispose();
 
     private SoundController Sound => SoundController.Instance!;
 
@@ -29,7 +26,6 @@ public sealed class SoundTests : IDisposable
         Assert.Null(Sound.PlaySingle("Sounds/SfxPopupYes"));
         Assert.Empty(_world.Played);                       // not even the switch's own click
 
-        _world.Dispose();
         _world = new UiWorld(store: _store);               // the next start, same profile
         Assert.False(Sound.IsSoundOn);
         Assert.True(Sound.IsMusicOn);
@@ -63,7 +59,6 @@ public sealed class SoundTests : IDisposable
         Assert.Equal(0.6f, _world.Silent.GetVolume(0), 3);
 
         _store.SetInt(StoreKeys.SfxVolume, -7);            // a damaged value reads as the nearest allowed one
-        _world.Dispose();
         _world = new UiWorld(store: _store);
         Assert.Equal((0, 25), (Sound.SfxVolume, Sound.MusicVolume));
         Assert.Equal(0f, _world.Silent.GetVolume(3));      // music is still switched off

@@ -7,12 +7,9 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.UI.Common;
 
-[Collection(GameServicesCollection.Name)]
-public sealed class ToolkitTests : IDisposable
+public sealed class ToolkitTests
 {
     private UiWorld? _world;
-
-    public void Dispose() => _world?.Dispose();
 
     private UiWorld World(Action<Screen, Node> build) => _world = new UiWorld(build);
 
@@ -232,7 +229,6 @@ public sealed class ToolkitTests : IDisposable
         w.Run(0.4f);
         Assert.True(popup.IsActive);
         Assert.True(popup.errorMark!.ActiveSelf);
-        ModalDialogInstance.Runtime = w.Runtime;
         Assert.True(UiSample.ShowSampleDialog().displayed);
     }
 }

@@ -15,9 +15,8 @@ namespace Plinkora.Game.Tests.UI.Common;
 /// <summary>
 /// A headless runtime with the persistent sound player and a test screen whose "UI" canvas the test fills,
 /// plus pointer and back-key helpers. Canvas point (360, 640) is the centre; UiKit positions are offsets from it.
-/// Disposing clears the game's process-wide singletons.
 /// </summary>
-internal sealed class UiWorld : IDisposable
+internal sealed class UiWorld
 {
     public static readonly Vector2 Center = new(360f, 640f);
 
@@ -38,7 +37,6 @@ internal sealed class UiWorld : IDisposable
         var resources = new MemoryResourceSource();
         foreach (var clip in ClipNames) resources.Add("Sounds/" + clip + ".wav", Silence(0.05));
         Runtime = new EngineRuntime(new EngineOptions { Store = Store, Resources = resources, Seed = 1 });
-        GameServices.Use(Runtime);
         Host = new HeadlessHost(Runtime);
         if (sound) SoundController.Create(Runtime);
         Load("Test", build ?? ((_, _) => { }));
@@ -92,26 +90,6 @@ internal sealed class UiWorld : IDisposable
         Runtime.Input.SetKey(Key.Escape, true);
         Host.Step();
         Runtime.Input.SetKey(Key.Escape, false);
-    }
-
-    public void Dispose()
-    {
-        Destroy(SoundController.Instance);
-        Destroy(HUDCanvas.Instance);
-        Destroy(UIController.instance);
-        Destroy(UISfxController.Instance);
-        ProcessState.DropMessageBox();
-        Global.BlockingLayer = 0;
-        Constants.ScreenResolution = new Vector2(Constants.ScreenWidth, Constants.ScreenHeight);
-        GameServices.Store = null;
-        GameServices.Random = null;
-        GameServices.Log = null;
-        GameServices.Resources = null;
-    }
-
-    private static void Destroy(Component? c)
-    {
-        if (c is { Node.IsDestroyed: false }) c.Node.Destroy();
     }
 
     /// <summary>A PCM wave file of silence.</summary>

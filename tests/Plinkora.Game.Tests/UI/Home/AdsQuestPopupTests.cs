@@ -3,14 +3,13 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class AdsQuestPopupTests
 {
     [Fact]
     public void The_question_shows_the_reward_picture_and_runs_the_chosen_answer()
     {
         AdsQuestPopup? popup = null;
-        using var screen = new PanelScreen(canvas => popup = AdsQuestPopup.Create(canvas, ["prize/coins", "booster/fire"]));
+        var screen = new PanelScreen(canvas => popup = AdsQuestPopup.Create(canvas, ["prize/coins", "booster/fire"]));
         var answers = new List<string>();
 
         popup!.setIndex(1, () => answers.Add("ok"), () => answers.Add("cancel"));

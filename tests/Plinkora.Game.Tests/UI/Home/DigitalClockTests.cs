@@ -3,7 +3,6 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class DigitalClockTests
 {
     // 1/16 s frames add up to whole seconds exactly.
@@ -25,7 +24,6 @@ public sealed class DigitalClockTests
     public void A_ten_second_count_shows_minutes_and_seconds_and_calls_back_once_past_zero()
     {
         var (screen, clock, text) = Open(10f);
-        using var _ = screen;
         var calls = 0;
         clock.Activate("00", false, () => calls++);
 
@@ -45,7 +43,6 @@ public sealed class DigitalClockTests
     public void Seconds_only_pause_and_stop()
     {
         var (screen, clock, text) = Open(75f);
-        using var _ = screen;
         var calls = 0;
         clock.Activate("00", true, () => calls++);
         screen.Host.Step(16);

@@ -6,7 +6,6 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class FortuneWheelManagerTests
 {
     /// <summary>A seed whose first draw from 0..11 is r, so a test can pick the sector.</summary>
@@ -48,7 +47,6 @@ public sealed class FortuneWheelManagerTests
     public void A_spin_rests_on_its_sector_and_pays_that_prize(int r, float finalAngle, int coins, int slot, int boosters)
     {
         var (screen, wheel) = Open(SeedFor(r), coins: 40);
-        using var _ = screen;
         Assert.Equal("40", wheel.CurrentCoinsText!.Content);
         if (slot >= 0) UserInfo.SetNumSkill(slot, 4);
 
@@ -79,7 +77,6 @@ public sealed class FortuneWheelManagerTests
     {
         var expected = new RandomSource(1234);
         var (screen, wheel) = Open(1234);
-        using var _ = screen;
         for (var i = 0; i < 3; i++)
         {
             var r = expected.Range(0, 12);
@@ -92,7 +89,6 @@ public sealed class FortuneWheelManagerTests
     public void Three_spins_use_up_the_day_and_the_new_day_gives_three_again()
     {
         var (screen, wheel) = Open();
-        using var _ = screen;
         var button = wheel.TurnButton!;
         var image = button.Node.GetComponent<Image>()!;
 
@@ -129,7 +125,6 @@ public sealed class FortuneWheelManagerTests
     public void Spins_do_not_pile_up_over_days()
     {
         var (screen, _) = Open(turns: 2);
-        using var __ = screen;
         FortuneWheelManager.ResetTurns();
         Assert.Equal(3, UserInfo.NumberWheel);
     }
@@ -141,7 +136,6 @@ public sealed class FortuneWheelManagerTests
     public void A_spin_takes_four_seconds_at_any_frame_rate_and_ends_exactly_on_its_angle(float frame)
     {
         var (screen, wheel) = Open(SeedFor(3), frame);
-        using var _ = screen;
         wheel.TurnWheel();
         var elapsed = 0f;
         var previous = wheel.Circle!.LocalRotation;
@@ -161,7 +155,6 @@ public sealed class FortuneWheelManagerTests
     public void The_second_spin_starts_where_the_first_ended()
     {
         var (screen, wheel) = Open(SeedFor(4));
-        using var _ = screen;
         Spin(screen, wheel);
         var rest = wheel.FinalAngle % 360f;
         Assert.Equal(rest, wheel.StartAngle);
@@ -178,7 +171,6 @@ public sealed class FortuneWheelManagerTests
     public void A_spin_hidden_midway_pays_when_the_panel_is_shown_again()
     {
         var (screen, wheel) = Open(SeedFor(11));
-        using var _ = screen;
         wheel.TurnWheel();
         screen.Host.Run(1f);
         wheel.ClosePanel_Onclick();
@@ -197,8 +189,7 @@ public sealed class FortuneWheelManagerTests
     public void A_spin_cut_short_by_a_kill_is_paid_once_at_the_next_start(int r, int amount, int slot)
     {
         var (screen, wheel) = Open(SeedFor(r), coins: 10);
-        using var _ = screen;
-        var store = GameServices.Store!;
+        var store = GameContext.Current.Store;
         wheel.TurnWheel();
         screen.Host.Run(1f);
 

@@ -22,15 +22,7 @@ internal sealed class HomeFixture
         logger.AddSink(Log);
         Runtime = new EngineRuntime(new EngineOptions { Store = Store, Log = logger, Resources = new FolderResourceSource(AssetsRoot), Seed = 3 });
         Host = new HeadlessHost(Runtime);
-        GameServices.Use(Runtime);
-        GameServices.Now = () => Now;
-        StaticData.newOpenGame = true;
-        StaticData.isPlayLevel1 = false;
-        StaticData.notShowDailyGift = false;
-        StaticData.listAllMission = null;
-        StaticData.listDailyMission = null;
-        StaticData.listDailyGift = null;
-        StaticData.curLevel = 0;
+        GameContext.Of(Runtime).Now = () => Now;
         Notifications = new LocalNotificationSchedule();
         LocalNotifications.Service = Notifications;
     }
@@ -48,15 +40,6 @@ internal sealed class HomeFixture
         GameSetup.Register(Runtime, new GameSetup.LaunchOptions());
         Runtime.Screens.Load(Constans.HOME_SCENE);
         Host.Step();
-    }
-
-    public static void Reset()
-    {
-        if (HUDCanvas.Instance is { } hud) hud.Node.Destroy();
-        if (SoundController.Instance is { } sound) sound.Node.Destroy();
-        if (Plinkora.Game.Services.GoogleAdsController.instance is { } ads) ads.Node.Destroy();
-        GameServices.Now = static () => DateTime.Now;
-        LocalNotifications.Service = null;
     }
 
     private static string FindAssets()

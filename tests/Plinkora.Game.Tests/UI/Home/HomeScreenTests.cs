@@ -6,12 +6,9 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-[Collection(GameServicesCollection.Name)]
-public sealed class HomeScreenTests : IDisposable
+public sealed class HomeScreenTests
 {
     private readonly HomeFixture _f = new();
-
-    public void Dispose() => HomeFixture.Reset();
 
     private PreloadUI Home => _f.Runtime.Screens.Current!.Root.Find(PreloadUI.NodeName)!.GetComponent<PreloadUI>()!;
 
@@ -58,8 +55,7 @@ public sealed class HomeScreenTests : IDisposable
     public void The_gift_opens_itself_when_the_videos_outcome_is_known_with_x2_only_for_a_loaded_video(bool fails)
     {
         Installed();
-        Plinkora.Game.Platform.PlatformServices.Install(_f.Runtime,
-            new Plinkora.Game.Platform.ServiceSettings { AdLoadSeconds = 4f, AdFailLoads = fails, AdVideoSeconds = 1f });
+        GameContext.Of(_f.Runtime).Platform.Install(            new Plinkora.Game.Platform.ServiceSettings { AdLoadSeconds = 4f, AdFailLoads = fails, AdVideoSeconds = 1f });
         _f.OpenHome();
         var home = Home;
         Assert.True(_f.Host.RunUntil(() => home.isPreloadDone, 3.5f));
@@ -77,8 +73,7 @@ public sealed class HomeScreenTests : IDisposable
     public void A_gift_panel_opened_before_the_video_loads_offers_x2_when_it_does()
     {
         Installed();
-        Plinkora.Game.Platform.PlatformServices.Install(_f.Runtime,
-            new Plinkora.Game.Platform.ServiceSettings { AdLoadSeconds = 6f, AdVideoSeconds = 1f });
+        GameContext.Of(_f.Runtime).Platform.Install(            new Plinkora.Game.Platform.ServiceSettings { AdLoadSeconds = 6f, AdVideoSeconds = 1f });
         _f.OpenHome();
         var home = Home;
         Assert.True(_f.Host.RunUntil(() => home.isPreloadDone, 5f));

@@ -4,7 +4,6 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class PanelInfoItemTests
 {
     [Theory]
@@ -13,7 +12,7 @@ public sealed class PanelInfoItemTests
     public void Texts_are_replaced_only_on_a_vietnamese_system(string language, bool replaced)
     {
         PanelInfoItem? info = null;
-        using var screen = new PanelScreen(canvas =>
+        var screen = new PanelScreen(canvas =>
         {
             var root = canvas.AddChild(new Node("Info"));
             root.SetActive(false);

@@ -10,7 +10,7 @@ using Plinkora.Game.UI.Common;
 namespace Plinkora.Game.Tests.UI.Home;
 
 /// <summary>A headless screen with one canvas on which a test builds the panels it looks at.</summary>
-internal sealed class PanelScreen : IDisposable
+internal sealed class PanelScreen
 {
     public PanelScreen(Action<Node> build, int seed = 7, ISettingsStore? store = null, Action<MemoryResourceSource>? resources = null,
         float frameSeconds = 1f / 60f)
@@ -22,8 +22,6 @@ internal sealed class PanelScreen : IDisposable
         logger.AddSink(Log);
         Store = store ?? new MemorySettingsStore();
         Runtime = new EngineRuntime(new EngineOptions { Resources = source, Store = Store, Seed = seed, Log = logger });
-        GameServices.Use(Runtime);
-        ModalDialogInstance.Runtime = Runtime;
         Host = new HeadlessHost(Runtime, frameSeconds);
         Runtime.Screens.Register("Panels", () => new Layout(build));
         Runtime.Screens.Load("Panels");
@@ -43,16 +41,6 @@ internal sealed class PanelScreen : IDisposable
         var folder = Path.Combine(RepoRoot(), "assets", "Resources", "Skeletons");
         foreach (var name in new[] { "Chicken", "Cown", "Dog", "Sheep" })
             source.Add("Skeletons/" + name + ".json", File.ReadAllBytes(Path.Combine(folder, name + ".json")));
-    }
-
-    public void Dispose()
-    {
-        if (ModalDialogInstance.Exists) ModalDialogInstance.Instance.root?.Destroy();
-        ModalDialogInstance.Runtime = null;
-        GameServices.Store = null;
-        GameServices.Random = null;
-        GameServices.Log = null;
-        GameServices.Resources = null;
     }
 
     private static string RepoRoot()

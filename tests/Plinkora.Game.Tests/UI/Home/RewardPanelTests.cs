@@ -4,8 +4,7 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-[Collection(GameServicesCollection.Name)]
-public sealed class RewardPanelTests : IDisposable
+public sealed class RewardPanelTests
 {
     private readonly HomeFixture _f = new();
 
@@ -15,14 +14,8 @@ public sealed class RewardPanelTests : IDisposable
         StaticData.notShowDailyGift = true;
         _f.OpenHome();
         // The panels alone: no advertising video unless a test hands one in.
-        DailyGift.rewardedVideo = null;
+        GameContext.Current.Links.RewardedVideo = null;
         Assert.True(_f.Host.RunUntil(() => _f.Runtime.Screens.Current!.Root.Find(PreloadUI.NodeName)!.GetComponent<PreloadUI>()!.isPreloadDone, 5f));
-    }
-
-    public void Dispose()
-    {
-        DailyGift.rewardedVideo = null;
-        HomeFixture.Reset();
     }
 
     private sealed class FakeVideo : IRewardedVideo
@@ -133,7 +126,7 @@ public sealed class RewardPanelTests : IDisposable
     public void Doubling_pays_twice_the_gift_only_when_the_video_rewards()
     {
         var video = new FakeVideo();
-        DailyGift.rewardedVideo = video;
+        GameContext.Current.Links.RewardedVideo = video;
         var gift = OpenPanel<DailyGift>(h => h.panelDailyGift, p => p.RowsReady);
         Assert.True(gift.btnX2!.Node.ActiveSelf);
 

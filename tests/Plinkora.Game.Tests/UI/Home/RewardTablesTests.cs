@@ -4,12 +4,9 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-[Collection(GameServicesCollection.Name)]
-public sealed class RewardTablesTests : IDisposable
+public sealed class RewardTablesTests
 {
     private readonly HomeFixture _f = new(new DateTime(2024, 3, 1, 9, 0, 0, DateTimeKind.Local));
-
-    public void Dispose() => HomeFixture.Reset();
 
     private void NextDay(bool collectOffered)
     {

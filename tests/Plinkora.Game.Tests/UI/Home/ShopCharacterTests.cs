@@ -6,7 +6,6 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class ShopCharacterTests
 {
     private static (PanelScreen Screen, ShopCharacter Shop, Text CoinText) Open(int coins, int chosen = 0, params int[] owned)
@@ -39,7 +38,6 @@ public sealed class ShopCharacterTests
     public void Buying_with_too_few_coins_is_refused_with_the_message_and_changes_nothing()
     {
         var (screen, shop, _) = Open(coins: 150);
-        using var _s = screen;
         ShowIndex(shop, 1);
         Assert.Equal("200 Coin", shop.txtBtnBuy!.Content);
 
@@ -60,7 +58,6 @@ public sealed class ShopCharacterTests
     public void Buying_pays_owns_and_chooses_the_character_and_shows_the_new_total()
     {
         var (screen, shop, coinText) = Open(coins: 600);
-        using var _s = screen;
         ShowIndex(shop, 2);
 
         shop.btnBuy_Onclick();
@@ -78,7 +75,6 @@ public sealed class ShopCharacterTests
     public void The_buttons_follow_ownership_and_the_choice()
     {
         var (screen, shop, _) = Open(coins: 0, chosen: 0, owned: 3);
-        using var _s = screen;
         // chosen and owned: neither button
         Assert.Equal(0, shop.curIndexChar);
         Assert.False(Shown(shop.btnBuy));
@@ -99,7 +95,6 @@ public sealed class ShopCharacterTests
     public void Choosing_an_owned_character_stores_it_and_it_jumps_twice_then_idles()
     {
         var (screen, shop, _) = Open(coins: 0, chosen: 0, owned: 2);
-        using var _s = screen;
         ShowIndex(shop, 2);
         screen.Host.Step();
         Assert.Equal("idle", shop.dataChar!.GetCurrent(0)!.AnimationName);
@@ -121,7 +116,6 @@ public sealed class ShopCharacterTests
     public void Browsing_stops_at_both_ends_and_hides_the_arrow_there()
     {
         var (screen, shop, _) = Open(coins: 0);
-        using var _s = screen;
         Assert.False(Shown(shop.btnBack));
         Assert.True(Shown(shop.btnNext));
         shop.btnBack_Onclick();
@@ -137,7 +131,6 @@ public sealed class ShopCharacterTests
     public void Reopening_shows_the_chosen_character_and_a_damaged_choice_is_kept_in_range()
     {
         var (screen, shop, _) = Open(coins: 0, chosen: 1, owned: 1);
-        using var _s = screen;
         Assert.Equal(1, shop.curIndexChar);
 
         shop.Node.SetActive(false);
@@ -151,7 +144,6 @@ public sealed class ShopCharacterTests
     public void Closing_drops_the_panel_out_and_hides_the_shop()
     {
         var (screen, shop, _) = Open(coins: 0);
-        using var _s = screen;
         screen.Host.Run(1f);
         Assert.Equal(0f, shop.panel!.LocalPosition.Y, 1);   // settled after falling past and springing back
 

@@ -6,7 +6,6 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class ShopUITests
 {
     /// <summary>Counts flushes, so a test sees the choice made durable at once.</summary>
@@ -52,7 +51,6 @@ public sealed class ShopUITests
         var store = new FlushCountingStore();
         store.SetInt("indexballset", 2);
         var (screen, shop, general) = Open(store);
-        using var _ = screen;
 
         Assert.Equal(2, shop.indexBallSet);
         Assert.Contains("shop ui start", screen.Lines);
@@ -67,7 +65,6 @@ public sealed class ShopUITests
     {
         var store = new FlushCountingStore();
         var (screen, shop, general) = Open(store);
-        using var _ = screen;
         var flushes = store.Flushes;
 
         shop.clickPrev();
@@ -90,11 +87,10 @@ public sealed class ShopUITests
     public void The_choice_survives_a_restart_and_a_damaged_value_falls_back_into_range()
     {
         var store = new FlushCountingStore();
-        using (var first = Open(store).Screen)
-            ShopUI.Instance!.clickNext();
+        Open(store);
+        ShopUI.Instance!.clickNext();
 
         var (screen, shop, _) = Open(store);
-        using var __ = screen;
         Assert.Equal(1, shop.indexBallSet);
 
         var sprites = new SpriteCatalog();

@@ -5,11 +5,8 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-[Collection(GameServicesCollection.Name)]
-public sealed class TitleScreenTests : IDisposable
+public sealed class TitleScreenTests
 {
-    public void Dispose() => HomeFixture.Reset();
-
     [Theory]
     [InlineData("BtnSetting", new[] { "TgSound", "TgMusic" })]
     [InlineData("BtnMore", new[] { "BtnMapEditor", "BtnPatternEditor", "BtnGenLevel" })]

@@ -2,7 +2,6 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class UIEnergyBarTests
 {
     private static (PanelScreen Screen, UIEnergyBar Bar) Open(bool prefill = false)
@@ -16,7 +15,6 @@ public sealed class UIEnergyBarTests
     public void The_bar_eases_out_to_the_value_and_reports_every_step_and_the_end_once()
     {
         var (screen, bar) = Open();
-        using var _ = screen;
         Assert.Equal(0.25f, bar.fill!.FillAmount);
         Assert.Equal(400f, bar.GetFillWidth());
 
@@ -36,7 +34,6 @@ public sealed class UIEnergyBarTests
     public void A_negative_value_changes_nothing_and_completes_nothing()
     {
         var (screen, bar) = Open();
-        using var _ = screen;
         var completes = 0;
         bar.UpdateValue(-0.1f, null, () => completes++);
         screen.Host.Run(0.5f);
@@ -48,7 +45,6 @@ public sealed class UIEnergyBarTests
     public void The_prefill_follows_linearly_over_the_same_time()
     {
         var (screen, bar) = Open(prefill: true);
-        using var _ = screen;
         bar.UpdateValue(1f);
         screen.Host.Run(0.1f);
         Assert.InRange(bar.prefill!.FillAmount, 0.55f, 0.7f);

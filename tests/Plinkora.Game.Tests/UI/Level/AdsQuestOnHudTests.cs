@@ -5,7 +5,6 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.UI.Level;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class AdsQuestOnHudTests
 {
     [Fact]

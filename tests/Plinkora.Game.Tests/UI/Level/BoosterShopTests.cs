@@ -5,8 +5,7 @@ using Plinkora.Game.UI.Common;
 
 namespace Plinkora.Game.Tests.UI.Level;
 
-[Collection(GameServicesCollection.Name)]
-public sealed class BoosterShopTests : IDisposable
+public sealed class BoosterShopTests
 {
     private readonly UiWorld _world;
     private SpecialBulletPurchasePopup _popup = null!;
@@ -14,14 +13,6 @@ public sealed class BoosterShopTests : IDisposable
     public BoosterShopTests()
     {
         _world = new UiWorld((_, ui) => _popup = SpecialBulletPurchasePopup.Create(ui));
-        ModalDialogInstance.Runtime = _world.Runtime;
-    }
-
-    public void Dispose()
-    {
-        _world.Dispose();
-        StaticData.listDailyMission = null;
-        StaticData.listAllMission = null;
     }
 
     private void Open(int slot)

@@ -5,8 +5,7 @@ using Plinkora.Game.UI.Level;
 
 namespace Plinkora.Game.Tests.UI.Level;
 
-[Collection(GameServicesCollection.Name)]
-public sealed class SaveMeUITests : IDisposable
+public sealed class SaveMeUITests
 {
     private readonly UiWorld _world;
     private SaveMeUI _popup = null!;
@@ -16,14 +15,6 @@ public sealed class SaveMeUITests : IDisposable
     public SaveMeUITests()
     {
         _world = new UiWorld((_, ui) => _popup = SaveMeUI.Create(ui));
-        ModalDialogInstance.Runtime = _world.Runtime;
-    }
-
-    public void Dispose()
-    {
-        _world.Dispose();
-        StaticData.listDailyMission = null;
-        StaticData.listAllMission = null;
     }
 
     private void Offer(int coins)

@@ -7,7 +7,6 @@ using Plinkora.Game.UI.Level;
 
 namespace Plinkora.Game.Tests.UI.Level;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class TutorialPopupTests
 {
     private static void Escape(GameScreen s)

@@ -8,11 +8,8 @@ using Plinkora.Game.UI.Map;
 
 namespace Plinkora.Game.Tests.UI.Map;
 
-[Collection(GameServicesCollection.Name)]
-public sealed class MapLayoutTests : IDisposable
+public sealed class MapLayoutTests
 {
-    public void Dispose() => GoogleAdsController.instance?.Node.Destroy();
-
     private static RectF World(Node node) => node.GetComponent<RectTransform>()!.WorldRect;
 
     private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
@@ -34,7 +31,7 @@ public sealed class MapLayoutTests : IDisposable
     {
         var map = new MapScreen(levels: 50, nextLevel: 1, ads: banner);
         map.Host.Run(1.5f);   // the side panel has slid in, the banner has loaded
-        var stage = banner ? ((HouseAds)PlatformServices.Ads!).Stage : null;
+        var stage = banner ? ((HouseAds)GameContext.Current.Platform.Ads!).Stage : null;
         Assert.Equal(banner, stage?.BannerShown == true);
 
         var view = World(map.Manager.scrollRect!.Node);

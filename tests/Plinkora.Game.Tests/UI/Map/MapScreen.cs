@@ -17,7 +17,7 @@ namespace Plinkora.Game.Tests.UI.Map;
 internal sealed class MapScreen
 {
     public MapScreen(int levels = 30, int nextLevel = 1, Action<ISettingsStore>? prepare = null, IEnumerable<int>? missing = null,
-        int players = 40, bool ads = false)
+        int players = 40, bool ads = false, Action<EngineRuntime>? setUp = null)
     {
         var resources = new MemoryResourceSource();
         var gaps = new HashSet<int>(missing ?? []);
@@ -33,16 +33,11 @@ internal sealed class MapScreen
         prepare?.Invoke(Store);
         Runtime = new EngineRuntime(new EngineOptions { Resources = resources, Store = Store, Seed = 11, Log = logger });
         Host = new HeadlessHost(Runtime);
-        GameServices.Use(Runtime);
-        StaticData.curLevel = 0;
-        StaticData.curScore = 0;
-        StaticData.notShowDailyGift = false;
-        Global.BlockingLayer = 0;
+        setUp?.Invoke(Runtime);
         if (ads)
         {
             // The house adverts with a banner that loads at once, as the home screen leaves them.
-            GoogleAdsController.instance?.Node.Destroy();
-            PlatformServices.Install(Runtime, new ServiceSettings { AdLoadSeconds = 0.1f, AdVideoSeconds = 1f });
+            GameContext.Of(Runtime).Platform.Install(new ServiceSettings { AdLoadSeconds = 0.1f, AdVideoSeconds = 1f });
             GoogleAdsController.Ensure(Runtime.Screens.Persistent.Root.AddChild(new Node("General")));
         }
         MapScreens.Register(Runtime);

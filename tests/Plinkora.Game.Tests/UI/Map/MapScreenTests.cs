@@ -8,7 +8,6 @@ using Plinkora.Game.UI.Map;
 
 namespace Plinkora.Game.Tests.UI.Map;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class MapScreenTests
 {
     [Fact]
@@ -58,39 +57,32 @@ public sealed class MapScreenTests
     public void Under_the_level_popups_cover_the_banner_dims_and_neither_it_nor_the_gear_takes_a_tap()
     {
         var map = new MapScreen(levels: 5, ads: true);
-        try
-        {
-            map.Host.Run(0.5f);
-            var stage = ((Plinkora.Game.Platform.Ads.HouseAds)Plinkora.Game.Platform.PlatformServices.Ads!).Stage!;
-            Assert.True(stage.BannerShown);
-            Assert.False(stage.BannerShaded);
+        map.Host.Run(0.5f);
+        var stage = ((Plinkora.Game.Platform.Ads.HouseAds)GameContext.Current.Platform.Ads!).Stage!;
+        Assert.True(stage.BannerShown);
+        Assert.False(stage.BannerShaded);
 
-            map.Manager.OnLevelSelect(1, -1);
-            map.Host.Run(0.6f);
-            Assert.True(map.PopupShown);
-            Assert.True(stage.BannerShaded);
+        map.Manager.OnLevelSelect(1, -1);
+        map.Host.Run(0.6f);
+        Assert.True(map.PopupShown);
+        Assert.True(stage.BannerShaded);
 
-            var banner = map.Runtime.Screens.Persistent.Root.FindDeep("Banner")!;
-            map.Touch(map.Where(banner));
-            Assert.False(map.Log.Contains("HandleAdOpened event received"));
-            var gear = map.Manager.settingField!;
-            map.Touch(map.Where(gear.Node));
-            map.Host.Run(0.3f);
-            Assert.False(gear.content!.ActiveSelf);
-            Assert.True(map.PopupShown);
+        var banner = map.Runtime.Screens.Persistent.Root.FindDeep("Banner")!;
+        map.Touch(map.Where(banner));
+        Assert.False(map.Log.Contains("HandleAdOpened event received"));
+        var gear = map.Manager.settingField!;
+        map.Touch(map.Where(gear.Node));
+        map.Host.Run(0.3f);
+        Assert.False(gear.content!.ActiveSelf);
+        Assert.True(map.PopupShown);
 
-            // With the popup gone both work again.
-            map.Popup.Hide();
-            map.Host.Run(0.5f);
-            Assert.False(stage.BannerShaded);
-            map.Touch(map.Where(gear.Node));
-            map.Host.Run(0.3f);
-            Assert.True(gear.content.ActiveSelf);
-        }
-        finally
-        {
-            Plinkora.Game.Services.GoogleAdsController.instance?.Node.Destroy();
-        }
+        // With the popup gone both work again.
+        map.Popup.Hide();
+        map.Host.Run(0.5f);
+        Assert.False(stage.BannerShaded);
+        map.Touch(map.Where(gear.Node));
+        map.Host.Run(0.3f);
+        Assert.True(gear.content.ActiveSelf);
     }
 
     [Fact]
@@ -237,26 +229,19 @@ public sealed class MapScreenTests
     [Fact]
     public void Badges_count_the_wheel_spins_and_ready_missions()
     {
-        MapUIManager.missionsReady = static () => 2;
-        try
-        {
-            var map = new MapScreen(levels: 10, prepare: s => s.SetInt("NUMBER_WHEEL", 3));
-            Assert.True(map.Manager.itemNumWheel!.ActiveSelf);
-            Assert.Equal("3", map.Manager.txtNumberWheel!.Content);
-            Assert.True(map.Manager.itemNumMission!.ActiveSelf);
-            Assert.Equal("2", map.Manager.txtNumberMission!.Content);
-            Assert.False(map.Manager.itemNumDaily!.ActiveSelf);
-            Assert.Equal(1, map.Store.GetInt("CurrentScene"));
+        var map = new MapScreen(levels: 10, prepare: s => s.SetInt("NUMBER_WHEEL", 3),
+            setUp: static rt => GameContext.Of(rt).Links.MissionsReady = static () => 2);
+        Assert.True(map.Manager.itemNumWheel!.ActiveSelf);
+        Assert.Equal("3", map.Manager.txtNumberWheel!.Content);
+        Assert.True(map.Manager.itemNumMission!.ActiveSelf);
+        Assert.Equal("2", map.Manager.txtNumberMission!.Content);
+        Assert.False(map.Manager.itemNumDaily!.ActiveSelf);
+        Assert.Equal(1, map.Store.GetInt("CurrentScene"));
 
-            // The reward panels of the overlay are not there yet: the buttons stay quiet.
-            map.Manager.btnWheel_Onclick();
-            map.Manager.btnDailyGift_Onclick();
-            Assert.DoesNotContain(map.Log.Lines, static l => l.Level == Plinkora.Engine.Diagnostics.LogLevel.Error);
-        }
-        finally
-        {
-            MapUIManager.missionsReady = null;
-        }
+        // The reward panels of the overlay are not there yet: the buttons stay quiet.
+        map.Manager.btnWheel_Onclick();
+        map.Manager.btnDailyGift_Onclick();
+        Assert.DoesNotContain(map.Log.Lines, static l => l.Level == Plinkora.Engine.Diagnostics.LogLevel.Error);
     }
 
     [Fact]

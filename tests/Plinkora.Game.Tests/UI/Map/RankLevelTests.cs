@@ -9,7 +9,6 @@ using Plinkora.Game.UI.Map;
 
 namespace Plinkora.Game.Tests.UI.Map;
 
-[Collection(GameServicesCollection.Name)]
 public sealed class RankLevelTests
 {
     private static RankLevel R(string name, double score) => new() { name = name, img = "3", score = score };
@@ -28,7 +27,7 @@ public sealed class RankLevelTests
     }
 
     // A strip on a hidden holder: showing the holder is what shows the ranking, as the victory popup does.
-    private sealed class Strip : IDisposable
+    private sealed class Strip
     {
         public Strip(int players = 40, Action<ISettingsStore>? prepare = null)
         {
@@ -57,13 +56,12 @@ public sealed class RankLevelTests
             Screen.Host.Run(seconds);
         }
 
-        public void Dispose() => Screen.Dispose();
     }
 
     [Fact]
     public void A_levels_opponents_are_drawn_once_around_the_players_score_and_kept()
     {
-        using var strip = new Strip();
+        var strip = new Strip();
         strip.Show(4, 5000);
         var ranking = strip.Ranking;
         var first = ranking.listRankLevel.listRank.Select(static r => (r.name, r.score)).ToArray();
@@ -93,7 +91,7 @@ public sealed class RankLevelTests
     [Fact]
     public void Opponents_drawn_for_no_score_are_shown_but_not_kept()
     {
-        using var strip = new Strip();
+        var strip = new Strip();
         strip.Show(6, 0);
         Assert.Equal(10, strip.Ranking.listRankLevel.listRank.Length);
         Assert.Null(RankLevelController.ReadStored(6));
@@ -105,7 +103,7 @@ public sealed class RankLevelTests
     [Fact]
     public void The_strip_scrolls_by_drag_and_wheel_to_every_rank()
     {
-        using var strip = new Strip();
+        var strip = new Strip();
         strip.Show(2, 99999);   // the player on top, the strip at its start
         var screen = strip.Screen;
         var view = strip.Ranking.parentListRank!.Parent!;
@@ -141,7 +139,7 @@ public sealed class RankLevelTests
     [InlineData("{\"listRank\":[]}")]
     public void An_unreadable_stored_ranking_is_replaced(string stored)
     {
-        using var strip = new Strip(prepare: s => s.SetString("RANK_LEVEL_2", stored));
+        var strip = new Strip(prepare: s => s.SetString("RANK_LEVEL_2", stored));
         strip.Show(2, 800, 0.2f);
         Assert.Equal(10, RankLevelController.ReadStored(2)!.Length);
         Assert.All(strip.Ranking.listRankLevel.listRank, static r => Assert.InRange(r.score, 0, 2700));
@@ -150,7 +148,7 @@ public sealed class RankLevelTests
     [Fact]
     public void Too_few_made_up_players_build_no_ranking()
     {
-        using var strip = new Strip(players: 11);
+        var strip = new Strip(players: 11);
         strip.Show(3, 500, 0.5f);
         Assert.Empty(strip.Ranking.listRankLevel.listRank);
         Assert.Null(RankLevelController.ReadStored(3));

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Plinkora.Forge.Bot;
+namespace Plinkora.Game.Sim;
 
 /// <summary>When a persona reaches for a booster.</summary>
 public enum BoosterUse

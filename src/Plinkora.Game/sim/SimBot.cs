@@ -3,7 +3,7 @@ using Plinkora.Game.Board;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Sim;
 
-namespace Plinkora.Forge.Bot;
+namespace Plinkora.Game.Sim;
 
 /// <summary>
 /// Plays a level on the rules simulator as a persona: every candidate aim is traced, each distinct landing

@@ -1,7 +1,7 @@
-using Plinkora.Game.Board;
+using Plinkora.Engine.Mathematics;
 using Plinkora.Game.Bubbles;
 
-namespace Plinkora.Forge.Levels;
+namespace Plinkora.Game.Board;
 
 /// <summary>
 /// Levels 31 to 300, each from its own seeded draw: a board shape, a colour scheme, birds for most levels,
@@ -12,7 +12,7 @@ public static class LevelShapeGenerator
 {
     public const int First = 31;
     public const int Last = 300;
-    public const int Columns = LevelForge.Columns;
+    public const int Columns = 11;
 
     private static readonly BubbleColor[] Palette =
         [BubbleColor.Red, BubbleColor.Blue, BubbleColor.Green, BubbleColor.Orange, BubbleColor.Purple, BubbleColor.Cyan];
@@ -41,9 +41,12 @@ public static class LevelShapeGenerator
     /// <summary>Most levels are won by freeing the birds; every third one by clearing the board.</summary>
     public static bool HasTargets(int level) => level % 3 != 0;
 
-    public static XMLLevel Build(int level)
+    public static XMLLevel Build(int level) => Build(level, Rng.For(level, "level"));
+
+    /// <summary>A board with the traits of a level number, its cells drawn from <paramref name="rng"/>.</summary>
+    public static XMLLevel Build(int level, Rng rng)
     {
-        var rng = Rng.For(level, "level");
+        ArgumentNullException.ThrowIfNull(rng);
         var rows = RowsFor(level);
         var colors = ColorsFor(level);
         var shape = ShapeFor(level);

@@ -1,4 +1,4 @@
-namespace Plinkora.Forge.Bot;
+namespace Plinkora.Game.Sim;
 
 /// <summary>How one bot run of a level ended.</summary>
 public sealed record BotResult(int Level, int Seed, bool Won, int ShotsUsed, int Allowance, int Score, int Stars, int Swaps, bool TimedOut)

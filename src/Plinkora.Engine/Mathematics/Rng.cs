@@ -1,4 +1,4 @@
-namespace Plinkora.Forge;
+namespace Plinkora.Engine.Mathematics;
 
 /// <summary>SplitMix64: tiny, fast and the same on every machine, so a seed always gives the same assets.</summary>
 public sealed class Rng
