@@ -210,7 +210,9 @@ public sealed partial class RulesSimulator
         if (!IsOnBoard(b)) return;
         var cell = b.GetMatrixPos();
         TakeOff(b, dropped ? SimExit.Dropped : exit);
-        Schedule(time + (b.IsTarget ? BirdDelay : dropped ? 0f : FadeDelay), EventKind.HoldCheck, (int)cell.X, (int)cell.Y, -1);
+        // A bubble that falls looks at once at what hung from it, before whatever destroyed it goes on.
+        if (dropped && !b.IsTarget) DropIsolated(cell);
+        else Schedule(time + (b.IsTarget ? BirdDelay : FadeDelay), EventKind.HoldCheck, (int)cell.X, (int)cell.Y, -1);
     }
 
     private void TakeOff(SimBubble b, SimExit exit)

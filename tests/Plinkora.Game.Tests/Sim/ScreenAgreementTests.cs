@@ -117,35 +117,43 @@ public sealed class ScreenAgreementTests
     [Fact]
     public void Random_shots_on_small_random_boards_leave_the_same_board_on_the_screen_and_in_the_simulator()
     {
-        var iterations = int.Parse(Env("SIM_AGREEMENT_BOARDS") ?? "40", CultureInfo.InvariantCulture);
+        var full = Env("SIM_AGREEMENT") == "full";
+        var iterations = int.Parse(Env("SIM_AGREEMENT_BOARDS") ?? (full ? "1000" : "40"), CultureInfo.InvariantCulture);
         // Cells weighted to empty half the time; shrinking empties cells and picks earlier (plainer) kinds.
         var cell = Gen.Frequency((1, Gen.Const(0)), (1, Gen.Int[1, Palette.Length]));
-        var gen = Gen.Select(cell.Array[11, 66], Gen.Int[3, 12], Gen.Int[1, 99_999], Gen.Float[-1f, 1f].Array[1, 12]);
-        gen.Sample((cells, balls, seed, aims) =>
+        // The full run also loads a bullet before some shots (codes below the bullets' count), as a booster does.
+        var gen = Gen.Select(cell.Array[11, 66], Gen.Int[3, 12], Gen.Int[1, 99_999], Gen.Float[-1f, 1f].Array[1, 12], Gen.Int[0, 2 * Bullets.Length].Array[12]);
+        gen.Sample((cells, balls, seed, aims, bullets) =>
             {
                 var level = SmallBoard(cells, balls);
                 if (level.Tiles.Count == 0) return;
-                var problem = Disagreement(level, 150, seed, aims);
+                var problem = Disagreement(level, 150, seed, aims, full ? bullets : null);
                 Assert.True(problem == null, problem);
             },
             seed: Env("SIM_AGREEMENT_BOARDS_REPLAY"), iter: iterations, threads: 1,
-            print: t => $"cells [{string.Join(",", t.Item1)}] balls {t.Item2} seed {t.Item3} aims [{string.Join(", ", t.Item4.Select(a => a.ToString("0.####", CultureInfo.InvariantCulture)))}]");
+            print: t => $"cells [{string.Join(",", t.Item1)}] balls {t.Item2} seed {t.Item3} aims [{string.Join(", ", t.Item4.Select(a => a.ToString("0.####", CultureInfo.InvariantCulture)))}]{(full ? $" bullets [{string.Join(",", t.Item5)}]" : "")}");
     }
 
     /// <summary>Plays the aims on both; the first difference, or null when they agree to the end.</summary>
-    private static string? Disagreement(Plinkora.Game.Board.XMLLevel level, int number, int seed, float[] aims)
+    private static string? Disagreement(Plinkora.Game.Board.XMLLevel level, int number, int seed, float[] aims, int[]? specials = null)
     {
         var s = new SideBySide(level, number, seed);
         var problem = s.SetUpDifferences();
         if (problem != null) return "at set-up: " + problem;
-        foreach (var aim in aims)
+        for (var i = 0; i < aims.Length; i++)
         {
             if (!s.Playing) break;
-            problem = s.Shoot(aim * (s.Limit - 0.01f));
+            // A code past the bullets' count is a plain shot.
+            if (specials != null && i < specials.Length && specials[i] < Bullets.Length) s.LoadSpecial(Bullets[specials[i]]);
+            problem = s.Shoot(aims[i] * (s.Limit - 0.01f));
             if (problem != null) return problem;
         }
         return null;
     }
+
+    private static readonly BubbleType[] Bullets = Env("SIM_AGREEMENT_BULLETS") is { } kinds
+        ? kinds.Split(',').Select(Enum.Parse<BubbleType>).ToArray()
+        : [BubbleType.Bomb, BubbleType.Dynamite, BubbleType.Hammer, BubbleType.Shuriken, BubbleType.LightBullet, BubbleType.Rainbow, BubbleType.Bomb3];
 
     private static (int, int) Range(string text)
     {

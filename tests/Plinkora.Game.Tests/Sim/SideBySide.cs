@@ -56,6 +56,16 @@ internal sealed class SideBySide
         }
     }
 
+    /// <summary>Loads a special bullet on both, as a booster does (the simulator then takes the screen's queue).</summary>
+    public void LoadSpecial(BubbleType type)
+    {
+        Assert.True(Screen.Cannon.LoadSpecialBall(type), "the cannon refused the special ball");
+        // The swap that brings it in runs first.
+        Assert.True(Screen.Host.RunUntil(() => !Screen.Cannon.isSwitching && Screen.Cannon.isPrepareBallDone, 5f), "the special ball never came in");
+        Sim.LoadSpecial(type);
+        SyncDraws();
+    }
+
     /// <summary>Both take the shot; the differences after it, none when they agree.</summary>
     public string? Shoot(float angle)
     {
