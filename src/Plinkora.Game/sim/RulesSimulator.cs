@@ -157,7 +157,7 @@ public sealed partial class RulesSimulator
         _passOrder.Clear();
         _passOrder.AddRange(path.Passes);
         _passOrder.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (id, distance) in _passOrder) PassThrough(_circleBubbles[id], distance / ShotSpeed);
+        foreach (var (id, distance) in _passOrder) PassThrough(_circleBubbles[id], PassTime(distance));
 
         // The shot comes from the board's kept objects: a scratch board made again for every try allocates none.
         _shot = board.NewBubble(ball.Type, ball.Color, false);
@@ -205,6 +205,12 @@ public sealed partial class RulesSimulator
             _circleBubbles.Add(b);
         }
     }
+
+    /// <summary>
+    /// When the ball flies through what it passes: the screen counts the flight at each physics step before the
+    /// step moves the ball, so a pass is seen a frame after the ball gets there.
+    /// </summary>
+    private static float PassTime(float distance) => distance / ShotSpeed + 1f / 60f;
 
     private bool IsOnBoard(SimBubble b) => ReferenceEquals(_board.Matrix.GetBubble(b.GetMatrixPos()), b);
 
