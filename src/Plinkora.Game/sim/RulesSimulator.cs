@@ -157,7 +157,7 @@ public sealed partial class RulesSimulator
         _passOrder.Clear();
         _passOrder.AddRange(path.Passes);
         _passOrder.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (id, distance) in _passOrder) PassThrough(_circleBubbles[id], PassTime(distance));
+        foreach (var (id, distance) in _passOrder) PassThrough(_circleBubbles[id], PassTime(distance, landTime));
 
         // The shot comes from the board's kept objects: a scratch board made again for every try allocates none.
         _shot = board.NewBubble(ball.Type, ball.Color, false);
@@ -208,9 +208,9 @@ public sealed partial class RulesSimulator
 
     /// <summary>
     /// When the ball flies through what it passes: the screen counts the flight at each physics step before the
-    /// step moves the ball, so a pass is seen a frame after the ball gets there.
+    /// step moves the ball, so a pass is seen a frame after the ball gets there, or at the landing if that comes first.
     /// </summary>
-    private static float PassTime(float distance) => distance / ShotSpeed + 1f / 60f;
+    private static float PassTime(float distance, float landTime) => MathF.Min(distance / ShotSpeed + 1f / 60f, landTime);
 
     private bool IsOnBoard(SimBubble b) => ReferenceEquals(_board.Matrix.GetBubble(b.GetMatrixPos()), b);
 
