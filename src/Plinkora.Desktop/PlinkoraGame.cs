@@ -26,8 +26,9 @@ namespace Plinkora.Desktop;
 /// </summary>
 public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
 {
-    private const int CanvasWidth = (int)ReferenceCanvas.Width;
-    private const int CanvasHeight = (int)ReferenceCanvas.Height;
+    // The current screen's canvas: the portrait reference, or a landscape one (the versus boards).
+    private int CanvasWidth => (int)(_runtime?.Screens.Current?.CanvasSize.X ?? ReferenceCanvas.Width);
+    private int CanvasHeight => (int)(_runtime?.Screens.Current?.CanvasSize.Y ?? ReferenceCanvas.Height);
     private const float CaptureFrameSeconds = 1f / 60f;
     private static readonly Color StartupColour = new(120, 190, 240);
 
@@ -267,6 +268,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _lastTurn = _turnStart;
         _runtime.Tick(dt);
         _runtime.Input.BeginFrame();
+        FitWindowToCanvas();
         if (_runtime.QuitRequested) Exit();
         var updated = Stopwatch.GetTimestamp();
         _updateTicks = updated - _turnStart;
@@ -415,7 +417,36 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferWidth = bounds.Width;
         _graphics.PreferredBackBufferHeight = bounds.Height;
         _graphics.ApplyChanges();
-        _windowedSize = new Point(bounds.Width, bounds.Height);
+        // The kept size is the portrait window's: a landscape screen's shape is made from it, not kept.
+        if (_fittedCanvas.X <= _fittedCanvas.Y) _windowedSize = new Point(bounds.Width, bounds.Height);
+        _resizing = false;
+    }
+
+    private Point _fittedCanvas = new((int)ReferenceCanvas.Width, (int)ReferenceCanvas.Height);
+
+    /// <summary>
+    /// A screen of another shape (landscape) reshapes the window: the same height, the width of the canvas's
+    /// aspect (as much as the display allows); back on a portrait screen the player's own size returns.
+    /// Full screen only letterboxes.
+    /// </summary>
+    private void FitWindowToCanvas()
+    {
+        var canvas = new Point(CanvasWidth, CanvasHeight);
+        if (canvas == _fittedCanvas) return;
+        _fittedCanvas = canvas;
+        if (_graphics.IsFullScreen) return;
+        var (w, h) = (_windowedSize.X, _windowedSize.Y);
+        if (canvas.X > canvas.Y)
+        {
+            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            var maxW = display.Width > 0 ? (int)(display.Width * 0.95f) : int.MaxValue;
+            w = (int)(h * canvas.X / (float)canvas.Y);
+            if (w > maxW) (w, h) = (maxW, (int)(maxW * canvas.Y / (float)canvas.X));
+        }
+        _resizing = true;
+        _graphics.PreferredBackBufferWidth = Math.Max(1, w);
+        _graphics.PreferredBackBufferHeight = Math.Max(1, h);
+        _graphics.ApplyChanges();
         _resizing = false;
     }
 
@@ -454,6 +485,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         }
         _graphics.ApplyChanges();
         _resizing = false;
+        // Back in a window, a landscape screen takes its shape again.
+        if (!_graphics.IsFullScreen) _fittedCanvas = new Point((int)ReferenceCanvas.Width, (int)ReferenceCanvas.Height);
         if (_runtime != null) _placement?.Save();
     }
 
@@ -549,6 +582,11 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     /// <summary>Draws the last built list into the canvas target at the canvas's size (for screenshots and shares).</summary>
     private RenderTarget2D? RenderCanvas()
     {
+        if (_canvas != null && (_canvas.Width != CanvasWidth || _canvas.Height != CanvasHeight))
+        {
+            _canvas.Dispose();
+            _canvas = null;
+        }
         _canvas ??= new RenderTarget2D(GraphicsDevice, CanvasWidth, CanvasHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         GraphicsDevice.SetRenderTarget(_canvas);
         // before the engine is up the window shows its start-up colour, and so does the picture

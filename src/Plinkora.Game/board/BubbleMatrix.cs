@@ -115,9 +115,12 @@ public sealed class BubbleMatrix
 
     public bool HasBubble(Vector2 cell) => GetBubble(cell) != null;
 
-    /// <summary>A cell of the board (row 0 to 199, inside its row) that holds no bubble.</summary>
+    /// <summary>The highest row a ball may come to rest in: 0 for a level; a board lowered from the top wall moves it down.</summary>
+    public int TopRow { get; set; }
+
+    /// <summary>A cell of the board (row <see cref="TopRow"/> to 199, inside its row) that holds no bubble.</summary>
     public bool IsFreeCell(int row, int column) =>
-        row >= 0 && row < RowCapacity && column >= 0 && column < RowCellCount(row) && !HasBubble(row, column);
+        row >= TopRow && row < RowCapacity && column >= 0 && column < RowCellCount(row) && !HasBubble(row, column);
 
     /// <summary>The bubbles of the row, columns 0 upward.</summary>
     public List<IBoardBubble> GetBubbleRow(int row)

@@ -105,6 +105,20 @@ public sealed partial class RulesSimulator
     public Vector2? PredictLanding(SimBoard board, float angle, ShotPath path)
     {
         Trace(board, angle, path);
+        return LandingOf(board, path);
+    }
+
+    /// <summary>Where a ball flying from <paramref name="origin"/> (board space) at this aim would land (null: it bursts).</summary>
+    public Vector2? LandingFrom(SimBoard board, Vector2 origin, float angle, ShotPath path)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        if (!ReferenceEquals(board, _circlesOf) || board.Version != _circlesVersion) CollectCircles(board);
+        ShotTrace.Trace(origin, angle + 90f, board.Space, CollectionsMarshal.AsSpan(_circles), path);
+        return LandingOf(board, path);
+    }
+
+    private Vector2? LandingOf(SimBoard board, ShotPath path)
+    {
         var hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
         _probe.WorldPosition = new Vector3(path.End, 0f);
         var landing = LandingRule.Resolve(board.Matrix, board.Geometry, _probe, path.End, hit);
@@ -593,6 +607,14 @@ public sealed partial class RulesSimulator
     {
         var board = _board;
         _shotGone = false;
+        if (board.Advancing)
+        {
+            // No goal to meet and no balls to run out of: only the end line (the caller's rule) ends it.
+            // (The warps recoloured at the shot's ends, as on any board.)
+            board.BallsLeft = Math.Max(board.BallsLeft, int.MaxValue / 2);
+            board.FillQueue();
+            return;
+        }
         if (board.TargetsTotal > 0 && board.TargetsLeft <= 0)
         {
             // The last bird: everything left drops, then the level is won.

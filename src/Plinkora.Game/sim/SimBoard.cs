@@ -57,13 +57,22 @@ public sealed class SimBoard : IBubbleMatrixOwner
     public RandomSource Random { get; private set; } = new(1);
 
     /// <summary>The board container's height in the level, fixed at set-up.</summary>
-    public float FieldY { get; private set; }
+    public float FieldY { get; internal set; }
 
     /// <summary>The view's height in the level: 0 at the start, lower as the board is played down.</summary>
     public float CameraY { get; set; }
 
     /// <summary>Lower face of the top wall, in board space.</summary>
-    public float TopY { get; private set; }
+    public float TopY { get; internal set; }
+
+    /// <summary>
+    /// A board that advances instead of being a level: rows are pushed in from the top, the view stays put, balls
+    /// never run out, and neither the birds nor an empty board end it (see <see cref="BoardAdvance"/>).
+    /// </summary>
+    public bool Advancing { get; internal set; }
+
+    /// <summary>On an advancing board, the row that hangs from the top wall (rows above it are not used yet).</summary>
+    public int CeilingRow { get; internal set; }
 
     public int BallsLeft { get; set; }
 
@@ -186,6 +195,32 @@ public sealed class SimBoard : IBubbleMatrixOwner
         return board;
     }
 
+    /// <summary>A board with no bubble yet, for the modes that build their board as they go.</summary>
+    internal static SimBoard Empty(int rows, int columns, int seed)
+    {
+        var board = new SimBoard(rows, columns, 0) { Random = new RandomSource(seed) };
+        board.Matrix.Random = board.Random;
+        return board;
+    }
+
+    /// <summary>Renumbers every bubble <paramref name="rows"/> rows down (an even count keeps the stagger), anchors and lowest row with them.</summary>
+    internal void ShiftRows(int rows)
+    {
+        var moved = new List<SimBubble>(Bubbles());
+        var anchor = Matrix.AnchorRow + rows;
+        var farthest = Matrix.FarthestRow + rows;
+        ClearMatrix();
+        Matrix.AnchorRow = anchor;
+        Matrix.FarthestRow = anchor;
+        foreach (var b in moved)
+        {
+            var p = b.GetMatrixPos();
+            Place(b, (int)p.X + rows, (int)p.Y, true);
+        }
+        Matrix.FarthestRow = Math.Max(Matrix.FarthestRow, farthest);
+        Version++;
+    }
+
     /// <summary>
     /// An empty board of a level's size for a caller that lays its own bubbles out (the shot preview copies the
     /// level screen's board into one): the view is placed so the muzzle stands at <paramref name="muzzleY"/> and the
@@ -284,7 +319,7 @@ public sealed class SimBoard : IBubbleMatrixOwner
     /// <summary>The colours laid out at the start, which warp bubbles and magic bricks draw from.</summary>
     public List<BubbleColor> StageColors { get; private set; } = new();
 
-    private void AddStageColor(BubbleColor color)
+    internal void AddStageColor(BubbleColor color)
     {
         if (!StageColors.Contains(color)) StageColors.Add(color);
     }
@@ -297,7 +332,39 @@ public sealed class SimBoard : IBubbleMatrixOwner
     public void FillQueue()
     {
         var want = Math.Min(QueueCapacity, BallsLeft);
-        while (Queue.Count < want) Queue.Add(new SimBall(BubbleType.Color, ChooseColor()));
+        while (Queue.Count < want) Queue.Add(new SimBall(BubbleType.Color, ColorSource?.Invoke() ?? ChooseColor()));
+    }
+
+    /// <summary>
+    /// Where new balls take their colour when set (a fixed sequence shared by two boards), instead of the
+    /// cannon's choice from the board. Copies of the board never share it: a trial shot must not draw from it.
+    /// </summary>
+    public Func<BubbleColor>? ColorSource { get; set; }
+
+    // ---------------------------------------------------------------- the board pushed down
+
+    /// <summary>Rows the whole board has been pushed down since set-up.</summary>
+    public int RowsPushed { get; private set; }
+
+    /// <summary>Pushes the whole board (bubbles and top wall) down by whole rows: the cells stay, the field moves.</summary>
+    public void PushDown(int rows)
+    {
+        if (rows <= 0) return;
+        RowsPushed += rows;
+        FieldY -= rows * Geometry.RowPitch;
+        Version++;
+    }
+
+    /// <summary>The lowest row that holds a bubble, counting the rows pushed (-1 on an empty board).</summary>
+    public int LowestRow
+    {
+        get
+        {
+            var lowest = -1;
+            foreach (var b in Matrix.bubbleMatrix.Values)
+                if (b != null) lowest = Math.Max(lowest, (int)b.GetMatrixPos().X);
+            return lowest < 0 ? -1 : lowest + RowsPushed;
+        }
     }
 
     /// <summary>The cannon's choice of the next colour: a group near the cannon, another one when the loaded ball already has it.</summary>
@@ -364,6 +431,8 @@ public sealed class SimBoard : IBubbleMatrixOwner
     /// <summary>Where the view would move to now after a shot, if a row at least a screen below the anchor row has emptied.</summary>
     internal float? MoveDownTarget()
     {
+        // An advancing board keeps its view.
+        if (Advancing) return null;
         for (var row = 0; row <= InitRows - 1; row++)
         {
             if (!Matrix.IsRowEmpty(row) || row - Matrix.AnchorRow < RowsOnScreenFix) continue;
@@ -388,7 +457,7 @@ public sealed class SimBoard : IBubbleMatrixOwner
 
     void IBubbleMatrixOwner.MoveUp(Action? onMoveFinished)
     {
-        MoveViewTo(Math.Max(RowsOnScreen, Matrix.FarthestRow));
+        if (!Advancing) MoveViewTo(Math.Max(RowsOnScreen, Matrix.FarthestRow));
         onMoveFinished?.Invoke();
     }
 
@@ -423,6 +492,7 @@ public sealed class SimBoard : IBubbleMatrixOwner
         copy.Version++;
         if (seed is { } reseed) copy.Random.Reseed(reseed);
         copy.FieldY = FieldY;
+        copy.RowsPushed = RowsPushed;
         copy.CameraY = CameraY;
         copy.TopY = TopY;
         copy.BallsLeft = BallsLeft;
@@ -442,8 +512,11 @@ public sealed class SimBoard : IBubbleMatrixOwner
         copy.RatingScores = RatingScores;
         copy.TilesAtStart = TilesAtStart;
         copy.StageColors = StageColors;
+        copy.Advancing = Advancing;
+        copy.CeilingRow = CeilingRow;
         copy.Matrix.Random = copy.Random;
         copy.Matrix.AnchorRow = Matrix.AnchorRow;
+        copy.Matrix.TopRow = Matrix.TopRow;
         foreach (var v in Matrix.Cells)
         {
             if (v is not SimBubble b) continue;
