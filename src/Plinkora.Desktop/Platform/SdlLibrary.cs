@@ -37,6 +37,9 @@ internal sealed class SdlLibrary
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void AddEventWatchFn(EventFilterFn filter, IntPtr userdata);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr GlGetProcAddressFn([MarshalAs(UnmanagedType.LPStr)] string name);
+
     private const uint LeftButtonMask = 1;
     private const uint MouseButtonDownEvent = 0x401;
     private const uint MouseButtonUpEvent = 0x402;
@@ -50,6 +53,7 @@ internal sealed class SdlLibrary
     private readonly MinimizeWindowFn? _minimizeWindow;
     private readonly GetMouseStateFn? _getMouseState;
     private readonly AddEventWatchFn? _addEventWatch;
+    private readonly GlGetProcAddressFn? _glGetProcAddress;
     // Held here so the collector does not take the callback SDL keeps calling.
     private EventFilterFn? _buttonWatch;
 
@@ -68,7 +72,12 @@ internal sealed class SdlLibrary
             _getMouseState = Marshal.GetDelegateForFunctionPointer<GetMouseStateFn>(mouse);
         if (NativeLibrary.TryGetExport(handle, "SDL_AddEventWatch", out var watch))
             _addEventWatch = Marshal.GetDelegateForFunctionPointer<AddEventWatchFn>(watch);
+        if (NativeLibrary.TryGetExport(handle, "SDL_GL_GetProcAddress", out var gl))
+            _glGetProcAddress = Marshal.GetDelegateForFunctionPointer<GlGetProcAddressFn>(gl);
     }
+
+    /// <summary>An OpenGL entry point of the window's context, or zero.</summary>
+    public IntPtr GlProc(string name) => _glGetProcAddress?.Invoke(name) ?? IntPtr.Zero;
 
     public bool HasClipboard => _setClipboardText != null;
 

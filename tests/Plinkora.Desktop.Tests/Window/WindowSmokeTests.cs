@@ -54,6 +54,21 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_first_pages_hint_naming_pages_that_are_gone_is_ignored()
+    {
+        var hint = Path.Combine(_dataDir, "cache", "first-pages.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(hint)!);
+        File.WriteAllText(hint, "Atlases/ui.png\nAtlases/gone.png\n");
+        var shot = Path.Combine(_dataDir, "shot.png");
+
+        var result = DesktopProcess.Run(_display, Timeout, "--screenshot", shot, "--frames", "20", "--data-dir", _dataDir);
+
+        Assert.True(result.ExitCode == 0, $"[{_display.Description}] {result}");
+        Assert.DoesNotContain("[error]", result.Output + result.Errors);
+        Assert.DoesNotContain("Atlases/gone.png", File.ReadAllText(hint));
+    }
+
+    [Fact]
     public void A_one_frame_screenshot_holds_the_start_up_picture_and_succeeds()
     {
         var shot = Path.Combine(_dataDir, "first.png");
