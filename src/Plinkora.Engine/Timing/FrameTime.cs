@@ -5,9 +5,18 @@ public sealed class FrameTime
 {
     public const float DefaultFixedDeltaTime = 1f / 60f;
 
+    // Summed in double: a float sum of 1/60 steps falls behind by more than a frame's rounding within a minute,
+    // and a wait then lasts a frame longer the longer the game has run.
+    private double _time;
+    private double _unscaledTime;
+
     /// <summary>Scaled seconds since the start.</summary>
-    public float Time { get; private set; }
-    public float UnscaledTime { get; private set; }
+    public float Time => (float)_time;
+    public float UnscaledTime => (float)_unscaledTime;
+
+    /// <summary>The same clocks at full precision, for the waits.</summary>
+    internal double TimeExact => _time;
+    internal double UnscaledTimeExact => _unscaledTime;
     /// <summary>Scaled seconds of this frame; inside a fixed step, the fixed step.</summary>
     public float DeltaTime
     {
@@ -32,8 +41,8 @@ public sealed class FrameTime
         if (unscaledDt > MaximumDeltaTime) unscaledDt = MaximumDeltaTime;
         FrameCount++;
         UnscaledDeltaTime = unscaledDt;
-        UnscaledTime += unscaledDt;
+        _unscaledTime += unscaledDt;
         DeltaTime = unscaledDt * TimeScale;
-        Time += DeltaTime;
+        _time += DeltaTime;
     }
 }

@@ -114,9 +114,9 @@ public sealed class Scheduler
             case null:
                 return true;
             case WaitForSeconds:
-                return _time.Time + TimeEpsilon >= h.ResumeAt;
+                return _time.TimeExact + TimeEpsilon >= h.ResumeAt;
             case WaitForSecondsRealtime:
-                return _time.UnscaledTime + TimeEpsilon >= h.ResumeAt;
+                return _time.UnscaledTimeExact + TimeEpsilon >= h.ResumeAt;
             case WaitForFrames:
                 return true; // ResumeFrame already holds the target frame
             case WaitForEndOfFrame:
@@ -176,10 +176,10 @@ public sealed class Scheduler
         switch (y)
         {
             case WaitForSeconds s:
-                h.ResumeAt = _time.Time + (double)s.Seconds;
+                h.ResumeAt = _time.TimeExact + s.Seconds;
                 break;
             case WaitForSecondsRealtime r:
-                h.ResumeAt = _time.UnscaledTime + (double)r.Seconds;
+                h.ResumeAt = _time.UnscaledTimeExact + r.Seconds;
                 break;
             case WaitForFrames f:
                 h.ResumeFrame = frame + Math.Max(1, f.Frames);

@@ -520,8 +520,7 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
         var k = 0;
         foreach (var b in BubblesList.ToArray())
         {
-            if (!b.IsHanging || b.Node.Position.Y > top || b.GetColor() != color) continue;
-            if (b.GetDataType() is not (BubbleType.Color or BubbleType.ColorIce or BubbleType.MagicBrick)) continue;
+            if (!b.IsHanging || !BoardRules.FlowerTakes(b.GetDataType(), b.GetColor(), b.Node.Position.Y, top, color)) continue;
             var i = b.Explosions.IndexOf("EggExplode");
             if (i >= 0) b.Explosions[i] = "effect_flower_blow";
             DestroyBubble(b, true, true, false, clusterExplodeDelay * k, 1f, null);
@@ -535,7 +534,7 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
         for (var i = 0; i < cluster.Count; i++)
         {
             if (cluster[i] is not BaseBubble { IsHanging: true } b) continue;
-            if (b.GetDataType() is BubbleType.Lightning or BubbleType.Plus3 or BubbleType.Fire or BubbleType.BombH or BubbleType.BombH3)
+            if (BoardRules.GoesOff(b.GetDataType()))
                 b.activeExplode(null);
             else
                 DestroyBubble(b, true, true, false, clusterExplodeDelay * i, 1f, null);
@@ -787,6 +786,11 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
     }
 
     // ---------------------------------------------------------------- after a shot and at the end
+
+    /// <summary>A warp bubble took a new colour after a shot: its cell and the colour (for a replay of the game's draws).</summary>
+    public event Action<Vector2, BubbleColor>? WarpRecoloured;
+
+    internal void OnWarpRecoloured(BaseBubble warp, BubbleColor color) => WarpRecoloured?.Invoke(warp.GetMatrixPos(), color);
 
     public void changeColorAllWarpBalls()
     {

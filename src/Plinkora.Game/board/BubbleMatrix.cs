@@ -442,6 +442,19 @@ public sealed class BubbleMatrix
         return visited;
     }
 
+    /// <summary>
+    /// Whether a bubble on the board still holds on: it is an anchor, or a walk over its neighbours reaches one.
+    /// A bubble with no neighbour at all is held (the walk has nothing to answer with), as the late check of a
+    /// hung ball has always read it.
+    /// </summary>
+    public bool IsHeld(IBoardBubble bubble)
+    {
+        ArgumentNullException.ThrowIfNull(bubble);
+        return bubble.IsAnchor
+            || (GetNeighborsSelective(bubble.GetMatrixPos()).Count > 0
+                && FindAnchorPathFromBubble(bubble, new Dictionary<string, IBoardBubble>()).Count == 0);
+    }
+
     // ---------------------------------------------------------------- colour queries
 
     internal static bool IsColorBearing(BubbleType type) =>

@@ -257,7 +257,13 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
         if (flightPlan != null)
         {
             var at = board.ToBoardSpace(Node.Position);
-            _flown += Vector2.Distance(at, _flightFrom);
+            if (at != _flightFrom && Rigid2D != null)
+            {
+                // Along the path, not straight across: a step that bounced off a wall still flew its whole length.
+                var step = Rigid2D.Velocity * Time.FixedDeltaTime;
+                var p = Node.Position;
+                _flown += Vector2.Distance(board.ToBoardSpace(p), board.ToBoardSpace(p + new Vector3(step.X, step.Y, 0f)));
+            }
             _flightFrom = at;
             ReleasePasses(_flown);
         }
@@ -493,8 +499,7 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
     public static bool IsBoardKind(BubbleType type) => type <= BubbleType.BulletStart;
 
     /// <summary>The power kinds that set themselves off when an area reaches them.</summary>
-    public static bool IsPowerKind(BubbleType type) =>
-        type is BubbleType.Lightning or BubbleType.Plus3 or BubbleType.Fire or BubbleType.BombH or BubbleType.BombH3;
+    public static bool IsPowerKind(BubbleType type) => BoardRules.GoesOff(type);
 
     /// <summary>Takes a named effect from the pool under a parent at a local position (null when the screen has no such template).</summary>
     protected Node? SpawnEffect(string name, Node? parent, Vector3 localPosition)

@@ -5,7 +5,7 @@ namespace Plinkora.Game.Bubbles;
 /// <summary>Brick: every fired ball that strikes it cracks it, and it breaks on the second crack; the balls burst on it.</summary>
 public class BubbleBrick : BaseBubble
 {
-    public int hitLimit = 2;
+    public int hitLimit = BoardRules.CrackLimit;
 
     public int hitCount;
 
@@ -15,7 +15,7 @@ public class BubbleBrick : BaseBubble
     {
         base.SetUpData(newData, true);
         Explosions.Add("effect_brick");
-        hitLimit = 2;
+        hitLimit = BoardRules.CrackLimit;
         hitCount = 0;
         ShowStage(0);
         willGiveScore = false;

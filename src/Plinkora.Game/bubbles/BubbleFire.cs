@@ -75,7 +75,7 @@ public class BubbleFire : BaseBubble
         while (board != null && height <= board.getWorldTopBorderY())
         {
             HoldEffect();
-            var next = new Vector2(cell.X - 1, cell.Y);
+            var next = BoardRules.CellAbove(cell);
             var p = BubbleMatrixControllerHelper.PositionForCell(next, board.Geometry);
             LevelLinks.PlaySfx("SfxShuriken");
             var mover = Shuriken ?? Node;

@@ -7,7 +7,7 @@ public class BubbleIce : BaseBubble
 {
     public int hitCount;
 
-    public int hitLimit = 2;
+    public int hitLimit = BoardRules.CrackLimit;
 
     /// <summary>One picture per crack stage: whole, then each crack.</summary>
     public string[] hitSprites = ["board/ice", "board/ice_crack1", "board/ice_crack2"];
@@ -21,7 +21,7 @@ public class BubbleIce : BaseBubble
         SetType(BubbleType.Ice);
         if (Avatar != null) Avatar.Color = Engine.Mathematics.Color.White;
         hitCount = 0;
-        hitLimit = 2;
+        hitLimit = BoardRules.CrackLimit;
         ShowStage(0);
         listHitTarget.Clear();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plinkora.Engine.Visuals;
+using Plinkora.Game.Board;
 
 namespace Plinkora.Game.Bubbles;
 
@@ -8,7 +9,7 @@ public class BubbleIceColor : BubbleNormalColor
 {
     public const string IceEffect = "effect_ice";
 
-    public int hp = 2;
+    public int hp = BoardRules.CrackLimit;
 
     /// <summary>The ice drawn over the bubble.</summary>
     public SpriteRenderer? ice;
@@ -20,7 +21,7 @@ public class BubbleIceColor : BubbleNormalColor
     {
         base.SetUpData(newData, willReplaceExplosion);
         SetType(BubbleType.ColorIce);
-        hp = 2;
+        hp = BoardRules.CrackLimit;
         ice?.Node.SetActive(true);
     }
 
@@ -45,7 +46,7 @@ public class BubbleIceColor : BubbleNormalColor
 
     public override void RecycleSelf()
     {
-        hp = 2;
+        hp = BoardRules.CrackLimit;
         ice?.Node.SetActive(true);
         base.RecycleSelf();
     }

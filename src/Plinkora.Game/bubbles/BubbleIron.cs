@@ -15,7 +15,7 @@ public class BubbleIron : BaseBubble
 
     public int swallowedCount;
 
-    public int swallowLimit = 3;
+    public int swallowLimit = BoardRules.SwallowLimit;
 
     public override void SetUpData(BaseBubbleData newData, bool willReplaceExplosion)
     {

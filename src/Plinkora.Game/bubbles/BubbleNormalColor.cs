@@ -15,7 +15,8 @@ namespace Plinkora.Game.Bubbles;
 public class BubbleNormalColor : BaseBubble
 {
     private const float SnapDuration = 0.05f;
-    private const float OrphanCheckDelay = 1.6f;
+    /// <summary>How long after hanging a ball checks whether the bubble it landed on is still there.</summary>
+    public const float OrphanCheckDelay = 1.6f;
 
     /// <summary>The occupied cells next to the landing cell.</summary>
     public List<IBoardBubble> neighbors = new();
@@ -54,8 +55,7 @@ public class BubbleNormalColor : BaseBubble
 
     /// <summary>A special neighbour: anything that is not a plain colour, ice-colour, plain or pass-through target bubble.</summary>
     protected static bool IsSpecialNeighbor(IBoardBubble b) =>
-        b is BaseBubble { IsHanging: true } bubble
-        && bubble.GetDataType() is not (BubbleType.Color or BubbleType.ColorIce or BubbleType.Bubble or BubbleType.Target);
+        b is BaseBubble { IsHanging: true } bubble && BoardRules.IsStruckBeside(bubble.GetDataType());
 
     public override void OnTargetCollision(BaseBubble? target)
     {
@@ -204,15 +204,9 @@ public class BubbleNormalColor : BaseBubble
         // Dropped only when nothing holds it any more.
         // Dropped as a falling copy, like any bubble that lost its hold, so the outcome is the same whether this
         // check or the board's own hold check of the same shot comes first.
-        if (IsHeld(board.Matrix)) yield break;
+        if (board.Matrix.IsHeld(this)) yield break;
         board.DestroyBubble(this, false, true, false, 0f, 1f, null, null);
     }
-
-    // The anchor walk answers an empty set both when it met an anchor and when there was nothing to walk.
-    private bool IsHeld(BubbleMatrix matrix) =>
-        IsAnchor
-        || (matrix.GetNeighborsSelective(GetMatrixPos()).Count > 0
-            && matrix.FindAnchorPathFromBubble(this, new Dictionary<string, IBoardBubble>()).Count == 0);
 
     /// <summary>Used by the magic brick: pops this bubble's group of three or more, else hangs it after 0.5 s.</summary>
     public void checkWithBubbleMagic(BaseBubble? magicTarget)

@@ -58,7 +58,7 @@ public static class BubbleTemplates
         pools.Register(nameof(BubbleType.Fire), () => MakeBubble<BubbleFire>(BubbleType.Fire, "board/fire").Node, 0);
         pools.Register(nameof(BubbleType.Lightning), () => MakeBubble<BubbleLightning>(BubbleType.Lightning, "board/lightning").Node, 0);
         pools.Register(nameof(BubbleType.BombH), () => MakeBubble<BubbleBombH>(BubbleType.BombH, "board/bombh").Node, 0);
-        pools.Register(nameof(BubbleType.BombH3), () => MakeBombH(BubbleType.BombH3, "board/bombh3", 2), 0);
+        pools.Register(nameof(BubbleType.BombH3), () => MakeBombH(BubbleType.BombH3, "board/bombh3", BoardRules.BombRange(BubbleType.BombH3)), 0);
         pools.Register(nameof(BubbleType.Plus3), () => MakeBubble<BubblePlus3>(BubbleType.Plus3, "board/plus3").Node, 0);
         pools.Register(nameof(BubbleType.RainbowFlower), () => MakeBubble<BubbleRainbowFlower>(BubbleType.RainbowFlower, "board/rainbowflower").Node, 0);
         pools.Register(nameof(BubbleType.Warp), () => MakeBubble<BubbleWarp>(BubbleType.Warp, null).Node, 0);

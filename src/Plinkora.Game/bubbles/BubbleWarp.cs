@@ -60,6 +60,7 @@ public class BubbleWarp : BubbleNormalColor
             if (next != current) break;
         }
         ApplyColor(next);
+        board?.OnWarpRecoloured(this, next);
         StartRoutine(FadeTo(next));
     }
 

@@ -135,9 +135,7 @@ internal static class TargetRelease
                 goal = icon.Position;
                 d = new Vector2(goal.X - p.X, goal.Y - p.Y);
                 if (d.Length() <= ArriveDistance) break;
-                velocity += Vector2.Normalize(d) * dt * 5f;
-                var speed = Math.Clamp(velocity.Length(), MinSpeed, MaxSpeed);
-                velocity = velocity.LengthSquared() > 0 ? Vector2.Normalize(velocity) * speed : Vector2.Normalize(d) * speed;
+                velocity = Steer(velocity, d, dt);
                 flight.Place(new Vector3(p.X + velocity.X * dt, p.Y + velocity.Y * dt, p.Z), d.X > 0 ? -1f : 1f);
             }
             icon.KillTweens();
@@ -150,6 +148,20 @@ internal static class TargetRelease
             }
         }
         Arrived(target, bird);
+    }
+
+    /// <summary>Near the counter a bird heads straight in: the curving pull alone can hold a fast bird circling it for ever.</summary>
+    public const float HomingDistance = 0.15f;
+
+    /// <summary>The bird's next velocity: pulled towards the counter (offset <paramref name="d"/>), its speed held between the limits.</summary>
+    public static Vector2 Steer(Vector2 velocity, Vector2 d, float dt)
+    {
+        if (d.LengthSquared() <= 0f) return velocity;
+        velocity += Vector2.Normalize(d) * dt * 5f;
+        var speed = Math.Clamp(velocity.Length(), MinSpeed, MaxSpeed);
+        // A circle the pull can hold is v * v / 5 across, wider than the arrival distance at full speed.
+        if (d.Length() < HomingDistance || velocity.LengthSquared() <= 0f) return Vector2.Normalize(d) * speed;
+        return Vector2.Normalize(velocity) * speed;
     }
 
     private static void Arrived(BaseBubble target, Node? bird)

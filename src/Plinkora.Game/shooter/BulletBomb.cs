@@ -8,14 +8,14 @@ public class BulletBomb : BaseBubble
 {
     public const string FireballEffect = FireballBlast.FireballEffect;
 
-    public int range = 1;
+    public int range = BoardRules.BulletRange(BubbleType.Bomb);
 
     public override void SetUpData(BaseBubbleData newData, bool willReplaceExplosion)
     {
         base.SetUpData(newData, true);
         Explosions.Add(FireballEffect);
         SetType(BubbleType.Bomb);
-        range = 1;
+        range = BoardRules.BulletRange(BubbleType.Bomb);
     }
 
     public override void OnTargetCollision(BaseBubble? hitTarget)

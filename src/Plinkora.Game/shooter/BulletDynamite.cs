@@ -8,14 +8,14 @@ public class BulletDynamite : BaseBubble
 {
     public const string FireballEffect = FireballBlast.FireballEffect;
 
-    public int range = 2;
+    public int range = BoardRules.BulletRange(BubbleType.Dynamite);
 
     public override void SetUpData(BaseBubbleData newData, bool willReplaceExplosion)
     {
         base.SetUpData(newData, true);
         Explosions.Add(FireballEffect);
         SetType(BubbleType.Dynamite);
-        range = 2;
+        range = BoardRules.BulletRange(BubbleType.Dynamite);
     }
 
     public override void OnTargetCollision(BaseBubble? hitTarget)

@@ -12,7 +12,7 @@ public class BulletHammer : BaseBubble
 {
     public const string HammerEffect = "effect_hammer";
 
-    public int range = 2;
+    public int range = BoardRules.BulletRange(BubbleType.Hammer);
 
     public float effectDelay = 0.7f;
 

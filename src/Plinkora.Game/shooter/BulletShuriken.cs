@@ -16,7 +16,7 @@ public class BulletShuriken : BaseBubble
     /// <summary>The spinning picture shown in flight and while it climbs.</summary>
     public SpriteRenderer? activeAvatar;
 
-    public int affectLimit = 5;
+    public int affectLimit = BoardRules.ShurikenCells;
 
     private Tween? _spin;
 
@@ -27,7 +27,7 @@ public class BulletShuriken : BaseBubble
         StopSpin();
         activeAvatar?.Node.SetActive(false);
         AvatarNode?.SetActive(true);
-        affectLimit = 5;
+        affectLimit = BoardRules.ShurikenCells;
     }
 
     public override void OnShotEffect()
@@ -72,7 +72,7 @@ public class BulletShuriken : BaseBubble
         var board = Board;
         while (board != null && affected < affectLimit)
         {
-            var next = new Vector2(cell.X - 1, cell.Y);
+            var next = BoardRules.CellAbove(cell);
             HoldEffect();
             var p = BubbleMatrixControllerHelper.PositionForCell(next, board.Geometry);
             LevelLinks.PlaySfx("SfxShuriken");

@@ -11,12 +11,12 @@ public sealed partial class RulesSimulator
     private const float LightningShake = 0.05f * 10;
     // The bomb's shake is six runs of 0.02 s, and each run takes whole frames: two at 60 a second.
     private const float BombShake = 6 * 2 / 60f;
-    private const float ClimbStep = 0.2f;
+    // A climb step is a 0.2 s move the routine waits out, and it resumes the frame after the move ends.
+    private const float ClimbStep = 13 / 60f;
     private const float SwallowTime = SettleDelay + 0.6f;
     private const float MagicReveal = 0.7f;
     private const float MagicHang = 0.5f;
     private const float HammerDelay = 0.7f;
-    private const int ShurikenCells = 5;
 
     private enum SpecialKind
     {
@@ -42,22 +42,27 @@ public sealed partial class RulesSimulator
                 if (b == null || b.GetDataType() != BubbleType.Lightning) return;
                 Destroy(b, e.Time, SimExit.Struck);
                 ClearRow(e.Row, e.Time);
+                if (e.Index == 1) ResetShot(e.Time, recolour: true);
                 return;
             case SpecialKind.BombBlast:
                 if (b == null || b.GetDataType() is not (BubbleType.BombH or BubbleType.BombH3)) return;
-                var range = b.GetDataType() == BubbleType.BombH3 ? 2 : 1;
+                var range = BoardRules.BombRange(b.GetDataType());
                 // A chained bomb leaves its cell before its blast, so the blast never meets it again.
                 if (e.Index == 1) TakeOff(b, SimExit.Struck);
                 BombArea(b.GetMatrixPos(), range, e.Time);
                 if (e.Index == 1) Schedule(e.Time + FadeDelay, EventKind.HoldCheck, e.Row, e.Column, -1);
-                else Destroy(b, e.Time, SimExit.Struck);
+                else
+                {
+                    Destroy(b, e.Time, SimExit.Struck);
+                    ResetShot(e.Time, recolour: true);
+                }
                 return;
             case SpecialKind.FireClimb:
                 FireStep(e);
                 return;
             case SpecialKind.IronSwallow:
                 if (b == null || b.GetDataType() != BubbleType.Iron) return;
-                if (b.Hits >= 3) Destroy(b, e.Time + 0.2f, SimExit.Struck);
+                if (b.Hits >= BoardRules.SwallowLimit) Destroy(b, e.Time + 0.2f, SimExit.Struck);
                 return;
             case SpecialKind.MagicBurst:
                 if (b == null || !b.Revealing) return;
@@ -72,12 +77,12 @@ public sealed partial class RulesSimulator
                 return;
             case SpecialKind.HammerBlow:
                 if (b != null && b.Life == e.Index) Destroy(b, e.Time, SimExit.Dropped, dropped: true);
-                Area(new Vector2(e.Row, e.Column), 2, e.Time, layered: true, dropped: true);
+                Area(new Vector2(e.Row, e.Column), BoardRules.BulletRange(BubbleType.Hammer), e.Time, layered: true, dropped: true);
                 return;
             case SpecialKind.ShurikenClimb:
-                var next = new Vector2(e.Row - 1, e.Column);
+                var next = BoardRules.CellAbove(new Vector2(e.Row, e.Column));
                 if (_board.At((int)next.X, (int)next.Y) is { } s) Destroy(s, e.Time, SimExit.Struck);
-                if (e.Index + 1 < ShurikenCells) Schedule(e.Time + ClimbStep, SpecialKind.ShurikenClimb, (int)next.X, (int)next.Y, e.Index + 1, e.Order);
+                if (e.Index + 1 < BoardRules.ShurikenCells) Schedule(e.Time + ClimbStep, SpecialKind.ShurikenClimb, (int)next.X, (int)next.Y, e.Index + 1, e.Order);
                 return;
         }
     }
@@ -89,7 +94,7 @@ public sealed partial class RulesSimulator
     {
         foreach (var n in _neighbors)
         {
-            if (n is not SimBubble iron || iron.GetDataType() != BubbleType.Iron || iron.Fired || !IsOnBoard(iron) || iron.Hits >= 3) continue;
+            if (n is not SimBubble iron || iron.GetDataType() != BubbleType.Iron || iron.Fired || !IsOnBoard(iron) || iron.Hits >= BoardRules.SwallowLimit) continue;
             Swallow(iron, _out.Path.Length / ShotSpeed + SettleDelay);
             return true;
         }
@@ -100,6 +105,7 @@ public sealed partial class RulesSimulator
     {
         iron.Hits++;
         _shotGone = true;
+        ResetShot(time, recolour: false);
         _out.Changed = true;
         var cell = iron.GetMatrixPos();
         Schedule(time + 0.6f, SpecialKind.IronSwallow, (int)cell.X, (int)cell.Y, 0);
@@ -118,11 +124,12 @@ public sealed partial class RulesSimulator
                 s.HitBy = _board.ShotsFired;
                 s.Hits++;
                 _out.Changed = true;
-                ShotGoes();
-                if (s.Hits >= 2) Destroy(s, time, SimExit.Struck);
+                ShotGoes(time);
+                if (s.Hits >= BoardRules.CrackLimit) Destroy(s, time, SimExit.Struck);
+                ResetShot(time, recolour: true);
                 return;
             case BubbleType.Iron:
-                if (!s.Fired && s.Hits < 3 && !_shotGone) Swallow(s, time);
+                if (!s.Fired && s.Hits < BoardRules.SwallowLimit && !_shotGone) Swallow(s, time);
                 return;
             case BubbleType.MagicBrick:
                 if (_shotGone || s.Revealing) return;
@@ -137,52 +144,59 @@ public sealed partial class RulesSimulator
                     var at = _shot!.GetMatrixPos();
                     Schedule(time + MagicHang, SpecialKind.MagicHangLater, (int)at.X, (int)at.Y, 0);
                 }
+                ResetShot(time, recolour: true);
                 return;
             case BubbleType.Lightning:
                 if (s.Fired) return;
                 s.Fired = true;
-                ShotGoes();
-                Schedule(time + LightningShake, SpecialKind.LightningStrike, (int)cell.X, (int)cell.Y, 0);
+                ShotGoes(time);
+                Schedule(time + LightningShake, SpecialKind.LightningStrike, (int)cell.X, (int)cell.Y, 1);
                 return;
             case BubbleType.BombH:
             case BubbleType.BombH3:
                 if (s.Fired) return;
                 s.Fired = true;
-                ShotGoes();
+                ShotGoes(time);
                 Schedule(time + BombShake, SpecialKind.BombBlast, (int)cell.X, (int)cell.Y, 0);
                 return;
             case BubbleType.Fire:
                 if (s.Fired) return;
-                ShotGoes();
+                ShotGoes(time);
                 ReleaseBlade(s, time);
+                ResetShot(time, recolour: true);
                 return;
             case BubbleType.Plus3:
                 if (s.Fired) return;
                 s.Fired = true;
-                ShotGoes();
+                ShotGoes(time);
                 PlusThree(s, time);
+                ResetShot(time, recolour: true);
                 return;
             case BubbleType.RainbowFlower:
                 if (_shotGone && _out.Hung) return;
                 Destroy(s, time, SimExit.Struck);
-                ShotGoes(holdCheck: false);
+                ShotGoes(time, holdCheck: false);
                 ClearColor(_shot!.GetColor(), time);
+                ResetShot(time, recolour: false);
                 return;
             case BubbleType.Target2:
-                ShotGoes();
+                ShotGoes(time);
                 Destroy(s, time, SimExit.Struck);
+                ResetShot(time, recolour: false);
                 return;
         }
     }
 
     /// <summary>The landed ball is taken by what it set off; it never hangs.</summary>
-    private void ShotGoes(bool holdCheck = true)
+    private void ShotGoes(float time, bool holdCheck = true)
     {
         if (_shotGone) return;
         _shotGone = true;
         _out.Changed = true;
         var p = _shot!.GetMatrixPos();
         _out.Removed.Add(new SimRemoval((int)p.X, (int)p.Y, _shot.GetDataType(), _shot.GetColor(), SimExit.Popped, false));
+        // Its pop, like any, looks after its fade at what hung beside its cell.
+        if (holdCheck) Schedule(time + FadeDelay, EventKind.HoldCheck, (int)p.X, (int)p.Y, -1);
     }
 
     // ---------------------------------------------------------------- areas
@@ -196,7 +210,9 @@ public sealed partial class RulesSimulator
         if (!IsOnBoard(b)) return;
         var cell = b.GetMatrixPos();
         TakeOff(b, dropped ? SimExit.Dropped : exit);
-        Schedule(time + (b.IsTarget ? BirdDelay : dropped ? 0f : FadeDelay), EventKind.HoldCheck, (int)cell.X, (int)cell.Y, -1);
+        // A bubble that falls looks at once at what hung from it, before whatever destroyed it goes on.
+        if (dropped && !b.IsTarget) DropIsolated(cell);
+        else Schedule(time + (b.IsTarget ? BirdDelay : FadeDelay), EventKind.HoldCheck, (int)cell.X, (int)cell.Y, -1);
     }
 
     private void TakeOff(SimBubble b, SimExit exit)
@@ -282,7 +298,7 @@ public sealed partial class RulesSimulator
         foreach (var n in list)
         {
             if (n is not SimBubble b || !IsOnBoard(b) || b.Fired) continue;
-            if (b.GetDataType() is BubbleType.Lightning or BubbleType.Plus3 or BubbleType.Fire or BubbleType.BombH or BubbleType.BombH3) SetOff(b, time);
+            if (BoardRules.GoesOff(b.GetDataType())) SetOff(b, time);
             else Destroy(b, time, SimExit.Popped);
         }
     }
@@ -294,30 +310,31 @@ public sealed partial class RulesSimulator
         foreach (var n in list)
         {
             if (n is not SimBubble b || !IsOnBoard(b)) continue;
-            if (b.GetDataType() is BubbleType.Lightning or BubbleType.Plus3 or BubbleType.Fire or BubbleType.BombH or BubbleType.BombH3) SetOff(b, time);
+            if (BoardRules.GoesOff(b.GetDataType())) SetOff(b, time);
             else Destroy(b, time, SimExit.Popped);
         }
         _out.Changed = true;
+        Schedule(time + LaterViewCheck, EventKind.ViewCheck, 0, 0, -1);
     }
 
     /// <summary>The rainbow flower: every hanging colour bubble of the colour on screen pops.</summary>
     private void ClearColor(BubbleColor color, float time)
     {
-        var top = _board.TopLineWorldY;
+        var top = TopLineAt(time);
         _scratch.Clear();
         foreach (var v in _board.Matrix.Cells)
         {
-            if (v is not SimBubble b || b.Fired || b.WorldPosition.Y > top || b.GetColor() != color) continue;
-            if (b.GetDataType() is BubbleType.Color or BubbleType.ColorIce or BubbleType.MagicBrick) _scratch.Add(b);
+            if (v is SimBubble b && !b.Fired && BoardRules.FlowerTakes(b.GetDataType(), b.GetColor(), b.WorldPosition.Y, top, color)) _scratch.Add(b);
         }
         foreach (var b in _scratch.ToArray()) Destroy((SimBubble)b, time, SimExit.Popped);
+        Schedule(time + LaterViewCheck, EventKind.ViewCheck, 0, 0, -1);
     }
 
     private void BreakIce(SimBubble b, SimExit exit, float time, bool dropped = false)
     {
         b.Hits++;
         _out.Changed = true;
-        if (b.Hits >= 2) Destroy(b, time, exit, dropped);
+        if (b.Hits >= BoardRules.CrackLimit) Destroy(b, time, exit, dropped);
     }
 
     private void RevealMagic(SimBubble b, float time)
@@ -335,20 +352,26 @@ public sealed partial class RulesSimulator
         fire.Fired = true;
         _out.Changed = true;
         var cell = fire.GetMatrixPos();
+        // A fire above the top line has no cell on screen to climb into: it just goes.
+        if (fire.WorldPosition.Y > TopLineAt(time))
+        {
+            Destroy(fire, time, SimExit.Struck);
+            return;
+        }
         Schedule(time + ClimbStep, SpecialKind.FireClimb, (int)cell.X, (int)cell.Y, fire.Life);
     }
 
     private void FireStep(in Event e)
     {
         // The blade stands at (Row, Column) below the top line: it moves one row up and strikes there.
-        var next = new Vector2(e.Row - 1, e.Column);
+        var next = BoardRules.CellAbove(new Vector2(e.Row, e.Column));
         if (next.X >= 0 && _board.At((int)next.X, (int)next.Y) is { } b && b.Life != e.Index)
         {
-            if (b.GetDataType() is BubbleType.Lightning or BubbleType.Plus3 or BubbleType.Fire or BubbleType.BombH or BubbleType.BombH3) SetOff(b, e.Time);
+            if (BoardRules.GoesOff(b.GetDataType())) SetOff(b, e.Time);
             else Destroy(b, e.Time, SimExit.Struck);
         }
         var height = BubbleMatrixControllerHelper.PositionForCell(next, _board.Geometry).Y;
-        if (height <= _board.TopLineWorldY)
+        if (height <= TopLineAt(e.Time))
         {
             Schedule(e.Time + ClimbStep, SpecialKind.FireClimb, (int)next.X, (int)next.Y, e.Index, e.Order);
             return;
@@ -368,6 +391,13 @@ public sealed partial class RulesSimulator
 
     private void LandSpecial(BubbleType type, float time)
     {
+        Bullet(type, time);
+        // Every bullet ends the shot when it lands, after what it does at once.
+        ResetShot(time, recolour: true);
+    }
+
+    private void Bullet(BubbleType type, float time)
+    {
         var shot = _shot!;
         shot.WorldPosition = new Vector3(_shotAt, 0f);
         var landing = LandingRule.Resolve(_board.Matrix, _board.Geometry, shot, _shotAt, _hit);
@@ -383,7 +413,7 @@ public sealed partial class RulesSimulator
             case BubbleType.Dynamite:
                 if (_hit == null) return;
                 Destroy(_hit, time, SimExit.Struck);
-                Area(cell, type == BubbleType.Dynamite ? 2 : 1, time, layered: true);
+                Area(cell, BoardRules.BulletRange(type), time, layered: true);
                 return;
             case BubbleType.Hammer:
                 if (_hit == null) return;
@@ -426,7 +456,11 @@ public sealed partial class RulesSimulator
                 {
                     found = true;
                     foreach (var g in group)
-                        if (g is SimBubble gb && !ReferenceEquals(gb, shot) && seen.Add(gb)) collected.Add(gb);
+                        if (g is SimBubble gb && !ReferenceEquals(gb, shot) && seen.Add(gb))
+                        {
+                            collected.Add(gb);
+                            gb.IsWarp = false;
+                        }
                 }
             }
             if (!found && b.GetDataType() == BubbleType.Iron) iron = b;
@@ -435,7 +469,7 @@ public sealed partial class RulesSimulator
         _board.Matrix.Remove(cell);
         if (collected.Count == 0)
         {
-            if (iron != null && iron.Hits < 3) Swallow(iron, time);
+            if (iron != null && iron.Hits < BoardRules.SwallowLimit) Swallow(iron, time);
             return;
         }
         Schedule(time + FadeDelay, EventKind.HoldCheck, (int)cell.X, (int)cell.Y, -1);

@@ -60,7 +60,21 @@ public sealed partial class RulesSimulator
         Settle,
         ClusterPop,
         ClusterDone,
+        OrphanCheck,
+        ViewCheck,
+        SideBomb,
+        Land,
     }
+
+    /// <summary>A ball that hung before this shot started its late check earlier than anything of this shot.</summary>
+    private const int EarlierOrder = -1_000_000;
+
+    /// <summary>After the last effect of a shot, the cannon's reset and the next ball's loading: when a quick player fires again.</summary>
+    private const float ReadyAgain = 0.3f;
+
+    private readonly List<OrphanCheck> _orphans = new(8);
+    private float _fireTime;
+    private float _lastTime;
 
     /// <summary>
     /// An effect due at a time. <paramref name="Order"/> is when its routine started: the screen runs its routines
@@ -72,9 +86,20 @@ public sealed partial class RulesSimulator
     public ShotPath Trace(SimBoard board, float angle, ShotPath? into = null)
     {
         ArgumentNullException.ThrowIfNull(board);
-        if (!ReferenceEquals(board, _circlesOf) || board.Version != _circlesVersion) CollectCircles(board);
-        return ShotTrace.Trace(board.Muzzle, angle + 90f, board.Space, CollectionsMarshal.AsSpan(_circles), into);
+        return TraceFrom(board, board.Muzzle, angle, into);
     }
+
+    private ShotPath TraceFrom(SimBoard board, Vector2 muzzle, float angle, ShotPath? into)
+    {
+        if (!ReferenceEquals(board, _circlesOf) || board.Version != _circlesVersion) CollectCircles(board);
+        return ShotTrace.Trace(muzzle, angle + 90f, board.Space, CollectionsMarshal.AsSpan(_circles), into);
+    }
+
+    /// <summary>The triple bomb's other two balls fly along the side guide lines, this far either side of the aim.</summary>
+    public const float TripleSpread = 25f;
+
+    private readonly List<(ShotPath Path, SimBubble? Hit, float Angle)> _extras = new(2);
+    private Vector2 _muzzle;
 
     /// <summary>Where a colour ball shot at this aim would land, on the board as it is (null: it bursts).</summary>
     public Vector2? PredictLanding(SimBoard board, float angle, ShotPath path)
@@ -130,7 +155,15 @@ public sealed partial class RulesSimulator
         var ballsBefore = board.BallsLeft;
 
         _events.Clear();
+        _extras.Clear();
         _seq = 0;
+        _muzzle = board.Muzzle;
+        _fireTime = board.Clock;
+        _lastTime = 0f;
+        _camFrom = _camTo = board.CameraY;
+        _camStart = _camDuration = 0f;
+        _resets = 0;
+        TakeOrphanChecks();
         Trace(board, angle, _out.Path);
         var path = _out.Path;
         var landTime = path.Length / ShotSpeed;
@@ -138,7 +171,7 @@ public sealed partial class RulesSimulator
         _passOrder.Clear();
         _passOrder.AddRange(path.Passes);
         _passOrder.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (id, distance) in _passOrder) PassThrough(_circleBubbles[id], distance / ShotSpeed);
+        foreach (var (id, distance) in _passOrder) PassThrough(_circleBubbles[id], PassTime(distance, landTime));
 
         // The shot comes from the board's kept objects: a scratch board made again for every try allocates none.
         _shot = board.NewBubble(ball.Type, ball.Color, false);
@@ -146,9 +179,11 @@ public sealed partial class RulesSimulator
         _hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
         if (_hit != null && !IsOnBoard(_hit)) _hit = null;
         _shotAt = path.End;
-        if (ball.Type == BubbleType.Color) LandColor(landTime);
-        else LandSpecial(ball.Type, landTime);
+        if (ball.Type == BubbleType.Bomb3) LaunchSideBombs(angle);
+        // It lands when its path ends: what goes meanwhile (a late check, a bird's hold check) goes first.
+        Schedule(landTime, EventKind.Land, 0, 0, (int)ball.Type);
         Run();
+        board.Clock = _fireTime + Math.Max(_lastTime, landTime + SettleDelay) + ReadyAgain;
         EndShot();
         _out.ScoreGained = board.Score - scoreBefore;
         _out.BirdsFreed = targetsBefore - board.TargetsLeft;
@@ -185,6 +220,12 @@ public sealed partial class RulesSimulator
         }
     }
 
+    /// <summary>
+    /// When the ball flies through what it passes: the screen counts the flight at each physics step before the
+    /// step moves the ball, so a pass is seen a frame after the ball gets there, or at the landing if that comes first.
+    /// </summary>
+    private static float PassTime(float distance, float landTime) => MathF.Min(distance / ShotSpeed + 1f / 60f, landTime);
+
     private bool IsOnBoard(SimBubble b) => ReferenceEquals(_board.Matrix.GetBubble(b.GetMatrixPos()), b);
 
     /// <summary>A ball flying through a fragile bubble bursts it; through a bird, releases it.</summary>
@@ -204,6 +245,40 @@ public sealed partial class RulesSimulator
         }
     }
 
+    // ---------------------------------------------------------------- the triple bomb
+
+    /// <summary>The other two bombs leave with the first; each passes what it passes and lands when its path ends.</summary>
+    private void LaunchSideBombs(float angle)
+    {
+        foreach (var side in (ReadOnlySpan<float>)[TripleSpread, -TripleSpread])
+        {
+            var path = TraceFrom(_board, _muzzle, angle + side, null);
+            var hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
+            foreach (var (id, distance) in path.Passes) PassThrough(_circleBubbles[id], distance / ShotSpeed);
+            Schedule(path.Length / ShotSpeed, EventKind.SideBomb, 0, 0, _extras.Count);
+            _extras.Add((path, hit, angle + side));
+        }
+    }
+
+    private void SideBombLands(in Event e)
+    {
+        var (path, hit, angle) = _extras[e.Index];
+        // What it was flying at went in an earlier blast: it flies on through the gap.
+        if (hit != null && !IsOnBoard(hit))
+        {
+            _board.Version++;
+            path = TraceFrom(_board, _muzzle, angle, null);
+            hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
+        }
+        var landing = _out.Landing;
+        _shot = _board.NewBubble(BubbleType.Bomb3, BubbleColor.None, false);
+        _shot.Radius = 28f;
+        _hit = hit != null && IsOnBoard(hit) ? hit : null;
+        _shotAt = path.End;
+        LandSpecial(BubbleType.Bomb3, e.Time);
+        _out.Landing = landing;
+    }
+
     // ---------------------------------------------------------------- a colour ball
 
     private void LandColor(float time)
@@ -212,7 +287,11 @@ public sealed partial class RulesSimulator
         shot.WorldPosition = new Vector3(_shotAt, 0f);
         var landing = LandingRule.Resolve(_board.Matrix, _board.Geometry, shot, _shotAt, _hit);
         _out.Landing = landing;
-        if (landing.Bursts) return;
+        if (landing.Bursts)
+        {
+            ResetShot(time, recolour: true);
+            return;
+        }
         var cell = landing.Cell;
         shot.SetUpPos(cell);
         shot.WorldPosition = BubbleMatrixControllerHelper.PositionForCell(cell, _board.Geometry);
@@ -231,8 +310,17 @@ public sealed partial class RulesSimulator
             foreach (var n in _neighbors)
                 if (IsSpecialNeighbor(n)) HitSpecial((SimBubble)n, e.Time);
             if (_board.ComboActive) _board.Combo++;
+            ResetShot(e.Time, recolour: true);
             return;
         }
+        // Whatever the rest does, the landing ends the shot.
+        SettleHang(e);
+        ResetShot(e.Time, recolour: true);
+    }
+
+    private void SettleHang(in Event e)
+    {
+        var shot = _shot!;
         // Hang, unless a special neighbour takes the ball or a group formed meanwhile.
         var hitSpecial = false;
         foreach (var n in _neighbors)
@@ -253,13 +341,15 @@ public sealed partial class RulesSimulator
         var cell = shot.GetMatrixPos();
         _board.Place(shot, (int)cell.X, (int)cell.Y, false);
         _out.Hung = true;
+        // The check's wait starts in the frame the ball hung.
+        if (_hit != null) AddOrphanCheck(Frame(e.Time) / 60f + BubbleNormalColor.OrphanCheckDelay, shot, _hit);
     }
 
     private bool _shotGone;
 
     /// <summary>A special neighbour: anything but a plain colour, coloured ice, fragile or plain bird, still on the board.</summary>
     private bool IsSpecialNeighbor(IBoardBubble b) =>
-        b is SimBubble s && IsOnBoard(s) && s.GetDataType() is not (BubbleType.Color or BubbleType.ColorIce or BubbleType.Bubble or BubbleType.Target);
+        b is SimBubble s && IsOnBoard(s) && BoardRules.IsStruckBeside(s.GetDataType());
 
     private void PopWithGroup(float time, List<IBoardBubble> group)
     {
@@ -272,7 +362,11 @@ public sealed partial class RulesSimulator
             _popGroup.AddRange(group);
         }
         _group = _popGroup;
+        // A popping group's warp bubbles keep their colour to the end.
+        foreach (var g in group)
+            if (g is SimBubble { IsWarp: true } w) w.IsWarp = false;
         Schedule(time, EventKind.ClusterPop, 0, 0, 0);
+        Schedule(time + LaterViewCheck, EventKind.ViewCheck, 0, 0, -1);
     }
 
     private readonly List<Vector2> _popCells = new(16);
@@ -348,13 +442,102 @@ public sealed partial class RulesSimulator
             if (i is SimBubble { Fired: false } b && IsOnBoard(b)) Remove(b, SimExit.Dropped, scores: true);
     }
 
+    // ---------------------------------------------------------------- the view during a shot
+
+    private float _camFrom;
+    private float _camTo;
+    private float _camStart;
+    private float _camDuration;
+
+    /// <summary>The cannon's end-of-turn check starts 0.1 s after the shot ends, and first looks whether the view moves down.</summary>
+    private const float ViewCheckDelay = 0.1f;
+
+    /// <summary>After a pop or a cleared row or colour, the board looks again a second later.</summary>
+    private const float LaterViewCheck = 1f;
+
+    private int _resets;
+
+    /// <summary>An end of the shot: the cannon's reset starts again, and its end-of-turn check looks at the view a moment later.</summary>
+    private void ResetShot(float time, bool recolour)
+    {
+        // The usual end of a shot recolours the warp bubbles at once; the iron's, the flower's and a bird's do not.
+        if (recolour) RecolourWarps();
+        _resets++;
+        Schedule(time + ViewCheckDelay, EventKind.ViewCheck, 0, 0, _resets);
+    }
+
+    /// <summary>The view moves while effects still run: it slides to its new height at the board's camera speed, easing out.</summary>
+    private void ViewCheck(float time)
+    {
+        if (_board.MoveDownTarget() is not { } target) return;
+        _camFrom = CameraAt(time);
+        _camTo = target;
+        _camStart = time;
+        _camDuration = MathF.Abs(_camTo - _camFrom) / BubbleController.CameraSpeed;
+        _board.CameraY = target;
+    }
+
+    private float CameraAt(float time)
+    {
+        if (_camDuration <= 0f || time >= _camStart + _camDuration) return _camTo;
+        if (time <= _camStart) return _camFrom;
+        var s = (time - _camStart) / _camDuration;
+        return _camFrom + (_camTo - _camFrom) * s * (2f - s);
+    }
+
+    /// <summary>The top line in board space at a moment of the shot: bubbles above it are off screen.</summary>
+    private float TopLineAt(float time) => SimBoard.TopLineY + CameraAt(time) - _board.FieldY;
+
+    // ---------------------------------------------------------------- a hung ball's late check
+
+    /// <summary>The board's pending late checks: those already due ran in the pause before this shot; the rest wait in this shot's timeline.</summary>
+    private void TakeOrphanChecks()
+    {
+        _orphans.Clear();
+        var pending = _board.OrphanChecks;
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var o = pending[i];
+            if (o.Due <= _fireTime) RunOrphanCheck(o);
+            else
+            {
+                _events.Add(new Event(o.Due - _fireTime, EarlierOrder + i, EventKind.OrphanCheck, 0, 0, _orphans.Count));
+                _orphans.Add(o);
+            }
+        }
+        pending.Clear();
+    }
+
+    private void AddOrphanCheck(float time, SimBubble ball, SimBubble target)
+    {
+        var cell = ball.GetMatrixPos();
+        var at = target.GetMatrixPos();
+        Schedule(time, EventKind.OrphanCheck, 0, 0, _orphans.Count);
+        _orphans.Add(new OrphanCheck(_fireTime + time, (int)cell.X, (int)cell.Y, ball.Serial, (int)at.X, (int)at.Y, target.Serial));
+    }
+
+    /// <summary>A hung ball whose landing bubble has gone drops, with what hung from it, unless something still holds it.</summary>
+    private void RunOrphanCheck(in OrphanCheck o)
+    {
+        var ball = _board.At(o.Row, o.Column);
+        if (ball == null || ball.Serial != o.Serial) return;
+        if (_board.At(o.TargetRow, o.TargetColumn) is { } target && target.Serial == o.TargetSerial) return;
+        if (_board.Matrix.IsHeld(ball)) return;
+        Remove(ball, SimExit.Dropped, scores: true);
+        _out.Changed = true;
+        DropIsolated(ball.GetMatrixPos());
+    }
+
     // ---------------------------------------------------------------- events
 
     private void Schedule(float time, EventKind kind, int row, int column, int index, int order = -1) =>
         _events.Add(new Event(time, order >= 0 ? order : _seq++, kind, row, column, index));
 
-    /// <summary>The frame (at 60 a second) an event falls in.</summary>
-    private static int Frame(float time) => (int)MathF.Round(time * 60f);
+    /// <summary>
+    /// The frame (at 60 a second) an event falls in: the first frame at or after its time, as the screen's
+    /// waits resume (a hair of float noise is not a frame).
+    /// </summary>
+    private static int Frame(float time) => (int)MathF.Ceiling(time * 60f - 1e-3f);
 
     private static int Compare(Event a, Event b)
     {
@@ -368,12 +551,35 @@ public sealed partial class RulesSimulator
         while (_events.Count > 0)
         {
             var best = 0;
+            var effects = _events[0].Kind != EventKind.OrphanCheck;
             for (var i = 1; i < _events.Count; i++)
+            {
+                if (_events[i].Kind != EventKind.OrphanCheck) effects = true;
                 if (Compare(_events[i], _events[best]) < 0) best = i;
+            }
+            // Late checks due after this shot's last effect wait for the next shot: it may come first.
+            if (!effects) break;
             var e = _events[best];
             _events.RemoveAt(best);
+            if (e.Kind is not (EventKind.OrphanCheck or EventKind.ViewCheck)) _lastTime = Math.Max(_lastTime, e.Time);
             switch (e.Kind)
             {
+                case EventKind.OrphanCheck:
+                    RunOrphanCheck(_orphans[e.Index]);
+                    break;
+                case EventKind.Land:
+                    // What it was flying at has gone: it takes the cell where it stops.
+                    if (_hit != null && !IsOnBoard(_hit)) _hit = null;
+                    if ((BubbleType)e.Index == BubbleType.Color) LandColor(e.Time);
+                    else LandSpecial((BubbleType)e.Index, e.Time);
+                    break;
+                case EventKind.SideBomb:
+                    SideBombLands(e);
+                    break;
+                case EventKind.ViewCheck:
+                    // Each end of the shot restarts the cannon's reset, so only the last one's check runs.
+                    if (e.Index < 0 || e.Index == _resets) ViewCheck(e.Time);
+                    break;
                 case EventKind.HoldCheck:
                     DropIsolated(new Vector2(e.Row, e.Column));
                     break;
@@ -391,6 +597,8 @@ public sealed partial class RulesSimulator
                     break;
             }
         }
+        foreach (var e in _events) _board.OrphanChecks.Add(_orphans[e.Index]);
+        _events.Clear();
     }
 
     // ---------------------------------------------------------------- the end of the shot
@@ -402,7 +610,7 @@ public sealed partial class RulesSimulator
         if (board.Advancing)
         {
             // No goal to meet and no balls to run out of: only the end line (the caller's rule) ends it.
-            RecolourWarps();
+            // (The warps recoloured at the shot's ends, as on any board.)
             board.BallsLeft = Math.Max(board.BallsLeft, int.MaxValue / 2);
             board.FillQueue();
             return;
@@ -415,7 +623,6 @@ public sealed partial class RulesSimulator
             Win(board);
             return;
         }
-        RecolourWarps();
         board.CheckToMoveDownAllRow();
         if (board.BubbleCount == 0) Win(board);
         else if (board.BallsLeft <= 0) board.State = GameState.Lose;
@@ -432,12 +639,18 @@ public sealed partial class RulesSimulator
         board.Queue.Clear();
     }
 
-    /// <summary>After every shot each warp bubble takes another colour of the stage.</summary>
+    /// <summary>Each end of a shot gives every warp bubble on the board another colour of the stage.</summary>
     private void RecolourWarps()
     {
         foreach (var v in _board.Matrix.Cells)
         {
             if (v is not SimBubble { IsWarp: true } b) continue;
+            var cell = b.GetMatrixPos();
+            if (_board.WarpDraws?.Invoke((int)cell.X, (int)cell.Y) is { } drawn)
+            {
+                b.SetColor(drawn);
+                continue;
+            }
             var current = b.GetColor();
             var next = current;
             for (var i = 0; i < 201; i++)

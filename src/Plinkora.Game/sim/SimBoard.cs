@@ -9,6 +9,12 @@ namespace Plinkora.Game.Sim;
 public readonly record struct SimBall(BubbleType Type, BubbleColor Color);
 
 /// <summary>
+/// A hung ball's late look at the bubble it landed on, due at <paramref name="Due"/> seconds of play: if that
+/// bubble has gone and nothing holds the ball, it drops. It can fall into a later shot.
+/// </summary>
+public readonly record struct OrphanCheck(float Due, int Row, int Column, int Serial, int TargetRow, int TargetColumn, int TargetSerial);
+
+/// <summary>
 /// The state of a level between shots, as plain data: the bubbles in their cells, the view's scroll, the
 /// cannon's queue, balls left, score, birds, combo and the level's state. Everything in board space (the
 /// board container's local units, which are reference pixels).
@@ -79,9 +85,27 @@ public sealed class SimBoard : IBubbleMatrixOwner
     public int Combo { get; set; }
     public bool ComboActive { get; set; }
     public int ShotsFired { get; set; }
+
+    /// <summary>
+    /// Seconds of play when the next shot is fired. Each shot moves it on to when the cannon is ready again;
+    /// set it to play at another pace (a hung ball's late check may then fall into a later shot).
+    /// </summary>
+    public float Clock { get; set; }
+
+    /// <summary>
+    /// Where warp bubbles take their new colours from instead of the board's random source: given a warp's cell,
+    /// a colour, or null to draw one. For replaying a game whose draws were made elsewhere.
+    /// </summary>
+    public Func<int, int, BubbleColor?>? WarpDraws { get; set; }
+
+    /// <summary>The late checks of hung balls still to come.</summary>
+    public List<OrphanCheck> OrphanChecks { get; } = new();
     public GameState State { get; set; } = GameState.Playing;
     public int[] RatingScores { get; private set; } = [0, 0, 0];
     public int TilesAtStart { get; private set; }
+
+    /// <summary>Special bullets granted for this level by the boosts chosen before it, by bullet kind.</summary>
+    public int[] Specials { get; private set; } = new int[Enum.GetValues<BubbleType>().Length];
 
     /// <summary>The loaded ball first, then the waiting one.</summary>
     public List<SimBall> Queue { get; } = new(3);
@@ -106,8 +130,11 @@ public sealed class SimBoard : IBubbleMatrixOwner
         }
     }
 
-    /// <summary>Lays a level out as the board does, with the queue filled by the cannon's colour choice.</summary>
-    public static SimBoard FromLevel(XMLLevel level, int seed, int levelNumber = 0)
+    /// <summary>
+    /// Lays a level out as the board does, with the boosts chosen before it (three more balls; a special bullet
+    /// for each of the others, in <see cref="Specials"/>) and the queue filled by the cannon's colour choice.
+    /// </summary>
+    public static SimBoard FromLevel(XMLLevel level, int seed, int levelNumber = 0, IReadOnlyList<GameBoost>? boosts = null)
     {
         ArgumentNullException.ThrowIfNull(level);
         var board = new SimBoard(level.Rows, level.Columns, levelNumber) { Random = new RandomSource(seed) };
@@ -147,7 +174,23 @@ public sealed class SimBoard : IBubbleMatrixOwner
         if (first) board.TopY = board.FieldY + CellSize * 0.5f - board.FieldY;
         board.Allowance = level.TotalBalls;
         board.BallsLeft = level.TotalBalls;
+        // The stars are set from the level as laid out, before the boosts add to it.
         board.RatingScores = Play.Game.ComputeRatingScores(level.TotalBalls + level.Tiles.Count, out _);
+        foreach (var boost in boosts ?? [])
+        {
+            switch (boost)
+            {
+                case GameBoost.Plus3:
+                    board.Allowance += 3;
+                    board.BallsLeft = board.Allowance;
+                    break;
+                case GameBoost.Fire: board.Specials[(int)BubbleType.Shuriken] = 1; break;
+                case GameBoost.Lightning: board.Specials[(int)BubbleType.LightBullet] = 1; break;
+                case GameBoost.Hammer: board.Specials[(int)BubbleType.Hammer] = 1; break;
+                case GameBoost.TripleBomb: board.Specials[(int)BubbleType.Bomb3] = 1; break;
+                case GameBoost.Rainbow: board.Specials[(int)BubbleType.Rainbow] = 1; break;
+            }
+        }
         board.FillQueue();
         return board;
     }
@@ -333,27 +376,20 @@ public sealed class SimBoard : IBubbleMatrixOwner
         Queue.Add(first);
     }
 
-    /// <summary>Loads a special bullet: [loaded, next] becomes [special, loaded, next] less the last, as the cannon does, and gives a ball for it.</summary>
+    /// <summary>
+    /// Loads a special bullet as the cannon does, and gives a ball for it: it joins the queue, takes the waiting
+    /// place (what waited goes last) and is swapped in, so [loaded, next] becomes [special, loaded, next].
+    /// </summary>
     public void LoadSpecial(BubbleType type)
     {
         BallsLeft++;
         var special = new SimBall(type, BubbleColor.None);
-        if (Queue.Count == 0)
-        {
-            Queue.Add(special);
-            return;
-        }
-        // The cannon puts the special in the waiting place and swaps it in.
-        Queue.RemoveAt(Queue.Count - 1);
-        var carry = Queue.Count > 1 ? 1 : 0;
-        if (Queue.Count == 0) Queue.Add(special);
-        else
-        {
-            var was = Queue[carry];
-            Queue[carry] = special;
-            Queue.Add(was);
-        }
-        Swap();
+        Queue.Add(special);
+        if (Queue.Count == 1) return;
+        var was = Queue[1];
+        Queue[1] = special;
+        Queue[^1] = was;
+        (Queue[0], Queue[1]) = (Queue[1], Queue[0]);
     }
 
     // ---------------------------------------------------------------- the view
@@ -366,13 +402,20 @@ public sealed class SimBoard : IBubbleMatrixOwner
     /// <summary>After a shot: the view moves down when a row at least a screen below the anchor row has emptied.</summary>
     internal void CheckToMoveDownAllRow()
     {
-        if (Advancing) return;
+        if (MoveDownTarget() is { } y) CameraY = y;
+    }
+
+    /// <summary>Where the view would move to now after a shot, if a row at least a screen below the anchor row has emptied.</summary>
+    internal float? MoveDownTarget()
+    {
+        // An advancing board keeps its view.
+        if (Advancing) return null;
         for (var row = 0; row <= InitRows - 1; row++)
         {
             if (!Matrix.IsRowEmpty(row) || row - Matrix.AnchorRow < RowsOnScreenFix) continue;
-            MoveViewTo(Math.Max(RowsOnScreen - 1, Matrix.FarthestRow));
-            return;
+            return FieldY - Geometry.RowPitch * (Math.Max(RowsOnScreen - 1, Matrix.FarthestRow) + Matrix.AnchorRow - InitRows + 1);
         }
+        return null;
     }
 
     // ---------------------------------------------------------------- IBubbleMatrixOwner
@@ -438,6 +481,10 @@ public sealed class SimBoard : IBubbleMatrixOwner
         copy.Combo = Combo;
         copy.ComboActive = ComboActive;
         copy.ShotsFired = ShotsFired;
+        Array.Copy(Specials, copy.Specials, Specials.Length);
+        copy.Clock = Clock;
+        copy.OrphanChecks.Clear();
+        copy.OrphanChecks.AddRange(OrphanChecks);
         copy.State = State;
         copy.RatingScores = RatingScores;
         copy.TilesAtStart = TilesAtStart;

@@ -35,6 +35,10 @@ public sealed class SimBubble : CellBubble
     internal bool Spare { get; set; }
 
     private static int _lives;
+    private static int _serials;
+
+    /// <summary>Which bubble this is across copies of the board (a copy keeps it; <see cref="Life"/> is new).</summary>
+    public int Serial { get; private set; } = Interlocked.Increment(ref _serials);
 
     /// <summary>Tells this bubble from a later one in the same cell.</summary>
     public int Life { get; private set; } = Interlocked.Increment(ref _lives);
@@ -52,6 +56,7 @@ public sealed class SimBubble : CellBubble
         Revealing = false;
         IsWarp = false;
         IsAnchor = false;
+        Serial = Interlocked.Increment(ref _serials);
         Life = Interlocked.Increment(ref _lives);
     }
 
@@ -67,6 +72,7 @@ public sealed class SimBubble : CellBubble
         Fired = b.Fired;
         Revealing = b.Revealing;
         IsWarp = b.IsWarp;
+        Serial = b.Serial;
         Life = Interlocked.Increment(ref _lives);
     }
 

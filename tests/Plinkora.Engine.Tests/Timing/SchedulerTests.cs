@@ -22,9 +22,12 @@ public class SchedulerTests
     [InlineData(0.2f, 12)]
     [InlineData(0.01f, 1)]
     [InlineData(0f, 1)]      // never in the frame it was yielded
-    public void A_wait_resumes_on_the_first_frame_at_or_past_its_time(float seconds, int expectedFrames)
+    [InlineData(1.6f, 96, 90f)]   // the same length after a minute and a half of play
+    [InlineData(0.05f, 3, 600f)]
+    public void A_wait_resumes_on_the_first_frame_at_or_past_its_time(float seconds, int expectedFrames, float playedFor = 0f)
     {
         var (host, owner, runtime) = Setup();
+        host.Step((int)(playedFor * 60f));
         long resumedAt = -1;
         var startFrame = runtime.Time.FrameCount;
         IEnumerator R()
@@ -33,7 +36,7 @@ public class SchedulerTests
             resumedAt = runtime.Time.FrameCount;
         }
         owner.StartRoutine(R());
-        host.Step(20);
+        host.Step(expectedFrames + 20);
         Assert.Equal(startFrame + expectedFrames, resumedAt);
     }
 

@@ -79,4 +79,19 @@ public sealed class TargetTests
         Assert.Equal(0, t.Game.TargetBallCount);
         Assert.Equal(200, t.Game.Score);
     }
+
+    [Fact]
+    public void A_bird_circling_its_counter_at_full_speed_still_arrives()
+    {
+        // Just outside the arrival distance, flying across at full speed: the pull alone keeps it circling.
+        var p = new System.Numerics.Vector2(0.072f, 0f);
+        var v = new System.Numerics.Vector2(0f, TargetRelease.MaxSpeed);
+        var frames = 0;
+        for (; frames < 600 && p.Length() > TargetRelease.ArriveDistance; frames++)
+        {
+            v = TargetRelease.Steer(v, -p, 1f / 60f);
+            p += v / 60f;
+        }
+        Assert.True(frames < 60, $"still {p.Length()} away after {frames} frames");
+    }
 }

@@ -71,7 +71,7 @@ internal sealed class GameScreen
             Flow.Game is { } g && (g.State != GameState.Playing
                 || (!Cannon.IsJudging && Board.counter == 0 && Board.numBubbleFalling == 0 && Cannon.isPrepareBallDone && !Cannon.isSwitching)
                 || (!Cannon.IsJudging && Board.counter == 0 && Board.numBubbleFalling == 0 && g.CurrentBallCount == 0)), maxSeconds),
-            "the shot never settled");
+            $"the shot never settled (judging {Cannon.IsJudging}, effects {Board.counter}, falling {Board.numBubbleFalling}, ball ready {Cannon.isPrepareBallDone}, switching {Cannon.isSwitching})");
         Host.Run(0.1f);
     }
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using CsCheck;
+using Plinkora.Game.Board;
+using Plinkora.Game.Bubbles;
 
 namespace Plinkora.Game.Tests.Sim;
 
@@ -9,13 +11,13 @@ namespace Plinkora.Game.Tests.Sim;
 /// score, balls left, birds left and the level's state.
 /// </summary>
 /// <remarks>
-/// CI plays levels 1-30 (each kind of bubble brought in, one at a time) with one fixed seed and three shots each.
+/// CI plays every level 1-300 with one fixed seed and three shots each (about 10 s).
 /// The full set, every level 1-300 with ten seeds
 /// and whole games (until the level is won or lost), is
 /// <c>SIM_AGREEMENT=full ALSOFT_DRIVERS=null dotnet test tests/Plinkora.Game.Tests -c Release --filter ScreenAgreement</c>;
 /// <c>SIM_AGREEMENT_LEVELS=A-B</c>, <c>SIM_AGREEMENT_SEEDS=N</c> and <c>SIM_AGREEMENT_SHOTS=N</c> narrow or widen it.
-/// A disagreement is reported with CsCheck's seed, so <c>SIM_AGREEMENT_REPLAY=seed</c> (with the level range
-/// narrowed to that level) plays it again.
+/// A disagreement is reported with the level's seed and the aims; <c>SIM_AGREEMENT_CASE="seed [aims]"</c> (with the
+/// level range narrowed to that level) plays that game again.
 /// </remarks>
 public sealed class ScreenAgreementTests
 {
@@ -25,7 +27,7 @@ public sealed class ScreenAgreementTests
     public void Random_shots_on_the_screen_and_in_the_simulator_leave_the_same_level()
     {
         var full = Env("SIM_AGREEMENT") == "full";
-        var (first, last) = Range(Env("SIM_AGREEMENT_LEVELS") ?? (full ? "1-300" : "1-30"));
+        var (first, last) = Range(Env("SIM_AGREEMENT_LEVELS") ?? "1-300");
         var seeds = int.Parse(Env("SIM_AGREEMENT_SEEDS") ?? (full ? "10" : "1"), CultureInfo.InvariantCulture);
         var shots = int.Parse(Env("SIM_AGREEMENT_SHOTS") ?? (full ? "400" : "3"), CultureInfo.InvariantCulture);
         var replay = Env("SIM_AGREEMENT_REPLAY");
@@ -38,6 +40,15 @@ public sealed class ScreenAgreementTests
         {
             var n = level;
             var file = SideBySide.ShippedLevel(n);
+            if (Env("SIM_AGREEMENT_CASE") is { } one)
+            {
+                // "seed [aim, aim, ...]" as a failure prints it: that one game again.
+                var parts = one.Split('[', 2);
+                var caseSeed = int.Parse(parts[0].Trim(), CultureInfo.InvariantCulture);
+                var caseAims = parts[1].TrimEnd(']', ' ').Split(',').Select(a => float.Parse(a, CultureInfo.InvariantCulture)).ToArray();
+                if (Disagreement(file, n, caseSeed, caseAims) is { } found) failures.Add($"level {n} seed {caseSeed}: {found}");
+                continue;
+            }
             if (!full && replay == null && Env("SIM_AGREEMENT_SEEDS") == null)
             {
                 // The CI sample is the same on every run, so a known disagreement elsewhere can't make it flaky.
@@ -65,20 +76,84 @@ public sealed class ScreenAgreementTests
         Assert.True(failures.Count == 0, $"{failures.Count} of {last - first + 1} levels disagree:\n" + string.Join("\n\n", failures));
     }
 
+    // Small boards: each cell empty or one of these (kind, colour), so a disagreement shrinks to few bubbles of plain kinds.
+    private static readonly (BubbleType Type, BubbleColor Color)[] Palette =
+    [
+        (BubbleType.Color, BubbleColor.Red), (BubbleType.Color, BubbleColor.Blue), (BubbleType.Color, BubbleColor.Green),
+        (BubbleType.Ice, BubbleColor.None), (BubbleType.Brick, BubbleColor.None), (BubbleType.Iron, BubbleColor.None),
+        (BubbleType.Bubble, BubbleColor.None), (BubbleType.Target, BubbleColor.None), (BubbleType.Target2, BubbleColor.None),
+        (BubbleType.ColorTarget, BubbleColor.Red), (BubbleType.ColorIce, BubbleColor.Blue), (BubbleType.MagicBrick, BubbleColor.None),
+        (BubbleType.Warp, BubbleColor.None), (BubbleType.Fire, BubbleColor.None), (BubbleType.Lightning, BubbleColor.None),
+        (BubbleType.BombH, BubbleColor.None), (BubbleType.BombH3, BubbleColor.None), (BubbleType.Plus3, BubbleColor.None),
+        (BubbleType.RainbowFlower, BubbleColor.None),
+    ];
+
+    /// <summary>A board of up to six rows from cell codes: 0 is an empty cell, k the palette's entry k - 1.</summary>
+    private static XMLLevel SmallBoard(int[] cells, int balls)
+    {
+        var level = new XMLLevel { Rows = 1, Columns = 11, TotalBalls = balls, RatingScores = [0, 0, 0] };
+        for (var i = 0; i < cells.Length; i++)
+        {
+            if (cells[i] == 0) continue;
+            var (type, color) = Palette[(cells[i] - 1) % Palette.Length];
+            int row = i / 11, column = i % 11;
+            if (row % 2 == 1 && column == 10) continue;
+            level.Rows = Math.Max(level.Rows, row + 1);
+            level.Tiles.Add(new XMLTile((int)type, (int)color, row, column));
+        }
+        // A level hangs from its top row: bubbles with no path up to it are left out.
+        var laid = Plinkora.Game.Sim.SimBoard.FromLevel(level, 1);
+        var held = new HashSet<(int, int)>();
+        var frontier = new Queue<IBoardBubble>(laid.Bubbles().Where(b => b.GetMatrixPos().X == 0));
+        foreach (var b in frontier) held.Add(((int)b.GetMatrixPos().X, (int)b.GetMatrixPos().Y));
+        while (frontier.Count > 0)
+            foreach (var n in laid.Matrix.GetNeighborsSelective(frontier.Dequeue().GetMatrixPos()))
+                if (held.Add(((int)n.GetMatrixPos().X, (int)n.GetMatrixPos().Y))) frontier.Enqueue(n);
+        level.Tiles.RemoveAll(t => !held.Contains((t.X, t.Y)));
+        level.Rows = level.Tiles.Count == 0 ? 1 : level.Tiles.Max(t => t.X) + 1;
+        return level;
+    }
+
+    [Fact]
+    public void Random_shots_on_small_random_boards_leave_the_same_board_on_the_screen_and_in_the_simulator()
+    {
+        var full = Env("SIM_AGREEMENT") == "full";
+        var iterations = int.Parse(Env("SIM_AGREEMENT_BOARDS") ?? (full ? "1000" : "40"), CultureInfo.InvariantCulture);
+        // Cells weighted to empty half the time; shrinking empties cells and picks earlier (plainer) kinds.
+        var cell = Gen.Frequency((1, Gen.Const(0)), (1, Gen.Int[1, Palette.Length]));
+        // The full run also loads a bullet before some shots (codes below the bullets' count), as a booster does.
+        var gen = Gen.Select(cell.Array[11, 66], Gen.Int[3, 12], Gen.Int[1, 99_999], Gen.Float[-1f, 1f].Array[1, 12], Gen.Int[0, 2 * Bullets.Length].Array[12]);
+        gen.Sample((cells, balls, seed, aims, bullets) =>
+            {
+                var level = SmallBoard(cells, balls);
+                if (level.Tiles.Count == 0) return;
+                var problem = Disagreement(level, 150, seed, aims, full ? bullets : null);
+                Assert.True(problem == null, problem);
+            },
+            seed: Env("SIM_AGREEMENT_BOARDS_REPLAY"), iter: iterations, threads: 1,
+            print: t => $"cells [{string.Join(",", t.Item1)}] balls {t.Item2} seed {t.Item3} aims [{string.Join(", ", t.Item4.Select(a => a.ToString("0.####", CultureInfo.InvariantCulture)))}]{(full ? $" bullets [{string.Join(",", t.Item5)}]" : "")}");
+    }
+
     /// <summary>Plays the aims on both; the first difference, or null when they agree to the end.</summary>
-    private static string? Disagreement(Plinkora.Game.Board.XMLLevel level, int number, int seed, float[] aims)
+    private static string? Disagreement(Plinkora.Game.Board.XMLLevel level, int number, int seed, float[] aims, int[]? specials = null)
     {
         var s = new SideBySide(level, number, seed);
         var problem = s.SetUpDifferences();
         if (problem != null) return "at set-up: " + problem;
-        foreach (var aim in aims)
+        for (var i = 0; i < aims.Length; i++)
         {
             if (!s.Playing) break;
-            problem = s.Shoot(aim * (s.Limit - 0.01f));
+            // A code past the bullets' count is a plain shot.
+            if (specials != null && i < specials.Length && specials[i] < Bullets.Length) s.LoadSpecial(Bullets[specials[i]]);
+            problem = s.Shoot(aims[i] * (s.Limit - 0.01f));
             if (problem != null) return problem;
         }
         return null;
     }
+
+    private static readonly BubbleType[] Bullets = Env("SIM_AGREEMENT_BULLETS") is { } kinds
+        ? kinds.Split(',').Select(Enum.Parse<BubbleType>).ToArray()
+        : [BubbleType.Bomb, BubbleType.Dynamite, BubbleType.Hammer, BubbleType.Shuriken, BubbleType.LightBullet, BubbleType.Rainbow, BubbleType.Bomb3];
 
     private static (int, int) Range(string text)
     {

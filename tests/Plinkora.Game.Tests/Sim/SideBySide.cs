@@ -16,11 +16,22 @@ internal sealed class SideBySide
 {
     private readonly RulesSimulator _rules = new();
 
+    // The colours the screen's warp bubbles took during the last shot, by cell, in order.
+    private readonly Dictionary<(int, int), Queue<BubbleColor>> _warpDraws = new();
+
     public SideBySide(XMLLevel level, int levelNumber, int seed, Plinkora.Engine.Storage.ISettingsStore? store = null)
     {
         Screen = new GameScreen(level, levelNumber, seed, store).Ready();
         Sim = SimBoard.FromLevel(level, seed, levelNumber);
         SyncDraws();
+        Screen.Board.WarpRecoloured += (cell, color) =>
+        {
+            var key = ((int)cell.X, (int)cell.Y);
+            if (!_warpDraws.TryGetValue(key, out var q)) _warpDraws[key] = q = new Queue<BubbleColor>();
+            q.Enqueue(color);
+        };
+        // The simulator's warp bubbles take the colours the screen's took, so an effect in the middle of a shot sees the same board.
+        Sim.WarpDraws = (row, column) => _warpDraws.TryGetValue((row, column), out var q) && q.Count > 0 ? q.Dequeue() : null;
     }
 
     public GameScreen Screen { get; }
@@ -45,11 +56,23 @@ internal sealed class SideBySide
         }
     }
 
+    /// <summary>Loads a special bullet on both, as a booster does (the simulator then takes the screen's queue).</summary>
+    public void LoadSpecial(BubbleType type)
+    {
+        Assert.True(Screen.Cannon.LoadSpecialBall(type), "the cannon refused the special ball");
+        // The swap that brings it in runs first.
+        Assert.True(Screen.Host.RunUntil(() => !Screen.Cannon.isSwitching && Screen.Cannon.isPrepareBallDone, 5f), "the special ball never came in");
+        Sim.LoadSpecial(type);
+        SyncDraws();
+    }
+
     /// <summary>Both take the shot; the differences after it, none when they agree.</summary>
     public string? Shoot(float angle, Action? fire = null)
     {
         var before = Sim.Clone(0);
-        Last = _rules.Shoot(Sim, angle);
+        // The simulator plays at the screen's pace, so a hung ball's late check falls where the screen's does.
+        var fired = Screen.Runtime.Time.Time;
+        _warpDraws.Clear();
         if (fire != null) fire();
         else Screen.Cannon.ShootAtAngle(angle);
         Screen.Settle(30f);
@@ -61,6 +84,8 @@ internal sealed class SideBySide
         if (Screen.Game.State == GameState.Lose) Screen.Host.RunUntil(() => Screen.Board.numBubbleFalling == 0, 30f);
         // A won level fires its unused balls for points before the result is final.
         if (Screen.Game.State == GameState.Win) Screen.Host.RunUntil(() => Screen.Flow.isSumUpDone || Screen.Flow.numBallRemain == 0, 60f);
+        Sim.Clock = fired;
+        Last = _rules.Shoot(Sim, angle);
         var diff = Differences();
         if (diff != null)
             return $"shot {Sim.ShotsFired} at {angle:0.000}: {Last}\n{diff}  removed: {string.Join(" ", Last.Removed.Select(r => $"{r.Row}-{r.Column}:{r.Type}/{r.Color}{(r.Target ? "*" : "")}:{r.Exit}"))}\nboard before:\n{Describe(before)}";

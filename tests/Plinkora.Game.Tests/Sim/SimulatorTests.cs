@@ -130,6 +130,73 @@ public sealed class SimulatorTests
         Assert.Equal(0, board.Score);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fire_blade_climbs_only_from_below_the_top_line(bool fireAboveTheLine)
+    {
+        // A tall column at the left keeps the view low; a fire ends a column of alternating colours in the middle.
+        SimBoard Layout(int fireRow)
+        {
+            var tiles = new List<(int, int, BubbleType, BubbleColor)>();
+            for (var r = 0; r <= 24; r++) tiles.Add(C(r, 0, r % 2 == 0 ? R : B));
+            for (var r = 0; r < fireRow; r++) tiles.Add(C(r, 5, r % 2 == 0 ? R : B));
+            tiles.Add((fireRow, 5, BubbleType.Fire, BubbleColor.None));
+            return Board(Level(10, tiles.ToArray()), G, G);
+        }
+        bool Above(SimBoard b, int row) => BubbleMatrixControllerHelper.PositionForCell(new Vector2(row, 5), b.Geometry).Y > b.TopLineWorldY;
+        var rows = Enumerable.Range(1, 11).Select(i => 2 * i).Where(f => Above(Layout(f), f) == fireAboveTheLine).ToList();
+        var fire = fireAboveTheLine ? rows.Max() : rows.Min();
+        var board = Layout(fire);
+
+        new RulesSimulator().Shoot(board, 0f);
+
+        Assert.Null(board.At(fire, 5));
+        // Off screen the blade has no cell to climb into: what hangs above the fire stays.
+        Assert.Equal(fireAboveTheLine, board.At(fire - 1, 5) != null);
+    }
+
+    [Fact]
+    public void Boosts_chosen_before_the_level_give_three_more_balls_and_their_bullets_but_not_easier_stars()
+    {
+        var level = Level(30, C(0, 0, R), C(0, 1, B));
+        var plain = SimBoard.FromLevel(level, 1);
+        var boosted = SimBoard.FromLevel(level, 1, 0, [GameBoost.Plus3, GameBoost.TripleBomb, GameBoost.Fire]);
+
+        Assert.Equal(33, boosted.BallsLeft);
+        Assert.Equal(33, boosted.Allowance);
+        Assert.Equal(plain.RatingScores, boosted.RatingScores);
+        Assert.Equal(1, boosted.Specials[(int)BubbleType.Bomb3]);
+        Assert.Equal(1, boosted.Specials[(int)BubbleType.Shuriken]);
+        Assert.Equal(0, boosted.Specials[(int)BubbleType.Hammer]);
+        Assert.Equal(boosted.Specials, boosted.Clone(2).Specials);
+    }
+
+    [Fact]
+    public void The_triple_bomb_blows_three_areas_for_one_ball()
+    {
+        var tiles = new List<(int, int, BubbleType, BubbleColor)>();
+        for (var r = 0; r < 4; r++)
+            for (var c = 0; c < (r % 2 == 0 ? 11 : 10); c++) tiles.Add(C(r, c, (r + c) % 2 == 0 ? R : B));
+        var level = Level(10, tiles.ToArray());
+        var removed = new Dictionary<BubbleType, HashSet<(int, int)>>();
+        foreach (var type in new[] { BubbleType.Bomb, BubbleType.Bomb3 })
+        {
+            var board = Board(level, G, G);
+            board.LoadSpecial(type);
+            var before = board.BallsLeft;
+            var outcome = new RulesSimulator().Shoot(board, 0f);
+            Assert.Equal(before - 1, board.BallsLeft);
+            removed[type] = outcome.Removed.Where(r => r.Type != type).Select(r => (r.Row, r.Column)).ToHashSet();
+        }
+
+        // The middle ball blows what the single bomb does; the side balls land well to its left and right.
+        Assert.Subset(removed[BubbleType.Bomb3], removed[BubbleType.Bomb]);
+        var middle = removed[BubbleType.Bomb].Average(c => c.Item2);
+        Assert.Contains(removed[BubbleType.Bomb3], c => c.Item2 < middle - 2);
+        Assert.Contains(removed[BubbleType.Bomb3], c => c.Item2 > middle + 2);
+    }
+
     [Fact]
     public void The_same_board_seed_and_aims_give_the_same_game()
     {
