@@ -51,6 +51,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private GlPicture? _glPicture;
     private Func<string, IntPtr>? _glProc;
     private readonly FrameLimiter _limiter;
+    private readonly RestPacer _rest = new();
+    private bool _watchesExposures;
     private readonly DrawListSnapshot _shown = new();
     private readonly PerfMeter? _meter;
     private bool _drawThisFrame;
@@ -244,6 +246,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             if (sdl.WatchLeftButton(latch)) _latch = latch;
             platform.Clipboard = new SdlClipboard(sdl);
             platform.Window = new SdlWindowControl(sdl, Window);
+            _watchesExposures = sdl.WatchExposures();
             _glProc = sdl.GlProc;
         }
         platform.ScreenCapture = new CanvasCapture(RenderCanvas);
@@ -306,22 +309,35 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             SuppressDraw();
             EndTurn(0, 0, false);
         }
+        RestIfCalm();
         base.Update(gameTime);
     }
 
     // Nothing is drawn when the frame would show what the window already shows. Besides the draw list, the
     // picture depends on the window's size, on pictures still arriving and, without a compositor, on the
-    // window system keeping the window's pixels: a slow refresh heals a window that was uncovered.
+    // window system keeping the window's pixels: a window shown or uncovered is drawn again. Where SDL can't
+    // report that, a slow refresh heals it instead.
     private bool ShowsSomethingNew(DrawList list)
     {
         var pp = GraphicsDevice.PresentationParameters;
+        var lost = _watchesExposures ? _sdl!.TakeExposed() : Stopwatch.GetElapsedTime(_shownAt).TotalSeconds >= RefreshSeconds;
         if (new Point(pp.BackBufferWidth, pp.BackBufferHeight) != _shownSize || IsActive != _shownActive
-            || _atlases.TakeWaiting() || Stopwatch.GetElapsedTime(_shownAt).TotalSeconds >= RefreshSeconds)
+            || _atlases.TakeWaiting() || lost)
             _shown.Invalidate();
         return !_shown.Matches(list);
     }
 
     private const double RefreshSeconds = 2.0;
+
+    // A screen whose picture keeps not changing sleeps on the window's events instead of turning the loop
+    // 60 times a second; any event (input, focus, a resize, an uncovered window) ends the sleep at once and
+    // is handled in the turn that follows.
+    private void RestIfCalm()
+    {
+        if (_capture || _sdl is not { CanWait: true } sdl) return;
+        var ms = _rest.Next(_drawThisFrame, _runtime!.SecondsUntilDue());
+        if (ms > 0) sdl.WaitForEvent(ms);
+    }
 
     // A while after a screen comes up, the atlas pages it has not drawn (those only the last screen used)
     // leave the graphics card. It waits for a calm moment (half a second with no frame drawn whole, so no
@@ -398,7 +414,9 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             _runtime.Input.BeginFrame();
             return;
         }
-        _levelClock = Math.Min(_levelClock + dt, LevelFrameSeconds * MaxLevelFramesPerTurn);
+        // after a rest the loop slept longer than usual, and the level's clock must still run on true
+        var cap = _rest.Rested ? MaxLevelFramesAfterRest : MaxLevelFramesPerTurn;
+        _levelClock = Math.Min(_levelClock + dt, LevelFrameSeconds * cap);
         while (_levelClock >= LevelFrameSeconds * 0.999f)
         {
             _levelClock -= LevelFrameSeconds;
@@ -411,6 +429,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
 
     private const float LevelFrameSeconds = 1f / 60f;
     private const int MaxLevelFramesPerTurn = 4;
+    private const int MaxLevelFramesAfterRest = (int)(RestPacer.MaxRestSeconds / LevelFrameSeconds) + 2;
     private float _levelClock;
 
     private void ReadInput()

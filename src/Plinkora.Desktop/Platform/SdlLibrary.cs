@@ -38,6 +38,9 @@ internal sealed class SdlLibrary
     private delegate void AddEventWatchFn(EventFilterFn filter, IntPtr userdata);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int WaitEventTimeoutFn(IntPtr sdlEvent, int timeoutMs);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr GlGetProcAddressFn([MarshalAs(UnmanagedType.LPStr)] string name);
 
     private const uint LeftButtonMask = 1;
@@ -46,6 +49,10 @@ internal sealed class SdlLibrary
     // A button event starts with four 32-bit fields (type, timestamp, window, mouse); the button number follows.
     private const int ButtonOffset = 16;
     private const byte LeftButton = 1;
+    private const uint WindowEvent = 0x200;
+    // A window event's kind follows its type, timestamp and window.
+    private const int WindowEventOffset = 12;
+    private const byte Shown = 1, Exposed = 3, Maximized = 8, Restored = 9;
 
     private readonly SetClipboardTextFn? _setClipboardText;
     private readonly GetClipboardTextFn? _getClipboardText;
@@ -54,8 +61,11 @@ internal sealed class SdlLibrary
     private readonly GetMouseStateFn? _getMouseState;
     private readonly AddEventWatchFn? _addEventWatch;
     private readonly GlGetProcAddressFn? _glGetProcAddress;
-    // Held here so the collector does not take the callback SDL keeps calling.
+    private readonly WaitEventTimeoutFn? _waitEventTimeout;
+    // Held here so the collector does not take the callbacks SDL keeps calling.
     private EventFilterFn? _buttonWatch;
+    private EventFilterFn? _exposeWatch;
+    private int _exposed;
 
     private SdlLibrary(IntPtr handle)
     {
@@ -72,6 +82,8 @@ internal sealed class SdlLibrary
             _getMouseState = Marshal.GetDelegateForFunctionPointer<GetMouseStateFn>(mouse);
         if (NativeLibrary.TryGetExport(handle, "SDL_AddEventWatch", out var watch))
             _addEventWatch = Marshal.GetDelegateForFunctionPointer<AddEventWatchFn>(watch);
+        if (NativeLibrary.TryGetExport(handle, "SDL_WaitEventTimeout", out var wait))
+            _waitEventTimeout = Marshal.GetDelegateForFunctionPointer<WaitEventTimeoutFn>(wait);
         if (NativeLibrary.TryGetExport(handle, "SDL_GL_GetProcAddress", out var gl))
             _glGetProcAddress = Marshal.GetDelegateForFunctionPointer<GlGetProcAddressFn>(gl);
     }
@@ -198,6 +210,48 @@ internal sealed class SdlLibrary
         _addEventWatch(_buttonWatch, IntPtr.Zero);
         return true;
     }
+
+    public bool CanWait => _waitEventTimeout != null;
+
+    /// <summary>
+    /// Sleeps until the window has an event to handle (input, focus, a resize, an uncovered part) or the time
+    /// is up; the event stays queued for the frame loop. False when SDL offers no such wait.
+    /// </summary>
+    public bool WaitForEvent(int timeoutMs)
+    {
+        if (_waitEventTimeout == null) return false;
+        // a null event only looks: MonoGame's own loop takes the event next
+        _waitEventTimeout(IntPtr.Zero, Math.Max(0, timeoutMs));
+        return true;
+    }
+
+    /// <summary>
+    /// Notes every time the window is shown, uncovered or restored, when the window system may have lost its
+    /// pixels and the picture must be drawn again. False when SDL offers no event watch.
+    /// </summary>
+    public bool WatchExposures()
+    {
+        if (_addEventWatch == null || _exposeWatch != null) return false;
+        _exposeWatch = (_, e) =>
+        {
+            try
+            {
+                if ((uint)Marshal.ReadInt32(e) == WindowEvent
+                    && Marshal.ReadByte(e, WindowEventOffset) is Shown or Exposed or Maximized or Restored)
+                    Interlocked.Exchange(ref _exposed, 1);
+            }
+            catch (Exception)
+            {
+                // Nothing may leave a callback into native code.
+            }
+            return 1;
+        };
+        _addEventWatch(_exposeWatch, IntPtr.Zero);
+        return true;
+    }
+
+    /// <summary>Whether the window was shown or uncovered since the last call.</summary>
+    public bool TakeExposed() => Interlocked.Exchange(ref _exposed, 0) != 0;
 
     public void MinimizeWindow(IntPtr window)
     {

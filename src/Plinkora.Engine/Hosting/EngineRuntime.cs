@@ -122,6 +122,20 @@ public sealed class EngineRuntime
         Screens.EndOfFrame();
     }
 
+    /// <summary>
+    /// Real seconds until the engine's own clockwork (tweens, routines) may change something: 0 while a tween
+    /// runs or a routine is asked every frame, infinity when nothing is scheduled. Components' own updates are
+    /// not counted: the host still turns the loop now and then.
+    /// </summary>
+    public double SecondsUntilDue()
+    {
+        var due = DueIn(Screens.Persistent);
+        var current = LiveCurrent();
+        return current == null || due == 0 ? due : Math.Min(due, DueIn(current));
+    }
+
+    private static double DueIn(Screen s) => s.Tweens.Count > 0 ? 0 : s.Scheduler.SecondsUntilDue();
+
     private Screen? LiveCurrent()
     {
         var current = Screens.Current;

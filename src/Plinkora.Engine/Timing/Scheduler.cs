@@ -37,6 +37,33 @@ public sealed class Scheduler
 
     internal void MarkDirty() => _dirty = true;
 
+    /// <summary>
+    /// Real seconds until some routine may resume: 0 when one waits on a frame or a condition (it must be asked
+    /// every frame), the nearest timed wait otherwise, infinity when none runs. A paused clock never brings a
+    /// scaled wait due.
+    /// </summary>
+    public double SecondsUntilDue()
+    {
+        var due = double.PositiveInfinity;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var h = _routines[i];
+            if (!h.IsRunning) continue;
+            switch (h.Wait)
+            {
+                case WaitForSeconds:
+                    if (_time.TimeScale > 0) due = Math.Min(due, Math.Max(0, (h.ResumeAt - _time.TimeExact) / _time.TimeScale));
+                    break;
+                case WaitForSecondsRealtime:
+                    due = Math.Min(due, Math.Max(0, h.ResumeAt - _time.UnscaledTimeExact));
+                    break;
+                default:
+                    return 0;
+            }
+        }
+        return due;
+    }
+
     public RoutineHandle Start(IEnumerator routine, Component? owner = null)
     {
         var h = new RoutineHandle(owner) { Owner = this, IsRunning = true };
