@@ -123,9 +123,9 @@ public sealed class EngineRuntime
     }
 
     /// <summary>
-    /// Real seconds until the engine's own clockwork (tweens, routines) may change something: 0 while a tween
-    /// runs or a routine is asked every frame, infinity when nothing is scheduled. Components' own updates are
-    /// not counted: the host still turns the loop now and then.
+    /// Real seconds until the engine's clockwork is due to change something: 0 while a tween runs, else the
+    /// nearest timed wait of a routine, infinity when none is. Components' updates and routines polled every
+    /// frame are not known here, so a host that sleeps on this still turns the loop a few times a second.
     /// </summary>
     public double SecondsUntilDue()
     {

@@ -38,9 +38,9 @@ public sealed class Scheduler
     internal void MarkDirty() => _dirty = true;
 
     /// <summary>
-    /// Real seconds until some routine may resume: 0 when one waits on a frame or a condition (it must be asked
-    /// every frame), the nearest timed wait otherwise, infinity when none runs. A paused clock never brings a
-    /// scaled wait due.
+    /// Real seconds until the nearest timed wait of a routine ends; infinity when none runs or the clock is
+    /// paused. Routines that ask again every frame (a condition, the next frame) are not counted: like a
+    /// component's update, what they do shows in the picture, and the host keeps asking now and then.
     /// </summary>
     public double SecondsUntilDue()
     {
@@ -49,17 +49,10 @@ public sealed class Scheduler
         {
             var h = _routines[i];
             if (!h.IsRunning) continue;
-            switch (h.Wait)
-            {
-                case WaitForSeconds:
-                    if (_time.TimeScale > 0) due = Math.Min(due, Math.Max(0, (h.ResumeAt - _time.TimeExact) / _time.TimeScale));
-                    break;
-                case WaitForSecondsRealtime:
-                    due = Math.Min(due, Math.Max(0, h.ResumeAt - _time.UnscaledTimeExact));
-                    break;
-                default:
-                    return 0;
-            }
+            if (h.Wait is WaitForSeconds && _time.TimeScale > 0)
+                due = Math.Min(due, Math.Max(0, (h.ResumeAt - _time.TimeExact) / _time.TimeScale));
+            else if (h.Wait is WaitForSecondsRealtime)
+                due = Math.Min(due, Math.Max(0, h.ResumeAt - _time.UnscaledTimeExact));
         }
         return due;
     }
