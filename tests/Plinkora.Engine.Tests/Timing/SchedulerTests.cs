@@ -163,4 +163,34 @@ public class SchedulerTests
         host.Step(10);
         Assert.Equal(start + 6, doneAt);
     }
+
+    [Fact]
+    public void The_wake_time_is_the_nearest_timed_wait_and_a_running_tween_makes_it_now()
+    {
+        var (host, owner, runtime) = Setup();
+        IEnumerator Timed(object wait) { yield return wait; }
+        IEnumerator Polled() { while (true) yield return null; }
+        Assert.Equal(double.PositiveInfinity, runtime.SecondsUntilDue());
+
+        // a routine asked every frame does not say when it will change anything
+        owner.StartRoutine(Polled());
+        host.Step();
+        Assert.Equal(double.PositiveInfinity, runtime.SecondsUntilDue());
+
+        owner.StartRoutine(Timed(new WaitForSeconds(2f)));
+        owner.StartRoutine(Timed(new WaitForSecondsRealtime(1f)));
+        host.Step(30);
+        Assert.Equal(0.5, runtime.SecondsUntilDue(), 3);
+
+        // scaled waits run at the clock's pace, and a paused clock never brings one due
+        host.Step(30);
+        runtime.Time.TimeScale = 0.5f;
+        Assert.Equal(2.0, runtime.SecondsUntilDue(), 2);
+        runtime.Time.TimeScale = 0f;
+        Assert.Equal(double.PositiveInfinity, runtime.SecondsUntilDue());
+        runtime.Time.TimeScale = 1f;
+
+        owner.Screen!.Tweens.To(() => 0f, _ => { }, 1f, 1f);
+        Assert.Equal(0, runtime.SecondsUntilDue());
+    }
 }
