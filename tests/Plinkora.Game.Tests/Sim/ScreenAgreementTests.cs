@@ -171,7 +171,17 @@ public sealed class ScreenAgreementTests
             Assert.True(problem == null, $"{name}: {problem}");
             fired++;
         }
-        Assert.True(fired > 1, $"{name}: the game ended after {fired} shot(s)");
+        Assert.True(fired == shots.Length, $"{name}: the game ended after {fired} shot(s)");
+    }
+
+    [Fact]
+    public void A_group_beside_a_rainbow_flower_still_drops_what_hung_from_its_first_member()
+    {
+        // The ball's group pops its first member before the flower takes every blue; a brick that hung only
+        // from blues falls (and scores) then, not later in a bomb's blast. Magic brick colours come from the seed.
+        int[] cells = [0, 18, 0, 0, 13, 0, 0, 11, 0, 0, 11, 0, 13, 19, 14, 17, 2, 12, 16, 10, 0, 2, 6, 0, 0, 18, 19, 8, 5, 2, 0, 0, 14, 0, 0, 3, 0, 0, 0, 11, 0, 0];
+        var problem = Disagreement(SmallBoard(cells, 3), 150, 98395, [0f]);
+        Assert.True(problem == null, problem);
     }
 
     /// <summary>Plays the aims on both; the first difference, or null when they agree to the end.</summary>
