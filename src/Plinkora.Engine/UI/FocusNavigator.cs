@@ -32,6 +32,9 @@ public sealed class FocusNavigator
     private float _heldFor;
     private float _nextRepeat;
     private Vector2 _lastPointer;
+    // Controls pressed through the ring, newest last: when the panel one opened closes, the ring goes back to it.
+    private readonly List<Node> _openers = new();
+    private const int MaxOpeners = 8;
 
     public FocusNavigator(EngineRuntime runtime) => _runtime = runtime;
 
@@ -63,6 +66,8 @@ public sealed class FocusNavigator
             return;
         }
         if (Focused != null && !IsCandidate(Focused)) Focused = null;
+        // a panel opened or closed under the ring: keep it on what can be pressed now
+        if (Focused == null && RingShown) Refocus();
         if (Typing is { IsFocused: true, IsActiveAndEnabled: true })
         {
             ResetRepeat();
@@ -97,6 +102,7 @@ public sealed class FocusNavigator
         var press = input.KeyPressed(Key.Enter) || input.PadPressed(PadButton.A);
         if (press && Focused != null && RingShown)
         {
+            Remember(Focused);
             Press(Focused);
             // one press does one thing: whatever the button opened or closed does not see it again
             input.ConsumeKey(Key.Enter);
@@ -173,6 +179,28 @@ public sealed class FocusNavigator
     {
         if (node.GetComponent<Slider>() != null) return;
         _runtime.Pointer.Tap(node, CentreOf(node));
+    }
+
+    private void Remember(Node node)
+    {
+        _openers.Remove(node);
+        _openers.Add(node);
+        if (_openers.Count > MaxOpeners) _openers.RemoveAt(0);
+    }
+
+    // The newest opener that can be pressed again (its panel has closed), else the control nearest the middle.
+    private void Refocus()
+    {
+        _openers.RemoveAll(n => n.IsDestroyed);
+        for (var i = _openers.Count - 1; i >= 0; i--)
+        {
+            if (!IsCandidate(_openers[i])) continue;
+            Focused = _openers[i];
+            _openers.RemoveRange(i, _openers.Count - i);
+            return;
+        }
+        Collect();
+        if (_candidates.Count > 0) Focused = First();
     }
 
     // The control nearest the middle of the screen: the main button of a popup or a menu sits there, a close
@@ -259,6 +287,7 @@ public sealed class FocusNavigator
     private void Hide()
     {
         _ring?.SetActive(false);
+        _openers.Clear();
     }
 
     private void ShowRingNode()
@@ -270,12 +299,15 @@ public sealed class FocusNavigator
     private void ShowRing()
     {
         if (_ring == null || !_ring.ActiveSelf) return;
+        // nothing to frame for now (a panel on its way in): the ring stays in use, just unseen
+        var frameNode = _ring.GetChild(0);
         if (Focused?.GetComponent<RectTransform>() is not { } target)
         {
-            _ring.SetActive(false);
+            frameNode.SetActive(false);
             return;
         }
-        var frame = _ring.GetChild(0).GetComponent<RectTransform>()!;
+        frameNode.SetActive(true);
+        var frame = frameNode.GetComponent<RectTransform>()!;
         var canvas = _ring.GetComponent<RectTransform>()!;
         var rect = target.WorldRect;
         if (!canvas.TryWorldToLocal(rect.Center, out var local)) return;

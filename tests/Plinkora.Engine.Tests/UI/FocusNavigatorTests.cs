@@ -120,6 +120,27 @@ public class FocusNavigatorTests
         Assert.Equal(1, m.Presses["Ok"]);
     }
 
+    [Fact]
+    public void A_panel_opened_by_the_ring_takes_the_ring_and_gives_it_back_to_its_button_when_it_closes()
+    {
+        var m = new Menu();
+        var root = m.F.Runtime.Screens.Current!.Root;
+        root.Find("Canvas/BottomRight")!.GetComponent<PressButton>()!.OnPress += () => m.Cover.SetActive(true);
+        m.Cover.Find("Ok")!.GetComponent<PressButton>()!.OnPress += () => m.Cover.SetActive(false);
+        m.Key(Key.Down);
+        m.Key(Key.Up);
+        m.Key(Key.Right);
+        Assert.Equal("BottomRight", m.Focused);
+
+        m.Key(Key.Enter);                    // opens the popup: no arrow needed to reach its button
+        Assert.Equal("Ok", m.Focused);
+        Assert.True(m.F.Runtime.Focus.RingShown);
+        m.Key(Key.Enter);                    // closes it: back on the button that opened it
+        Assert.Equal("BottomRight", m.Focused);
+        Assert.True(m.F.Runtime.Focus.RingShown);
+        Assert.Equal((1, 1), (m.Presses["BottomRight"], m.Presses["Ok"]));
+    }
+
     private sealed class PassLayer : Component, IFocusPassThrough
     {
         public Node? FocusRoot { get; set; }
