@@ -35,6 +35,8 @@ public sealed class FocusNavigator
     // Controls pressed through the ring, newest last: when the panel one opened closes, the ring goes back to it.
     private readonly List<Node> _openers = new();
     private const int MaxOpeners = 8;
+    // the ring was put down by us, not moved by the player: an opener that comes back still wins
+    private bool _placed;
 
     public FocusNavigator(EngineRuntime runtime) => _runtime = runtime;
 
@@ -67,7 +69,7 @@ public sealed class FocusNavigator
         }
         if (Focused != null && !IsCandidate(Focused)) Focused = null;
         // a panel opened or closed under the ring: keep it on what can be pressed now
-        if (Focused == null && RingShown) Refocus();
+        if (RingShown && (Focused == null || (_placed && _openers.Count > 0))) Refocus();
         if (Typing is { IsFocused: true, IsActiveAndEnabled: true })
         {
             ResetRepeat();
@@ -140,6 +142,7 @@ public sealed class FocusNavigator
             Focused = null;
             return;
         }
+        _placed = false;
         if (Focused == null || !wasShown)
         {
             Focused ??= First();
@@ -197,10 +200,13 @@ public sealed class FocusNavigator
             if (!IsCandidate(_openers[i])) continue;
             Focused = _openers[i];
             _openers.RemoveRange(i, _openers.Count - i);
+            _placed = false;
             return;
         }
+        if (Focused != null) return;
         Collect();
         if (_candidates.Count > 0) Focused = First();
+        _placed = true;
     }
 
     // The control nearest the middle of the screen: the main button of a popup or a menu sits there, a close

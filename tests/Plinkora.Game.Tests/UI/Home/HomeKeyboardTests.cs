@@ -1,0 +1,50 @@
+using Plinkora.Engine.Input;
+using Plinkora.Game.Data;
+using Plinkora.Game.UI.Common;
+using Plinkora.Game.UI.Home;
+
+namespace Plinkora.Game.Tests.UI.Home;
+
+public sealed class HomeKeyboardTests
+{
+    private readonly HomeFixture _f = new();
+
+    public HomeKeyboardTests()
+    {
+        _f.Store.SetInt(StoreKeys.NEW_GAME, 1);
+        StaticData.notShowDailyGift = true;
+        _f.OpenHome();
+        GameContext.Current.Links.RewardedVideo = null;
+        Assert.True(_f.Host.RunUntil(() => _f.Runtime.Screens.Current!.Root.Find(PreloadUI.NodeName)!.GetComponent<PreloadUI>()!.isPreloadDone, 5f));
+    }
+
+    private void Key(Key key)
+    {
+        _f.Runtime.Input.SetKey(key, true);
+        _f.Host.Step();
+        _f.Runtime.Input.SetKey(key, false);
+        _f.Host.Run(0.6f);
+    }
+
+    [Fact]
+    public void A_panel_opened_and_closed_from_the_keyboard_gives_the_ring_back_to_its_button()
+    {
+        var focus = _f.Runtime.Focus;
+        var gift = HUDCanvas.Instance!.panelDailyGift!;
+        var giftButton = _f.Runtime.Screens.Current!.Root.Find("UI/PanelButton/BtnDailyGift")!;
+        Key(Plinkora.Engine.Input.Key.Down);
+        for (var i = 0; i < 4 && focus.Focused != giftButton; i++) Key(Plinkora.Engine.Input.Key.Right);
+        Assert.Same(giftButton, focus.Focused);
+
+        Key(Plinkora.Engine.Input.Key.Enter);
+        Assert.True(gift.ActiveSelf);
+        Assert.Equal("BtnClose", focus.Focused?.Name);      // on the panel at once, no arrow needed
+        Key(Plinkora.Engine.Input.Key.Enter);
+        _f.Host.Run(1.5f);
+        Assert.False(gift.ActiveSelf);
+        Assert.Same(giftButton, focus.Focused);             // not the banner it passed on the way
+        Assert.True(focus.RingShown);
+        Key(Plinkora.Engine.Input.Key.Left);
+        Assert.Equal("BtnDailyMission", focus.Focused?.Name);
+    }
+}
