@@ -54,7 +54,8 @@ public sealed class PreloadLayout : ScreenLayout
         var edit = UiKit.Button(ui, "BtnEditLevel", ButtonRole.Secondary, "Editor", new Vector2(240f, 570f), new Vector2(190f, 76f));
         UiKit.ButtonLabel(edit)!.FontSize = 30f;
         edit.onPress += () => home.btnEditLevel();
-        var options = UiKit.Button(ui, "BtnOptions", ButtonRole.Secondary, "Options", new Vector2(240f, 480f), new Vector2(190f, 76f));
+        // left, under the coins: the right column holds the editor and the friends button
+        var options = UiKit.Button(ui, "BtnOptions", ButtonRole.Secondary, "Options", new Vector2(-240f, 470f), new Vector2(190f, 76f));
         UiKit.ButtonLabel(options)!.FontSize = 30f;
 
         var play = UiKit.Button(ui, "BtnPlay", ButtonRole.Go, "Play", new Vector2(-900f, -20f), new Vector2(340f, 130f));

@@ -5,11 +5,11 @@ using Plinkora.Game.UI.Home;
 
 namespace Plinkora.Game.Tests.UI.Home;
 
-public sealed class HomeKeyboardTests
+public sealed class HomeButtonsTests
 {
     private readonly HomeFixture _f = new();
 
-    public HomeKeyboardTests()
+    public HomeButtonsTests()
     {
         _f.Store.SetInt(StoreKeys.NEW_GAME, 1);
         StaticData.notShowDailyGift = true;
@@ -46,5 +46,27 @@ public sealed class HomeKeyboardTests
         Assert.True(focus.RingShown);
         Key(Plinkora.Engine.Input.Key.Left);
         Assert.Equal("BtnDailyMission", focus.Focused?.Name);
+    }
+
+    [Fact]
+    public void Every_home_button_can_be_tapped_at_its_centre()
+    {
+        var ui = _f.Runtime.Screens.Current!.Root.Find("UI")!;
+        var buttons = new List<Plinkora.Engine.Core.Node>();
+        void Walk(Plinkora.Engine.Core.Node n)
+        {
+            if (!n.ActiveSelf) return;
+            if (n.GetComponent<Plinkora.Engine.UI.PressButton>() != null) buttons.Add(n);
+            for (var i = 0; i < n.ChildCount; i++) Walk(n.GetChild(i));
+        }
+        Walk(ui);
+        Assert.Contains(buttons, b => b.Name == "BtnOptions");
+        foreach (var b in buttons)
+        {
+            var at = b.GetComponent<Plinkora.Engine.UI.RectTransform>()!.WorldRect.Center;
+            var hit = _f.Runtime.Pointer.RaycastAt(at);
+            while (hit != null && hit != b) hit = hit.Parent;
+            Assert.True(hit == b, $"{b.Name} at {at} is under {_f.Runtime.Pointer.RaycastAt(at)?.Name}");
+        }
     }
 }
