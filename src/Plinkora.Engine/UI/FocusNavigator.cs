@@ -315,10 +315,13 @@ public sealed class FocusNavigator
         frameNode.SetActive(true);
         var frame = frameNode.GetComponent<RectTransform>()!;
         var canvas = _ring.GetComponent<RectTransform>()!;
-        var rect = target.WorldRect;
+        var r = target.WorldRect;
+        // kept on the canvas: a control at an edge (the banner) would otherwise lose three sides of its ring
+        var rect = new RectF(r.X - RingMargin, r.Y - RingMargin, r.Width + RingMargin * 2f, r.Height + RingMargin * 2f)
+            .Intersect(new RectF(0f, 0f, ReferenceCanvas.Width, ReferenceCanvas.Height));
         if (!canvas.TryWorldToLocal(rect.Center, out var local)) return;
         frame.AnchoredPosition = local;
-        frame.SizeDelta = rect.Size + new Vector2(RingMargin * 2f);
+        frame.SizeDelta = rect.Size;
     }
 
     private Node BuildRing()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Input;
 using Plinkora.Engine.UI;
+using Plinkora.Engine.Visuals;
 
 namespace Plinkora.Engine.Tests.UI;
 
@@ -139,6 +140,22 @@ public class FocusNavigatorTests
         Assert.Equal("BottomRight", m.Focused);
         Assert.True(m.F.Runtime.Focus.RingShown);
         Assert.Equal((1, 1), (m.Presses["BottomRight"], m.Presses["Ok"]));
+    }
+
+    [Fact]
+    public void The_ring_of_a_control_at_the_screen_edge_stays_on_the_screen()
+    {
+        var f = new UiFixture((s, _) =>
+        {
+            var canvas = UiFixture.Canvas(s.Root);
+            UiFixture.Box(canvas, "Banner", new(360, 50), new(720, 100)).AddComponent<PressButton>();
+        });
+        f.Runtime.Focus.Move(new Vector2(0, -1));
+        f.Host.Step();
+        Assert.Equal("Banner", f.Runtime.Focus.Focused?.Name);
+        var ring = f.Runtime.Screens.Persistent.Root.Find("FocusRing/Frame")!.GetComponent<RectTransform>()!.WorldRect;
+        Assert.True(ring.X >= 0f && ring.Y >= 0f && ring.XMax <= ReferenceCanvas.Width, $"ring at {ring}");
+        Assert.True(ring.Width >= 719f && ring.YMax >= 100f, $"ring at {ring}");
     }
 
     private sealed class PassLayer : Component, IFocusPassThrough
