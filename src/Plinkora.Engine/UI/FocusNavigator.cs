@@ -35,8 +35,11 @@ public sealed class FocusNavigator
     // Controls pressed through the ring, newest last: when the panel one opened closes, the ring goes back to it.
     private readonly List<Node> _openers = new();
     private const int MaxOpeners = 8;
-    // the ring was put down by us, not moved by the player: an opener that comes back still wins
+    // The ring was put down by us, not moved by the player: while a screen or panel settles (a fade, a
+    // drop-in) it follows what is there, and an opener that comes back still wins.
     private bool _placed;
+    private float _placedFor;
+    private const float SettleTime = 1.5f;
 
     public FocusNavigator(EngineRuntime runtime) => _runtime = runtime;
 
@@ -69,7 +72,8 @@ public sealed class FocusNavigator
         }
         if (Focused != null && !IsCandidate(Focused)) Focused = null;
         // a panel opened or closed under the ring: keep it on what can be pressed now
-        if (RingShown && (Focused == null || (_placed && _openers.Count > 0))) Refocus();
+        if (_placed) _placedFor += _runtime.Time.UnscaledDeltaTime;
+        if (RingShown && (Focused == null || (_placed && (_openers.Count > 0 || _placedFor < SettleTime)))) Refocus();
         if (Typing is { IsFocused: true, IsActiveAndEnabled: true })
         {
             ResetRepeat();
@@ -105,6 +109,7 @@ public sealed class FocusNavigator
         if (press && Focused != null && RingShown)
         {
             Remember(Focused);
+            _placed = false;
             Press(Focused);
             // one press does one thing: whatever the button opened or closed does not see it again
             input.ConsumeKey(Key.Enter);
@@ -203,9 +208,11 @@ public sealed class FocusNavigator
             _placed = false;
             return;
         }
-        if (Focused != null) return;
+        if (Focused != null && (!_placed || _placedFor >= SettleTime)) return;
+        if (Focused == null) _placedFor = 0f;
         Collect();
-        if (_candidates.Count > 0) Focused = First();
+        if (_candidates.Count == 0) return;
+        Focused = First();
         _placed = true;
     }
 

@@ -38,8 +38,8 @@ public sealed class HomeButtonsTests
 
         Key(Plinkora.Engine.Input.Key.Enter);
         Assert.True(gift.ActiveSelf);
-        Assert.Equal("BtnClose", focus.Focused?.Name);      // on the panel at once, no arrow needed
-        Key(Plinkora.Engine.Input.Key.Enter);
+        Assert.Equal("BtnGet", focus.Focused?.Name);        // on the panel's main button at once, no arrow needed
+        Key(Plinkora.Engine.Input.Key.Escape);
         _f.Host.Run(1.5f);
         Assert.False(gift.ActiveSelf);
         Assert.Same(giftButton, focus.Focused);             // not the banner it passed on the way
@@ -68,5 +68,22 @@ public sealed class HomeButtonsTests
             while (hit != null && hit != b) hit = hit.Parent;
             Assert.True(hit == b, $"{b.Name} at {at} is under {_f.Runtime.Pointer.RaycastAt(at)?.Name}");
         }
+    }
+
+    [Fact]
+    public void After_play_from_the_keyboard_the_ring_settles_on_the_map_not_on_the_banner_it_passed()
+    {
+        var focus = _f.Runtime.Focus;
+        var play = _f.Runtime.Screens.Current!.Root.Find("UI/BtnPlay")!;
+        Key(Plinkora.Engine.Input.Key.Down);
+        for (var i = 0; i < 3 && focus.Focused != play; i++) Key(Plinkora.Engine.Input.Key.Up);
+        Assert.Same(play, focus.Focused);
+        Key(Plinkora.Engine.Input.Key.Enter);
+        Assert.True(_f.Host.RunUntil(() => _f.Runtime.Screens.Current?.Name == "MapLevel2", 5f));
+        _f.Host.Run(2f);
+        Assert.True(focus.RingShown);
+        var onMap = false;
+        for (var n = focus.Focused; n != null; n = n.Parent) onMap |= n == _f.Runtime.Screens.Current!.Root;
+        Assert.True(onMap, $"the ring is on {focus.Focused?.Name}");
     }
 }
