@@ -26,8 +26,9 @@ namespace Plinkora.Desktop;
 /// </summary>
 public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
 {
-    private const int CanvasWidth = (int)ReferenceCanvas.Width;
-    private const int CanvasHeight = (int)ReferenceCanvas.Height;
+    // The current screen's canvas: the portrait reference, or a landscape one (the versus boards).
+    private int CanvasWidth => (int)(_runtime?.Screens.Current?.CanvasSize.X ?? ReferenceCanvas.Width);
+    private int CanvasHeight => (int)(_runtime?.Screens.Current?.CanvasSize.Y ?? ReferenceCanvas.Height);
     private const float CaptureFrameSeconds = 1f / 60f;
     private static readonly Color StartupColour = new(120, 190, 240);
 
@@ -47,6 +48,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private RenderTarget2D? _picture;
     private bool _pictureValid;
     private SpriteBatch? _present;
+    private GlPicture? _glPicture;
+    private Func<string, IntPtr>? _glProc;
     private readonly FrameLimiter _limiter;
     private readonly DrawListSnapshot _shown = new();
     private readonly PerfMeter? _meter;
@@ -82,6 +85,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private readonly Task<SpriteCatalog> _catalogTask;
     private readonly Task<FontLibrary> _fontTask;
     private readonly Task<MonoGameAudioBackend?> _audioTask;
+    private readonly Task _dataCheck;
     // The pages the first screen drew last time, decoding while the window and the engine come up.
     private AtlasTextures.Ahead? _firstPages;
     private string FirstPagesFile => Path.Combine(_options.DataDirectory, "cache", "first-pages.txt");
@@ -114,6 +118,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _fontTask = Task.Run(() => new FontLibrary());
         _firstPages = AtlasTextures.StartDecoding(FirstPages.Read(FirstPagesFile), _resources, Log);
         _audioTask = Task.Run(() => MonoGameAudioBackend.TryCreate(Log, options.Mute));
+        // only reports (a broken table is an error in the log), so it need not hold up the first screen
+        _dataCheck = Task.Run(() => Plinkora.Game.Data.ShippedData.Check(new ResourceLibrary(_resources), Log));
 
         _capture = options.Smoke || options.ScreenshotPath != null;
         if (!_capture) _placement = new PlacementKeeper(_storeTask, CurrentPlacement, Log);
@@ -187,7 +193,6 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         else if (_options.Mute) { _runtime.Audio.SoundMuted = true; _runtime.Audio.MusicMuted = true; }
 
         GameSetup.Register(_runtime, new GameSetup.LaunchOptions(_options.Level, _options.ShowFps, SmokeRun.HookFor(_options)));
-        Plinkora.Game.Data.ShippedData.Check(_runtime.Resources, Log);
         _runtime.Resources.Sprites.MissingSprite = name => Log.Error("Sprite not found: " + name);
         ConnectPlatform();
         if (_options.Smoke)
@@ -221,6 +226,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             if (sdl.WatchLeftButton(latch)) _latch = latch;
             platform.Clipboard = new SdlClipboard(sdl);
             platform.Window = new SdlWindowControl(sdl, Window);
+            _glProc = sdl.GlProc;
         }
         platform.ScreenCapture = new CanvasCapture(RenderCanvas);
     }
@@ -267,6 +273,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _lastTurn = _turnStart;
         _runtime.Tick(dt);
         _runtime.Input.BeginFrame();
+        FitWindowToCanvas();
         if (_runtime.QuitRequested) Exit();
         var updated = Stopwatch.GetTimestamp();
         _updateTicks = updated - _turnStart;
@@ -415,7 +422,36 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferWidth = bounds.Width;
         _graphics.PreferredBackBufferHeight = bounds.Height;
         _graphics.ApplyChanges();
-        _windowedSize = new Point(bounds.Width, bounds.Height);
+        // The kept size is the portrait window's: a landscape screen's shape is made from it, not kept.
+        if (_fittedCanvas.X <= _fittedCanvas.Y) _windowedSize = new Point(bounds.Width, bounds.Height);
+        _resizing = false;
+    }
+
+    private Point _fittedCanvas = new((int)ReferenceCanvas.Width, (int)ReferenceCanvas.Height);
+
+    /// <summary>
+    /// A screen of another shape (landscape) reshapes the window: the same height, the width of the canvas's
+    /// aspect (as much as the display allows); back on a portrait screen the player's own size returns.
+    /// Full screen only letterboxes.
+    /// </summary>
+    private void FitWindowToCanvas()
+    {
+        var canvas = new Point(CanvasWidth, CanvasHeight);
+        if (canvas == _fittedCanvas) return;
+        _fittedCanvas = canvas;
+        if (_graphics.IsFullScreen) return;
+        var (w, h) = (_windowedSize.X, _windowedSize.Y);
+        if (canvas.X > canvas.Y)
+        {
+            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            var maxW = display.Width > 0 ? (int)(display.Width * 0.95f) : int.MaxValue;
+            w = (int)(h * canvas.X / (float)canvas.Y);
+            if (w > maxW) (w, h) = (maxW, (int)(maxW * canvas.Y / (float)canvas.X));
+        }
+        _resizing = true;
+        _graphics.PreferredBackBufferWidth = Math.Max(1, w);
+        _graphics.PreferredBackBufferHeight = Math.Max(1, h);
+        _graphics.ApplyChanges();
         _resizing = false;
     }
 
@@ -454,6 +490,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         }
         _graphics.ApplyChanges();
         _resizing = false;
+        // Back in a window, a landscape screen takes its shape again.
+        if (!_graphics.IsFullScreen) _fittedCanvas = new Point((int)ReferenceCanvas.Width, (int)ReferenceCanvas.Height);
         if (_runtime != null) _placement?.Save();
     }
 
@@ -485,26 +523,14 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         else
         {
             // small parts changed: redraw only those in the kept picture, then show the picture
-            if (_picture == null || _picture.Width != size.X || _picture.Height != size.Y)
+            if (KeptPicture(size) is { } kept)
             {
-                _picture?.Dispose();
-                _picture = new RenderTarget2D(GraphicsDevice, size.X, size.Y, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-                _pictureValid = false;
+                GraphicsDevice.SetRenderTarget(null);
+                kept.Bind();
+                DrawKeptPicture(list, target);
+                kept.ShowInWindow();
             }
-            GraphicsDevice.SetRenderTarget(_picture);
-            _drawnInParts = _pictureValid;
-            if (_pictureValid) _renderer.RenderParts(list, CanvasWidth, CanvasHeight, target, _dirty.Rects);
-            else
-            {
-                GraphicsDevice.Clear(Color.Black);
-                _renderer.Render(list, CanvasWidth, CanvasHeight, target);
-                _pictureValid = true;
-            }
-            GraphicsDevice.SetRenderTarget(null);
-            _present ??= new SpriteBatch(GraphicsDevice);
-            _present.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            _present.Draw(_picture, Vector2.Zero, Color.White);
-            _present.End();
+            else DrawKeptTarget(list, target, size);
         }
         _renderTicks = Stopwatch.GetTimestamp() - _drawStart;
         _shown.Take(list);
@@ -516,26 +542,82 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _framesDrawn++;
     }
 
+    // The kept picture as our own framebuffer, which shows in the window by a copy; null where the driver
+    // can't give one (the render target then stands in for it).
+    private GlPicture? KeptPicture(Point size)
+    {
+        if (_glProc == null) return null;
+        if (_glPicture != null && _glPicture.Width == size.X && _glPicture.Height == size.Y) return _glPicture;
+        _glPicture?.Dispose();
+        _glPicture = GlPicture.TryCreate(_glProc, size.X, size.Y);
+        _pictureValid = false;
+        if (_glPicture == null)
+        {
+            Log.Info("The window's picture is kept in a render target: the driver offers no framebuffer to copy from");
+            _glProc = null;
+        }
+        return _glPicture;
+    }
+
+    private void DrawKeptPicture(DrawList list, Rectangle target)
+    {
+        _drawnInParts = _pictureValid;
+        if (_pictureValid) _renderer.RenderParts(list, CanvasWidth, CanvasHeight, target, _dirty.Rects);
+        else
+        {
+            GraphicsDevice.Clear(Color.Black);
+            _renderer.Render(list, CanvasWidth, CanvasHeight, target);
+            _pictureValid = true;
+        }
+    }
+
+    // The kept picture as a render target, shown by drawing it over the window.
+    private void DrawKeptTarget(DrawList list, Rectangle target, Point size)
+    {
+        if (_picture == null || _picture.Width != size.X || _picture.Height != size.Y)
+        {
+            _picture?.Dispose();
+            _picture = new RenderTarget2D(GraphicsDevice, size.X, size.Y, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _pictureValid = false;
+        }
+        GraphicsDevice.SetRenderTarget(_picture);
+        DrawKeptPicture(list, target);
+        GraphicsDevice.SetRenderTarget(null);
+        _present ??= new SpriteBatch(GraphicsDevice);
+        _present.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _present.Draw(_picture, Vector2.Zero, Color.White);
+        _present.End();
+    }
+
     /// <summary>
-    /// Collects into <see cref="_dirty"/> the canvas areas of every command that differs from the picture shown;
-    /// false when the picture must be drawn whole (nothing to compare with, commands came or went, or the
+    /// Collects into <see cref="_dirty"/> the canvas areas of every command that differs from the picture shown
+    /// (changed, come or gone); false when the picture must be drawn whole (nothing to compare with, or the
     /// changes cover much of the screen).
     /// </summary>
     private bool ChangedParts(DrawList list)
     {
         _dirty.Clear();
-        var old = _shown.Commands;
-        var now = list.Commands;
-        if (_capture || !_shown.IsValid || old.Length != now.Length) return false;
-        for (var i = 0; i < now.Length; i++)
-        {
-            if (DrawListSnapshot.Same(in now[i], in old[i])) continue;
-            var a = _renderer.Bounds(in now[i]);
-            var b = _renderer.Bounds(in old[i]);
-            _dirty.Add(new DirtyRects.Rect(
-                MathF.Max(0, MathF.Min(a.X0, b.X0)), MathF.Max(0, MathF.Min(a.Y0, b.Y0)),
-                MathF.Min(CanvasWidth, MathF.Max(a.X1, b.X1)), MathF.Min(CanvasHeight, MathF.Max(a.Y1, b.Y1))));
-        }
+        if (_capture || !_shown.IsValid) return false;
+        _parts ??= new PartsSink(this);
+        _parts.List = list;
+        return DrawListDiff.Compare(_shown.Commands, list.Commands, ref _parts);
+    }
+
+    private PartsSink? _parts;
+
+    // Each command left without a partner dirties its area; past the limit the frame is drawn whole.
+    private sealed class PartsSink(PlinkoraGame game) : DrawListDiff.ISink
+    {
+        public DrawList List = null!;
+
+        public bool Gone(int oldIndex) => game.AddDirty(game._renderer.Bounds(in game._shown.Commands[oldIndex]));
+
+        public bool Came(int newIndex) => game.AddDirty(game._renderer.Bounds(in List.Commands[newIndex]));
+    }
+
+    private bool AddDirty((float X0, float Y0, float X1, float Y1) b)
+    {
+        _dirty.Add(new DirtyRects.Rect(MathF.Max(0, b.X0), MathF.Max(0, b.Y0), MathF.Min(CanvasWidth, b.X1), MathF.Min(CanvasHeight, b.Y1)));
         return _dirty.TotalArea <= PartialLimit * CanvasWidth * CanvasHeight;
     }
 
@@ -549,6 +631,11 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     /// <summary>Draws the last built list into the canvas target at the canvas's size (for screenshots and shares).</summary>
     private RenderTarget2D? RenderCanvas()
     {
+        if (_canvas != null && (_canvas.Width != CanvasWidth || _canvas.Height != CanvasHeight))
+        {
+            _canvas.Dispose();
+            _canvas = null;
+        }
         _canvas ??= new RenderTarget2D(GraphicsDevice, CanvasWidth, CanvasHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         GraphicsDevice.SetRenderTarget(_canvas);
         // before the engine is up the window shows its start-up colour, and so does the picture
@@ -628,6 +715,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
 
     private void Finish()
     {
+        _dataCheck.Wait();
         ExitCode = Log.ErrorCount > 0 ? 1 : 0;
         if (Log.ErrorCount > 0) Log.Info($"Finished with {Log.ErrorCount} error lines");
         Exit();
@@ -646,6 +734,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             _fonts?.Dispose();
             _canvas?.Dispose();
             _picture?.Dispose();
+            _glPicture?.Dispose();
             _present?.Dispose();
             _fileLog?.Dispose();
         }

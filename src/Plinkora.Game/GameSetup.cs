@@ -21,6 +21,8 @@ public static class GameSetup
         HomeScreens.Register(runtime);
         runtime.Screens.Register(Data.Constans.GAME_SCENE, static () => new GameScreenLayout());
         launch.Hook?.RegisterScreens(runtime, after: Data.Constans.GAME_SCENE);
+        runtime.Screens.Register(UI.Endless.EndlessPlay.SceneName, static () => new EndlessLayout());
+        runtime.Screens.Register(UI.Versus.VersusScreen.SceneName, static () => new VersusLayout());
         EditorScreens.Register(runtime);
         MapScreens.Register(runtime);
         ServicesScreens.Register(runtime);

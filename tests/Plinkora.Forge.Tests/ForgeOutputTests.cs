@@ -92,6 +92,18 @@ public sealed class ForgeOutputTests : IDisposable
     }
 
     [Fact]
+    public void A_level_draws_from_pages_that_hold_nothing_of_the_title_the_wheel_the_map_or_the_other_characters()
+    {
+        string[] level = ["bg/level1", "cannon/base", "level/ground", "ui/power/0", "bubble/set0/red", "fx/glow", "char/chicken/body", "monkey/body", "text/START", "icon/settings", "ui/panel"];
+        string[] elsewhere = ["title/logo", "ui/wheel", "map/node_active", "map/piece1", "bg/home", "bg/level2", "char/dog/body", "booster/fire", "avatar/0"];
+        var pageOf = AllPages.Value.SelectMany(p => p.Sprites.Select(s => (s.Def.Name, Page: p.Name))).ToDictionary(x => x.Name, x => x.Page);
+
+        var levelPages = level.Select(n => pageOf[n]).ToHashSet();
+
+        Assert.All(elsewhere, n => Assert.DoesNotContain(pageOf[n], levelPages));
+    }
+
+    [Fact]
     public void Sliced_buttons_keep_their_borders_inside_the_sprite()
     {
         foreach (var def in UiArt.All().Where(d => d.Border.Any(b => b > 0)))

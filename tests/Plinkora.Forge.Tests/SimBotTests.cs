@@ -1,5 +1,6 @@
 using Plinkora.Forge.Bot;
 using Plinkora.Game.Board;
+using Plinkora.Game.Sim;
 
 namespace Plinkora.Forge.Tests;
 
@@ -37,19 +38,19 @@ public sealed class SimBotTests
     [Fact]
     public void Personas_come_by_name_or_from_a_file()
     {
-        Assert.Same(Persona.Casual, Persona.Parse("casual"));
+        Assert.Same(Persona.Casual, PersonaText.Parse("casual"));
         var path = Path.Combine(Path.GetTempPath(), $"persona-{Guid.NewGuid():N}.json");
         File.WriteAllText(path, """{"Name":"mine","AimNoise":0.5,"BankNoise":0.6,"HiddenNoise":1.5,"LookAhead":false,"Swaps":true,"SwapMargin":10,"Boosters":"WhenStuck","AimStep":1}""");
         try
         {
-            var p = Persona.Parse(path);
+            var p = PersonaText.Parse(path);
             Assert.Equal(new Persona("mine", 0.5f, 0.6f, 1.5f, false, true, 10f, BoosterUse.WhenStuck, 1f), p);
         }
         finally
         {
             File.Delete(path);
         }
-        Assert.Null(Persona.Parse("no-such-persona"));
+        Assert.Null(PersonaText.Parse("no-such-persona"));
     }
 
     [Theory]

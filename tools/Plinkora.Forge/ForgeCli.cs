@@ -3,7 +3,7 @@ using Plinkora.Forge.Art;
 
 namespace Plinkora.Forge;
 
-/// <summary>Command line: art | sound | levels | all | measure | docs | icon, with --seed N and --out DIR; bot has its own options.</summary>
+/// <summary>Command line: art | sound | levels | all | measure | docs | icon, with --seed N and --out DIR; bot and versus have their own options.</summary>
 public static class ForgeCli
 {
     public const int DefaultSeed = 1;
@@ -11,6 +11,7 @@ public static class ForgeCli
     public static int Run(string[] args)
     {
         var command = args.Length > 0 ? args[0] : "all";
+        if (command == "versus") return Bot.VersusCommand.Run(args[1..]);
         if (command == "bot")
         {
             var repo = FindRepoRoot(Directory.GetCurrentDirectory());

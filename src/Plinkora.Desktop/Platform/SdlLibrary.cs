@@ -20,6 +20,12 @@ internal sealed class SdlLibrary
     private delegate int SetClipboardTextFn(IntPtr utf8);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr GetClipboardTextFn();
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void FreeFn(IntPtr memory);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void MinimizeWindowFn(IntPtr window);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -31,6 +37,9 @@ internal sealed class SdlLibrary
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void AddEventWatchFn(EventFilterFn filter, IntPtr userdata);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr GlGetProcAddressFn([MarshalAs(UnmanagedType.LPStr)] string name);
+
     private const uint LeftButtonMask = 1;
     private const uint MouseButtonDownEvent = 0x401;
     private const uint MouseButtonUpEvent = 0x402;
@@ -39,9 +48,12 @@ internal sealed class SdlLibrary
     private const byte LeftButton = 1;
 
     private readonly SetClipboardTextFn? _setClipboardText;
+    private readonly GetClipboardTextFn? _getClipboardText;
+    private readonly FreeFn? _free;
     private readonly MinimizeWindowFn? _minimizeWindow;
     private readonly GetMouseStateFn? _getMouseState;
     private readonly AddEventWatchFn? _addEventWatch;
+    private readonly GlGetProcAddressFn? _glGetProcAddress;
     // Held here so the collector does not take the callback SDL keeps calling.
     private EventFilterFn? _buttonWatch;
 
@@ -49,13 +61,23 @@ internal sealed class SdlLibrary
     {
         if (NativeLibrary.TryGetExport(handle, "SDL_SetClipboardText", out var clip))
             _setClipboardText = Marshal.GetDelegateForFunctionPointer<SetClipboardTextFn>(clip);
+        if (NativeLibrary.TryGetExport(handle, "SDL_GetClipboardText", out var get) && NativeLibrary.TryGetExport(handle, "SDL_free", out var free))
+        {
+            _getClipboardText = Marshal.GetDelegateForFunctionPointer<GetClipboardTextFn>(get);
+            _free = Marshal.GetDelegateForFunctionPointer<FreeFn>(free);
+        }
         if (NativeLibrary.TryGetExport(handle, "SDL_MinimizeWindow", out var min))
             _minimizeWindow = Marshal.GetDelegateForFunctionPointer<MinimizeWindowFn>(min);
         if (NativeLibrary.TryGetExport(handle, "SDL_GetMouseState", out var mouse))
             _getMouseState = Marshal.GetDelegateForFunctionPointer<GetMouseStateFn>(mouse);
         if (NativeLibrary.TryGetExport(handle, "SDL_AddEventWatch", out var watch))
             _addEventWatch = Marshal.GetDelegateForFunctionPointer<AddEventWatchFn>(watch);
+        if (NativeLibrary.TryGetExport(handle, "SDL_GL_GetProcAddress", out var gl))
+            _glGetProcAddress = Marshal.GetDelegateForFunctionPointer<GlGetProcAddressFn>(gl);
     }
+
+    /// <summary>An OpenGL entry point of the window's context, or zero.</summary>
+    public IntPtr GlProc(string name) => _glGetProcAddress?.Invoke(name) ?? IntPtr.Zero;
 
     public bool HasClipboard => _setClipboardText != null;
 
@@ -102,6 +124,32 @@ internal sealed class SdlLibrary
         finally
         {
             Marshal.FreeHGlobal(buffer);
+        }
+    }
+
+    /// <summary>
+    /// The clipboard's text, read up to <paramref name="maxBytes"/> bytes (a longer text ends there, so the caller
+    /// sees it is too long without the whole of it ever being copied); false when there is none.
+    /// </summary>
+    public bool TryGetClipboardText(int maxBytes, out string text)
+    {
+        text = "";
+        if (_getClipboardText == null || _free == null) return false;
+        var p = _getClipboardText();
+        if (p == IntPtr.Zero) return false;
+        try
+        {
+            var length = 0;
+            while (length < maxBytes && Marshal.ReadByte(p, length) != 0) length++;
+            if (length == 0) return false;
+            var bytes = new byte[length];
+            Marshal.Copy(p, bytes, 0, length);
+            text = System.Text.Encoding.UTF8.GetString(bytes);
+            return true;
+        }
+        finally
+        {
+            _free(p);
         }
     }
 

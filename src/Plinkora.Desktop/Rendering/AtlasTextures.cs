@@ -46,7 +46,11 @@ internal sealed class AtlasTextures : IDisposable
     {
         var ahead = new Ahead();
         foreach (var page in pages)
-            if (!ahead.Pages.ContainsKey(page)) ahead.Pages[page] = Task.Run(() => Decode(page, ReadAll(source, page), log));
+        {
+            // a hint written before the pages were repacked may name pages that are gone: not an error
+            if (ahead.Pages.ContainsKey(page) || !source.Exists(page)) continue;
+            ahead.Pages[page] = Task.Run(() => Decode(page, ReadAll(source, page), log));
+        }
         return ahead;
     }
 

@@ -36,6 +36,9 @@ public sealed class InputState
     /// <summary>The pad's left stick, each axis -1 to 1 with the dead zone taken out; y up.</summary>
     public Vector2 LeftStick { get; private set; }
     public bool PadDown(PadButton button) => _pad[(int)button];
+
+    /// <summary>A second game controller, for a second player on the same machine; menus read only the first.</summary>
+    public PadState SecondPad { get; } = new();
     public bool PadPressed(PadButton button) => _pad[(int)button] && !_padPrevious[(int)button];
     /// <summary>Characters typed this frame.</summary>
     public string Text => _text.ToString();
@@ -56,6 +59,7 @@ public sealed class InputState
         _previous.UnionWith(_down);
         _latched.Clear();
         Array.Copy(_pad, _padPrevious, _pad.Length);
+        SecondPad.BeginFrame();
         _text.Clear();
         Scroll = 0;
     }
@@ -111,6 +115,7 @@ public sealed class InputState
         _latched.Clear();
         Array.Clear(_pad);
         LeftStick = Vector2.Zero;
+        SecondPad.Release();
         PointerDown = false;
     }
 }

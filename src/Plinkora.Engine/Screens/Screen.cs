@@ -40,6 +40,12 @@ public sealed class Screen
     public bool IsActivated => _activated;
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>
+    /// The picture this screen draws, in canvas pixels: the portrait reference unless its layout asks for
+    /// another (a landscape screen); the host letterboxes it into the window.
+    /// </summary>
+    public System.Numerics.Vector2 CanvasSize { get; set; } = Visuals.ReferenceCanvas.Size;
+
     /// <summary>Components currently enabled on active nodes (for tests and diagnostics).</summary>
     public int LiveComponentCount { get { var n = 0; foreach (var c in _live) if (c != null) n++; return n; } }
 

@@ -32,7 +32,7 @@ public sealed class Canvas : Component, ICanvasSpace
         get
         {
             var scaler = Node.GetComponent<CanvasScaler>();
-            var size = scaler != null ? scaler.CanvasSize : DefaultReferenceResolution;
+            var size = scaler != null ? scaler.CanvasSize : Screen?.CanvasSize ?? DefaultReferenceResolution;
             return new RectF(0, 0, size.X, size.Y);
         }
     }

@@ -220,7 +220,7 @@ public sealed class FocusNavigator
     // cross in a corner does not.
     private Node First()
     {
-        var middle = new Vector2(ReferenceCanvas.Width / 2f, ReferenceCanvas.Height / 2f);
+        var middle = (_runtime.Screens.Current?.CanvasSize ?? ReferenceCanvas.Size) / 2f;
         var best = _candidates[0];
         var bestDistance = Vector2.DistanceSquared(CentreOf(best), middle);
         foreach (var n in _candidates)
@@ -275,7 +275,8 @@ public sealed class FocusNavigator
         var rect = rt.WorldRect;
         if (rect.Width < 8f || rect.Height < 8f) return false;
         var centre = rect.Center;
-        if (centre.X < 0f || centre.Y < 0f || centre.X > ReferenceCanvas.Width || centre.Y > ReferenceCanvas.Height) return false;
+        var size = _runtime.Screens.Current?.CanvasSize ?? ReferenceCanvas.Size;
+        if (centre.X < 0f || centre.Y < 0f || centre.X > size.X || centre.Y > size.Y) return false;
         var hit = _runtime.Pointer.RaycastAt(centre);
         for (var n = hit; n != null; n = n.Parent)
         {

@@ -115,6 +115,9 @@ public sealed class ScreenFader : Component
 
     private void Apply()
     {
+        // The cover spans whatever the current screen draws, a landscape one too.
+        if (Node.GetComponent<CanvasScaler>() is { } scaler && Runtime.Screens.Current is { } current && scaler.ScreenSize != current.CanvasSize)
+            scaler.ReferenceResolution = scaler.ScreenSize = current.CanvasSize;
         if (Group == null) return;
         Group.Alpha = Alpha;
         Group.BlocksRaycasts = Alpha > 0f || IsBusy;

@@ -29,19 +29,25 @@ public sealed class Camera : Component
     /// <summary>Canvas pixels per world unit.</summary>
     public float PixelsPerWorldUnit => ReferenceCanvas.PixelsPerUnit / _orthographicSize;
 
+    /// <summary>The canvas the view fills: its screen's (the portrait reference, or a landscape one).</summary>
+    public Vector2 CanvasSize => Screen?.CanvasSize ?? ReferenceCanvas.Size;
+
     /// <summary>Half the view width in world units.</summary>
-    public float HalfWidth => _orthographicSize * ReferenceCanvas.Width / ReferenceCanvas.Height;
+    public float HalfWidth => _orthographicSize * CanvasSize.X / CanvasSize.Y;
 
-    public Matrix3x2 ViewMatrix => CreateView(Center, _orthographicSize);
+    public Matrix3x2 ViewMatrix => CreateView(Center, _orthographicSize, CanvasSize / 2f);
 
-    public Vector2 WorldToCanvas(Vector2 world) => (world - Center) * PixelsPerWorldUnit + ReferenceCanvas.Center;
+    public Vector2 WorldToCanvas(Vector2 world) => (world - Center) * PixelsPerWorldUnit + CanvasSize / 2f;
 
-    public Vector2 CanvasToWorld(Vector2 canvas) => (canvas - ReferenceCanvas.Center) / PixelsPerWorldUnit + Center;
+    public Vector2 CanvasToWorld(Vector2 canvas) => (canvas - CanvasSize / 2f) / PixelsPerWorldUnit + Center;
 
     /// <summary>World to canvas pixels for a view centred on <paramref name="center"/>.</summary>
-    public static Matrix3x2 CreateView(Vector2 center, float orthographicSize)
+    public static Matrix3x2 CreateView(Vector2 center, float orthographicSize) => CreateView(center, orthographicSize, ReferenceCanvas.Center);
+
+    /// <summary>World to canvas pixels for a view centred on <paramref name="center"/>, drawn around the canvas point <paramref name="canvasCenter"/>.</summary>
+    public static Matrix3x2 CreateView(Vector2 center, float orthographicSize, Vector2 canvasCenter)
     {
         var scale = ReferenceCanvas.PixelsPerUnit / orthographicSize;
-        return Matrix3x2.CreateTranslation(-center) * Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(ReferenceCanvas.Center);
+        return Matrix3x2.CreateTranslation(-center) * Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(canvasCenter);
     }
 }

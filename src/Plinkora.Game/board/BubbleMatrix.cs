@@ -64,6 +64,9 @@ public sealed class BubbleMatrix
     /// <summary>The bubbles by cell key. A removed bubble leaves its key mapped to nothing.</summary>
     public IReadOnlyDictionary<string, IBoardBubble?> bubbleMatrix => _bubbleMatrix;
 
+    /// <summary>Every cell's entry (null for an emptied cell); a walk over it allocates nothing, as one over the interface's values does.</summary>
+    public Dictionary<string, IBoardBubble?>.ValueCollection Cells => _bubbleMatrix.Values;
+
     /// <summary>The key text of each cell, empty until a bubble was first inserted there.</summary>
     public IReadOnlyList<IReadOnlyList<string>> positionKeys => _positionKeys;
 
@@ -112,9 +115,12 @@ public sealed class BubbleMatrix
 
     public bool HasBubble(Vector2 cell) => GetBubble(cell) != null;
 
-    /// <summary>A cell of the board (row 0 to 199, inside its row) that holds no bubble.</summary>
+    /// <summary>The highest row a ball may come to rest in: 0 for a level; a board lowered from the top wall moves it down.</summary>
+    public int TopRow { get; set; }
+
+    /// <summary>A cell of the board (row <see cref="TopRow"/> to 199, inside its row) that holds no bubble.</summary>
     public bool IsFreeCell(int row, int column) =>
-        row >= 0 && row < RowCapacity && column >= 0 && column < RowCellCount(row) && !HasBubble(row, column);
+        row >= TopRow && row < RowCapacity && column >= 0 && column < RowCellCount(row) && !HasBubble(row, column);
 
     /// <summary>The bubbles of the row, columns 0 upward.</summary>
     public List<IBoardBubble> GetBubbleRow(int row)
@@ -242,12 +248,24 @@ public sealed class BubbleMatrix
     }
 
     /// <summary>The bubbles within a hex range of the cell, in range order, the cell itself excluded.</summary>
-    public List<IBoardBubble> GetNeighbors(Vector2 cell, int range)
+    public List<IBoardBubble> GetNeighbors(Vector2 cell, int range) => GetNeighbors(cell, range, new List<IBoardBubble>());
+
+    /// <summary>As <see cref="GetNeighbors(Vector2, int)"/>, into a list of the caller's (emptied first).</summary>
+    public List<IBoardBubble> GetNeighbors(Vector2 cell, int range, List<IBoardBubble> into)
     {
-        var list = new List<IBoardBubble>();
-        foreach (var (r, c) in BubbleMatrixControllerHelper.HexRange((int)cell.X, (int)cell.Y, range))
-            list.AddNotNull(GetBubble(r, c));
-        return list;
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        int row = (int)cell.X, col = (int)cell.Y;
+        if (range == 1)
+        {
+            // The six neighbours in range order, without the range walk's enumerator.
+            for (var i = 0; i < 6; i++)
+                into.AddNotNull(GetBubble(BubbleMatrixControllerHelper.NeighborRow(row, i), BubbleMatrixControllerHelper.NeighborCol(row, col, i)));
+            return into;
+        }
+        foreach (var (r, c) in BubbleMatrixControllerHelper.HexRange(row, col, range))
+            into.AddNotNull(GetBubble(r, c));
+        return into;
     }
 
     private int CellIndex(int row, int col) =>
@@ -277,10 +295,16 @@ public sealed class BubbleMatrix
     /// The colour group of a bubble, depth first in neighbour order, the bubble itself first whatever its kind.
     /// Members are colour-bearing bubbles of its colour and rainbow bubbles, which pass the group on.
     /// </summary>
-    public List<IBoardBubble> GetColorCluster(IBoardBubble bubble)
+    public List<IBoardBubble> GetColorCluster(IBoardBubble bubble) => GetColorCluster(bubble, new List<IBoardBubble>());
+
+    /// <summary>As <see cref="GetColorCluster(IBoardBubble)"/>, into a list of the caller's (emptied first).</summary>
+    public List<IBoardBubble> GetColorCluster(IBoardBubble bubble, List<IBoardBubble> into)
     {
+        ArgumentNullException.ThrowIfNull(into);
         var color = bubble.GetColor();
-        var result = new List<IBoardBubble> { bubble };
+        var result = into;
+        result.Clear();
+        result.Add(bubble);
         var start = bubble.GetMatrixPos();
         int sr = (int)start.X, sc = (int)start.Y;
         var startIndex = CellIndex(sr, sc);
@@ -320,9 +344,14 @@ public sealed class BubbleMatrix
     /// The bubbles that lost their hold after the cell changed: every group next to the cell that reaches
     /// no anchored bubble, each in breadth-first order from its first bubble next to the cell.
     /// </summary>
-    public List<IBoardBubble> GetIsolatedBubbles(Vector2 cell)
+    public List<IBoardBubble> GetIsolatedBubbles(Vector2 cell) => GetIsolatedBubbles(cell, new List<IBoardBubble>());
+
+    /// <summary>As <see cref="GetIsolatedBubbles(Vector2)"/>, into a list of the caller's (emptied first).</summary>
+    public List<IBoardBubble> GetIsolatedBubbles(Vector2 cell, List<IBoardBubble> into)
     {
-        var result = new List<IBoardBubble>();
+        ArgumentNullException.ThrowIfNull(into);
+        var result = into;
+        result.Clear();
         int r0 = (int)cell.X, c0 = (int)cell.Y;
         // One mark for "already answered": in the result, or known to be held (it met an anchor on the way).
         var skipGen = NextSkipGen();

@@ -16,6 +16,11 @@ public static class StoreKeys
     public const string RankLevelPrefix = "RANK_LEVEL_";
     public const string CurrentScene = "CurrentScene";
 
+    // Endless mode: the best score, the ten best games (JSON text) and the name last written into it
+    public const string EndlessBest = "ENDLESS_BEST";
+    public const string EndlessTop = "ENDLESS_TOP";
+    public const string EndlessName = "ENDLESS_NAME";
+
     // Economy and owning
     public const string COIN = "COIN";
     public const string SkillPrefix = "SKILL_";

@@ -83,6 +83,17 @@ public sealed class EditorFiles
     public XMLLevel? LoadPattern(int n) =>
         LoadUserOrPacked(PatternsFolder, PatternFileName(n), Constants.LevelData.PathPattern + n.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>Level numbers tried when looking for a free one.</summary>
+    public const int MaxFreeSearch = 100_000;
+
+    /// <summary>The first level number from <paramref name="from"/> on with no file in the user's levels folder; 0 when none is free.</summary>
+    public int FreeLevelNumber(int from)
+    {
+        for (var n = Math.Max(1, from); n < from + MaxFreeSearch; n++)
+            if (!File.Exists(LevelPath(n))) return n;
+        return 0;
+    }
+
     /// <summary>How many pattern numbers have a file: the packed ones and the user's own, each number once.</summary>
     public int CountPatterns()
     {

@@ -13,6 +13,8 @@ public sealed class GenLevelEditor : MapEditor
 {
     public const string PatternLogPrefix = "path xml pattern ";
 
+    public override bool HasLevelCode => false;
+
     public override string Title => "Level Generator";
 
     /// <summary>Shows the number of pattern files found.</summary>

@@ -22,6 +22,10 @@ public class MapEditor : Component
     public const string LevelNotSet = "Level not set...";
     public const string SavingFailed = "Saving failed";
     public const float SavedMessageDelay = 0.5f;
+    public const string CodeCopied = "Level code copied to the clipboard.";
+    public const string NoClipboard = "The clipboard can't be reached here; the code is written to the log.";
+    public const string ImportFailed = "The level could not be written to the editor folder.";
+    public const string TooLargeForCode = "This grid holds too many bubbles for a level code.";
 
     /// <summary>Canvas pixels between the points a drag is checked at: well under a cell as drawn.</summary>
     private const float PaintStep = 8f;
@@ -76,6 +80,15 @@ public class MapEditor : Component
     public ScrollView? ballScroll { get; set; }
     public Node? hiddenField { get; set; }
     public SimplePopup? popUp { get; set; }
+
+    /// <summary>Shows the grid's level code (shortened; Copy takes the whole of it).</summary>
+    public Text? txtCode { get; set; }
+
+    /// <summary>Where a code is pasted or typed to be imported.</summary>
+    public InputField? inpCode { get; set; }
+
+    /// <summary>The screen shows the level's code and imports pasted ones.</summary>
+    public virtual bool HasLevelCode => true;
 
     /// <summary>The editor's files; made from the runtime's data folder when the layout sets none.</summary>
     public EditorFiles? Files { get; set; }
@@ -136,6 +149,14 @@ public class MapEditor : Component
 
     protected override void Update()
     {
+        if (HasLevelCode)
+        {
+            RefreshCode();
+            var keys = Runtime.Input;
+            if (keys.KeyPressed(Engine.Input.Key.V) && (keys.KeyDown(Engine.Input.Key.LeftControl) || keys.KeyDown(Engine.Input.Key.RightControl))
+                && popUp?.IsActive != true && (Runtime.Focus.Typing == null || Runtime.Focus.Typing == inpCode))
+                OnPasteCode();
+        }
         if (!IsSpawning) return;
         var input = Runtime.Input;
         if (!input.PointerDown)
@@ -508,6 +529,122 @@ public class MapEditor : Component
     {
         if (ok) popUp?.ShowUp("Level" + n + " saved successfully!", false, true, false);
         else popUp?.ShowUp(SavingFailed, false, true, true);
+    }
+
+    // ---------------------------------------------------------------- level codes
+
+    private int _codeSignature;
+    private bool _codeShown;
+
+    /// <summary>The code of the grid as it is now, made afresh; null when the grid is too large for a code.</summary>
+    public string? CurrentCode
+    {
+        get
+        {
+            var code = MakeCode();
+            ShowCode(code);
+            return code;
+        }
+    }
+
+    private string? MakeCode()
+    {
+        try
+        {
+            return LevelCode.Encode(BuildLevelRecord());
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private void ShowCode(string? code)
+    {
+        if (txtCode != null) txtCode.Content = code == null ? TooLargeForCode : ShortCode(code);
+    }
+
+    /// <summary>Shows the code anew only when the grid or a field changed: a walk over the cells, no allocation.</summary>
+    private void RefreshCode()
+    {
+        var signature = HashCode.Combine(rows, columns, totalBalls, ratingScores[0], ratingScores[1], ratingScores[2], listTiles.Count);
+        foreach (var t in listTiles) signature = HashCode.Combine(signature, t.Data.ID, t.Data.Color, t.Data.X, t.Data.Y);
+        if (_codeShown && signature == _codeSignature) return;
+        _codeSignature = signature;
+        _codeShown = true;
+        ShowCode(MakeCode());
+    }
+
+    /// <summary>The start and end of a code with its length: enough to tell two codes apart at a glance.</summary>
+    public static string ShortCode(string code) =>
+        code.Length <= 30 ? code : $"{code[..18]}…{code[^8..]} ({code.Length.ToString(CultureInfo.InvariantCulture)})";
+
+    /// <summary>Puts the grid's code, made afresh, on the clipboard.</summary>
+    public void OnCopyCode()
+    {
+        var code = CurrentCode;
+        if (code == null)
+        {
+            popUp?.ShowUp(TooLargeForCode, false, true, true);
+            return;
+        }
+        if (GameContext.Of(Runtime).Platform.Clipboard.SetText(code))
+        {
+            popUp?.ShowUp(CodeCopied, false, true, false);
+            return;
+        }
+        Runtime.Log.Info("Level code: " + code);
+        popUp?.ShowUp(NoClipboard, false, true, true);
+    }
+
+    /// <summary>Takes the clipboard's text into the code field and imports it.</summary>
+    public void OnPasteCode()
+    {
+        GameContext.Of(Runtime).Platform.Clipboard.TryGetText(out var text);
+        inpCode?.SetTextWithoutNotify(text);
+        ImportCode(text);
+    }
+
+    /// <summary>Imports the code in the field.</summary>
+    public void OnImportCode() => ImportCode(inpCode?.Text);
+
+    /// <summary>
+    /// Reads a code; a good one is written as the first level number past the packed ones that has no file in the
+    /// editor folder, shown in the grid, and offered to play. A bad one is a message and changes nothing.
+    /// </summary>
+    /// <returns>The level number it was imported as, or 0.</returns>
+    public int ImportCode(string? text)
+    {
+        if (!LevelCode.TryDecode(text, out var level, out var problem))
+        {
+            popUp?.ShowUp(problem, false, true, true);
+            return 0;
+        }
+        var n = Files!.FreeLevelNumber(Constants.LevelLimit + 1);
+        if (n <= 0 || !Files.SaveLevel(level!, n))
+        {
+            popUp?.ShowUp(ImportFailed, false, true, true);
+            return 0;
+        }
+        currentLevel = n;
+        ShowLevel(level!);
+        if (popUp != null)
+        {
+            popUp.SetOnButtonYes(() => PlayLevel(n));
+            popUp.ShowUp(ImportedQuestion(n), true, false, false);
+        }
+        return n;
+    }
+
+    public static string ImportedQuestion(int n) => $"Level code imported as Level {n.ToString(CultureInfo.InvariantCulture)}. Play it now?";
+
+    /// <summary>Plays level n on the level screen (the editor folder's copy, when there is one).</summary>
+    public void PlayLevel(int n)
+    {
+        Global.Level = n;
+        // The level screen plays curLevel.
+        StaticData.curLevel = n;
+        Runtime.Screens.Load(Constans.GAME_SCENE);
     }
 
     // ---------------------------------------------------------------- leaving

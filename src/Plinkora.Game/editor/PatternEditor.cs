@@ -8,6 +8,8 @@ namespace Plinkora.Game.Editor;
 /// </summary>
 public sealed class PatternEditor : MapEditor
 {
+    public override bool HasLevelCode => false;
+
     public override string Title => "Pattern Editor";
 
     public override string NumberLabel => "Pattern";

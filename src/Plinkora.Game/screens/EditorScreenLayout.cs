@@ -133,7 +133,7 @@ public sealed class EditorScreenLayout : ScreenLayout
     /// <summary>The grid, scrolling both ways inside its view, and the hidden field of spare tiles.</summary>
     private static void BuildGrid(Node ui, MapEditor editor, GenLevelEditor? generator, float paletteY)
     {
-        var buttonsTop = generator != null ? -470f : -545f;
+        var buttonsTop = generator != null ? -470f : editor.HasLevelCode ? -400f : -545f;
         var gridTop = paletteY - 120f;
         var gridHeight = gridTop - buttonsTop;
         var gridView = UiKit.Rect(ui, "TileScroll", new Vector2(704f, gridHeight), new Vector2(0f, (gridTop + buttonsTop) / 2f));
@@ -167,10 +167,47 @@ public sealed class EditorScreenLayout : ScreenLayout
         }
         else
         {
+            if (editor.HasLevelCode) BuildCodeRows(ui, editor);
             Action(ui, "BtnNewGrid", ButtonRole.Secondary, "New grid", new Vector2(-235f, -595f), editor.SetUpTileMap);
             Action(ui, "BtnLoad", ButtonRole.Secondary, "Load", new Vector2(0f, -595f), editor.LoadCurrentLevelData);
             Action(ui, "BtnSave", ButtonRole.Go, "Save", new Vector2(235f, -595f), editor.SaveLevel);
         }
+    }
+
+    /// <summary>The grid's level code with its Copy button, and the field a code is pasted into with Paste and Import.</summary>
+    private static void BuildCodeRows(Node ui, MapEditor editor)
+    {
+        var y = -440f;
+        Label(ui, "Code", new Vector2(-305f, y));
+        var shown = UiKit.Rect(ui, "Code", new Vector2(400f, 56f), new Vector2(-45f, y));
+        UiKit.Picture(shown, UiKit.PanelSprite, new Color(0.92f, 0.95f, 1f, 1f), sliced: true);
+        var code = UiKit.Stretch(shown, "Text").AddComponent<Text>();
+        code.FontSize = 22f;
+        code.Color = UiKit.DarkText;
+        code.WordWrap = false;
+        code.RaycastTarget = false;
+        editor.txtCode = code;
+        Action(ui, "BtnCopyCode", ButtonRole.Secondary, "Copy", new Vector2(255f, y), editor.OnCopyCode, new Vector2(170f, 64f));
+
+        y = -515f;
+        editor.inpCode = Field(ui, "InpCode", new Vector2(-130f, y), new Vector2(440f, 56f));
+        editor.inpCode.CharacterLimit = Board.LevelCode.MaxTextLength;
+        // A pasted code is far wider than the field: its end shows, the rest is clipped.
+        editor.inpCode.Node.AddComponent<RectMask>();
+        if (editor.inpCode.TextComponent is { } typed)
+        {
+            typed.FontSize = 22f;
+            typed.WordWrap = false;
+            typed.Alignment = Engine.Visuals.TextAlign.Right;
+        }
+        var hint = UiKit.Stretch(editor.inpCode.Node, "Placeholder").AddComponent<Text>();
+        hint.Content = "Paste a level code (Ctrl+V)";
+        hint.FontSize = 22f;
+        hint.Color = UiKit.DarkText.WithAlpha(0.45f);
+        hint.RaycastTarget = false;
+        editor.inpCode.Placeholder = hint;
+        Action(ui, "BtnPasteCode", ButtonRole.Go, "Paste", new Vector2(175f, y), editor.OnPasteCode, new Vector2(140f, 64f));
+        Action(ui, "BtnImportCode", ButtonRole.Secondary, "Import", new Vector2(300f, y), editor.OnImportCode, new Vector2(110f, 64f));
     }
 
     private static void Label(Node parent, string text, Vector2 position, float width = 100f)
@@ -185,9 +222,9 @@ public sealed class EditorScreenLayout : ScreenLayout
         button.onPress += onPress;
     }
 
-    private static void Action(Node parent, string name, ButtonRole role, string text, Vector2 position, Action onPress)
+    private static void Action(Node parent, string name, ButtonRole role, string text, Vector2 position, Action onPress, Vector2? size = null)
     {
-        var button = UiKit.Button(parent, name, role, text, position, ActionButton);
+        var button = UiKit.Button(parent, name, role, text, position, size ?? ActionButton);
         if (UiKit.ButtonLabel(button) is { } label) label.FontSize = 30f;
         button.onPress += onPress;
     }

@@ -187,6 +187,19 @@ public sealed class GameScreenLayout : ScreenLayout
             ColorBlind.Enabled = on;
             overlay.Refresh();
         };
+        // The shot preview stays disabled, doing nothing, unless the player turned it on.
+        var store = GameContext.Of(screen.Runtime).Store;
+        var preview = controllers.AddComponent(new ShotPreview { Cannon = cannon.Node.GetComponent<CannonController>(), Board = board });
+        preview.Enabled = ShotPreview.IsOn(store);
+        if (gameUI.tgShotPreview is { } previewSwitch)
+        {
+            previewSwitch.SetIsOnWithoutNotify(preview.Enabled);
+            previewSwitch.OnValueChanged += on =>
+            {
+                ShotPreview.SetOn(store, on);
+                preview.Enabled = on;
+            };
+        }
         var flow = controllers.AddComponent<GameController>();
         flow.BubbleController = board;
         flow.gameUI = gameUI;
@@ -405,6 +418,7 @@ public sealed class GameScreenLayout : ScreenLayout
         gameUI.replayPopup = ConfirmCard.Build(hud);
         gameUI.settingField = settings.Field;
         gameUI.tgColorBlind = settings.ColorBlind;
+        gameUI.tgShotPreview = settings.ShotPreview;
         settings.Replay.onPress += () => GameController.instance?.OnReplayButton();
         settings.Home.onPress += gameUI.OnQuit;
         gameUI.rateGamePopup = Services.ServicePanels.CreateRateGamePopup(hud);

@@ -126,6 +126,7 @@ public static class LevelHudLayout
     {
         public required SettingField Field { get; init; }
         public required Toggle ColorBlind { get; init; }
+        public required Toggle ShotPreview { get; init; }
         public required InteractiveUI Replay { get; init; }
         public required InteractiveUI Home { get; init; }
     }
@@ -134,14 +135,14 @@ public static class LevelHudLayout
 
     /// <summary>
     /// The level's settings drawer at the top bar's left end: a gear that drops a column of round widgets (sound,
-    /// music, colour symbols, replay, back to the map). The widgets live in the drawer's panel, so a closed
+    /// music, colour symbols, shot preview, replay, back to the map). The widgets live in the drawer's panel, so a closed
     /// drawer takes no touches and leaves the board free.
     /// </summary>
     public static SettingsParts BuildSettingsDrawer(Node topBar, Vector2 position)
     {
         var root = UiKit.Rect(topBar, "Setting", new Vector2(84f, 84f), position);
         var panel = UiKit.Rect(root, "Content", new Vector2(84f, 84f), Vector2.Zero);
-        const int count = 5;
+        const int count = 6;
         var column = UiKit.Picture(UiKit.Rect(panel, "Bg", new Vector2(108f, DrawerStep * count + 30f),
             new Vector2(0f, -(DrawerStep * (count + 1) + 10f) / 2f)), UiKit.PanelSprite, UiKit.PanelFill, sliced: true);
         column.RaycastTarget = true;   // a tap between the widgets must not reach the field and shoot
@@ -159,15 +160,18 @@ public static class LevelHudLayout
         // The colour symbols: the symbol in full colour while on, greyed while off.
         var tgColorBlind = UiKit.Toggle(Widget("ColorBlind", 2), "TgColorBlind", Vector2.Zero, false, "cb/red", "cb/red", icon);
         if (tgColorBlind.Node.GetComponent<Image>() is { } off) off.Color = new Color(0.55f, 0.55f, 0.6f, 0.6f);
-        var replay = UiKit.IconButton(Widget("Replay", 3), "BtnReplay", "icon/replay", UiKit.SecondaryColor, Vector2.Zero, icon.X);
-        var home = UiKit.IconButton(Widget("Home", 4), "BtnHome", "icon/home", UiKit.GoColor, Vector2.Zero, icon.X);
+        // The shot preview: the landing ring, in full while on, greyed while off.
+        var tgShotPreview = UiKit.Toggle(Widget("ShotPreview", 3), "TgShotPreview", Vector2.Zero, false, "fx/ring", "fx/ring", icon);
+        if (tgShotPreview.Node.GetComponent<Image>() is { } previewOff) previewOff.Color = new Color(0.55f, 0.55f, 0.6f, 0.6f);
+        var replay = UiKit.IconButton(Widget("Replay", 4), "BtnReplay", "icon/replay", UiKit.SecondaryColor, Vector2.Zero, icon.X);
+        var home = UiKit.IconButton(Widget("Home", 5), "BtnHome", "icon/home", UiKit.GoColor, Vector2.Zero, icon.X);
         panel.SetActive(false);
 
         var gear = UiKit.Rect(root, "Gear", new Vector2(84f, 84f), Vector2.Zero);
         UiKit.Picture(gear, "ui/button_orange", UiKit.SecondaryColor, sliced: true);
         UiKit.Picture(UiKit.Rect(gear, "Icon", new Vector2(56f, 56f), Vector2.Zero), "icon/settings", Color.White).RaycastTarget = false;
         var field = gear.AddComponent(new SettingField { content = panel, widgets = widgets, tgSound = tgSound, tgMusic = tgMusic });
-        return new SettingsParts { Field = field, ColorBlind = tgColorBlind, Replay = replay, Home = home };
+        return new SettingsParts { Field = field, ColorBlind = tgColorBlind, ShotPreview = tgShotPreview, Replay = replay, Home = home };
     }
 
     private static Node BottomRect(Node parent, string name, Vector2 size, Vector2 position)

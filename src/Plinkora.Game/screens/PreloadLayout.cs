@@ -58,10 +58,18 @@ public sealed class PreloadLayout : ScreenLayout
         var options = UiKit.Button(ui, "BtnOptions", ButtonRole.Secondary, "Options", new Vector2(-240f, 470f), new Vector2(190f, 76f));
         UiKit.ButtonLabel(options)!.FontSize = 30f;
 
+        var versus = UiKit.Button(ui, "BtnVersus", ButtonRole.Secondary, "Versus", new Vector2(-240f, 480f), new Vector2(190f, 76f));
+        UiKit.ButtonLabel(versus)!.FontSize = 30f;
+        versus.onPress += () => ScreenFader.FadeTo(runtime, UI.Versus.VersusScreen.SceneName, 0.5f, Color.Black);
+
         var play = UiKit.Button(ui, "BtnPlay", ButtonRole.Go, "Play", new Vector2(-900f, -20f), new Vector2(340f, 130f));
         UiKit.ButtonLabel(play)!.FontSize = 56f;
         play.onPress += () => home.btnPlay_Onclick();
         home.btnPlay = play.Node;
+        // The endless board, over the play button; it slides in with it.
+        var endless = UiKit.Button(play.Node, "BtnEndless", ButtonRole.Secondary, "Endless", new Vector2(0f, 130f), new Vector2(300f, 84f));
+        UiKit.ButtonLabel(endless)!.FontSize = 38f;
+        endless.onPress += () => SceneTransition.LoadScene(runtime, UI.Endless.EndlessPlay.SceneName);
 
         var row = UiKit.Rect(ui, "PanelButton", new Vector2(680f, 170f), new Vector2(0f, -300f));
         var rowRect = row.GetComponent<RectTransform>()!;

@@ -128,7 +128,7 @@ public sealed partial class RulesSimulator
                 if (_shotGone || s.Revealing) return;
                 s.SetType(BubbleType.Color);
                 _out.Changed = true;
-                var group = _board.Matrix.GetColorCluster(_shot!);
+                var group = _board.Matrix.GetColorCluster(_shot!, _cluster);
                 if (group.Count >= 3) PopWithGroup(time, group);
                 else
                 {
@@ -209,17 +209,16 @@ public sealed partial class RulesSimulator
     /// <summary>The area of a bomb, the hammer or the rainbow: power bubbles go off, coloured ice loses its ice, magic bricks reveal and burst.</summary>
     private void Area(Vector2 cell, int range, float time, bool layered, bool dropped = false)
     {
-        _scratch.Clear();
-        _scratch.AddRange(_board.Matrix.GetNeighbors(cell, range));
+        _board.Matrix.GetNeighbors(cell, range, _scratch);
         AreaOf(_scratch, time, layered, dropped);
     }
 
     private void AreaOf(List<IBoardBubble> cluster, float time, bool layered, bool dropped)
     {
-        var list = cluster.ToArray();
-        for (var i = 0; i < list.Length; i++)
+        // Nothing below changes the list: what the area reaches is struck now or scheduled for later.
+        for (var i = 0; i < cluster.Count; i++)
         {
-            if (list[i] is not SimBubble b || !IsOnBoard(b)) continue;
+            if (cluster[i] is not SimBubble b || !IsOnBoard(b)) continue;
             switch (b.GetDataType())
             {
                 case BubbleType.Lightning:
@@ -279,7 +278,7 @@ public sealed partial class RulesSimulator
     /// <summary>The bomb area: hanging power bubbles go off, every other hanging bubble pops.</summary>
     private void BombArea(Vector2 cell, int range, float time)
     {
-        var list = _board.Matrix.GetNeighbors(cell, range);
+        var list = _board.Matrix.GetNeighbors(cell, range, _blast);
         foreach (var n in list)
         {
             if (n is not SimBubble b || !IsOnBoard(b) || b.Fired) continue;
@@ -306,7 +305,7 @@ public sealed partial class RulesSimulator
     {
         var top = _board.TopLineWorldY;
         _scratch.Clear();
-        foreach (var v in _board.Matrix.bubbleMatrix.Values)
+        foreach (var v in _board.Matrix.Cells)
         {
             if (v is not SimBubble b || b.Fired || b.WorldPosition.Y > top || b.GetColor() != color) continue;
             if (b.GetDataType() is BubbleType.Color or BubbleType.ColorIce or BubbleType.MagicBrick) _scratch.Add(b);
@@ -355,7 +354,7 @@ public sealed partial class RulesSimulator
             return;
         }
         // Above the top line: the fire itself goes.
-        foreach (var v in _board.Matrix.bubbleMatrix.Values)
+        foreach (var v in _board.Matrix.Cells)
         {
             if (v is SimBubble f && f.Life == e.Index)
             {

@@ -46,7 +46,13 @@ public sealed partial class RulesSimulator
     private SimBubble? _hit;
     private Vector2 _shotAt;
     private List<IBoardBubble>? _group;
-    private List<IBoardBubble> _neighbors = new(6);
+    private readonly List<IBoardBubble> _neighbors = new(6);
+    // The lists the board's searches fill, kept so a shot allocates as little as it can.
+    private readonly List<IBoardBubble> _landGroup = new(32);
+    private readonly List<IBoardBubble> _popGroup = new(32);
+    private readonly List<IBoardBubble> _cluster = new(32);
+    private readonly List<IBoardBubble> _isolated = new(64);
+    private readonly List<IBoardBubble> _blast = new(32);
 
     private enum EventKind
     {
@@ -74,6 +80,20 @@ public sealed partial class RulesSimulator
     public Vector2? PredictLanding(SimBoard board, float angle, ShotPath path)
     {
         Trace(board, angle, path);
+        return LandingOf(board, path);
+    }
+
+    /// <summary>Where a ball flying from <paramref name="origin"/> (board space) at this aim would land (null: it bursts).</summary>
+    public Vector2? LandingFrom(SimBoard board, Vector2 origin, float angle, ShotPath path)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        if (!ReferenceEquals(board, _circlesOf) || board.Version != _circlesVersion) CollectCircles(board);
+        ShotTrace.Trace(origin, angle + 90f, board.Space, CollectionsMarshal.AsSpan(_circles), path);
+        return LandingOf(board, path);
+    }
+
+    private Vector2? LandingOf(SimBoard board, ShotPath path)
+    {
         var hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
         _probe.WorldPosition = new Vector3(path.End, 0f);
         var landing = LandingRule.Resolve(board.Matrix, board.Geometry, _probe, path.End, hit);
@@ -120,7 +140,9 @@ public sealed partial class RulesSimulator
         _passOrder.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var (id, distance) in _passOrder) PassThrough(_circleBubbles[id], distance / ShotSpeed);
 
-        _shot = new SimBubble(ball.Type, ball.Color, false) { Radius = 28f };
+        // The shot comes from the board's kept objects: a scratch board made again for every try allocates none.
+        _shot = board.NewBubble(ball.Type, ball.Color, false);
+        _shot.Radius = 28f;
         _hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
         if (_hit != null && !IsOnBoard(_hit)) _hit = null;
         _shotAt = path.End;
@@ -133,6 +155,7 @@ public sealed partial class RulesSimulator
         _out.BallsGained = board.BallsLeft - ballsBefore;
         _out.State = board.State;
         _out.Changed |= _out.Removed.Count > 0 || _out.Hung;
+        if (!IsOnBoard(_shot)) board.Release(_shot);
         board.Version++;
         _board = null!;
         _shot = null;
@@ -153,7 +176,7 @@ public sealed partial class RulesSimulator
         _circlesVersion = board.Version;
         _circles.Clear();
         _circleBubbles.Clear();
-        foreach (var v in board.Matrix.bubbleMatrix.Values)
+        foreach (var v in board.Matrix.Cells)
         {
             if (v is not SimBubble b) continue;
             var p = b.WorldPosition;
@@ -193,8 +216,8 @@ public sealed partial class RulesSimulator
         var cell = landing.Cell;
         shot.SetUpPos(cell);
         shot.WorldPosition = BubbleMatrixControllerHelper.PositionForCell(cell, _board.Geometry);
-        _neighbors = _board.Matrix.GetNeighbors(cell, 1);
-        _group = _board.Matrix.GetColorCluster(shot);
+        _board.Matrix.GetNeighbors(cell, 1, _neighbors);
+        _group = _board.Matrix.GetColorCluster(shot, _landGroup);
         if (SwallowedByIron()) return;
         Schedule(time + SettleDelay, EventKind.Settle, (int)cell.X, (int)cell.Y, _group.Count >= 3 ? 1 : 0);
     }
@@ -219,7 +242,7 @@ public sealed partial class RulesSimulator
             hitSpecial = true;
         }
         if (hitSpecial || _shotGone) return;
-        var group = _board.Matrix.GetColorCluster(shot);
+        var group = _board.Matrix.GetColorCluster(shot, _cluster);
         if (group.Count >= 3)
         {
             PopWithGroup(e.Time, group);
@@ -243,7 +266,12 @@ public sealed partial class RulesSimulator
         // The landed shot pops first; it never hung, so it scores nothing.
         _shotGone = true;
         _out.Removed.Add(new SimRemoval((int)_shot!.GetMatrixPos().X, (int)_shot.GetMatrixPos().Y, _shot.GetDataType(), _shot.GetColor(), SimExit.Popped, false));
-        _group = new List<IBoardBubble>(group);
+        if (!ReferenceEquals(group, _popGroup))
+        {
+            _popGroup.Clear();
+            _popGroup.AddRange(group);
+        }
+        _group = _popGroup;
         Schedule(time, EventKind.ClusterPop, 0, 0, 0);
     }
 
@@ -295,6 +323,8 @@ public sealed partial class RulesSimulator
     {
         var cell = b.GetMatrixPos();
         _board.Matrix.Remove(cell);
+        // Nothing is made during a shot, so the board may keep it for the next copy made into it.
+        _board.Release(b);
         _out.Removed.Add(new SimRemoval((int)cell.X, (int)cell.Y, b.GetDataType(), b.GetColor(), exit, b.IsTarget));
         if (b.IsTarget) _board.TargetsLeft--;
         if (!scores) return;
@@ -312,7 +342,7 @@ public sealed partial class RulesSimulator
     /// <summary>Drops, as falling copies, what lost its hold next to a cell.</summary>
     private void DropIsolated(Vector2 cell)
     {
-        var isolated = _board.Matrix.GetIsolatedBubbles(cell);
+        var isolated = _board.Matrix.GetIsolatedBubbles(cell, _isolated);
         // A power bubble that went off no longer hangs: it stays for its own effect to end.
         foreach (var i in isolated)
             if (i is SimBubble { Fired: false } b && IsOnBoard(b)) Remove(b, SimExit.Dropped, scores: true);
@@ -369,6 +399,14 @@ public sealed partial class RulesSimulator
     {
         var board = _board;
         _shotGone = false;
+        if (board.Advancing)
+        {
+            // No goal to meet and no balls to run out of: only the end line (the caller's rule) ends it.
+            RecolourWarps();
+            board.BallsLeft = Math.Max(board.BallsLeft, int.MaxValue / 2);
+            board.FillQueue();
+            return;
+        }
         if (board.TargetsTotal > 0 && board.TargetsLeft <= 0)
         {
             // The last bird: everything left drops, then the level is won.
@@ -397,9 +435,9 @@ public sealed partial class RulesSimulator
     /// <summary>After every shot each warp bubble takes another colour of the stage.</summary>
     private void RecolourWarps()
     {
-        foreach (var b in _board.Bubbles())
+        foreach (var v in _board.Matrix.Cells)
         {
-            if (!b.IsWarp) continue;
+            if (v is not SimBubble { IsWarp: true } b) continue;
             var current = b.GetColor();
             var next = current;
             for (var i = 0; i < 201; i++)

@@ -51,13 +51,22 @@ public sealed class SimBoard : IBubbleMatrixOwner
     public RandomSource Random { get; private set; } = new(1);
 
     /// <summary>The board container's height in the level, fixed at set-up.</summary>
-    public float FieldY { get; private set; }
+    public float FieldY { get; internal set; }
 
     /// <summary>The view's height in the level: 0 at the start, lower as the board is played down.</summary>
     public float CameraY { get; set; }
 
     /// <summary>Lower face of the top wall, in board space.</summary>
-    public float TopY { get; private set; }
+    public float TopY { get; internal set; }
+
+    /// <summary>
+    /// A board that advances instead of being a level: rows are pushed in from the top, the view stays put, balls
+    /// never run out, and neither the birds nor an empty board end it (see <see cref="BoardAdvance"/>).
+    /// </summary>
+    public bool Advancing { get; internal set; }
+
+    /// <summary>On an advancing board, the row that hangs from the top wall (rows above it are not used yet).</summary>
+    public int CeilingRow { get; internal set; }
 
     public int BallsLeft { get; set; }
 
@@ -91,7 +100,7 @@ public sealed class SimBoard : IBubbleMatrixOwner
         get
         {
             var n = 0;
-            foreach (var b in Matrix.bubbleMatrix.Values)
+            foreach (var b in Matrix.Cells)
                 if (b != null) n++;
             return n;
         }
@@ -143,6 +152,105 @@ public sealed class SimBoard : IBubbleMatrixOwner
         return board;
     }
 
+    /// <summary>A board with no bubble yet, for the modes that build their board as they go.</summary>
+    internal static SimBoard Empty(int rows, int columns, int seed)
+    {
+        var board = new SimBoard(rows, columns, 0) { Random = new RandomSource(seed) };
+        board.Matrix.Random = board.Random;
+        return board;
+    }
+
+    /// <summary>Renumbers every bubble <paramref name="rows"/> rows down (an even count keeps the stagger), anchors and lowest row with them.</summary>
+    internal void ShiftRows(int rows)
+    {
+        var moved = new List<SimBubble>(Bubbles());
+        var anchor = Matrix.AnchorRow + rows;
+        var farthest = Matrix.FarthestRow + rows;
+        ClearMatrix();
+        Matrix.AnchorRow = anchor;
+        Matrix.FarthestRow = anchor;
+        foreach (var b in moved)
+        {
+            var p = b.GetMatrixPos();
+            Place(b, (int)p.X + rows, (int)p.Y, true);
+        }
+        Matrix.FarthestRow = Math.Max(Matrix.FarthestRow, farthest);
+        Version++;
+    }
+
+    /// <summary>
+    /// An empty board of a level's size for a caller that lays its own bubbles out (the shot preview copies the
+    /// level screen's board into one): the view is placed so the muzzle stands at <paramref name="muzzleY"/> and the
+    /// top wall's lower face at <paramref name="topY"/>, both in board space. Fill it with <see cref="Place"/>, then
+    /// <see cref="FinishLayout"/>.
+    /// </summary>
+    public static SimBoard Blank(int rows, int columns, int levelNumber, float muzzleY, float topY, int anchorRow)
+    {
+        var board = new SimBoard(rows, columns, levelNumber);
+        board.Matrix.Random = board.Random;
+        board.FieldY = 0f;
+        board.CameraY = muzzleY - CannonY;
+        board.TopY = topY;
+        board.Matrix.AnchorRow = anchorRow;
+        return board;
+    }
+
+    /// <summary>
+    /// Empties the board for a new <see cref="Blank"/> layout of the same size, keeping its bubble objects for
+    /// <see cref="NewBubble"/>: laying the same board out again allocates nothing.
+    /// </summary>
+    public void Relay(float muzzleY, float topY, int anchorRow)
+    {
+        foreach (var v in Matrix.Cells)
+            if (v is SimBubble old) Release(old);
+        ClearMatrix();
+        Version++;
+        Queue.Clear();
+        FieldY = 0f;
+        CameraY = muzzleY - CannonY;
+        TopY = topY;
+        Matrix.AnchorRow = anchorRow;
+    }
+
+    /// <summary>A bubble for this board's layout, from the objects it keeps when there is one.</summary>
+    public SimBubble NewBubble(BubbleType type, BubbleColor color, bool isTarget)
+    {
+        var b = TakeSpare();
+        if (b == null) return new SimBubble(type, color, isTarget);
+        b.Reset(type, color, isTarget);
+        return b;
+    }
+
+    /// <summary>Keeps a bubble that left the board for reuse; a bubble kept already is not kept twice.</summary>
+    internal void Release(SimBubble b)
+    {
+        if (b.Spare) return;
+        b.Spare = true;
+        _spare.Add(b);
+    }
+
+    private SimBubble? TakeSpare()
+    {
+        if (_spare.Count == 0) return null;
+        var b = _spare[^1];
+        _spare.RemoveAt(_spare.Count - 1);
+        b.Spare = false;
+        return b;
+    }
+
+    /// <summary>Ends a <see cref="Blank"/> board's layout: the lowest row, balls, score and birds as the caller's level has them.</summary>
+    public void FinishLayout(int farthestRow, int ballsLeft, int score, int targetsLeft, int targetsTotal)
+    {
+        Matrix.FarthestRow = farthestRow;
+        BallsLeft = ballsLeft;
+        Allowance = ballsLeft;
+        Score = score;
+        TargetsLeft = targetsLeft;
+        TargetsTotal = targetsTotal;
+        TilesAtStart = BubbleCount;
+        Version++;
+    }
+
     /// <summary>Counts changes of the bubbles, so a trace can reuse what it gathered while nothing changed.</summary>
     public int Version { get; internal set; }
 
@@ -157,7 +265,7 @@ public sealed class SimBoard : IBubbleMatrixOwner
 
     public IEnumerable<SimBubble> Bubbles()
     {
-        foreach (var b in Matrix.bubbleMatrix.Values)
+        foreach (var b in Matrix.Cells)
             if (b is SimBubble s) yield return s;
     }
 
@@ -168,7 +276,7 @@ public sealed class SimBoard : IBubbleMatrixOwner
     /// <summary>The colours laid out at the start, which warp bubbles and magic bricks draw from.</summary>
     public List<BubbleColor> StageColors { get; private set; } = new();
 
-    private void AddStageColor(BubbleColor color)
+    internal void AddStageColor(BubbleColor color)
     {
         if (!StageColors.Contains(color)) StageColors.Add(color);
     }
@@ -181,7 +289,39 @@ public sealed class SimBoard : IBubbleMatrixOwner
     public void FillQueue()
     {
         var want = Math.Min(QueueCapacity, BallsLeft);
-        while (Queue.Count < want) Queue.Add(new SimBall(BubbleType.Color, ChooseColor()));
+        while (Queue.Count < want) Queue.Add(new SimBall(BubbleType.Color, ColorSource?.Invoke() ?? ChooseColor()));
+    }
+
+    /// <summary>
+    /// Where new balls take their colour when set (a fixed sequence shared by two boards), instead of the
+    /// cannon's choice from the board. Copies of the board never share it: a trial shot must not draw from it.
+    /// </summary>
+    public Func<BubbleColor>? ColorSource { get; set; }
+
+    // ---------------------------------------------------------------- the board pushed down
+
+    /// <summary>Rows the whole board has been pushed down since set-up.</summary>
+    public int RowsPushed { get; private set; }
+
+    /// <summary>Pushes the whole board (bubbles and top wall) down by whole rows: the cells stay, the field moves.</summary>
+    public void PushDown(int rows)
+    {
+        if (rows <= 0) return;
+        RowsPushed += rows;
+        FieldY -= rows * Geometry.RowPitch;
+        Version++;
+    }
+
+    /// <summary>The lowest row that holds a bubble, counting the rows pushed (-1 on an empty board).</summary>
+    public int LowestRow
+    {
+        get
+        {
+            var lowest = -1;
+            foreach (var b in Matrix.bubbleMatrix.Values)
+                if (b != null) lowest = Math.Max(lowest, (int)b.GetMatrixPos().X);
+            return lowest < 0 ? -1 : lowest + RowsPushed;
+        }
     }
 
     /// <summary>The cannon's choice of the next colour: a group near the cannon, another one when the loaded ball already has it.</summary>
@@ -249,6 +389,7 @@ public sealed class SimBoard : IBubbleMatrixOwner
     /// <summary>After a shot: the view moves down when a row at least a screen below the anchor row has emptied.</summary>
     internal void CheckToMoveDownAllRow()
     {
+        if (Advancing) return;
         for (var row = 0; row <= InitRows - 1; row++)
         {
             if (!Matrix.IsRowEmpty(row) || row - Matrix.AnchorRow < RowsOnScreenFix) continue;
@@ -266,14 +407,14 @@ public sealed class SimBoard : IBubbleMatrixOwner
 
     public bool HasColorBubble()
     {
-        foreach (var b in Matrix.bubbleMatrix.Values)
+        foreach (var b in Matrix.Cells)
             if (b != null && b.GetDataType() is BubbleType.Color or BubbleType.ColorIce or BubbleType.MagicBrick) return true;
         return false;
     }
 
     void IBubbleMatrixOwner.MoveUp(Action? onMoveFinished)
     {
-        MoveViewTo(Math.Max(RowsOnScreen, Matrix.FarthestRow));
+        if (!Advancing) MoveViewTo(Math.Max(RowsOnScreen, Matrix.FarthestRow));
         onMoveFinished?.Invoke();
     }
 
@@ -290,16 +431,25 @@ public sealed class SimBoard : IBubbleMatrixOwner
     private readonly List<SimBubble> _spare = new();
 
     /// <summary>Makes <paramref name="copy"/> (a board of the same size) this board again, reusing its objects: the cheap copy for trying shots.</summary>
-    public void CopyTo(SimBoard copy, int seed)
+    public void CopyTo(SimBoard copy, int seed) => CopyTo(copy, (int?)seed);
+
+    /// <summary>
+    /// As <see cref="CopyTo(SimBoard, int)"/>, but the copy's random source goes on as it was (a new seed makes a
+    /// new generator): for trying a shot whose bubbles leaving do not depend on any draw.
+    /// </summary>
+    public void CopyTo(SimBoard copy) => CopyTo(copy, (int?)null);
+
+    private void CopyTo(SimBoard copy, int? seed)
     {
         ArgumentNullException.ThrowIfNull(copy);
         if (copy.Columns != Columns || copy.InitRows != InitRows) throw new ArgumentException("boards of different sizes", nameof(copy));
-        foreach (var v in copy.Matrix.bubbleMatrix.Values)
-            if (v is SimBubble old) copy._spare.Add(old);
+        foreach (var v in copy.Matrix.Cells)
+            if (v is SimBubble old) copy.Release(old);
         copy.ClearMatrix();
         copy.Version++;
-        copy.Random.Reseed(seed);
+        if (seed is { } reseed) copy.Random.Reseed(reseed);
         copy.FieldY = FieldY;
+        copy.RowsPushed = RowsPushed;
         copy.CameraY = CameraY;
         copy.TopY = TopY;
         copy.BallsLeft = BallsLeft;
@@ -315,18 +465,16 @@ public sealed class SimBoard : IBubbleMatrixOwner
         copy.RatingScores = RatingScores;
         copy.TilesAtStart = TilesAtStart;
         copy.StageColors = StageColors;
+        copy.Advancing = Advancing;
+        copy.CeilingRow = CeilingRow;
         copy.Matrix.Random = copy.Random;
         copy.Matrix.AnchorRow = Matrix.AnchorRow;
-        foreach (var v in Matrix.bubbleMatrix.Values)
+        copy.Matrix.TopRow = Matrix.TopRow;
+        foreach (var v in Matrix.Cells)
         {
             if (v is not SimBubble b) continue;
-            SimBubble c;
-            if (copy._spare.Count > 0)
-            {
-                c = copy._spare[^1];
-                copy._spare.RemoveAt(copy._spare.Count - 1);
-                c.CopyFrom(b);
-            }
+            var c = copy.TakeSpare();
+            if (c != null) c.CopyFrom(b);
             else
             {
                 c = new SimBubble(b.GetDataType(), b.GetColor(), b.IsTarget);
@@ -347,7 +495,7 @@ public sealed class SimBoard : IBubbleMatrixOwner
     private void ClearMatrix()
     {
         _cells.Clear();
-        foreach (var v in Matrix.bubbleMatrix.Values)
+        foreach (var v in Matrix.Cells)
             if (v != null) _cells.Add(v.GetMatrixPos());
         foreach (var c in _cells) Matrix.Remove(c);
         Matrix.ReplaceAnchors();

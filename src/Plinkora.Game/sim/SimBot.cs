@@ -1,12 +1,11 @@
 using Plinkora.Engine.Mathematics;
 using Plinkora.Game.Board;
 using Plinkora.Game.Bubbles;
-using Plinkora.Game.Sim;
 
 namespace Plinkora.Game.Sim;
 
 /// <summary>
-/// Plays a level on the rules simulator as a persona: every candidate aim is traced, each distinct landing
+/// Plays on the rules simulator as a persona: every candidate aim is traced, each distinct landing
 /// is resolved on a copy of the board and valued (birds freed, bubbles popped and dropped, balls won, the
 /// level won), the persona picks the best (the expert adds the best follow-up with the next ball), may swap,
 /// and then misses by its aim noise: the shot actually fired is the chosen aim plus a normal error whose
@@ -33,52 +32,40 @@ public sealed class SimBot
 
     public Persona Persona { get; }
 
-    /// <summary>Plays one run of a level from its file; the seed drives the board's colour draws and the aim errors.</summary>
-    public BotResult Play(XMLLevel level, int number, int seed)
+    /// <summary>
+    /// Chooses and plays the persona's next shot on this board: may swap the queue and (once, tracked by
+    /// <paramref name="boosterUsed"/>) load a bomb, then returns the aim actually fired, its error drawn from
+    /// <paramref name="noise"/>. The board's queue is changed by the swap and booster only; the shot is not fired.
+    /// </summary>
+    public float Decide(SimBoard board, RandomSource noise, ref bool boosterUsed, out bool swapped)
     {
-        // The cannon's colour choice reads the level picked on the map (it looks further up from level 201).
-        Plinkora.Game.Data.Global.Level = number;
-        var board = SimBoard.FromLevel(level, seed, number);
-        var noise = new RandomSource(seed * 7919 + 17);
-        var swaps = 0;
-        var boosterUsed = false;
-        var futile = 0;
-        while (board.State == GameState.Playing && board.Queue.Count > 0)
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(noise);
+        swapped = false;
+        var canSwap = Persona.Swaps && board.Queue.Count > 1 && board.Queue[1].Type == BubbleType.Color && board.Queue[1] != board.Queue[0];
+        var (best, bestValue, other, otherValue) = Scan(board, canSwap);
+        if (canSwap && otherValue > bestValue + Persona.SwapMargin)
         {
-            var canSwap = Persona.Swaps && board.Queue.Count > 1 && board.Queue[1].Type == BubbleType.Color && board.Queue[1] != board.Queue[0];
-            var (best, bestValue, other, otherValue) = Scan(board, canSwap);
-            if (canSwap && otherValue > bestValue + Persona.SwapMargin)
-            {
-                board.Swap();
-                best = other;
-                bestValue = otherValue;
-                swaps++;
-                // The look-ahead weighs the candidate aims of the ball now loaded.
-                if (Persona.LookAhead) (best, bestValue, _, _) = Scan(board, false);
-            }
-            if (Persona.LookAhead) best = LookAhead(board, best, ref bestValue);
-            if (Persona.Boosters == BoosterUse.WhenStuck && !boosterUsed && Stuck(board, bestValue))
-            {
-                boosterUsed = true;
-                board.LoadSpecial(BubbleType.Bomb);
-                (best, bestValue, _, _) = Scan(board, false);
-            }
-            // The persona misses by its aim error, wider for paths that bank off the walls.
-            _rules.Trace(board, best, _path);
-            var sigma = Persona.NoiseFor(_path.Points.Count - 2);
-            var aim = best + sigma * Gaussian(noise);
-            var limit = RulesSimulator.AimLimit(board);
-            var outcome = _rules.Shoot(board, Math.Clamp(aim, -limit, limit));
-            futile = outcome.Changed ? 0 : futile + 1;
-            if (futile > 50) break;
+            board.Swap();
+            best = other;
+            bestValue = otherValue;
+            swapped = true;
+            // The look-ahead weighs the candidate aims of the ball now loaded.
+            if (Persona.LookAhead) (best, bestValue, _, _) = Scan(board, false);
         }
-        var won = board.State == GameState.Win;
-        var score = board.Score;
-        var stars = won ? Math.Max(1, Plinkora.Game.Play.Game.RateFor(score, board.RatingScores, 0)) : 0;
-        return new BotResult(number, seed, won, board.ShotsFired, board.Allowance, score, stars, swaps, board.State == GameState.Playing)
+        if (Persona.LookAhead) best = LookAhead(board, best, ref bestValue);
+        if (Persona.Boosters == BoosterUse.WhenStuck && !boosterUsed && Stuck(board, bestValue))
         {
-            BallsLeft = won ? board.BallsUnused : board.BallsLeft,
-        };
+            boosterUsed = true;
+            board.LoadSpecial(BubbleType.Bomb);
+            (best, bestValue, _, _) = Scan(board, false);
+        }
+        // The persona misses by its aim error, wider for paths that bank off the walls.
+        _rules.Trace(board, best, _path);
+        var sigma = Persona.NoiseFor(_path.Points.Count - 2);
+        var aim = best + sigma * Gaussian(noise);
+        var limit = RulesSimulator.AimLimit(board);
+        return Math.Clamp(aim, -limit, limit);
     }
 
     private bool Stuck(SimBoard board, float bestValue) =>

@@ -31,10 +31,29 @@ public sealed class SimBubble : CellBubble
     /// <summary>A warp bubble: plays as a colour bubble and takes another colour after every shot.</summary>
     public bool IsWarp { get; set; }
 
+    /// <summary>Kept by its board for reuse: on no board, free to be made another bubble.</summary>
+    internal bool Spare { get; set; }
+
     private static int _lives;
 
     /// <summary>Tells this bubble from a later one in the same cell.</summary>
     public int Life { get; private set; } = Interlocked.Increment(ref _lives);
+
+    /// <summary>Makes this object a fresh bubble of a kind, as a new life, with nothing remembered.</summary>
+    public void Reset(BubbleType type, BubbleColor color, bool isTarget)
+    {
+        SetType(type);
+        SetColor(color);
+        IsTarget = isTarget;
+        Radius = 30f;
+        Hits = 0;
+        HitBy = 0;
+        Fired = false;
+        Revealing = false;
+        IsWarp = false;
+        IsAnchor = false;
+        Life = Interlocked.Increment(ref _lives);
+    }
 
     /// <summary>Makes this object a copy of another bubble, as a new life (copies of boards reuse their bubbles).</summary>
     public void CopyFrom(SimBubble b)

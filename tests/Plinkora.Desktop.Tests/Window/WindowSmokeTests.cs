@@ -19,7 +19,8 @@ public sealed class WindowSmokeTests : IDisposable
     {
         Assert.True(File.Exists(png), png + " is missing");
         var image = PngImage.Load(png);
-        Assert.Equal(720, image.Width);
+        // Every screen draws the portrait canvas but the versus boards, side by side on a landscape one.
+        Assert.Equal(Path.GetFileName(png) == "Versus.png" ? 1600 : 720, image.Width);
         Assert.Equal(1280, image.Height);
         Assert.True(image.DistinctColours() >= 4, $"{Path.GetFileName(png)} is blank ({image.DistinctColours()} colours)");
     }
@@ -33,6 +34,7 @@ public sealed class WindowSmokeTests : IDisposable
         var shots = Directory.GetFiles(Path.Combine(_dataDir, "screenshots"), "*.png");
         Assert.Contains(shots, s => Path.GetFileName(s) == "Preload.png");
         Assert.Contains(shots, s => Path.GetFileName(s) == "Scenes__Preload.png");
+        Assert.Contains(shots, s => Path.GetFileName(s) == "Versus.png");
         foreach (var shot in shots) AssertLooksLikeAScreen(shot);
         var log = File.ReadAllText(Path.Combine(_dataDir, "logs", "plinkora.log"));
         Assert.Contains("Screen loaded: Preload", log);
@@ -49,6 +51,21 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(result.ExitCode == 0, $"[{_display.Description}] {result}");
         AssertLooksLikeAScreen(shot);
         Assert.Contains("Screenshot saved: " + shot, result.Output);
+    }
+
+    [Fact]
+    public void A_first_pages_hint_naming_pages_that_are_gone_is_ignored()
+    {
+        var hint = Path.Combine(_dataDir, "cache", "first-pages.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(hint)!);
+        File.WriteAllText(hint, "Atlases/ui.png\nAtlases/gone.png\n");
+        var shot = Path.Combine(_dataDir, "shot.png");
+
+        var result = DesktopProcess.Run(_display, Timeout, "--screenshot", shot, "--frames", "20", "--data-dir", _dataDir);
+
+        Assert.True(result.ExitCode == 0, $"[{_display.Description}] {result}");
+        Assert.DoesNotContain("[error]", result.Output + result.Errors);
+        Assert.DoesNotContain("Atlases/gone.png", File.ReadAllText(hint));
     }
 
     [Fact]

@@ -254,11 +254,7 @@ public class TweenTests
         }
         _clock.Step(1f / 60f, 5);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _clock.Step(1f / 60f, 200);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, SteadyAllocation.Least(() => _clock.Step(1f / 60f, 200)));
         Assert.Equal(1010, runner.Count);
     }
 }

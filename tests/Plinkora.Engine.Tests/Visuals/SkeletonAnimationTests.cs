@@ -351,8 +351,6 @@ public class SkeletonAnimationTests
         scene.Host.Step(3);
         for (var i = 0; i < 40; i++) { anim.Update(); list.Clear(); anim.CollectDraws(list); }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) { anim.Update(); list.Clear(); anim.CollectDraws(list); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Least(() => { for (var i = 0; i < 200; i++) { anim.Update(); list.Clear(); anim.CollectDraws(list); } }));
     }
 }

@@ -6,6 +6,16 @@ namespace Plinkora.Forge.Art;
 public static class ActorArt
 {
     public const string Atlas = "actors";
+
+    /// <summary>Each character's parts on a page of its own (a level shows one of them); eyes, the monkey and the birds on the shared page.</summary>
+    public static IEnumerable<string> Pages => Characters.Prepend(Atlas);
+
+    public static string PageOf(string sprite)
+    {
+        foreach (var who in Characters)
+            if (sprite.StartsWith("char/" + who + "/", StringComparison.Ordinal)) return who;
+        return Atlas;
+    }
     public static readonly string[] Characters = ["chicken", "cown", "dog", "sheep"];
 
     private sealed record Look(SKColor Body, SKColor Belly, SKColor Outline, SKColor Limb, SKColor Face);

@@ -6,6 +6,11 @@ namespace Plinkora.Forge.Art;
 public static class BubbleArt
 {
     public const string Atlas = "game";
+
+    /// <summary>Balls and board pieces on one page, effects on another (their tall rays would leave much of a shared page empty).</summary>
+    public static readonly string[] Pages = [Atlas, "fx"];
+
+    public static string PageOf(string sprite) => sprite.StartsWith("fx/", StringComparison.Ordinal) ? "fx" : Atlas;
     private const float S = 64, C = 32, R = 29;
 
     private static SpriteDef Cell(string name, Action<SKCanvas> paint) => new(name, Atlas, S, S, paint);

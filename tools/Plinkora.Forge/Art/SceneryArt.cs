@@ -6,6 +6,12 @@ namespace Plinkora.Forge.Art;
 public static class SceneryArt
 {
     public const string BackgroundAtlas = "backgrounds";
+
+    /// <summary>The full-screen backgrounds, each on a page of its own: a screen shows one.</summary>
+    public static IEnumerable<string> BackgroundNames => Enumerable.Range(1, 5).Select(i => $"bg/level{i}").Append("bg/home");
+
+    /// <summary>"bg/level3" is packed on "backgrounds_level3".</summary>
+    public static string BackgroundPage(string sprite) => BackgroundAtlas + "_" + sprite["bg/".Length..];
     public const string MapAtlas = "map";
     public const float W = 720, H = 1280;
     public const int PieceCount = 5, NodesPerPiece = 10;

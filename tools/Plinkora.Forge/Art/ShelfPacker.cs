@@ -3,7 +3,9 @@ namespace Plinkora.Forge.Art;
 /// <summary>
 /// Shelf packing: tallest first; each sprite goes on the first shelf of the page that still has room,
 /// else on a new shelf, else on a new page. The sort is total (height, width, name), so the layout
-/// never depends on input order.
+/// never depends on input order. Shelves as wide as a page can be leave tall strips empty beside one tall
+/// sprite, so every shelf width from 256 pixels up is tried and the one giving the fewest pages, then the
+/// fewest pixels, is kept (pixels a page holds are memory on the graphics card for as long as it is shown).
 /// </summary>
 public static class ShelfPacker
 {
@@ -17,7 +19,26 @@ public static class ShelfPacker
         public int X = Padding;
     }
 
+    private const int NarrowestShelf = 256;
+    private const int ShelfStep = 4;
+
     public static List<PackedSprite> Pack(IReadOnlyList<(SpriteDef Def, int W, int H)> items, out List<(int W, int H)> pages)
+    {
+        var widest = items.Count == 0 ? 0 : items.Max(i => i.W) + 2 * Padding;
+        List<PackedSprite>? best = null;
+        pages = [];
+        var bestArea = long.MaxValue;
+        for (var width = MaxSize; width >= Math.Max(NarrowestShelf, widest); width -= ShelfStep)
+        {
+            var packed = Pack(items, width, out var sizes);
+            var area = sizes.Sum(s => (long)s.W * s.H);
+            if (best != null && (sizes.Count > pages.Count || (sizes.Count == pages.Count && area >= bestArea))) continue;
+            (best, pages, bestArea) = (packed, sizes, area);
+        }
+        return best ?? Pack(items, MaxSize, out pages);
+    }
+
+    private static List<PackedSprite> Pack(IReadOnlyList<(SpriteDef Def, int W, int H)> items, int shelfWidth, out List<(int W, int H)> pages)
     {
         var order = items.OrderByDescending(i => i.H).ThenByDescending(i => i.W).ThenBy(i => i.Def.Name, StringComparer.Ordinal).ToList();
         var result = new List<PackedSprite>();
@@ -30,7 +51,7 @@ public static class ShelfPacker
             for (var p = 0; p < pageShelves.Count && placed == null; p++)
             {
                 var shelves = pageShelves[p];
-                var shelf = shelves.FirstOrDefault(s => h <= s.Height && s.X + w + Padding <= MaxSize);
+                var shelf = shelves.FirstOrDefault(s => h <= s.Height && s.X + w + Padding <= shelfWidth);
                 if (shelf == null)
                 {
                     var y = shelves.Count == 0 ? Padding : shelves[^1].Y + shelves[^1].Height + Padding;

@@ -7,6 +7,20 @@ public static class UiArt
 {
     public const string Atlas = "ui";
 
+    /// <summary>The pages of the interface's pictures: shared widgets, the level's own, reward items, the wheel, the title, the map's marks.</summary>
+    public static readonly string[] Pages = [Atlas, "level", "items", "wheel", "title", "mapmarks"];
+
+    public static string PageOf(string sprite) => sprite switch
+    {
+        _ when sprite.StartsWith("cannon/", StringComparison.Ordinal) || sprite.StartsWith("level/", StringComparison.Ordinal)
+            || sprite.StartsWith("ui/power/", StringComparison.Ordinal) => "level",
+        _ when sprite.StartsWith("booster/", StringComparison.Ordinal) || sprite.StartsWith("prize/", StringComparison.Ordinal) => "items",
+        "ui/wheel" or "ui/wheel_pointer" => "wheel",
+        _ when sprite.StartsWith("title/", StringComparison.Ordinal) => "title",
+        _ when sprite.StartsWith("map/", StringComparison.Ordinal) => "mapmarks",
+        _ => Atlas,
+    };
+
     private static readonly (string Name, SKColor Top, SKColor Bottom, SKColor Outline)[] Buttons =
     [
         ("green", Draw.Rgb(140, 226, 70), Draw.Rgb(52, 168, 44), Draw.Rgb(26, 92, 30)),

@@ -2,11 +2,12 @@ using System.Diagnostics;
 using System.Globalization;
 using Plinkora.Engine.Resources;
 using Plinkora.Game.Board;
+using Plinkora.Game.Sim;
 
 namespace Plinkora.Forge.Bot;
 
 /// <summary>
-/// "bot [--levels A-B] [--seed N] [--runs K] [--persona new|casual|expert|perfect|FILE] [--step S] [--out DIR] [--screen [--trace]]":
+/// "bot [--levels A-B] [--seed N] [--runs K] [--persona new|learner|casual|skilled|expert|perfect|FILE] [--step S] [--out DIR] [--screen [--trace]]":
 /// plays shipped levels on the rules simulator as a persona (by default the perfect aimer) and prints each
 /// level's runs; with --screen the checking bot plays the real headless screen instead. Exit code 1 when a
 /// level was never won.
@@ -14,7 +15,7 @@ namespace Plinkora.Forge.Bot;
 public static class BotCommand
 {
     private const string Usage =
-        "usage: Plinkora.Forge bot [--levels A-B] [--seed N] [--runs K] [--persona new|casual|expert|perfect|FILE] [--step S] [--out DIR] [--screen [--trace]]";
+        "usage: Plinkora.Forge bot [--levels A-B] [--seed N] [--runs K] [--persona new|learner|casual|skilled|expert|perfect|FILE] [--step S] [--out DIR] [--screen [--trace]]";
 
     public static int Run(IReadOnlyList<string> args, string? resourcesRoot)
     {
@@ -34,7 +35,7 @@ public static class BotCommand
                 case "--trace": trace = true; break;
                 case "--screen": screen = true; break;
                 case "--runs" when value != null && int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out runs) && runs > 0: i++; break;
-                case "--persona" when value != null && Persona.Parse(value) is { } p: persona = p; i++; break;
+                case "--persona" when value != null && PersonaText.Parse(value) is { } p: persona = p; i++; break;
                 case "--step" when value != null && double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out step): i++; break;
                 case "--out" when value != null: outDir = value; i++; break;
                 default:

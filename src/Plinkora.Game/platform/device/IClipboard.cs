@@ -5,4 +5,11 @@ public interface IClipboard
 {
     /// <summary>Puts the text on the clipboard; false when the system has no clipboard to offer.</summary>
     bool SetText(string text);
+
+    /// <summary>The clipboard's text; false when there is none or the system offers no clipboard.</summary>
+    bool TryGetText(out string text)
+    {
+        text = "";
+        return false;
+    }
 }

@@ -63,6 +63,9 @@ public sealed class GameUI : Component
     public SettingField? settingField { get; set; }
     /// <summary>The drawer's colour-symbol switch.</summary>
     public Toggle? tgColorBlind { get; set; }
+
+    /// <summary>The drawer's shot-preview switch; the level screen's layout binds it.</summary>
+    public Toggle? tgShotPreview { get; set; }
     /// <summary>Back to the level generator; hidden at start.</summary>
     public Node? backGenLevelButton { get; set; }
 

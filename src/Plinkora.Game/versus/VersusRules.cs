@@ -1,0 +1,45 @@
+namespace Plinkora.Game.Versus;
+
+/// <summary>The numbers of a versus match. Both boards play by them; an online match would too.</summary>
+public static class VersusRules
+{
+    /// <summary>A board's bubbles may reach down to this row (counting the rows the board was pushed); one in it has crossed the line.</summary>
+    public const int LineRow = 12;
+
+    /// <summary>Rows of the start board.</summary>
+    public const int StartRows = 5;
+
+    /// <summary>Colours of the start board and of the ball sequence.</summary>
+    public const int Colours = 5;
+
+    /// <summary>Every this many shots of its own, a board is pushed down a row.</summary>
+    public const int PushEvery = 8;
+
+    /// <summary>Bubbles that must leave in one shot (popped, the ball included, or dropped) before rows go to the other board.</summary>
+    public const int GarbageFrom = 8;
+
+    /// <summary>Garbage rows sent for a shot that takes <paramref name="removed"/> bubbles off: one from 8, two from 16, never more.</summary>
+    public static int GarbageRows(int removed) => removed switch
+    {
+        >= 16 => 2,
+        >= GarbageFrom => 1,
+        _ => 0,
+    };
+
+    /// <summary>The frames of the match clock a second: the match steps in whole frames, so two machines agree.</summary>
+    public const int FramesPerSecond = 60;
+
+    /// <summary>After the ball lands: the settle, a pop per bubble, the fall.</summary>
+    public const float SettleSeconds = 0.15f;
+    public const float PopSeconds = 0.05f;
+    public const float FallSeconds = 0.45f;
+
+    /// <summary>A garbage row flying up into its cells.</summary>
+    public const float GarbageSeconds = 0.45f;
+
+    /// <summary>The board sliding down a row.</summary>
+    public const float PushSeconds = 0.3f;
+
+    /// <summary>Balls a versus board never runs out of.</summary>
+    public const int Balls = 1_000_000;
+}
