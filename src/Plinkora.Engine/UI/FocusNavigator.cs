@@ -326,10 +326,16 @@ public sealed class FocusNavigator
         var r = target.WorldRect;
         // kept on the canvas: a control at an edge (the banner) would otherwise lose three sides of its ring
         var rect = new RectF(r.X - RingMargin, r.Y - RingMargin, r.Width + RingMargin * 2f, r.Height + RingMargin * 2f)
-            .Intersect(new RectF(0f, 0f, ReferenceCanvas.Width, ReferenceCanvas.Height));
+            .Intersect(CanvasRect());
         if (!canvas.TryWorldToLocal(rect.Center, out var local)) return;
         frame.AnchoredPosition = local;
         frame.SizeDelta = rect.Size;
+    }
+
+    private RectF CanvasRect()
+    {
+        var size = _runtime.Screens.Current?.CanvasSize ?? ReferenceCanvas.Size;
+        return new RectF(0f, 0f, size.X, size.Y);
     }
 
     private Node BuildRing()
