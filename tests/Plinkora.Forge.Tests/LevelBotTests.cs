@@ -19,7 +19,8 @@ public sealed class LevelBotTests
         Assert.False(result.TimedOut, result.Describe());
         Assert.True(result.Won, result.Describe());
         Assert.InRange(result.ShotsUsed, 1, result.Allowance);
-        Assert.Equal(39, result.Allowance);
+        // The screen gives the balls the shipped file names.
+        Assert.Equal(Plinkora.Game.Board.XMLLevel.Load(Path.Combine(Resources(), "Levels", "Level1.xml"))!.TotalBalls, result.Allowance);
         Assert.True(result.Score > 0 && result.Stars >= 1, result.Describe());
     }
 }

@@ -56,7 +56,7 @@ public sealed class ShippedLevelTests
             while (queue.Count > 0)
             {
                 var (r, c) = queue.Dequeue();
-                foreach (var n in LevelShapeGenerator.Neighbours(r, c))
+                foreach (var n in LevelDesigner.Neighbours(r, c))
                     if (cells.Contains(n) && held.Add(n)) queue.Enqueue(n);
             }
             Assert.True(held.Count == cells.Count, $"level {level}: {cells.Count - held.Count} bubbles hang from nothing");

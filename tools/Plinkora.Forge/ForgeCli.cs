@@ -17,6 +17,17 @@ public static class ForgeCli
             var repo = FindRepoRoot(Directory.GetCurrentDirectory());
             return Bot.BotCommand.Run(args[1..], repo != null ? Path.Combine(repo, "assets", "Resources") : null);
         }
+        if (command == "worlds")
+        {
+            var repo = FindRepoRoot(Directory.GetCurrentDirectory());
+            return Levels.WorldTable.Run(args.Length > 2 && args[1] == "--in" ? args[2] : Path.Combine(repo ?? ".", "out"));
+        }
+        if (command == "tune")
+        {
+            var repo = FindRepoRoot(Directory.GetCurrentDirectory());
+            if (repo == null) { Console.Error.WriteLine("tune writes into the repository: run inside it"); return 2; }
+            return Levels.LevelTuner.Run(args[1..], repo);
+        }
         var seed = DefaultSeed;
         string? outDir = null;
         for (var i = 1; i < args.Length; i++)
@@ -30,7 +41,7 @@ public static class ForgeCli
             }
         }
         var root = FindRepoRoot(Directory.GetCurrentDirectory());
-        var resources = outDir ?? (root != null ? Path.Combine(root, "assets", "Resources") : null);
+        var resources = command == "contact" ? root != null ? Path.Combine(root, "assets", "Resources") : "." : outDir ?? (root != null ? Path.Combine(root, "assets", "Resources") : null);
         if (resources == null)
         {
             Console.Error.WriteLine("Cannot find Plinkora.slnx above the current folder; pass --out DIR");
@@ -43,9 +54,10 @@ public static class ForgeCli
         {
             case "art": Forge.RunArt(options); break;
             case "sound": Forge.RunSound(options); break;
-            case "levels": return Levels.LevelForge.Run(resources);
+            case "levels": return Levels.LevelForge.Run(resources, seed);
+            case "contact": return Levels.LevelContactSheet.Run(outDir ?? (root != null ? Path.Combine(root, "out", "contact") : "contact"), seed);
             case "patterns": return Patterns.PatternForge.Run(resources);
-            case "all": Forge.RunArt(options); Forge.RunSound(options); if (Levels.LevelForge.Run(resources) != 0 || Patterns.PatternForge.Run(resources) != 0) return 1; break;
+            case "all": Forge.RunArt(options); Forge.RunSound(options); if (Levels.LevelForge.Run(resources, seed) != 0 || Patterns.PatternForge.Run(resources) != 0) return 1; break;
             case "measure": return Forge.Measure(resources);
             case "icon":
                 if (root == null) { Console.Error.WriteLine("The icon goes into the repository: run inside it"); return 2; }
@@ -62,7 +74,7 @@ public static class ForgeCli
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Plinkora.Forge art|sound|levels|all|measure|docs|icon [--seed N] [--out DIR] | bot [--levels A-B] [--seed N] [--runs K]");
+        Console.Error.WriteLine("usage: Plinkora.Forge art|sound|levels|patterns|contact|tune|worlds|all|measure|docs|icon [--seed N] [--out DIR] | bot [--levels A-B] [--seed N] [--runs K]");
         return 2;
     }
 

@@ -55,7 +55,7 @@ public sealed class EndlessGame
     public bool IsOver => Board.State == GameState.Lose;
 
     /// <summary>Rows pushed since the start.</summary>
-    public int RowsPushed { get; private set; }
+    public int RowsPushed => Board.RowsPushed;
 
     public int BirdsFreed { get; private set; }
 
@@ -109,7 +109,6 @@ public sealed class EndlessGame
         var colors = ColorsFor(Score);
         for (var i = 0; i < colors; i++) Board.AddStageColor(RowGenerator.Palette[i]);
         BoardAdvance.Push(Board, RowGenerator.Next(Board, _rows, colors, SpecialShareFor(Score)));
-        RowsPushed++;
     }
 
     private bool CheckLine()

@@ -44,7 +44,7 @@ public sealed class VersusLayout : ScreenLayout
         vs.Box = new Vector2(150f, 90f);
         vs.SortingOrder = 30;
 
-        var lineY = LineY();
+        var lineY = VersusRules.LineY;
         var views = new VersusBoardView[2];
         for (var i = 0; i < 2; i++) views[i] = BuildBoard(world, i, i == 0 ? -BoardX : BoardX, lineY);
         yield return 0.5f;
@@ -66,14 +66,6 @@ public sealed class VersusLayout : ScreenLayout
         controller.AddComponent<UISfxController>();
         controller.AddComponent(versus);
         yield return 1f;
-    }
-
-    /// <summary>The line in the view: half a row below the last row a bubble may hang in, on a board not pushed.</summary>
-    private static float LineY()
-    {
-        var board = SimBoard.FromLevel(VersusMatch.StartLevel(1), 1);
-        var cell = Board.BubbleMatrixControllerHelper.PositionForCell(new Vector2(VersusRules.LineRow - 1, 0), board.Geometry);
-        return board.FieldY + cell.Y - board.Geometry.RowPitch * 0.5f - board.Geometry.CellSize * 0.25f;
     }
 
     private static VersusBoardView BuildBoard(Node world, int index, float x, float lineY)

@@ -8,9 +8,10 @@ namespace Plinkora.Game.Sim;
 public readonly record struct RowCell(BubbleType Type, BubbleColor Color, bool Target = false, bool Warp = false);
 
 /// <summary>
-/// A board that keeps coming: rows pushed in under the top wall, everything else one row lower, and the line
-/// above the cannon that ends the game when a bubble crosses it. Headless and shared by every mode that
-/// lowers a board (endless, and the boards of a versus game).
+/// A board that comes down, and the line above the cannon that a bubble must not cross. Headless and shared by
+/// every mode that lowers a board: endless pushes new rows in under the top wall (<see cref="Push"/>), a versus
+/// board comes down with its ceiling (<see cref="Lower"/>); both move the board by <see cref="Lower"/> and both
+/// end by <see cref="CrossesLine"/>.
 /// </summary>
 /// <remarks>
 /// Rows keep their numbers when the board moves: a pushed row takes the number above the top one, so the
@@ -120,11 +121,33 @@ public static class BoardAdvance
             placed++;
         }
         if (placed == 0) throw new ArgumentException("A pushed row needs at least one bubble.", nameof(row));
+        var rows = board.CeilingRow - top;
         board.CeilingRow = top;
         // Over an emptied board the lowest row still names a row that was cleared: bring it up to what hangs.
         var m = board.Matrix;
         while (m.FarthestRow > top && m.IsRowEmpty(m.FarthestRow)) m.FarthestRow--;
-        HangFromTop(board, top);
+        Lower(board, rows, ceilingFollows: false);
+    }
+
+    /// <summary>
+    /// Moves the whole board down by <paramref name="rows"/> row pitches: the cells keep their numbers, the
+    /// board's container moves. With <paramref name="ceilingFollows"/> the top wall comes down with the bubbles
+    /// (a versus board); without it the wall stays where it is in the view and the rows freed under it are the
+    /// ones just pushed in.
+    /// </summary>
+    public static void Lower(SimBoard board, int rows, bool ceilingFollows = true)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        if (rows <= 0) return;
+        var drop = rows * board.Geometry.RowPitch;
+        board.RowsPushed += rows;
+        board.FieldY -= drop;
+        if (!ceilingFollows)
+        {
+            board.TopY += drop;
+            // A ball rests under the top wall, never in the rows above it that the next pushes will take.
+            board.Matrix.TopRow = board.CeilingRow;
+        }
         board.Version++;
     }
 
@@ -159,16 +182,22 @@ public static class BoardAdvance
     }
 
     /// <summary>The end line in board space (the board's own units), where the trace and the cells are.</summary>
-    public static float EndLineOnBoard(SimBoard board)
+    public static float EndLineOnBoard(SimBoard board) => LineOnBoard(board, EndLineY);
+
+    /// <summary>A line at <paramref name="lineY"/> in the view, in board space.</summary>
+    public static float LineOnBoard(SimBoard board, float lineY)
     {
         ArgumentNullException.ThrowIfNull(board);
-        return EndLineY + board.CameraY - board.FieldY;
+        return lineY + board.CameraY - board.FieldY;
     }
 
     /// <summary>True when some bubble's lower edge is below the end line.</summary>
-    public static bool CrossesEndLine(SimBoard board)
+    public static bool CrossesEndLine(SimBoard board) => CrossesLine(board, EndLineY);
+
+    /// <summary>True when some bubble's lower edge is below a line at <paramref name="lineY"/> in the view.</summary>
+    public static bool CrossesLine(SimBoard board, float lineY)
     {
-        var line = EndLineOnBoard(board);
+        var line = LineOnBoard(board, lineY);
         foreach (var b in board.Bubbles())
             if (b.WorldPosition.Y - BubbleRadius < line) return true;
         return false;

@@ -298,31 +298,8 @@ public sealed class SimBoard : IBubbleMatrixOwner
     /// </summary>
     public Func<BubbleColor>? ColorSource { get; set; }
 
-    // ---------------------------------------------------------------- the board pushed down
-
-    /// <summary>Rows the whole board has been pushed down since set-up.</summary>
-    public int RowsPushed { get; private set; }
-
-    /// <summary>Pushes the whole board (bubbles and top wall) down by whole rows: the cells stay, the field moves.</summary>
-    public void PushDown(int rows)
-    {
-        if (rows <= 0) return;
-        RowsPushed += rows;
-        FieldY -= rows * Geometry.RowPitch;
-        Version++;
-    }
-
-    /// <summary>The lowest row that holds a bubble, counting the rows pushed (-1 on an empty board).</summary>
-    public int LowestRow
-    {
-        get
-        {
-            var lowest = -1;
-            foreach (var b in Matrix.bubbleMatrix.Values)
-                if (b != null) lowest = Math.Max(lowest, (int)b.GetMatrixPos().X);
-            return lowest < 0 ? -1 : lowest + RowsPushed;
-        }
-    }
+    /// <summary>Rows the whole board has been moved down since set-up (see <see cref="BoardAdvance.Lower"/>).</summary>
+    public int RowsPushed { get; internal set; }
 
     /// <summary>The cannon's choice of the next colour: a group near the cannon, another one when the loaded ball already has it.</summary>
     private BubbleColor ChooseColor()

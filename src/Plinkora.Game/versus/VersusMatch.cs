@@ -167,7 +167,7 @@ public sealed class VersusMatch
     private void Push(VersusSide s, int rows)
     {
         var from = s.BusyUntil;
-        s.Board.PushDown(rows);
+        BoardAdvance.Lower(s.Board, rows);
         var until = from + Frames(VersusRules.PushSeconds);
         _events.Add(new PushEvent(s.Index, from, until, rows));
         s.BusyUntil = until;
@@ -176,7 +176,7 @@ public sealed class VersusMatch
     /// <summary>A board with a bubble over the line loses.</summary>
     private void Judge(VersusSide s)
     {
-        if (Winner >= 0 || s.Board.LowestRow < VersusRules.LineRow) return;
+        if (Winner >= 0 || !BoardAdvance.CrossesLine(s.Board, VersusRules.LineY)) return;
         Decide(1 - s.Index, VersusEnd.Line, s.BusyUntil);
     }
 

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Plinkora.Game.Board;
+using Plinkora.Game.Sim;
+
 namespace Plinkora.Game.Versus;
 
 /// <summary>The numbers of a versus match. Both boards play by them; an online match would too.</summary>
@@ -5,6 +9,20 @@ public static class VersusRules
 {
     /// <summary>A board's bubbles may reach down to this row (counting the rows the board was pushed); one in it has crossed the line.</summary>
     public const int LineRow = 12;
+
+    /// <summary>
+    /// The line in the view: half a row below the last row a bubble may hang in on a board not pushed, so a
+    /// bubble's lower edge is past it exactly when the bubble is in <see cref="LineRow"/> or below.
+    /// </summary>
+    public static readonly float LineY = ComputeLineY();
+
+    private static float ComputeLineY()
+    {
+        var board = SimBoard.FromLevel(new XMLLevel { Rows = LineRow + 1, Columns = 11, TotalBalls = 1 }, 1);
+        var g = board.Geometry;
+        var cell = BubbleMatrixControllerHelper.PositionForCell(new Vector2(LineRow - 1, 0), g);
+        return board.FieldY + cell.Y - g.RowPitch * 0.5f - g.CellSize * 0.25f;
+    }
 
     /// <summary>Rows of the start board.</summary>
     public const int StartRows = 5;

@@ -13,24 +13,28 @@ public sealed class ShippedLevelTests
         return Path.Combine(dir!.FullName, "assets", "Resources", "Levels");
     }
 
+    /// <summary>Every twentieth level opens a world with one new kind; the level after it mixes the kind in.</summary>
     [Fact]
-    public void Levels_11_to_30_lay_out_every_tile_and_bring_in_a_new_kind_each_first_time()
+    public void The_levels_that_open_each_world_lay_out_every_tile_and_bring_in_one_new_kind()
     {
-        var seen = new HashSet<BubbleType> { BubbleType.Color, BubbleType.ColorTarget, BubbleType.Target };
-        for (var n = 11; n <= 30; n++)
+        var seen = new HashSet<BubbleType> { BubbleType.Color };
+        for (var n = 1; n <= 300; n++)
         {
             var level = XMLLevel.Load(Path.Combine(LevelsFolder(), $"Level{n}.xml"));
             Assert.NotNull(level);
-            var s = new GameScreen(level!, n).Ready();
-            Assert.Equal(level!.Tiles.Count, s.Board.BubblesList.Count);
-            Assert.True(s.Game.CurrentBallCount > level.Tiles.Count / 2, $"level {n} is short of balls");
-            var kinds = level.Tiles.Select(t => (BubbleType)t.ID).Distinct().ToList();
-            Assert.All(kinds, k => Assert.True(BaseBubble.IsBoardKind(k) || k is BubbleType.Color or BubbleType.ColorIce or BubbleType.Warp or BubbleType.ColorTarget or BubbleType.Target2));
+            var kinds = level!.Tiles.Select(t => (BubbleType)t.ID).Distinct().ToList();
             var fresh = kinds.Where(seen.Add).ToList();
-            Assert.True(fresh.Count <= 1, $"level {n} brings in {string.Join(", ", fresh)} at once");
+            var opensWorld = n % 20 == 1;
+            Assert.True(fresh.Count <= 1 && (fresh.Count == 0 || opensWorld), $"level {n} brings in {string.Join(", ", fresh)}");
+            if (!opensWorld && n % 20 != 2) continue;
+            var s = new GameScreen(level, n).Ready();
+            Assert.Equal(level.Tiles.Count, s.Board.BubblesList.Count);
+            Assert.Equal(level.TotalBalls, s.Game.CurrentBallCount);
+            Assert.All(kinds, k => Assert.True(BaseBubble.IsBoardKind(k) || k is BubbleType.Color or BubbleType.ColorIce or BubbleType.Warp or BubbleType.ColorTarget or BubbleType.Target2));
         }
         Assert.Superset(new HashSet<BubbleType>
         {
+            BubbleType.ColorTarget, BubbleType.Target,
             BubbleType.Ice, BubbleType.Brick, BubbleType.Iron, BubbleType.ColorIce, BubbleType.MagicBrick, BubbleType.Bubble,
             BubbleType.Fire, BubbleType.Lightning, BubbleType.BombH, BubbleType.BombH3, BubbleType.Plus3, BubbleType.RainbowFlower, BubbleType.Warp,
         }, seen);

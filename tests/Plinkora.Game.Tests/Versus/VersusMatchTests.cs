@@ -38,10 +38,10 @@ public sealed class VersusMatchTests
         Assert.True(match.IsOver, $"still playing after {match.Frame} frames");
         var winner = match.Sides[match.Winner];
         var loser = match.Sides[1 - match.Winner];
-        if (match.How == VersusEnd.Line) Assert.True(loser.Board.LowestRow >= VersusRules.LineRow);
+        if (match.How == VersusEnd.Line) Assert.True(BoardAdvance.CrossesLine(loser.Board, VersusRules.LineY));
         else Assert.Equal(0, winner.Board.BubbleCount);
         Assert.All(match.Sides, s => Assert.InRange(s.Score, 0, 1_000_000));
-        Assert.True(winner.Board.LowestRow < VersusRules.LineRow);
+        Assert.False(BoardAdvance.CrossesLine(winner.Board, VersusRules.LineY));
         Assert.All(match.Sides, s => Assert.True(s.Shots > 0));
         // Nothing hangs from nothing: every bubble left, garbage included, is held from the top.
         foreach (var side in match.Sides) Assert.Equal(side.Board.BubbleCount, HeldFromTheTop(side.Board));
@@ -164,6 +164,29 @@ public sealed class VersusMatchTests
         while (!match.IsOver) match.Step();
         var end = match.TakeEvents().OfType<EndEvent>().Single();
         Assert.True(end.Until >= left.BusyUntil, "the results wait for the push to be shown");
+    }
+
+    [Theory]
+    [InlineData(11, 0, false)]
+    [InlineData(12, 0, true)]
+    [InlineData(10, 1, false)]
+    [InlineData(11, 1, true)]
+    [InlineData(8, 3, false)]
+    [InlineData(9, 3, true)]
+    public void A_lowered_board_takes_its_ceiling_down_and_crosses_the_line_from_the_line_row_counting_the_rows_it_came_down(int lowest, int rows, bool crosses)
+    {
+        var level = TwoFullRows();
+        for (var r = 2; r <= lowest; r++) level.Tiles.Add(new XMLTile((int)BubbleType.Color, r % 2 == 0 ? 1 : 2, r, 0));
+        var board = SimBoard.FromLevel(level, 1);
+        var wall = board.TopY + board.FieldY;
+        var cells = Cells(board);
+
+        BoardAdvance.Lower(board, rows);
+
+        Assert.Equal(crosses, BoardAdvance.CrossesLine(board, VersusRules.LineY));
+        Assert.Equal(wall - rows * board.Geometry.RowPitch, board.TopY + board.FieldY);
+        Assert.Equal(rows, board.RowsPushed);
+        Assert.Equal(cells, Cells(board));
     }
 
     /// <summary>The bubbles reached from the top row through touching neighbours.</summary>

@@ -15,7 +15,7 @@ namespace Plinkora.Forge.Bot;
 public static class BotCommand
 {
     private const string Usage =
-        "usage: Plinkora.Forge bot [--levels A-B] [--seed N] [--runs K] [--persona new|learner|casual|skilled|expert|perfect|FILE] [--step S] [--out DIR] [--screen [--trace]]";
+        "usage: Plinkora.Forge bot [--levels A-B] [--seed N] [--runs K] [--persona new|learner|casual|skilled|expert|perfect|FILE] [--step S] [--out DIR] [--workers 1-4] [--screen [--trace]]";
 
     public static int Run(IReadOnlyList<string> args, string? resourcesRoot)
     {
@@ -25,6 +25,7 @@ public static class BotCommand
         var persona = Persona.Perfect;
         var step = 0.25;
         var outDir = "out";
+        var workers = 1;
         for (var i = 0; i < args.Count; i++)
         {
             var value = i + 1 < args.Count ? args[i + 1] : null;
@@ -38,6 +39,7 @@ public static class BotCommand
                 case "--persona" when value != null && PersonaText.Parse(value) is { } p: persona = p; i++; break;
                 case "--step" when value != null && double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out step): i++; break;
                 case "--out" when value != null: outDir = value; i++; break;
+                case "--workers" when value != null && int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out workers) && workers is > 0 and <= 4: i++; break;
                 default:
                     Console.Error.WriteLine($"Bad argument {args[i]}");
                     Console.Error.WriteLine(Usage);
@@ -49,10 +51,10 @@ public static class BotCommand
             Console.Error.WriteLine("Cannot find assets/Resources; run inside the repository");
             return 2;
         }
-        return screen ? RunScreen(resourcesRoot, first, last, seed, runs, trace) : RunSimulator(resourcesRoot, first, last, seed, runs, persona, step, outDir);
+        return screen ? RunScreen(resourcesRoot, first, last, seed, runs, trace) : RunSimulator(resourcesRoot, first, last, seed, runs, persona, step, outDir, workers);
     }
 
-    private static int RunSimulator(string resourcesRoot, int first, int last, int seed, int runs, Persona persona, double step, string outDir)
+    private static int RunSimulator(string resourcesRoot, int first, int last, int seed, int runs, Persona persona, double step, string outDir, int workers)
     {
         var bot = new SimBot(persona);
         var levels = new List<LevelStats>();
@@ -69,12 +71,11 @@ public static class BotCommand
                 unwinnable++;
                 continue;
             }
-            var results = new List<BotResult>(runs);
-            for (var r = 0; r < runs; r++)
+            // Every run has its own seed, so the threads do not change the results.
+            var results = workers > 1 ? Levels.LevelTuner.PlayAll(file, level, persona, runs, seed, workers).ToList() : Enumerable.Range(0, runs).Select(r => bot.Play(file, level, seed + r)).ToList();
+            foreach (var result in results)
             {
-                var result = bot.Play(file, level, seed + r);
                 shots += result.ShotsUsed;
-                results.Add(result);
                 if (runs == 1) Console.WriteLine(result.Describe());
             }
             var stats = LevelStats.Of(level, results, previous, step);
@@ -120,7 +121,7 @@ public static class BotCommand
         return unwinnable == 0 ? 0 : 1;
     }
 
-    private static bool TryRange(string text, out int first, out int last)
+    public static bool TryRange(string text, out int first, out int last)
     {
         var parts = text.Split('-');
         first = last = 0;

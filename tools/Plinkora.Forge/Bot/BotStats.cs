@@ -46,7 +46,7 @@ public sealed record LevelStats(int Level, int Runs, int Allowance, double WinRa
         "/usr/share/fonts/TTF/DejaVuSans.ttf", "/Library/Fonts/Arial.ttf", "/System/Library/Fonts/Supplemental/Arial.ttf", @"C:\Windows\Fonts\arial.ttf",
     ];
 
-    private static SKTypeface LabelTypeface()
+    public static SKTypeface LabelTypeface()
     {
         foreach (var f in FontFiles)
             if (File.Exists(f) && SKTypeface.FromFile(f) is { } t) return t;
