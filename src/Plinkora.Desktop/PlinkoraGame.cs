@@ -202,6 +202,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             if (_smokeScreens.Count == 0) Finish();
             else LoadScreen(_smokeScreens[0]);
         }
+        else if (_options.ReplayPath is { } replay) StartReplay(replay);
         else if (_options.StartScreen is { } start)
         {
             if (Runtime.Screens.Has(start)) LoadScreen(start);
@@ -213,6 +214,23 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             }
         }
         else LoadScreen(GameSetup.StartupScene);
+    }
+
+    // A replay that can't be watched (missing, damaged, foreign, or of a level that changed) ends the run with its reason.
+    private void StartReplay(string path)
+    {
+        var record = Plinkora.Game.Play.Replay.ReplayFolder.Load(path, out var problem);
+        var run = record != null ? Plinkora.Game.Play.Replay.ReplayLauncher.RunFor(Runtime, record, out problem) : null;
+        if (run == null)
+        {
+            Log.Error("Replay refused: " + problem);
+            Console.Error.WriteLine("plinkora: " + problem);
+            ExitCode = 2;
+            Exit();
+            return;
+        }
+        GameContext.Of(Runtime).NextRun = run;
+        LoadScreen(Plinkora.Game.Data.Constans.GAME_SCENE);
     }
 
     // The machine's clipboard, window and screen picture, for the game's shares and its quit panel.
@@ -271,8 +289,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             : _lastTurn == 0 ? (float)gameTime.ElapsedGameTime.TotalSeconds
             : (float)Stopwatch.GetElapsedTime(_lastTurn, _turnStart).TotalSeconds;
         _lastTurn = _turnStart;
-        _runtime.Tick(dt);
-        _runtime.Input.BeginFrame();
+        TickRuntime(dt);
         FitWindowToCanvas();
         if (_runtime.QuitRequested) Exit();
         var updated = Stopwatch.GetTimestamp();
@@ -369,6 +386,32 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         schedule.Notifier ??= _notifier ??= Platform.DesktopNotifier.Find(Log);
         schedule.DeliverDue(DateTime.Now);
     }
+
+    // A level runs on a fixed frame time, so a recorded run plays back exactly on any machine: the real time is
+    // gathered and spent in whole level frames (at most a few a turn; a slower machine plays slower rather than skip).
+    private void TickRuntime(float dt)
+    {
+        if (_runtime!.Screens.Current?.Name != Plinkora.Game.Data.Constans.GAME_SCENE || _capture)
+        {
+            _levelClock = 0f;
+            _runtime.Tick(dt);
+            _runtime.Input.BeginFrame();
+            return;
+        }
+        _levelClock = Math.Min(_levelClock + dt, LevelFrameSeconds * MaxLevelFramesPerTurn);
+        while (_levelClock >= LevelFrameSeconds * 0.999f)
+        {
+            _levelClock -= LevelFrameSeconds;
+            _runtime.Tick(LevelFrameSeconds);
+            // What was pressed counts in the first of the frames only.
+            _runtime.Input.BeginFrame();
+            if (_runtime.Screens.Current?.Name != Plinkora.Game.Data.Constans.GAME_SCENE) break;
+        }
+    }
+
+    private const float LevelFrameSeconds = 1f / 60f;
+    private const int MaxLevelFramesPerTurn = 4;
+    private float _levelClock;
 
     private void ReadInput()
     {

@@ -55,6 +55,21 @@ public sealed class GameContext
 
     public RandomSource Random => Runtime.Random;
 
+    /// <summary>
+    /// The draws that decide a level's play (queue colours, drop forces, the power ball): seeded when a level starts, so a
+    /// recorded run plays back exactly whatever the sounds, particles and screens drew from <see cref="Random"/> around it.
+    /// </summary>
+    public RandomSource LevelRandom
+    {
+        get => _levelRandom ?? Runtime.Random;
+        set => _levelRandom = value;
+    }
+
+    private RandomSource? _levelRandom;
+
+    /// <summary>What the next "Game" screen plays when it is not simply the level picked on the map; taken by the level at its start.</summary>
+    public Play.LevelRun? NextRun { get; set; }
+
     public Logger Log => Runtime.Log;
 
     public ResourceLibrary Resources => Runtime.Resources;

@@ -20,6 +20,7 @@ public static class CommandLineParser
           --max-fps N          draw at most N frames per second (default 60, 0: no limit)
           --level N            start at level N
           --screen NAME        start at the named screen (e.g. MapEditor)
+          --replay FILE        watch a recorded level run (from DATA/replays)
           --help               this text
 
         """;
@@ -96,6 +97,13 @@ public static class CommandLineParser
                 case "--frames":
                     if (TakeInt(args, ref i, name, inlineValue, 1, out var frames, out error)) options.Frames = frames;
                     break;
+                case "--replay":
+                    if (TakeValue(args, ref i, name, inlineValue, out var replay, out error))
+                    {
+                        if (replay.Length == 0) error = "Option --replay needs a replay file.";
+                        else options.ReplayPath = replay;
+                    }
+                    break;
                 case "--level":
                     if (TakeInt(args, ref i, name, inlineValue, 1, out var level, out error)) options.Level = level;
                     break;
@@ -109,12 +117,15 @@ public static class CommandLineParser
 
         if (options.Help) return CommandLineResult.Ok(options);
         if (options.Smoke && options.ScreenshotPath != null) return CommandLineResult.Fail("Options --smoke and --screenshot cannot be combined.");
+        if (options.ReplayPath != null && (options.Smoke || options.StartScreen != null || options.Level != null))
+            return CommandLineResult.Fail("Option --replay cannot be combined with --smoke, --screen or --level.");
         if (options.Frames != null && !options.Smoke && options.ScreenshotPath == null) return CommandLineResult.Fail("Option --frames needs --screenshot or --smoke.");
 
         try
         {
             options.DataDirectory = Path.GetFullPath(dataDir ?? DefaultDataDirectory(environment));
             if (options.ScreenshotPath != null) options.ScreenshotPath = Path.GetFullPath(options.ScreenshotPath);
+            if (options.ReplayPath != null) options.ReplayPath = Path.GetFullPath(options.ReplayPath);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
@@ -135,7 +146,7 @@ public static class CommandLineParser
         return Path.Combine(home, ".local", "share", "plinkora");
     }
 
-    private static bool TakesValue(string name) => name is "--data-dir" or "--screenshot" or "--seed" or "--frames" or "--level" or "--screen" or "--max-fps";
+    private static bool TakesValue(string name) => name is "--data-dir" or "--screenshot" or "--seed" or "--frames" or "--level" or "--screen" or "--max-fps" or "--replay";
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inlineValue, out string value, out string? error)
     {

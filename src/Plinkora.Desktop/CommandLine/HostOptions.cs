@@ -23,6 +23,8 @@ public sealed class HostOptions
     public int? Level { get; set; }
     /// <summary>A screen to open instead of the start-up screen; checked against the registered screens at start.</summary>
     public string? StartScreen { get; set; }
+    /// <summary>A replay file to watch instead of the start-up screen; read and checked at start.</summary>
+    public string? ReplayPath { get; set; }
     public bool Help { get; set; }
 
     public int ScreenshotFrames => Frames ?? DefaultScreenshotFrames;

@@ -64,6 +64,15 @@ public sealed class EngineRuntime
     /// <summary>True while a frame is being run.</summary>
     public bool InFrame { get; private set; }
 
+    /// <summary>Where the frame loop is: between frames, routing input, in the fixed steps or in the updates.</summary>
+    public FramePhase Phase { get; private set; }
+
+    /// <summary>Raised once a frame's input is routed, before its fixed steps: what a touch would do there, a script can do too.</summary>
+    public event Action? InputRouted;
+
+    /// <summary>Raised after a frame's updates and before its screen loads.</summary>
+    public event Action? FrameEnded;
+
     /// <summary>Set to ask the host to end the process after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -77,8 +86,11 @@ public sealed class EngineRuntime
         try
         {
             Time.Advance(deltaSeconds);
+            Phase = FramePhase.Input;
             Pointer.Process();
             Focus.Process();
+            InputRouted?.Invoke();
+            Phase = FramePhase.Fixed;
 
             var persistent = Screens.Persistent;
             _fixedAccumulator += Time.DeltaTime;
@@ -96,6 +108,7 @@ public sealed class EngineRuntime
             }
             if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
 
+            Phase = FramePhase.Update;
             FrameStep(persistent);
             var current = LiveCurrent();
             if (current != null) FrameStep(current);
@@ -103,7 +116,9 @@ public sealed class EngineRuntime
         finally
         {
             InFrame = false;
+            Phase = FramePhase.Between;
         }
+        FrameEnded?.Invoke();
         Screens.EndOfFrame();
     }
 

@@ -119,6 +119,9 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
     /// <summary>Falling copies still on their way.</summary>
     public int numBubbleFalling;
 
+    /// <summary>Falling copies made since the level began (a shot that made some dropped bubbles).</summary>
+    public int fallingStarted;
+
     public bool isPlayingSoundFillEff;
 
     public Action? actIncTotalBallDestroyed;
@@ -137,7 +140,7 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
 
     float IBubbleMatrixOwner.TopLineWorldY => getWorldTopBorderY();
 
-    private RandomSource Random => Runtime.Random;
+    private RandomSource Random => GameContext.Of(Runtime).LevelRandom;
 
     // ---------------------------------------------------------------- set-up and layout
 

@@ -564,7 +564,7 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
     private Vector2 BaseKick()
     {
         var d = dropForceDefault;
-        var random = Runtime.Random;
+        var random = GameContext.Of(Runtime).LevelRandom;
         return new Vector2(random.Range(-d, d), random.Range(d, 2f * d));
     }
 
@@ -576,7 +576,11 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
         var ball = pools.Take<FallingBall>(BubbleTemplates.AvatarBall, Node.Parent);
         ball.Node.Position = Node.Position;
         ball.setColor(tint);
-        if (Board != null) Board.numBubbleFalling++;
+        if (Board != null)
+        {
+            Board.numBubbleFalling++;
+            Board.fallingStarted++;
+        }
         if (ball.Avatar != null && Avatar != null) ball.Avatar.Sprite = Avatar.Sprite;
         ball.Launch(kick);
         return ball;

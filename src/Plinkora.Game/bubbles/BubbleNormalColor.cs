@@ -252,7 +252,7 @@ public class BubbleNormalColor : BaseBubble
     public override void createFallingBall()
     {
         var f = dropForceDefault;
-        var random = Runtime.Random;
+        var random = GameContext.Of(Runtime).LevelRandom;
         SpawnFallingBall(color, new Vector2(random.Range(0f, 2f * f) - f, random.Range(f, 2f * f)));
     }
 }

@@ -118,7 +118,7 @@ internal static class TargetRelease
 
     private static IEnumerator MovingBird(BaseBubble target, Flight flight, Node? icon)
     {
-        var random = target.Runtime.Random;
+        var random = GameContext.Of(target.Runtime).LevelRandom;
         yield return new WaitForSeconds(0.1f * random.Range(1, 5));
         var bird = flight.Bird;
         if (bird != null && icon != null)

@@ -9,6 +9,7 @@ using Plinkora.Game.Board;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 using Plinkora.Game.Editor;
+using Plinkora.Game.Play.Replay;
 using Plinkora.Game.Services;
 using Plinkora.Game.UI.Common;
 using Plinkora.Game.UI.Home;
@@ -66,6 +67,23 @@ public sealed class GameController : Component
     public bool isSumUpDone { get; private set; }
 
     private float _startTime;
+
+    /// <summary>The level's recorder, or its player when a replay is watched.</summary>
+    public LevelReplay? Replay { get; set; }
+
+    /// <summary>What this screen plays: the map's level, the daily challenge, or a replay.</summary>
+    public LevelRun Run { get; private set; } = new(RunKind.Map, 1);
+
+    /// <summary>The boosts chosen before this level.</summary>
+    public IReadOnlyList<GameBoost> ChosenBoosts { get; private set; } = [];
+
+    /// <summary>The replay file this run was kept in, once it ended (null without a data folder).</summary>
+    public string? ReplayPath { get; private set; }
+
+    /// <summary>Where the result of a daily challenge went, once it ended.</summary>
+    public Action<GameController, ReplayRecord>? DailyFinished { get; set; }
+
+    private bool Stores => Run.Kind == RunKind.Map;
     private CannonController? Cannon => CannonController.Instance;
 
     protected override void Awake()
@@ -93,8 +111,30 @@ public sealed class GameController : Component
         PlayLevelMusic();
 
         willShowSaveMe = true;
-        Level = StaticData.curLevel;
-        levelData = LoadLevel(Level, out var levelProblem, out var editedProblem);
+        var context = GameContext.Of(Runtime);
+        Run = context.NextRun ?? new LevelRun(RunKind.Map, StaticData.curLevel);
+        context.NextRun = null;
+        Level = Run.Number;
+        string levelProblem = "";
+        string? editedProblem = null;
+        levelData = Run.Level ?? LoadLevel(Runtime, Level, out levelProblem, out editedProblem);
+        // The level's own draws: a watched run takes the recorded seed.
+        var seed = Run.Playback?.Seed ?? Run.Seed ?? Runtime.Random.Range(1, int.MaxValue);
+        context.LevelRandom = new RandomSource(seed);
+        if (Replay != null && levelData != null)
+        {
+            Replay.Seed = seed;
+            Replay.LevelHash = ReplayFile.LevelHash(levelData);
+            Replay.LevelNumber = Run.Kind == RunKind.Daily ? 0 : Level;
+            Replay.Day = Run.Day ?? Run.Playback?.Day;
+            if (Run.Playback != null) Replay.Watch(Run.Playback);
+        }
+        gameUI?.ShowBanner(Run.Kind switch
+        {
+            RunKind.Playback => Run.Day != null ? "REPLAY · DAILY " + Run.Day : "REPLAY · LEVEL " + Level,
+            RunKind.Daily => Run.Practice ? "DAILY CHALLENGE · PRACTICE" : "DAILY CHALLENGE",
+            _ => "",
+        });
         if (levelData == null)
         {
             levelMissing = true;
@@ -110,7 +150,9 @@ public sealed class GameController : Component
         if (CameraGame != null) CameraGame.LocalPosition += new Vector3(0, 10000, 0);
         isAvailablePowerBall = false;
 
-        if (Global.isUsingAIBalance) levelData.TotalBalls = AILevelManager.checkBalancingLevel(StaticData.curLevel, levelData.TotalBalls, 0);
+        // A watched run plays the allowance it had; the daily challenge is the same for everyone.
+        if (Run.Playback is { Allowance: > 0 } watched) levelData.TotalBalls = watched.Allowance;
+        else if (Global.isUsingAIBalance && Run.Kind == RunKind.Map) levelData.TotalBalls = AILevelManager.checkBalancingLevel(StaticData.curLevel, levelData.TotalBalls, 0);
         var totalBalls = levelData.TotalBalls;
         Game = new Game(Level, GameMode.Normal, (Character)(DataController.Instance?.Player.CharacterID ?? 0), totalBalls);
 
@@ -135,7 +177,9 @@ public sealed class GameController : Component
         }
         var slots = DataController.Instance?.Player.SpecialBullets;
         if (slots != null) Array.Clear(slots);
-        if (Global.GameBoosts != null) Game.ActivateBoosts(Global.GameBoosts, slots);
+        var boosts = Run.Playback != null ? Run.Playback.Boosts.Select(b => (GameBoost)b).ToList() : Run.Kind == RunKind.Daily ? null : Global.GameBoosts;
+        ChosenBoosts = boosts?.ToList() ?? [];
+        if (boosts != null) Game.ActivateBoosts(boosts, slots);
         yield return new WaitForSeconds(0.05f);
 
         numBallRemain = 0;
@@ -151,9 +195,8 @@ public sealed class GameController : Component
     /// null when neither can be played. <paramref name="problem"/> says why none could, <paramref name="editedProblem"/>
     /// why the editors' copy was passed over.
     /// </summary>
-    private XMLLevel? LoadLevel(int n, out string problem, out string? editedProblem)
+    internal static XMLLevel? LoadLevel(Plinkora.Engine.Hosting.EngineRuntime runtime, int n, out string problem, out string? editedProblem)
     {
-        var runtime = Runtime;
         editedProblem = null;
         // Without a data folder (tests, tools) only the packed levels count.
         if (runtime.DataDirectory != null)
@@ -366,13 +409,14 @@ public sealed class GameController : Component
         GameContext.Of(Runtime).Transact(() =>
         {
             // The result is recorded first, before anything else of the ending is written.
-            if (Global.isUsingAIBalance)
+            if (Global.isUsingAIBalance && Stores)
                 AILevelManager.setParamLevelFinished(Level, state == GameState.Win, true, totalBallInLevel, boardLeft, totalBallForShoot, shootLeft);
             if (state == GameState.Win)
             {
                 if (Global.turnOnAnimMonkeyPowerBall) gameUI?.hideBagOfMonkey();
                 if (game.CurrentBallCount > 0) GameScore += game.CurrentBallCount * game.ScoreRemain;
                 GameRate = Game.RateFor(GameScore, ratingScores, GameRate);
+                if (!Stores) return;
                 if (StaticData.curLevel >= UserInfo.NextLevel)
                 {
                     var store = GameContext.Of(Runtime).Store;
@@ -416,12 +460,15 @@ public sealed class GameController : Component
             ClearResult();
             GameContext.Of(Runtime).Transact(SaveData);
         }
-        Invoke(() => gameUI?.ShowGameEndState(state, game.Rate, game.Score, false), 0.5f);
+        Invoke(() => ShowEnd(state, game.Rate, game.Score), 0.5f);
     }
+
+    private int? _clearedPoints;
 
     private void ClearResult()
     {
         if (Game == null) return;
+        _clearedPoints ??= Game.Score;
         Game.Rate = 0;
         Game.Score = 0;
         GameScore = 0;
@@ -430,9 +477,10 @@ public sealed class GameController : Component
 
     private void OnSaveMeDeclined()
     {
+        Replay?.Record(ReplayAction.Decline);
         ClearResult();
         GameContext.Of(Runtime).Transact(SaveData);
-        gameUI?.ShowGameEndState(GameState.Lose, 0, 0, false);
+        ShowEnd(GameState.Lose, 0, 0);
         PlayLevelMusic();
     }
 
@@ -441,6 +489,7 @@ public sealed class GameController : Component
     {
         var game = Game;
         if (game == null) return;
+        Replay?.Record(ReplayAction.Continue);
         game.State = GameState.Playing;
         game.CurrentBallCount += 5;
         game.SaveMeBallCount += 5;
@@ -478,11 +527,13 @@ public sealed class GameController : Component
     public void ShowSumUpState()
     {
         isSumUpDone = true;
-        if (Game != null) gameUI?.ShowGameEndState(GameState.Win, Game.Rate, Game.Score, false);
+        if (Game != null) ShowEnd(GameState.Win, Game.Rate, Game.Score);
     }
 
     public void SaveData()
     {
+        // A daily challenge or a watched replay never writes a map level's result.
+        if (!Stores) return;
         var store = GameContext.Of(Runtime).Store;
         if (store == null) return;
         if (bestScore < GameScore) store.SetInt(StoreKeys.ScoreLevel(Level), GameScore);
@@ -491,6 +542,42 @@ public sealed class GameController : Component
         DataController.Instance?.SaveLocal();
         store.Flush();
         Runtime.Log.Info("============= Save rating: " + store.GetInt(StoreKeys.RateLevel(Level), -1));
+    }
+
+    /// <summary>The result is on screen: the run's record is closed and kept, and a watched run says whether it matched.</summary>
+    private void ShowEnd(GameState state, int rate, int score)
+    {
+        if (Replay != null) Replay.Allowance = levelData?.TotalBalls ?? 0;
+        var record = Replay?.Finish(state == GameState.Win, score, rate, _clearedPoints ?? Game?.Score ?? 0);
+        if (Run.Kind == RunKind.Playback)
+        {
+            ShowReplayVerdict(Replay?.Verdict ?? "The replay has ended.");
+            return;
+        }
+        if (record != null && Runtime.DataDirectory != null) ReplayPath = new ReplayFolder(Runtime.DataDirectory, Runtime.Log).Save(record);
+        if (Run.Kind == RunKind.Daily && record != null && DailyFinished != null)
+        {
+            DailyFinished(this, record);
+            return;
+        }
+        gameUI?.ShowGameEndState(state, rate, score, false);
+    }
+
+    /// <summary>A watched replay answers the continue offer as the recorded player did; false while none is open.</summary>
+    public bool AnswerContinueReplayed(bool take) => gameUI?.AnswerSaveMeReplayed(take) == true;
+
+    /// <summary>The continue offer is open.</summary>
+    public bool IsContinueOffered => gameUI?.IsSaveMeOpen == true;
+
+    /// <summary>A watched replay has ended: whether it played out as recorded, and the way back.</summary>
+    public void ShowReplayVerdict(string verdict) => gameUI?.ShowNotice(verdict, "Back to map", BackToHome);
+
+    /// <summary>Plays the run that just ended again, from its record.</summary>
+    public void WatchReplay()
+    {
+        var record = Replay?.Finished;
+        if (record == null || Run.Kind == RunKind.Playback && Run.Playback == null) return;
+        if (!ReplayLauncher.Watch(Runtime, record, out var problem)) gameUI?.ShowNotice(problem, "OK");
     }
 
     public bool IsLevelEnded => Game == null || Game.State != GameState.Playing;
@@ -513,7 +600,17 @@ public sealed class GameController : Component
     /// <summary>Seconds of the white fade when the level screen is left or reloaded.</summary>
     public const float FadeSeconds = 1f;
 
-    public void Restart() => FadeWhite(Constans.GAME_SCENE);
+    public void Restart()
+    {
+        // The same kind of run again: a watched replay from its start, a challenge as practice once its scored try is used.
+        GameContext.Of(Runtime).NextRun = Run.Kind switch
+        {
+            RunKind.Playback => Run,
+            RunKind.Daily => Run with { Practice = true },
+            _ => null,
+        };
+        FadeWhite(Constans.GAME_SCENE);
+    }
 
     private bool FadeWhite(string screen) => ScreenFader.FadeTo(Runtime, screen, FadeSeconds, Color.White);
 

@@ -207,6 +207,8 @@ public sealed class GameScreenLayout : ScreenLayout
         flow.characterField = cannon.CharacterField;
         flow.Character = character;
         flow.bgms = Music;
+        flow.Replay = controllers.AddComponent<Play.Replay.LevelReplay>();
+        flow.DailyFinished = (f, record) => gameUI.dailyResultPopup?.Present(f, record);
         GameContext.Of(screen.Runtime).Launch.Hook?.LevelBuilt(controllers);
         // The ball set the player chose in the shop; a level started straight from the command line reads it from the profile.
         var ballSet = controllers.AddComponent<BubbleColorHelper>();
@@ -387,6 +389,10 @@ public sealed class GameScreenLayout : ScreenLayout
 
         gameUI = hud.AddComponent<GameUI>();
         gameUI.txtScore = score;
+        // Under the bar: what kind of run this is, when it is not a plain level (a replay, the daily challenge).
+        var banner = UI.Common.UiKit.Title(top, "Banner", "", new Vector2(0f, -90f), new Vector2(640f, 50f), 34f);
+        banner.Node.SetActive(false);
+        gameUI.txtBanner = banner;
         gameUI.txtTotalTargetCount = targets;
         gameUI.txtTotalBallCount = balls;
         gameUI.ratingBar = fill;
@@ -412,6 +418,7 @@ public sealed class GameScreenLayout : ScreenLayout
         gameUI.saveMePopup = SaveMeUI.Create(hud);
         gameUI.victoryPopup = VictoryPopup.Create(hud);
         gameUI.defeatPopup = DefeatPopup.Create(hud);
+        gameUI.dailyResultPopup = DailyResultPopup.Create(hud);
         // Reward pictures: coins, then the power balls in the HUD's order.
         gameUI.adsQuestPopup = AdsQuestPopup.Create(hud, [UiKit.CoinSprite, .. gameUI.arrSpritePowerBall]);
         TutorialPopup.Create(hud).Node.SetActive(false);

@@ -93,6 +93,10 @@ public sealed class MapLevel2Layout : ScreenLayout
 
         BuildSideButtons(panelNode, manager);
         BuildBackButtons(ui, manager);
+        // The day's challenge, in the top strip beside the way back to the avatar.
+        var daily = UiKit.Button(ui, "BtnDailyChallenge", ButtonRole.Go, "Challenge", new Vector2(192f, BarY), new Vector2(126f, 70f));
+        if (UiKit.ButtonLabel(daily) is { } dailyLabel) dailyLabel.FontSize = 24f;
+        daily.onPress += manager.btnDailyChallenge_Onclick;
         yield return 0.8f;
 
         BuildPopups(ui, manager);
@@ -186,6 +190,7 @@ public sealed class MapLevel2Layout : ScreenLayout
     {
         manager.settingField = UiKit.SettingsDrawer(ui, new Vector2(ViewWidth / 2 - 60f, BarY));
         manager.lvInfoPopup = BuildLevelInfo(ui);
+        manager.dailyChallengePopup = DailyChallengePopup.Create(ui);
         var shops = UiKit.Stretch(ui, "Shops");
         manager.makeShopCharacter = () => ShopCharacter.Create(shops).Node;
         manager.shopUI = ShopUI.Create(shops);

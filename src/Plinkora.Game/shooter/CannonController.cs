@@ -287,7 +287,18 @@ public sealed class CannonController : Component
         if (!isPending) isSwitching = false;
     }
 
+    /// <summary>The player's swap (a recorded run keeps it; a watched replay takes none from the player).</summary>
     public void SwitchBall()
+    {
+        if (PlayerLocked) return;
+        if (!isSwitching && Level?.isGameRunning == true) Level.Replay?.Record(Play.Replay.ReplayAction.Swap);
+        SwitchBallCore();
+    }
+
+    /// <summary>A watched replay is playing: the player's shots, swaps and boosters are ignored.</summary>
+    private bool PlayerLocked => Level?.Replay is { Watching: true, Driving: false };
+
+    private void SwitchBallCore()
     {
         Runtime.Log.Info("SwitchBall");
         if (isSwitching || Level?.isGameRunning != true) return;
@@ -295,7 +306,7 @@ public sealed class CannonController : Component
         isBallTweening = true;
         if (isPending)
         {
-            onMovingDone = SwitchBall;
+            onMovingDone = SwitchBallCore;
             return;
         }
         if (storeBalls.Count <= 1)
@@ -333,7 +344,7 @@ public sealed class CannonController : Component
             storeBalls[^1] = was;
         }
         if (storeBalls.Count == 1) CharacterToCannon();
-        else SwitchBall();
+        else SwitchBallCore();
     }
 
     /// <summary>Boosters may load a ball: not while a swap, a hand-over or a shot runs, nor without a ball to shoot.</summary>
@@ -447,6 +458,20 @@ public sealed class CannonController : Component
     public void Shoot(Vector2 pos, bool inPixel)
     {
         Rotate(pos, inPixel);
+        if (PlayerLocked) return;
+        FireLoaded();
+    }
+
+    /// <summary>A replay's shot: the recorded aim exactly, fired as the player's release fired it.</summary>
+    public void FireReplayed(float angle)
+    {
+        Rotate(angle);
+        IsOnRange = true;
+        FireLoaded();
+    }
+
+    private void FireLoaded()
+    {
         if (!canShoot) return;
         Level?.gameUI?.enablePowrerBar(!IsOnRange);
         var loaded = LoadedBall;
@@ -464,6 +489,7 @@ public sealed class CannonController : Component
         shotIndex++;
 
         var kind = loaded.GetDataType();
+        Level?.Replay?.RecordShot(Angle, kind, loaded.GetColor());
         var quantity = Math.Max(1, loaded.Quantity);
         for (var i = 0; i < quantity; i++)
         {
@@ -690,6 +716,10 @@ public sealed class CannonController : Component
         var input = Runtime.Input;
         // a still clock (the pause) or a popup over the board: the keys and the pad are not for the cannon
         if (Time.TimeScale == 0f || TouchPad.Instance?.IsBoardReachable() == false) return;
+        // A watched replay's key presses come where the player's were read.
+        level.Replay?.PlayKeys();
+        // The player's keys turn nothing while a replay is watched.
+        if (level.Replay?.Watching == true) return;
         var keys = GameContext.Of(Runtime).Keys;
         var turn = PlayerControls.AimTurn(input, keys);
         if (turn != 0f)
@@ -721,8 +751,9 @@ public sealed class CannonController : Component
     /// <summary>Loads a special bullet when the cannon may take one (no swap, hand-over or shot running, a ball to shoot).</summary>
     public bool LoadSpecialBall(BubbleType type)
     {
-        if (!IsAvailable() || !isPrepareBallDone || LoadedBall == null) return false;
+        if (PlayerLocked || !IsAvailable() || !isPrepareBallDone || LoadedBall == null) return false;
         Runtime.Log.Info("SwitchToSpecialBall " + type);
+        Level?.Replay?.Record(Play.Replay.ReplayAction.Booster, type);
         SwitchToSpecialBall(type);
         return true;
     }

@@ -76,8 +76,12 @@ public sealed class TouchPad : Component, IPointerDownHandler, IPointerUpHandler
         if (_rect != null) cannon.IsOnRange = _rect.ContainsWorldPoint(position);
     }
 
+    // While a replay is watched the player's touches steer nothing: the aim, the guide and the drag are the replay's.
+    private static bool Watched => Play.GameController.instance?.Replay?.Watching == true;
+
     public void OnPointerDown(PointerEventData eventData)
     {
+        if (Watched) return;
         isDragging = true;
         if (!Running(out var cannon)) return;
         TrackRange(cannon, eventData.Position);
@@ -86,6 +90,7 @@ public sealed class TouchPad : Component, IPointerDownHandler, IPointerUpHandler
 
     public void OnDrag(PointerEventData eventData)
     {
+        if (Watched) return;
         if (Running(out var cannon))
         {
             TrackRange(cannon, eventData.Position);
@@ -97,6 +102,11 @@ public sealed class TouchPad : Component, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerUp(PointerEventData eventData)
     {
+        if (Watched)
+        {
+            isDragging = false;
+            return;
+        }
         if (Running(out var cannon))
         {
             TrackRange(cannon, eventData.Position);
@@ -110,6 +120,7 @@ public sealed class TouchPad : Component, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
+        if (Watched) return;
         if (!Running(out var cannon)) return;
         TrackRange(cannon, eventData.Position);
         var p = ToAimPoint(eventData.Position);

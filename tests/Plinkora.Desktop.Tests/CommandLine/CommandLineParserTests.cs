@@ -27,6 +27,7 @@ public class CommandLineParserTests
         Assert.True(o.ShowFps);
         Assert.Equal(12, o.Level);
         Assert.False(o.Smoke);
+        Assert.Equal(Path.GetFullPath("run.json"), Ok("--replay=run.json").ReplayPath);
     }
 
     [Fact]
@@ -72,6 +73,8 @@ public class CommandLineParserTests
     [InlineData("--max-fps must be at least 0, got -1", "--max-fps", "-1")]
     [InlineData("--max-fps must be at most 1000, got 5000", "--max-fps=5000")]
     [InlineData("--perf takes no value", "--perf=1")]
+    [InlineData("--replay needs a replay file", "--replay=")]
+    [InlineData("--replay cannot be combined", "--replay", "r.json", "--level", "3")]
     public void Bad_arguments_are_refused_with_a_message(string expected, params string[] args)
     {
         var result = CommandLineParser.Parse(args, NoEnvironment);

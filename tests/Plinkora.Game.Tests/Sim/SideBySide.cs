@@ -16,9 +16,9 @@ internal sealed class SideBySide
 {
     private readonly RulesSimulator _rules = new();
 
-    public SideBySide(XMLLevel level, int levelNumber, int seed)
+    public SideBySide(XMLLevel level, int levelNumber, int seed, Plinkora.Engine.Storage.ISettingsStore? store = null)
     {
-        Screen = new GameScreen(level, levelNumber, seed).Ready();
+        Screen = new GameScreen(level, levelNumber, seed, store).Ready();
         Sim = SimBoard.FromLevel(level, seed, levelNumber);
         SyncDraws();
     }
@@ -46,11 +46,12 @@ internal sealed class SideBySide
     }
 
     /// <summary>Both take the shot; the differences after it, none when they agree.</summary>
-    public string? Shoot(float angle)
+    public string? Shoot(float angle, Action? fire = null)
     {
         var before = Sim.Clone(0);
         Last = _rules.Shoot(Sim, angle);
-        Screen.Cannon.ShootAtAngle(angle);
+        if (fire != null) fire();
+        else Screen.Cannon.ShootAtAngle(angle);
         Screen.Settle(30f);
         // With the last ball gone the screen's settle does not wait for its landing: the judgement ends it.
         if (Screen.Game.CurrentBallCount == 0) Screen.Host.RunUntil(() => Screen.Game.State != GameState.Playing, 30f);

@@ -100,6 +100,19 @@ public sealed class GameUI : Component
     /// <summary>A loss can offer the continue only when the screen has the popup.</summary>
     public bool CanShowSaveMe => saveMePopup != null;
 
+    /// <summary>The end of a daily challenge.</summary>
+    public DailyResultPopup? dailyResultPopup { get; set; }
+
+    /// <summary>The line under the top bar naming the kind of run (a replay, the daily challenge).</summary>
+    public Text? txtBanner { get; set; }
+
+    public void ShowBanner(string text)
+    {
+        if (txtBanner == null) return;
+        txtBanner.Content = text;
+        txtBanner.Node.SetActive(text.Length > 0);
+    }
+
     /// <summary>The monkey's bar is the power bar (else the classic one).</summary>
     public bool IsMonkeyLayout { get; private set; }
 
@@ -385,7 +398,7 @@ public sealed class GameUI : Component
         seq.SetLoops(-1, LoopType.Restart);
         seqAnimLightEffect = seq;
         isFullPowerBallOfMonkey = true;
-        powerBallType = MonkeyPowerBalls[Runtime.Random.Range(0, MonkeyPowerBalls.Length)];
+        powerBallType = MonkeyPowerBalls[GameContext.Of(Runtime).LevelRandom.Range(0, MonkeyPowerBalls.Length)];
         SetPowerBallShown(true);
     }
 
@@ -638,6 +651,23 @@ public sealed class GameUI : Component
     }
 
     // ---------------------------------------------------------------- end of level
+
+    /// <summary>A watched replay takes or refuses the open continue offer (nothing is paid); false when none is open.</summary>
+    public bool IsSaveMeOpen => saveMePopup is { IsActive: true, onIgnore: not null };
+
+    public bool AnswerSaveMeReplayed(bool take)
+    {
+        if (saveMePopup == null) return false;
+        if (take)
+        {
+            if (saveMePopup.onSaveDone == null) return false;
+            saveMePopup.ContinueReplayed();
+            return true;
+        }
+        if (saveMePopup.onIgnore == null) return false;
+        saveMePopup.OnIgnore();
+        return true;
+    }
 
     public void ShowSaveMe(float time, Action onSaveDone, Action onIgnore)
     {

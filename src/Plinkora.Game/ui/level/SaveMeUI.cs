@@ -76,6 +76,16 @@ public sealed class SaveMeUI : SimplePopup
         act?.Invoke();
     }
 
+    /// <summary>A replay's continue: the recorded run paid for it already, so nothing is taken again.</summary>
+    public void ContinueReplayed()
+    {
+        Hide();
+        var act = onSaveDone;
+        onSaveDone = null;
+        onIgnore = null;
+        act?.Invoke();
+    }
+
     public void OnSaveCoin()
     {
         if (UserInfo.Coin < Config.coinSaveContinue)

@@ -28,6 +28,11 @@ public sealed class VictoryPopup : SimplePopup
     public Text? txtBest { get; set; }
     public PressButton? btnShare { get; set; }
 
+    public const string WatchReplayText = "Watch replay";
+
+    /// <summary>Plays the run just won back from its recording.</summary>
+    public InteractiveUI? btnWatch { get; set; }
+
     private bool _shareWired;
 
     public void SetUp(int rating, int score, IReadOnlyList<string>? sounds)
@@ -125,15 +130,17 @@ public sealed class VictoryPopup : SimplePopup
         // OK is the way back to the map, under the row.
         var map = (InteractiveUI)popup.btnOK!;
         map.Node.SetParent(panel, false);
-        map.Node.GetComponent<RectTransform>()!.SizeDelta = new Vector2(200f, 80f);
-        UiTweens.SetLocalXY(map.Node, -100f, -280f + lift);
+        map.Node.GetComponent<RectTransform>()!.SizeDelta = new Vector2(150f, 80f);
+        UiTweens.SetLocalXY(map.Node, -200f, -280f + lift);
         if (UiKit.ButtonLabel(map) is { } mapLabel) mapLabel.Content = "Map";
         if (map.Node.GetComponent<Image>() is { } mapImage)
             UiKit.SetPicture(mapImage, UiKit.ButtonSprite(ButtonRole.Close), UiKit.ButtonColor(ButtonRole.Close), sliced: true);
-        var share = UiKit.Button(panel, "BtnShare", ButtonRole.Go, "Share", new Vector2(110f, -280f + lift), new Vector2(200f, 80f));
+        var share = UiKit.Button(panel, "BtnShare", ButtonRole.Go, "Share", new Vector2(-35f, -280f + lift), new Vector2(150f, 80f));
         if (share.Node.GetComponent<Image>() is { } shareImage)
             UiKit.SetPicture(shareImage, "ui/panel_blue", Color.FromBytes(80, 150, 230), sliced: true);
         popup.btnShare = share;
+        popup.btnWatch = UiKit.Button(panel, "BtnWatch", ButtonRole.Secondary, WatchReplayText, new Vector2(165f, -280f + lift), new Vector2(220f, 80f));
+        popup.btnWatch.onPress += () => GameController.instance?.WatchReplay();
         popup.ranking = RankStrip.Build(panel, new Vector2(0f, -355f));
 
         popup.SetOnButtonYes(() => GameController.instance?.NextLevel());

@@ -39,6 +39,9 @@ public sealed class MapUIManager : Component, IBadgeRefresher
     public string[] characterAvatarSprites { get; set; } =
         ["char/chicken/head", "char/cown/head", "char/dog/head", "char/sheep/head"];
     public LevelInfo? lvInfoPopup { get; set; }
+
+    /// <summary>The day's challenge, opened from the top bar.</summary>
+    public DailyChallengePopup? dailyChallengePopup { get; set; }
     public TouchPadSelectLevel? touchPadSelectLevel { get; set; }
     public SettingField? settingField { get; set; }
     public SimplePopup? shopUI { get; set; }
@@ -175,6 +178,7 @@ public sealed class MapUIManager : Component, IBadgeRefresher
     // The back key closes what is open over the map first; only a bare map goes home.
     private bool IsPopupOpen() =>
         (lvInfoPopup?.content?.Node.ActiveSelf ?? false) || (shopUI?.content?.Node.ActiveSelf ?? false)
+        || (dailyChallengePopup?.content?.Node.ActiveSelf ?? false)
         || (rateGamePopup?.content?.Node.ActiveSelf ?? false) || IsShown(panelShopCharacter) || IsOverlayOpen();
 
     private static bool IsOverlayOpen() =>
@@ -251,6 +255,16 @@ public sealed class MapUIManager : Component, IBadgeRefresher
     public void btnWheel_Onclick() => OpenPanel(HUDCanvas.Instance?.panelWheel);
 
     public void btnMission_Onclick() => OpenPanel(HUDCanvas.Instance?.panelMission);
+
+    public void btnDailyChallenge_Onclick()
+    {
+        touchPadSelectLevel?.stopMoving();
+        if (dailyChallengePopup == null) return;
+        dailyChallengePopup.Node.SetActive(true);
+        dailyChallengePopup.SetUp();
+        dailyChallengePopup.ShowUp(null, true, false, false);
+        UISfxController.PlaySfx(static s => s.SfxLevelSelectButton);
+    }
 
     public void btnDailyMission_Onclick() => OpenPanel(HUDCanvas.Instance?.panelDailyMission);
 

@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Numerics;
+using Plinkora.Engine.Core;
+using Plinkora.Engine.Hosting;
+using Plinkora.Engine.UI;
+using Plinkora.Game.Daily;
+using Plinkora.Game.Data;
+using Plinkora.Game.Play;
+using Plinkora.Game.UI.Common;
+
+namespace Plinkora.Game.UI.Map;
+
+/// <summary>The map's door to the day's challenge: the day, the streak, the best score, today's result, and play (or practice).</summary>
+public sealed class DailyChallengePopup : SimplePopup
+{
+    public const string Title = "DAILY CHALLENGE";
+
+    public Text? txtDay { get; set; }
+    public Text? txtInfo { get; set; }
+    public Text? txtPlay { get; set; }
+
+    /// <summary>The local calendar day the popup was opened on.</summary>
+    public DateOnly Day { get; private set; }
+
+    /// <summary>The next try counts for the day (else it is practice).</summary>
+    public bool Scored { get; private set; }
+
+    /// <summary>The day's challenge is made and can be played.</summary>
+    public bool Ready => _making == null;
+
+    private DailyChallenge.Making? _making;
+
+    // The player models check the day's challenge a run at a time, a few milliseconds a frame, so the map keeps moving.
+    protected override void Update()
+    {
+        if (_making == null || !_making.Advance(MakingMillisecondsPerFrame)) return;
+        _making = null;
+        SetUp();
+    }
+
+    public const double MakingMillisecondsPerFrame = 6;
+
+    public void SetUp()
+    {
+        var context = GameContext.Of(Runtime);
+        Day = DateOnly.FromDateTime(context.Now());
+        if (txtDay != null) txtDay.Content = Day.ToString("dddd d MMMM yyyy", CultureInfo.InvariantCulture);
+        if (DailyChallenge.Known(Day) == null)
+        {
+            if (_making == null || _making.Day != Day) _making = DailyChallenge.Begin(Day, Runtime.Log);
+            if (txtInfo != null) txtInfo.Content = "Preparing today's challenge…";
+            if (txtPlay != null) txtPlay.Content = "Wait";
+            return;
+        }
+        var record = new DailyRecord(context.Store);
+        Scored = record.IsScored(Day);
+        var streak = record.Streak(Day);
+        var today = record.ScoreOf(Day) is { } score
+            ? $"Today: {score.ToString("N0", CultureInfo.InvariantCulture)} points, {DailyRecord.Plural(record.StarsOf(Day), "star")}"
+            : Scored ? "One scored try today: make it count!" : "Today's try is behind the latest day you played: practice only.";
+        if (txtInfo != null)
+            txtInfo.Content = $"{today}\nStreak: {DailyRecord.Plural(streak, "day")}\nBest ever: {record.Best.ToString("N0", CultureInfo.InvariantCulture)}";
+        if (txtPlay != null) txtPlay.Content = Scored ? "Play" : "Practice";
+    }
+
+    // While the challenge is being made the button waits, and the popup stays.
+    public override void OnYesButton()
+    {
+        if (Ready) base.OnYesButton();
+    }
+
+    public void OnPlay()
+    {
+        if (!Ready) return;
+        Start(Runtime, Day);
+    }
+
+    /// <summary>Starts the day's challenge: scored when the day's try is still unused, else as practice.</summary>
+    public static void Start(EngineRuntime runtime, DateOnly day)
+    {
+        var context = GameContext.Of(runtime);
+        var challenge = DailyChallenge.For(day, runtime.Log);
+        var practice = !new DailyRecord(context.Store).IsScored(day);
+        context.NextRun = new LevelRun(RunKind.Daily, challenge.Number, challenge.Level, challenge.Seed) { Day = challenge.DayText, Practice = practice };
+        // The colour choice of the cannon reads the number of the level in play.
+        Global.Level = challenge.Number;
+        Global.GameBoosts?.Clear();
+        FadeTransition.LoadScreen(runtime, Constans.GAME_SCENE, LevelInfo.FadeSeconds);
+    }
+
+    public static DailyChallengePopup Create(Node parent)
+    {
+        var popup = UiKit.Popup<DailyChallengePopup>(parent, "DailyChallenge", Title, new Vector2(640f, 620f));
+        var panel = popup.content!.Node;
+        popup.txtContent!.Node.SetActive(false);
+        popup.txtDay = UiKit.Title(panel, "Day", "", new Vector2(0f, 150f), new Vector2(560f, 50f), 34f);
+        popup.txtDay.Color = UiKit.LightText;
+        popup.txtInfo = UiKit.Label(panel, "Info", "", new Vector2(0f, 10f), new Vector2(560f, 200f), 30f);
+        if (UiKit.ButtonLabel(popup.btnYes!) is { } play) popup.txtPlay = play;
+        if (UiKit.ButtonLabel(popup.btnNo!) is { } close) close.Content = "Close";
+        popup.SetOnButtonYes(popup.OnPlay);
+        popup.Node.SetActive(false);
+        return popup;
+    }
+}
