@@ -503,9 +503,10 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _fittedCanvas = canvas;
         if (_graphics.IsFullScreen) return;
         var (w, h) = (_windowedSize.X, _windowedSize.Y);
-        if (canvas.X > canvas.Y)
+        var landscape = canvas.X > canvas.Y;
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        if (landscape)
         {
-            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             var maxW = display.Width > 0 ? (int)(display.Width * 0.95f) : int.MaxValue;
             w = (int)(h * canvas.X / (float)canvas.Y);
             if (w > maxW) (w, h) = (maxW, (int)(maxW * canvas.Y / (float)canvas.X));
@@ -515,6 +516,27 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferHeight = Math.Max(1, h);
         _graphics.ApplyChanges();
         _resizing = false;
+        KeepWindowOnDisplay(landscape, w, display.Width);
+    }
+
+    // Where the portrait window stood before a wider screen moved it to fit the display.
+    private Point? _portraitPosition;
+
+    /// <summary>A window grown wider moves left so its right edge stays on the display; back in portrait it returns.</summary>
+    private void KeepWindowOnDisplay(bool landscape, int width, int displayWidth)
+    {
+        if (!landscape)
+        {
+            if (_portraitPosition is { } back) Window.Position = back;
+            _portraitPosition = null;
+            return;
+        }
+        if (displayWidth <= 0) return;
+        var at = Window.Position;
+        var x = Math.Clamp(at.X, 0, Math.Max(0, displayWidth - width));
+        if (x == at.X) return;
+        _portraitPosition ??= at;
+        Window.Position = new Point(x, at.Y);
     }
 
     // Where the window sits while windowed, read before it goes full screen (the full-screen window sits at 0, 0).
@@ -522,7 +544,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
 
     private WindowPlacement CurrentPlacement()
     {
-        var position = _graphics.IsFullScreen ? _windowedPosition : Window.Position;
+        var position = _graphics.IsFullScreen ? _windowedPosition : _portraitPosition ?? Window.Position;
         return new WindowPlacement(_windowedSize.X, _windowedSize.Y, position?.X, position?.Y, _graphics.IsFullScreen);
     }
 

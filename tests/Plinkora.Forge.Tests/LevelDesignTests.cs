@@ -30,6 +30,23 @@ public sealed class LevelDesignTests
     }
 
     [Fact]
+    public void A_picture_of_regions_is_cut_outside_the_figure_first_then_at_its_middle()
+    {
+        Assert.True(Figure.Parse("t", "; a test\n; regions\na a a a a a a a a a a\n").KeepsRegions);
+
+        // A top row of one colour (the figure) and one bubble of it hanging below (the background): 12 in one group.
+        var cells = new Dictionary<(int Row, int Col), XMLTile>();
+        for (var c = 0; c < 11; c++) cells[(0, c)] = new XMLTile { ID = (int)BubbleType.Color, Color = (int)BubbleColor.Red, X = 0, Y = c };
+        cells[(1, 0)] = new XMLTile { ID = (int)BubbleType.Color, Color = (int)BubbleColor.Red, X = 1, Y = 0 };
+        var figure = Enumerable.Range(0, 11).Select(c => (0, c)).ToHashSet();
+        LevelDesigner.BreakBigGroups(cells, [BubbleColor.Red, BubbleColor.Blue, BubbleColor.Green], 6, Rng.For(1, "t"), figure);
+
+        var recoloured = cells.Where(kv => kv.Value.Color != (int)BubbleColor.Red).Select(kv => kv.Key).OrderBy(k => k).ToList();
+        // Two cuts: the background bubble, then the row at its middle (5 and 5), where spots through it would take three.
+        Assert.Equal([(0, 5), (1, 0)], recoloured);
+    }
+
+    [Fact]
     public void The_forge_carries_enough_distinct_figures_and_every_one_is_used()
     {
         var designer = new LevelDesigner();

@@ -32,6 +32,14 @@ public sealed class FocusNavigator
     private float _heldFor;
     private float _nextRepeat;
     private Vector2 _lastPointer;
+    // Controls pressed through the ring, newest last: when the panel one opened closes, the ring goes back to it.
+    private readonly List<Node> _openers = new();
+    private const int MaxOpeners = 8;
+    // The ring was put down by us, not moved by the player: while a screen or panel settles (a fade, a
+    // drop-in) it follows what is there, and an opener that comes back still wins.
+    private bool _placed;
+    private float _placedFor;
+    private const float SettleTime = 1.5f;
 
     public FocusNavigator(EngineRuntime runtime) => _runtime = runtime;
 
@@ -63,6 +71,9 @@ public sealed class FocusNavigator
             return;
         }
         if (Focused != null && !IsCandidate(Focused)) Focused = null;
+        // a panel opened or closed under the ring: keep it on what can be pressed now
+        if (_placed) _placedFor += _runtime.Time.UnscaledDeltaTime;
+        if (RingShown && (Focused == null || (_placed && (_openers.Count > 0 || _placedFor < SettleTime)))) Refocus();
         if (Typing is { IsFocused: true, IsActiveAndEnabled: true })
         {
             ResetRepeat();
@@ -97,6 +108,8 @@ public sealed class FocusNavigator
         var press = input.KeyPressed(Key.Enter) || input.PadPressed(PadButton.A);
         if (press && Focused != null && RingShown)
         {
+            Remember(Focused);
+            _placed = false;
             Press(Focused);
             // one press does one thing: whatever the button opened or closed does not see it again
             input.ConsumeKey(Key.Enter);
@@ -134,6 +147,7 @@ public sealed class FocusNavigator
             Focused = null;
             return;
         }
+        _placed = false;
         if (Focused == null || !wasShown)
         {
             Focused ??= First();
@@ -173,6 +187,33 @@ public sealed class FocusNavigator
     {
         if (node.GetComponent<Slider>() != null) return;
         _runtime.Pointer.Tap(node, CentreOf(node));
+    }
+
+    private void Remember(Node node)
+    {
+        _openers.Remove(node);
+        _openers.Add(node);
+        if (_openers.Count > MaxOpeners) _openers.RemoveAt(0);
+    }
+
+    // The newest opener that can be pressed again (its panel has closed), else the control nearest the middle.
+    private void Refocus()
+    {
+        _openers.RemoveAll(n => n.IsDestroyed);
+        for (var i = _openers.Count - 1; i >= 0; i--)
+        {
+            if (!IsCandidate(_openers[i])) continue;
+            Focused = _openers[i];
+            _openers.RemoveRange(i, _openers.Count - i);
+            _placed = false;
+            return;
+        }
+        if (Focused != null && (!_placed || _placedFor >= SettleTime)) return;
+        if (Focused == null) _placedFor = 0f;
+        Collect();
+        if (_candidates.Count == 0) return;
+        Focused = First();
+        _placed = true;
     }
 
     // The control nearest the middle of the screen: the main button of a popup or a menu sits there, a close
@@ -260,6 +301,7 @@ public sealed class FocusNavigator
     private void Hide()
     {
         _ring?.SetActive(false);
+        _openers.Clear();
     }
 
     private void ShowRingNode()
@@ -271,17 +313,29 @@ public sealed class FocusNavigator
     private void ShowRing()
     {
         if (_ring == null || !_ring.ActiveSelf) return;
+        // nothing to frame for now (a panel on its way in): the ring stays in use, just unseen
+        var frameNode = _ring.GetChild(0);
         if (Focused?.GetComponent<RectTransform>() is not { } target)
         {
-            _ring.SetActive(false);
+            frameNode.SetActive(false);
             return;
         }
-        var frame = _ring.GetChild(0).GetComponent<RectTransform>()!;
+        frameNode.SetActive(true);
+        var frame = frameNode.GetComponent<RectTransform>()!;
         var canvas = _ring.GetComponent<RectTransform>()!;
-        var rect = target.WorldRect;
+        var r = target.WorldRect;
+        // kept on the canvas: a control at an edge (the banner) would otherwise lose three sides of its ring
+        var rect = new RectF(r.X - RingMargin, r.Y - RingMargin, r.Width + RingMargin * 2f, r.Height + RingMargin * 2f)
+            .Intersect(CanvasRect());
         if (!canvas.TryWorldToLocal(rect.Center, out var local)) return;
         frame.AnchoredPosition = local;
-        frame.SizeDelta = rect.Size + new Vector2(RingMargin * 2f);
+        frame.SizeDelta = rect.Size;
+    }
+
+    private RectF CanvasRect()
+    {
+        var size = _runtime.Screens.Current?.CanvasSize ?? ReferenceCanvas.Size;
+        return new RectF(0f, 0f, size.X, size.Y);
     }
 
     private Node BuildRing()

@@ -107,11 +107,28 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void OnEndDrag(PointerEventData eventData) => IsDragging = false;
 
-    public void OnScroll(PointerEventData eventData)
+    public void OnScroll(PointerEventData eventData) => ScrollBy(eventData.ScrollDelta);
+
+    protected internal override void OnEnable() => Runtime.Focus.NothingThere += ScrollForFocus;
+
+    protected internal override void OnDisable() => Runtime.Focus.NothingThere -= ScrollForFocus;
+
+    // The focus ring found no control that way: a list on top moves a notch, as the wheel would, to bring
+    // rows that were out of sight (and their buttons) within reach of the arrows.
+    private void ScrollForFocus(Vector2 direction)
+    {
+        if (!IsActiveAndEnabled || Content == null) return;
+        var onTop = false;
+        for (var n = Runtime.Pointer.RaycastAt(Viewport.WorldRect.Center); n != null && !onTop; n = n.Parent) onTop = n == Node;
+        if (onTop) ScrollBy(new Vector2(-direction.X, direction.Y));
+    }
+
+    /// <summary>Scrolls as the wheel does: y away from the user shows what is above.</summary>
+    public void ScrollBy(Vector2 wheel)
     {
         if (!IsActiveAndEnabled || Content == null) return;
         UpdateBounds();
-        var delta = eventData.ScrollDelta;
+        var delta = wheel;
         delta.Y = -delta.Y;   // wheel away from the user shows what is above
         if (Vertical && !Horizontal)
         {

@@ -54,7 +54,8 @@ public sealed class PreloadLayout : ScreenLayout
         var edit = UiKit.Button(ui, "BtnEditLevel", ButtonRole.Secondary, "Editor", new Vector2(240f, 570f), new Vector2(190f, 76f));
         UiKit.ButtonLabel(edit)!.FontSize = 30f;
         edit.onPress += () => home.btnEditLevel();
-        var options = UiKit.Button(ui, "BtnOptions", ButtonRole.Secondary, "Options", new Vector2(240f, 480f), new Vector2(190f, 76f));
+        // in the top row between the coins and the editor: the columns below hold versus and friends
+        var options = UiKit.Button(ui, "BtnOptions", ButtonRole.Secondary, "Options", new Vector2(30f, 570f), new Vector2(190f, 76f));
         UiKit.ButtonLabel(options)!.FontSize = 30f;
 
         var versus = UiKit.Button(ui, "BtnVersus", ButtonRole.Secondary, "Versus", new Vector2(-240f, 480f), new Vector2(190f, 76f));

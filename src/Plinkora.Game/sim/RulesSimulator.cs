@@ -365,7 +365,9 @@ public sealed partial class RulesSimulator
         // A popping group's warp bubbles keep their colour to the end.
         foreach (var g in group)
             if (g is SimBubble { IsWarp: true } w) w.IsWarp = false;
-        Schedule(time, EventKind.ClusterPop, 0, 0, 0);
+        // The first member goes at once, before the ball sets off its special neighbours: a flower or a bomb
+        // beside it may take the rest, but the cells already popped are still checked for what lost its hold.
+        ClusterPop(new Event(time, _seq++, EventKind.ClusterPop, 0, 0, 0));
         Schedule(time + LaterViewCheck, EventKind.ViewCheck, 0, 0, -1);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Input;
 using Plinkora.Engine.UI;
+using Plinkora.Engine.Visuals;
 
 namespace Plinkora.Engine.Tests.UI;
 
@@ -118,6 +119,43 @@ public class FocusNavigatorTests
         Assert.False(m.F.Runtime.Focus.RingShown);
         m.Key(Key.Enter);                    // no ring, no press
         Assert.Equal(1, m.Presses["Ok"]);
+    }
+
+    [Fact]
+    public void A_panel_opened_by_the_ring_takes_the_ring_and_gives_it_back_to_its_button_when_it_closes()
+    {
+        var m = new Menu();
+        var root = m.F.Runtime.Screens.Current!.Root;
+        root.Find("Canvas/BottomRight")!.GetComponent<PressButton>()!.OnPress += () => m.Cover.SetActive(true);
+        m.Cover.Find("Ok")!.GetComponent<PressButton>()!.OnPress += () => m.Cover.SetActive(false);
+        m.Key(Key.Down);
+        m.Key(Key.Up);
+        m.Key(Key.Right);
+        Assert.Equal("BottomRight", m.Focused);
+
+        m.Key(Key.Enter);                    // opens the popup: no arrow needed to reach its button
+        Assert.Equal("Ok", m.Focused);
+        Assert.True(m.F.Runtime.Focus.RingShown);
+        m.Key(Key.Enter);                    // closes it: back on the button that opened it
+        Assert.Equal("BottomRight", m.Focused);
+        Assert.True(m.F.Runtime.Focus.RingShown);
+        Assert.Equal((1, 1), (m.Presses["BottomRight"], m.Presses["Ok"]));
+    }
+
+    [Fact]
+    public void The_ring_of_a_control_at_the_screen_edge_stays_on_the_screen()
+    {
+        var f = new UiFixture((s, _) =>
+        {
+            var canvas = UiFixture.Canvas(s.Root);
+            UiFixture.Box(canvas, "Banner", new(360, 50), new(720, 100)).AddComponent<PressButton>();
+        });
+        f.Runtime.Focus.Move(new Vector2(0, -1));
+        f.Host.Step();
+        Assert.Equal("Banner", f.Runtime.Focus.Focused?.Name);
+        var ring = f.Runtime.Screens.Persistent.Root.Find("FocusRing/Frame")!.GetComponent<RectTransform>()!.WorldRect;
+        Assert.True(ring.X >= 0f && ring.Y >= 0f && ring.XMax <= ReferenceCanvas.Width, $"ring at {ring}");
+        Assert.True(ring.Width >= 719f && ring.YMax >= 100f, $"ring at {ring}");
     }
 
     private sealed class PassLayer : Component, IFocusPassThrough

@@ -66,4 +66,29 @@ public class ScrollViewTests
         sv.StopMovement();
         Assert.Equal(Vector2.Zero, sv.Velocity);
     }
+
+    [Fact]
+    public void An_arrow_with_no_control_that_way_moves_a_list_on_top_a_notch_and_one_under_a_cover_stays()
+    {
+        var (f, sv, content) = Build(ScrollMovementType.Clamped);
+        var row = UiFixture.Box(content.Node, "Row", new(360, 2380), new(200, 100)).AddComponent<PressButton>();
+        f.Host.Step();
+        f.Runtime.Focus.Move(new Vector2(0, -1));
+        Assert.Same(row.Node, f.Runtime.Focus.Focused);
+        f.Runtime.Focus.Move(new Vector2(0, -1));        // nothing below the only row: the list shows more
+        f.Host.Step();
+        Assert.Equal(sv.ScrollSensitivity, content.AnchoredPosition.Y, 1);
+        f.Runtime.Focus.Move(new Vector2(0, 1));         // nothing above either: back up
+        f.Host.Step();
+        Assert.Equal(0f, content.AnchoredPosition.Y, 1);
+
+        var cover = UiFixture.Canvas(f.Runtime.Screens.Current!.Root, sortOrder: 5, name: "Popup");
+        var popup = UiFixture.Box(cover, "Cover", new(360, 640), new(720, 1280));
+        UiFixture.Box(popup, "Ok", new(360, 640), new(200, 100)).AddComponent<PressButton>();
+        f.Host.Step();
+        Assert.Equal("Ok", f.Runtime.Focus.Focused?.Name);
+        f.Runtime.Focus.Move(new Vector2(0, -1));
+        f.Host.Step();
+        Assert.Equal(0f, content.AnchoredPosition.Y, 1);
+    }
 }

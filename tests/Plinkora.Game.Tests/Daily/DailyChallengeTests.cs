@@ -123,18 +123,18 @@ public sealed class DailyChallengeTests
             Assert.True(result.Kept);
             var score = store.GetInt(DailyRecord.ScoreKey(Christmas));
             Assert.Equal(1, new DailyRecord(store).Streak(Christmas));
-            Assert.Contains("Kept as today's score.", result.txtStatus!.Content);
+            Assert.Contains("Kept as today's score.", result.StatusText!.Content);
             // No map level's result is written by the challenge.
             Assert.False(store.HasKey(Plinkora.Game.Data.StoreKeys.ScoreLevel(challenge.Number)));
 
             // Pressed like a click: the popup stays, its line says where the text went.
-            result.btnShare!.OnPointerClick(screen.Runtime.Pointer.EventData);
+            result.ShareButton!.OnPointerClick(screen.Runtime.Pointer.EventData);
             screen.Host.Run(0.5f);
             Assert.True(result.IsActive);
             var share = Path.Combine(dir.FullName, "shares", "daily-2026-12-25.txt");
             Assert.True(File.Exists(share));
             Assert.Equal(result.ShareText + "\n", File.ReadAllText(share));
-            Assert.Contains(share, result.txtStatus.Content);
+            Assert.Contains(share, result.StatusText.Content);
             Assert.True(File.Exists(Path.Combine(dir.FullName, "replays", "best", "daily-2026-12-25.json")));
 
             // The next try the same day is practice, however it goes.

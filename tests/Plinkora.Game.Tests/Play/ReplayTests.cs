@@ -138,10 +138,14 @@ public sealed class ReplayTests
         Assert.False(watched.Store.HasKey(StoreKeys.ScoreLevel(level)));
     }
 
-    [Fact]
-    public void Watch_replay_on_the_result_plays_the_run_again_through_the_fade()
+    [Theory]
+    [InlineData(27, 8, Play.Best)]
+    [InlineData(2, 8, Play.Best)]
+    [InlineData(2, 3, Play.PoorAndWait)]
+    [InlineData(2, 5, Play.PoorAndContinue)]
+    public void Watch_replay_on_the_result_plays_the_run_again_through_the_fade(int level, int seed, Play play)
     {
-        var recorded = RecordOnScreen(27, 8, Play.Best, out var screen);
+        var recorded = RecordOnScreen(level, seed, play, out var screen);
         var first = screen.Flow;
         first.WatchReplay();
         Assert.True(screen.Host.RunUntil(() => GameController.instance is { Replay.Watching: true } f && f != first, 5f), "no playback started");

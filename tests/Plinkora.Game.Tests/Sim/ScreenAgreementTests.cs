@@ -134,6 +134,56 @@ public sealed class ScreenAgreementTests
             print: t => $"cells [{string.Join(",", t.Item1)}] balls {t.Item2} seed {t.Item3} aims [{string.Join(", ", t.Item4.Select(a => a.ToString("0.####", CultureInfo.InvariantCulture)))}]{(full ? $" bullets [{string.Join(",", t.Item5)}]" : "")}");
     }
 
+    // Boards where the two once parted, each with its shots (an aim in degrees, a bullet loaded before it or none).
+    public static TheoryData<string, int, (int, int, BubbleType, BubbleColor)[], (float, BubbleType?)[]> Cases => new()
+    {
+        {
+            // The last ball lands on a plus-three: the level plays on with three more.
+            "last ball on a plus-three", 1,
+            [.. Wall(12, 3, 7), (0, 0, BubbleType.Target, BubbleColor.None), (12, 5, BubbleType.Plus3, BubbleColor.None)],
+            [(0f, null), (20f, null), (-20f, null)]
+        },
+    };
+
+    // Bricks in rows 0 to rows - 1 from column first to last: a board that hangs low, so a shot lands soon.
+    private static IEnumerable<(int, int, BubbleType, BubbleColor)> Wall(int rows, int first, int last) =>
+        from row in Enumerable.Range(0, rows) from column in Enumerable.Range(first, last - first + 1)
+        select (row, column, BubbleType.Brick, BubbleColor.None);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Boards_that_once_disagreed_play_the_same_on_both(string name, int balls, (int, int, BubbleType, BubbleColor)[] tiles, (float, BubbleType?)[] shots)
+    {
+        var level = new XMLLevel { Rows = 1, Columns = 11, TotalBalls = balls, RatingScores = [0, 0, 0] };
+        foreach (var (row, column, type, color) in tiles)
+        {
+            level.Rows = Math.Max(level.Rows, row + 1);
+            level.Tiles.Add(new XMLTile((int)type, (int)color, row, column));
+        }
+        var s = new SideBySide(level, 150, 7);
+        Assert.Null(s.SetUpDifferences());
+        var fired = 0;
+        foreach (var (aim, bullet) in shots)
+        {
+            if (!s.Playing) break;
+            if (bullet is { } kind) s.LoadSpecial(kind);
+            var problem = s.Shoot(aim);
+            Assert.True(problem == null, $"{name}: {problem}");
+            fired++;
+        }
+        Assert.True(fired == shots.Length, $"{name}: the game ended after {fired} shot(s)");
+    }
+
+    [Fact]
+    public void A_group_beside_a_rainbow_flower_still_drops_what_hung_from_its_first_member()
+    {
+        // The ball's group pops its first member before the flower takes every blue; a brick that hung only
+        // from blues falls (and scores) then, not later in a bomb's blast. Magic brick colours come from the seed.
+        int[] cells = [0, 18, 0, 0, 13, 0, 0, 11, 0, 0, 11, 0, 13, 19, 14, 17, 2, 12, 16, 10, 0, 2, 6, 0, 0, 18, 19, 8, 5, 2, 0, 0, 14, 0, 0, 3, 0, 0, 0, 11, 0, 0];
+        var problem = Disagreement(SmallBoard(cells, 3), 150, 98395, [0f]);
+        Assert.True(problem == null, problem);
+    }
+
     /// <summary>Plays the aims on both; the first difference, or null when they agree to the end.</summary>
     private static string? Disagreement(Plinkora.Game.Board.XMLLevel level, int number, int seed, float[] aims, int[]? specials = null)
     {

@@ -73,8 +73,13 @@ internal sealed class SideBySide
         // The simulator plays at the screen's pace, so a hung ball's late check falls where the screen's does.
         var fired = Screen.Runtime.Time.Time;
         _warpDraws.Clear();
+        var shot = Screen.Cannon.LoadedBall;
+        var index = Screen.Cannon.shotIndex;
         if (fire != null) fire();
         else Screen.Cannon.ShootAtAngle(angle);
+        if (Screen.Cannon.shotIndex == index) return $"shot {Sim.ShotsFired + 1} at {angle:0.000}: the screen did not fire\n{Differences()}";
+        // The last ball in flight leaves nothing to wait for but the ball itself: a plus-three it lands on plays on.
+        Screen.Host.RunUntil(() => shot is not { IsMoving: true }, 30f);
         Screen.Settle(30f);
         // With the last ball gone the screen's settle does not wait for its landing: the judgement ends it.
         if (Screen.Game.CurrentBallCount == 0) Screen.Host.RunUntil(() => Screen.Game.State != GameState.Playing, 30f);

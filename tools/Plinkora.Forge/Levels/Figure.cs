@@ -11,13 +11,21 @@ public sealed class Figure
 {
     public const int Columns = 11;
 
-    public Figure(string name, string note, IReadOnlyList<string> rows, bool isPuzzle = false)
+    public Figure(string name, string note, IReadOnlyList<string> rows, bool isPuzzle = false, bool keepsRegions = false)
     {
         Name = name;
         Note = note;
         Rows = rows;
         IsPuzzle = isPuzzle;
+        KeepsRegions = keepsRegions;
     }
+
+    /// <summary>
+    /// A picture made of large regions (a note line "regions"): the background takes no colour of the figure cells
+    /// it touches, and big groups are cut in the background first, then at a region's narrowest point, so the
+    /// regions read instead of dissolving into spots.
+    /// </summary>
+    public bool KeepsRegions { get; }
 
     /// <summary>A puzzle layout (a note line "puzzle"): its empty cells are part of the puzzle and stay empty.</summary>
     public bool IsPuzzle { get; }
@@ -54,6 +62,7 @@ public sealed class Figure
         var rows = new List<string>();
         var note = "";
         var puzzle = false;
+        var regions = false;
         foreach (var raw in text.Split('\n'))
         {
             var line = raw.TrimEnd('\r');
@@ -62,6 +71,7 @@ public sealed class Figure
             {
                 var said = line[1..].Trim();
                 if (said == "puzzle") puzzle = true;
+                else if (said == "regions") regions = true;
                 else if (note.Length == 0) note = said;
                 continue;
             }
@@ -74,7 +84,7 @@ public sealed class Figure
             rows.Add(cells);
         }
         if (rows.Count == 0) throw new FormatException($"figure {name} has no rows");
-        return new Figure(name, note, rows, puzzle);
+        return new Figure(name, note, rows, puzzle, regions);
     }
 
     /// <summary>The figures kept with the forge under a folder of its resources ("Levels/Figures", "Patterns/Pieces").</summary>

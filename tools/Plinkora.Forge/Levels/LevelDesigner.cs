@@ -129,6 +129,9 @@ public sealed class LevelDesigner
                 cells[(r, c)] = Tile(BubbleType.Color, slotColours[slot], r, c);
             }
         }
+        var regions = figure.KeepsRegions && !lesson && !figure.IsPuzzle;
+        var figureCells = new HashSet<(int Row, int Col)>();
+        var background = new List<(int Row, int Col, int Slot)>();
         for (var fr = 0; fr < figure.Height; fr++)
         {
             var r = fr + cover;
@@ -141,7 +144,10 @@ public sealed class LevelDesigner
                     // A picture sits on a full board of small blocks in its other colours, so the birds above it
                     // must be dug out; its last two rows keep its outline.
                     if (lesson || figure.IsPuzzle || fr >= figure.Height - 2) continue;
-                    cells[(r, c)] = Tile(BubbleType.Color, slotColours[BackgroundSlot(figure.Slots, colours, fr, c, shift)], r, c);
+                    // A figure of regions shows its lower half against nothing, so its shape reads.
+                    if (regions && fr >= figure.Height / 2) continue;
+                    if (regions) background.Add((r, c, BackgroundSlot(figure.Slots, colours, fr, c, shift)));
+                    else cells[(r, c)] = Tile(BubbleType.Color, slotColours[BackgroundSlot(figure.Slots, colours, fr, c, shift)], r, c);
                     continue;
                 }
                 var colour = slotColours[ColourSlot(figure, fr, fc) % colours];
@@ -156,11 +162,20 @@ public sealed class LevelDesigner
                 if (clearLevel && kind is BubbleType.ColorTarget) kind = BubbleType.Color;
                 if (clearLevel && kind is BubbleType.Target or BubbleType.Target2) continue;
                 cells[(r, c)] = Tile(kind, colour, r, c);
+                figureCells.Add((r, c));
             }
+        }
+        // The background keeps off the colours of the figure beside it, so no region runs into it.
+        foreach (var (r, c, slot) in background)
+        {
+            var beside = Neighbours(r, c).Where(figureCells.Contains).Select(n => cells[n].Color).ToHashSet();
+            var pick = slot;
+            for (var i = 0; i < colours && beside.Contains((int)slotColours[pick]); i++) pick = (pick + 1) % colours;
+            cells[(r, c)] = Tile(BubbleType.Color, slotColours[pick], r, c);
         }
         KeepAnchored(cells);
         // Puzzles keep their colours: their groups are the puzzle.
-        if (!lesson && !figure.IsPuzzle) BreakBigGroups(cells, slotColours, MaxGroupFor(level), rng);
+        if (!lesson && !figure.IsPuzzle) BreakBigGroups(cells, slotColours, MaxGroupFor(level), rng, regions ? figureCells : null);
 
         if (!lesson) MixInKinds(cells, level, world, rng);
         var birds = cells.Values.Any(t => t.ID is (int)BubbleType.ColorTarget or (int)BubbleType.Target or (int)BubbleType.Target2);
@@ -187,16 +202,23 @@ public sealed class LevelDesigner
     /// <summary>
     /// Splits every group of one colour above the limit: the cell with most neighbours of its group takes the colour
     /// its neighbours show least, until no group is too big. The picture keeps its outline and gains a few spots.
+    /// Given the figure's cells (a figure that keeps its regions), cells outside the figure are cut first, and a
+    /// region is cut where the cut leaves the smallest largest piece: a ring or a band is broken at a point rather
+    /// than spotted through its middle.
     /// </summary>
-    private static void BreakBigGroups(Dictionary<(int Row, int Col), XMLTile> cells, BubbleColor[] colours, int max, Rng rng)
+    public static void BreakBigGroups(Dictionary<(int Row, int Col), XMLTile> cells, BubbleColor[] colours, int max, Rng rng, IReadOnlySet<(int Row, int Col)>? figure = null)
     {
         for (var pass = 0; pass < 400; pass++)
         {
             var big = Groups(cells).FirstOrDefault(g => g.Count > max);
             if (big == null) return;
             var inGroup = new HashSet<(int, int)>(big);
-            var pick = big.Where(k => cells[k].ID == (int)BubbleType.Color)
-                .OrderByDescending(k => Neighbours(k.Row, k.Col).Count(inGroup.Contains)).ThenBy(k => k.Row).ThenBy(k => k.Col).FirstOrDefault((-1, -1));
+            var plain = big.Where(k => cells[k].ID == (int)BubbleType.Color).ToList();
+            var outside = figure == null ? plain : plain.Where(k => !figure.Contains(k)).ToList();
+            var pick = outside.Count > 0 || figure == null
+                ? outside.OrderByDescending(k => Neighbours(k.Row, k.Col).Count(inGroup.Contains)).ThenBy(k => k.Row).ThenBy(k => k.Col).FirstOrDefault((-1, -1))
+                : plain.OrderBy(k => LargestPieceWithout(inGroup, k)).ThenByDescending(k => Neighbours(k.Row, k.Col).Count(inGroup.Contains))
+                    .ThenBy(k => k.Row).ThenBy(k => k.Col).FirstOrDefault((-1, -1));
             if (pick.Item1 < 0) return;
             var tile = cells[pick];
             var near = Neighbours(pick.Item1, pick.Item2).Where(cells.ContainsKey).Select(n => cells[n]).Where(Matches).Select(t => t.Color).ToList();
@@ -205,6 +227,32 @@ public sealed class LevelDesigner
             var choice = options.Where(o => o.Near == least).ToList();
             tile.Color = (int)choice[rng.Range(0, choice.Count)].Colour;
         }
+    }
+
+    /// <summary>The size of the largest piece a group falls into when one of its cells is taken out.</summary>
+    private static int LargestPieceWithout(HashSet<(int, int)> group, (int, int) cut)
+    {
+        var seen = new HashSet<(int, int)> { cut };
+        var largest = 0;
+        foreach (var start in group)
+        {
+            if (!seen.Add(start)) continue;
+            var size = 1;
+            var queue = new Queue<(int, int)>();
+            queue.Enqueue(start);
+            while (queue.Count > 0)
+            {
+                var (r, c) = queue.Dequeue();
+                foreach (var n in Neighbours(r, c))
+                    if (group.Contains(n) && seen.Add(n))
+                    {
+                        size++;
+                        queue.Enqueue(n);
+                    }
+            }
+            largest = Math.Max(largest, size);
+        }
+        return largest;
     }
 
     private static List<List<(int Row, int Col)>> Groups(Dictionary<(int Row, int Col), XMLTile> cells)

@@ -17,11 +17,11 @@ namespace Plinkora.Game.UI.Level;
 /// </summary>
 public sealed class DailyResultPopup : SimplePopup
 {
-    public Text? txtResult { get; set; }
-    public Text? txtStatus { get; set; }
-    public Node? grid { get; set; }
-    public Image[] stars { get; set; } = [];
-    public InteractiveUI? btnShare { get; set; }
+    public Text? ResultText { get; set; }
+    public Text? StatusText { get; set; }
+    public Node? Grid { get; set; }
+    public Image[] Stars { get; set; } = [];
+    public InteractiveUI? ShareButton { get; set; }
 
     /// <summary>The text a share copies and writes.</summary>
     public string ShareText { get; private set; } = "";
@@ -49,12 +49,12 @@ public sealed class DailyResultPopup : SimplePopup
         ShareText = DailyShare.Text(_day, shots, result.Won, result.Score, result.Stars, streak, _practice);
 
         if (txtContent != null) txtContent.Node.SetActive(false);
-        for (var i = 0; i < stars.Length; i++) stars[i].Sprite = i < result.Stars ? UiKit.StarSprite : "ui/star_grey";
-        if (txtResult != null)
-            txtResult.Content = (_practice ? "Practice: " : result.Won ? "Cleared! " : "Not cleared. ")
+        for (var i = 0; i < Stars.Length; i++) Stars[i].Sprite = i < result.Stars ? UiKit.StarSprite : "ui/star_grey";
+        if (ResultText != null)
+            ResultText.Content = (_practice ? "Practice: " : result.Won ? "Cleared! " : "Not cleared. ")
                                 + $"{result.Score.ToString("N0", CultureInfo.InvariantCulture)} points, {DailyRecord.Plural(shots.Count, "shot")}\n"
                                 + $"Streak: {DailyRecord.Plural(streak, "day")} · best ever {daily.Best.ToString("N0", CultureInfo.InvariantCulture)}";
-        if (txtStatus != null) txtStatus.Content = _practice ? "Practice tries are not kept; the day's scored try was used." : "Kept as today's score.";
+        if (StatusText != null) StatusText.Content = _practice ? "Practice tries are not kept; the day's scored try was used." : "Kept as today's score.";
         DrawGrid(shots);
         Node.SetActive(true);
         ShowUp(null, false, true, false);
@@ -64,14 +64,14 @@ public sealed class DailyResultPopup : SimplePopup
     {
         UISfxController.PlaySfx(static s => s.SfxShareButton);
         var said = DailyShare.Publish(Runtime, _day, ShareText, _practice);
-        if (txtStatus != null) txtStatus.Content = said;
+        if (StatusText != null) StatusText.Content = said;
     }
 
     // The grid as the share shows it, in squares of colour (the interface font has no emoji).
     private void DrawGrid(IReadOnlyList<ReplayAction> shots)
     {
-        if (grid == null) return;
-        for (var i = grid.ChildCount - 1; i >= 0; i--) grid.GetChild(i).Destroy();
+        if (Grid == null) return;
+        for (var i = Grid.ChildCount - 1; i >= 0; i--) Grid.GetChild(i).Destroy();
         const float cell = 34f;
         var rows = (shots.Count + DailyShare.PerRow - 1) / DailyShare.PerRow;
         for (var i = 0; i < shots.Count; i++)
@@ -80,7 +80,7 @@ public sealed class DailyResultPopup : SimplePopup
             var col = i % DailyShare.PerRow;
             var inRow = Math.Min(DailyShare.PerRow, shots.Count - row * DailyShare.PerRow);
             var at = new Vector2((col - (inRow - 1) / 2f) * cell, ((rows - 1) / 2f - row) * cell);
-            var square = UiKit.Rect(grid, "Shot" + i, new Vector2(cell - 6f, cell - 6f), at);
+            var square = UiKit.Rect(Grid, "Shot" + i, new Vector2(cell - 6f, cell - 6f), at);
             var picture = UiKit.Picture(square, UiKit.CoverSprite, ColorOf(shots[i].Outcome));
             picture.Color = ColorOf(shots[i].Outcome);
             picture.RaycastTarget = false;
@@ -105,10 +105,10 @@ public sealed class DailyResultPopup : SimplePopup
             starRow[i] = UiKit.Picture(star, "ui/star_grey", Color.FromBytes(180, 180, 190));
             starRow[i].RaycastTarget = false;
         }
-        popup.stars = starRow;
-        popup.txtResult = UiKit.Label(panel, "Result", "", new Vector2(0f, 190f), new Vector2(580f, 100f), 28f);
-        popup.grid = UiKit.Rect(panel, "Grid", new Vector2(400f, 240f), new Vector2(0f, 20f));
-        popup.txtStatus = UiKit.Label(panel, "Status", "", new Vector2(0f, -150f), new Vector2(580f, 90f), 22f);
+        popup.Stars = starRow;
+        popup.ResultText = UiKit.Label(panel, "Result", "", new Vector2(0f, 190f), new Vector2(580f, 100f), 28f);
+        popup.Grid = UiKit.Rect(panel, "Grid", new Vector2(400f, 240f), new Vector2(0f, 20f));
+        popup.StatusText = UiKit.Label(panel, "Status", "", new Vector2(0f, -150f), new Vector2(580f, 90f), 22f);
         var watch = UiKit.Button(panel, "BtnWatch", ButtonRole.Secondary, VictoryPopup.WatchReplayText, new Vector2(-130f, -250f), new Vector2(240f, 80f));
         watch.onPress += () => GameController.instance?.WatchReplay();
         var practice = UiKit.Button(panel, "BtnPractice", ButtonRole.Secondary, "Practice", new Vector2(130f, -250f), new Vector2(240f, 80f));
@@ -116,7 +116,7 @@ public sealed class DailyResultPopup : SimplePopup
         // Share keeps the popup open (its line says where the text went); OK is the way back to the map.
         var share = UiKit.Button(popup.gridBtn!, "BtnShare", ButtonRole.Go, "Share", new Vector2(-130f, 0f));
         share.onPress += popup.OnShare;
-        popup.btnShare = share;
+        popup.ShareButton = share;
         UiTweens.SetLocalXY(popup.btnOK!.Node, 130f, 0f);
         if (UiKit.ButtonLabel(popup.btnOK!) is { } map) map.Content = "Map";
         if (popup.btnOK!.Node.GetComponent<Image>() is { } mapImage)

@@ -15,9 +15,9 @@ public sealed class DailyChallengePopup : SimplePopup
 {
     public const string Title = "DAILY CHALLENGE";
 
-    public Text? txtDay { get; set; }
-    public Text? txtInfo { get; set; }
-    public Text? txtPlay { get; set; }
+    public Text? DayText { get; set; }
+    public Text? InfoText { get; set; }
+    public Text? PlayText { get; set; }
 
     /// <summary>The local calendar day the popup was opened on.</summary>
     public DateOnly Day { get; private set; }
@@ -44,12 +44,12 @@ public sealed class DailyChallengePopup : SimplePopup
     {
         var context = GameContext.Of(Runtime);
         Day = DateOnly.FromDateTime(context.Now());
-        if (txtDay != null) txtDay.Content = Day.ToString("dddd d MMMM yyyy", CultureInfo.InvariantCulture);
+        if (DayText != null) DayText.Content = Day.ToString("dddd d MMMM yyyy", CultureInfo.InvariantCulture);
         if (DailyChallenge.Known(Day) == null)
         {
             if (_making == null || _making.Day != Day) _making = DailyChallenge.Begin(Day, Runtime.Log);
-            if (txtInfo != null) txtInfo.Content = "Preparing today's challenge…";
-            if (txtPlay != null) txtPlay.Content = "Wait";
+            if (InfoText != null) InfoText.Content = "Preparing today's challenge…";
+            if (PlayText != null) PlayText.Content = "Wait";
             return;
         }
         var record = new DailyRecord(context.Store);
@@ -58,9 +58,9 @@ public sealed class DailyChallengePopup : SimplePopup
         var today = record.ScoreOf(Day) is { } score
             ? $"Today: {score.ToString("N0", CultureInfo.InvariantCulture)} points, {DailyRecord.Plural(record.StarsOf(Day), "star")}"
             : Scored ? "One scored try today: make it count!" : "Today's try is behind the latest day you played: practice only.";
-        if (txtInfo != null)
-            txtInfo.Content = $"{today}\nStreak: {DailyRecord.Plural(streak, "day")}\nBest ever: {record.Best.ToString("N0", CultureInfo.InvariantCulture)}";
-        if (txtPlay != null) txtPlay.Content = Scored ? "Play" : "Practice";
+        if (InfoText != null)
+            InfoText.Content = $"{today}\nStreak: {DailyRecord.Plural(streak, "day")}\nBest ever: {record.Best.ToString("N0", CultureInfo.InvariantCulture)}";
+        if (PlayText != null) PlayText.Content = Scored ? "Play" : "Practice";
     }
 
     // While the challenge is being made the button waits, and the popup stays.
@@ -93,10 +93,10 @@ public sealed class DailyChallengePopup : SimplePopup
         var popup = UiKit.Popup<DailyChallengePopup>(parent, "DailyChallenge", Title, new Vector2(640f, 620f));
         var panel = popup.content!.Node;
         popup.txtContent!.Node.SetActive(false);
-        popup.txtDay = UiKit.Title(panel, "Day", "", new Vector2(0f, 150f), new Vector2(560f, 50f), 34f);
-        popup.txtDay.Color = UiKit.LightText;
-        popup.txtInfo = UiKit.Label(panel, "Info", "", new Vector2(0f, 10f), new Vector2(560f, 200f), 30f);
-        if (UiKit.ButtonLabel(popup.btnYes!) is { } play) popup.txtPlay = play;
+        popup.DayText = UiKit.Title(panel, "Day", "", new Vector2(0f, 150f), new Vector2(560f, 50f), 34f);
+        popup.DayText.Color = UiKit.LightText;
+        popup.InfoText = UiKit.Label(panel, "Info", "", new Vector2(0f, 10f), new Vector2(560f, 200f), 30f);
+        if (UiKit.ButtonLabel(popup.btnYes!) is { } play) popup.PlayText = play;
         if (UiKit.ButtonLabel(popup.btnNo!) is { } close) close.Content = "Close";
         popup.SetOnButtonYes(popup.OnPlay);
         popup.Node.SetActive(false);

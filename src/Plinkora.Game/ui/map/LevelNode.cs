@@ -85,6 +85,8 @@ public sealed class LevelNode : Component
         var unlocked = levelExists && level <= nextLevel;
         SetUp(level, rate, unlocked);
         RemoveListener();
+        // a locked node takes no press, so the focus ring passes it by; drags still scroll the map
+        if (buttonLevel != null) buttonLevel.Interactable = unlocked;
         if (!unlocked) return;
         SetOnSelect(() =>
         {

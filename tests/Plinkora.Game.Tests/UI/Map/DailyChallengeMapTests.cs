@@ -17,16 +17,16 @@ public sealed class DailyChallengeMapTests
         if (DailyChallenge.Known(day) == null)
         {
             Assert.False(popup.Ready);
-            Assert.Equal("Preparing today's challenge…", popup.txtInfo!.Content);
+            Assert.Equal("Preparing today's challenge…", popup.InfoText!.Content);
             // Pressing play while it is made does nothing and keeps the popup.
             popup.OnYesButton();
             popup.OnPlay();
             Assert.Equal(Constans.LEVEL_SCENE, map.Runtime.Screens.Current?.Name);
         }
         Assert.True(map.Host.RunUntil(() => popup.Ready, 30f), "the challenge was never made");
-        Assert.Equal("Play", popup.txtPlay!.Content);
-        Assert.Contains("One scored try today", popup.txtInfo!.Content);
-        Assert.Equal("Sunday 14 March 2027", popup.txtDay!.Content);
+        Assert.Equal("Play", popup.PlayText!.Content);
+        Assert.Contains("One scored try today", popup.InfoText!.Content);
+        Assert.Equal("Sunday 14 March 2027", popup.DayText!.Content);
 
         popup.OnPlay();
         // The level screen takes the run when it starts (this map's test screens stand in for it).

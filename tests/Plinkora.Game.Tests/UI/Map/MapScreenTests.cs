@@ -123,6 +123,17 @@ public sealed class MapScreenTests
         map.Touch(map.At(4));
         map.Host.Run(0.4f);
         Assert.False(map.PopupShown);
+        // nor does the focus ring stop on them
+        Assert.False(map.Node(4).buttonLevel!.IsInteractable);
+        Assert.True(map.Node(2).buttonLevel!.IsInteractable);
+        var visited = new List<int>();
+        for (var i = 0; i < 12; i++)
+        {
+            map.Runtime.Focus.Move(i < 4 ? new Vector2(1f, 0f) : new Vector2(0f, 1f));
+            if (map.Runtime.Focus.Focused?.GetComponent<LevelNode>() is { } seen) visited.Add(seen.Level);
+            if (map.Runtime.Focus.Focused?.GetComponent<LevelNode>() is { } node) Assert.True(node.IsUnlocked, $"the ring stopped on level {node.Level}");
+        }
+        Assert.NotEmpty(visited);
 
         // A slow drag that stops before the release is a scroll, not a tap.
         map.Touch(map.At(2) + new Vector2(0f, 10f), new Vector2(0f, -5f), new Vector2(0f, -5f), new Vector2(0f, -5f), new Vector2(0f, -5f), Vector2.Zero);
