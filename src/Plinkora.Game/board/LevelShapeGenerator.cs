@@ -160,7 +160,7 @@ public static class LevelShapeGenerator
     }
 
     /// <summary>Drops every cell that has no path of neighbours to the top row, which holds the board.</summary>
-    private static void KeepAnchored(Dictionary<(int Row, int Col), XMLTile> cells)
+    public static void KeepAnchored(Dictionary<(int Row, int Col), XMLTile> cells)
     {
         var seen = new HashSet<(int, int)>();
         var queue = new Queue<(int, int)>(cells.Keys.Where(k => k.Row == 0));

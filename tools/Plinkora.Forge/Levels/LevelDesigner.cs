@@ -372,30 +372,8 @@ public sealed class LevelDesigner
 
     private static int Width(int row) => row % 2 == 1 ? Columns - 1 : Columns;
 
-    /// <summary>Drops every cell that has no path of neighbours to the top row, which holds the board.</summary>
-    public static void KeepAnchored(Dictionary<(int Row, int Col), XMLTile> cells)
-    {
-        var seen = new HashSet<(int, int)>();
-        var queue = new Queue<(int, int)>(cells.Keys.Where(k => k.Row == 0));
-        foreach (var k in queue) seen.Add(k);
-        while (queue.Count > 0)
-        {
-            var (r, c) = queue.Dequeue();
-            foreach (var n in Neighbours(r, c))
-                if (cells.ContainsKey(n) && seen.Add(n)) queue.Enqueue(n);
-        }
-        foreach (var k in cells.Keys.Where(k => !seen.Contains(k)).ToList()) cells.Remove(k);
-    }
+    // The generator in the game holds the grid's rules; figures and patterns use the same ones.
+    public static void KeepAnchored(Dictionary<(int Row, int Col), XMLTile> cells) => LevelShapeGenerator.KeepAnchored(cells);
 
-    /// <summary>The six neighbours on the staggered grid, odd rows shifted right by half a cell.</summary>
-    public static IEnumerable<(int, int)> Neighbours(int r, int c)
-    {
-        var shift = r % 2 == 1 ? 1 : 0;
-        yield return (r, c - 1);
-        yield return (r, c + 1);
-        yield return (r - 1, c - 1 + shift);
-        yield return (r - 1, c + shift);
-        yield return (r + 1, c - 1 + shift);
-        yield return (r + 1, c + shift);
-    }
+    public static IEnumerable<(int, int)> Neighbours(int r, int c) => LevelShapeGenerator.Neighbours(r, c);
 }
