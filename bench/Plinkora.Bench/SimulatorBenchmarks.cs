@@ -24,15 +24,7 @@ public class SimulatorBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var level = new XMLLevel { Columns = 11, TotalBalls = 100, RatingScores = [0, 0, 0] };
-        var placed = 0;
-        for (var row = 0; placed < 300; row++)
-        {
-            var cells = row % 2 == 1 ? 10 : 11;
-            for (var c = 0; c < cells && placed < 300; c++, placed++)
-                level.Tiles.Add(new XMLTile((int)BubbleType.Color, 1 + (row / 2 + c / 2) % 5, row, c));
-            level.Rows = row + 1;
-        }
+        var level = LevelBench.ThreeHundredBubbles();
         _board = SimBoard.FromLevel(level, 1);
         // Aims that pop a group and that hang, found on the board as laid out.
         _popAngle = _hangAngle = float.NaN;
