@@ -20,6 +20,11 @@ public static class AllowanceTable
     /// <summary>The variant each level is drawn with (0 when not listed).</summary>
     public static IReadOnlyDictionary<int, int> LoadVariants() => Parse(Text(), 2);
 
+    /// <summary>The goal the tuning chose for a level: 0 clears the board, n frees n birds (not listed: the designer's own).</summary>
+    public static IReadOnlyDictionary<int, int> LoadGoals() => Parse(Text(), GoalColumn);
+
+    public const int GoalColumn = 3, NoteColumn = 4;
+
     private static string Text()
     {
         using var stream = typeof(AllowanceTable).Assembly.GetManifestResourceStream(Resource);
@@ -28,7 +33,7 @@ public static class AllowanceTable
         return reader.ReadToEnd();
     }
 
-    /// <summary>One column of the table by level: 1 the balls, 2 the variant.</summary>
+    /// <summary>One column of the table by level: 1 the balls, 2 the variant, 3 the goal (-1: the designer's own).</summary>
     public static Dictionary<int, int> Parse(string text, int column = 1)
     {
         var table = new Dictionary<int, int>();
@@ -44,13 +49,15 @@ public static class AllowanceTable
         return table;
     }
 
-    public static string Format(IReadOnlyDictionary<int, int> table, IReadOnlyDictionary<int, int> variants, IReadOnlyDictionary<int, string>? notes = null)
+    public static string Format(IReadOnlyDictionary<int, int> table, IReadOnlyDictionary<int, int> variants, IReadOnlyDictionary<int, string>? notes = null,
+        IReadOnlyDictionary<int, int>? goals = null)
     {
-        var sb = new StringBuilder("# level\tballs\tvariant\tmeasured (written by: Plinkora.Forge tune)\n");
+        var sb = new StringBuilder("# level\tballs\tvariant\tgoal (0 clear, n birds, -1 the designer's)\tmeasured (written by: Plinkora.Forge tune)\n");
         foreach (var (level, balls) in table.OrderBy(kv => kv.Key))
         {
             sb.Append(level.ToString(CultureInfo.InvariantCulture)).Append('\t').Append(balls.ToString(CultureInfo.InvariantCulture))
-                .Append('\t').Append((variants.TryGetValue(level, out var v) ? v : 0).ToString(CultureInfo.InvariantCulture));
+                .Append('\t').Append((variants.TryGetValue(level, out var v) ? v : 0).ToString(CultureInfo.InvariantCulture))
+                .Append('\t').Append((goals != null && goals.TryGetValue(level, out var g) ? g : -1).ToString(CultureInfo.InvariantCulture));
             if (notes != null && notes.TryGetValue(level, out var note)) sb.Append('\t').Append(note);
             sb.Append('\n');
         }

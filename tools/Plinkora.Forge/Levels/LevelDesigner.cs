@@ -23,12 +23,15 @@ public sealed class LevelDesigner
     private readonly IReadOnlyList<Figure> _lessons;
     private readonly IReadOnlyDictionary<int, int> _allowances;
     private readonly IReadOnlyDictionary<int, int> _variants;
+    private readonly IReadOnlyDictionary<int, int> _goals;
     private readonly int _seed;
 
-    public LevelDesigner(int seed = ForgeCli.DefaultSeed, IReadOnlyDictionary<int, int>? allowances = null, IReadOnlyDictionary<int, int>? variants = null)
+    public LevelDesigner(int seed = ForgeCli.DefaultSeed, IReadOnlyDictionary<int, int>? allowances = null, IReadOnlyDictionary<int, int>? variants = null,
+        IReadOnlyDictionary<int, int>? goals = null)
     {
         _seed = seed;
         _variants = variants ?? AllowanceTable.LoadVariants();
+        _goals = goals ?? AllowanceTable.LoadGoals();
         var all = Figure.LoadAll("Levels/Figures");
         _figures = all.Where(f => !f.IsLesson).ToList();
         _lessons = all.Where(f => f.IsLesson).ToList();
@@ -37,14 +40,14 @@ public sealed class LevelDesigner
 
     public IReadOnlyList<Figure> Figures => _figures;
 
-    /// <summary>Every level in order (each level's choice depends on the ones before it).</summary>
-    public IReadOnlyList<(XMLLevel Level, LevelPlan Plan)> BuildAll()
+    /// <summary>Every level in order, or those up to <paramref name="last"/> (each level's choice depends on the ones before it).</summary>
+    public IReadOnlyList<(XMLLevel Level, LevelPlan Plan)> BuildAll(int last = Count)
     {
         var result = new List<(XMLLevel, LevelPlan)>(Count);
         var used = _figures.ToDictionary(f => f.Name, _ => 0);
         var recent = new Queue<string>();
         string? lastScheme = null;
-        for (var level = 1; level <= Count; level++)
+        for (var level = 1; level <= Math.Min(last, Count); level++)
         {
             var rng = Rng.For(_seed, "level" + level.ToString(CultureInfo.InvariantCulture));
             var world = World.Of(level);
@@ -115,23 +118,31 @@ public sealed class LevelDesigner
         var cells = new Dictionary<(int Row, int Col), XMLTile>();
         var slotColours = scheme.Colours.Take(colours).ToArray();
         var birdWorld = world.IsBirdWorld;
-        // Bird worlds and two levels in three are won by freeing birds; the third clears the board.
-        var clearLevel = !lesson && level % 3 == 0 && !FigureHasBirds(figure);
+        // Bird worlds and two levels in three are won by freeing birds; the third clears the board. The tuned table may
+        // say otherwise (0: clear the board, n: free n birds), since the goal decides how much of the board is still
+        // there to be swept when the last bird goes, and so what three stars ask for.
+        var ownBirds = FigureHasBirds(figure);
+        var goal = !lesson && !ownBirds && _goals.TryGetValue(level, out var g) ? g : (int?)null;
+        var clearLevel = goal is { } set ? set == 0 : !lesson && level % 3 == 0 && !ownBirds;
         var earlier = world.EarlierKinds;
         var shift = rng.Range(0, colours);
 
+        // A picture takes all but two of the level's colours; those two are its backdrop (the cover and the board
+        // around it), so the figure's outline stands against colours it never shows.
+        var picture = !lesson && !figure.IsPuzzle;
+        var figureColours = picture ? Math.Max(1, colours - 2) : colours;
+        var backdrop = picture ? slotColours[figureColours..] : slotColours;
         for (var r = 0; r < cover; r++)
         {
             for (var c = 0; c < Width(r); c++)
             {
                 // Blocks two wide and two tall, so the cover opens with groups to pop.
-                var slot = (c / 2 + r / 2 * 2 + shift) % colours;
-                cells[(r, c)] = Tile(BubbleType.Color, slotColours[slot], r, c);
+                var colour = picture ? backdrop[BackdropSlot(r, c, shift, backdrop.Length)] : slotColours[(c / 2 + r / 2 * 2 + shift) % colours];
+                cells[(r, c)] = Tile(BubbleType.Color, colour, r, c);
             }
         }
-        var regions = figure.KeepsRegions && !lesson && !figure.IsPuzzle;
+        var regions = figure.KeepsRegions && picture;
         var figureCells = new HashSet<(int Row, int Col)>();
-        var background = new List<(int Row, int Col, int Slot)>();
         for (var fr = 0; fr < figure.Height; fr++)
         {
             var r = fr + cover;
@@ -141,16 +152,15 @@ public sealed class LevelDesigner
                 var ch = figure.At(fr, fc);
                 if (ch == FigureLegend.Empty)
                 {
-                    // A picture sits on a full board of small blocks in its other colours, so the birds above it
-                    // must be dug out; its last two rows keep its outline.
-                    if (lesson || figure.IsPuzzle || fr >= figure.Height - 2) continue;
+                    // A picture sits on a full backdrop, so the birds above it must be dug out; its last two rows keep
+                    // its outline.
+                    if (!picture || fr >= figure.Height - 2) continue;
                     // A figure of regions shows its lower half against nothing, so its shape reads.
                     if (regions && fr >= figure.Height / 2) continue;
-                    if (regions) background.Add((r, c, BackgroundSlot(figure.Slots, colours, fr, c, shift)));
-                    else cells[(r, c)] = Tile(BubbleType.Color, slotColours[BackgroundSlot(figure.Slots, colours, fr, c, shift)], r, c);
+                    cells[(r, c)] = Tile(BubbleType.Color, backdrop[BackdropSlot(r, c, shift, backdrop.Length)], r, c);
                     continue;
                 }
-                var colour = slotColours[ColourSlot(figure, fr, fc) % colours];
+                var colour = slotColours[ColourSlot(figure, fr, fc) % figureColours];
                 BubbleType kind;
                 // Birds sit low only where they are taught; elsewhere they go in the top rows, behind the figure.
                 if (ch == FigureLegend.WorldKind)
@@ -165,23 +175,15 @@ public sealed class LevelDesigner
                 figureCells.Add((r, c));
             }
         }
-        // The background keeps off the colours of the figure beside it, so no region runs into it.
-        foreach (var (r, c, slot) in background)
-        {
-            var beside = Neighbours(r, c).Where(figureCells.Contains).Select(n => cells[n].Color).ToHashSet();
-            var pick = slot;
-            for (var i = 0; i < colours && beside.Contains((int)slotColours[pick]); i++) pick = (pick + 1) % colours;
-            cells[(r, c)] = Tile(BubbleType.Color, slotColours[pick], r, c);
-        }
         KeepAnchored(cells);
         // Puzzles keep their colours: their groups are the puzzle.
-        if (!lesson && !figure.IsPuzzle) BreakBigGroups(cells, slotColours, MaxGroupFor(level), rng, regions ? figureCells : null);
+        if (picture) BreakPicture(cells, slotColours[..figureColours], backdrop, MaxGroupFor(level), rng, figureCells);
 
         if (!lesson) MixInKinds(cells, level, world, rng);
         var birds = cells.Values.Any(t => t.ID is (int)BubbleType.ColorTarget or (int)BubbleType.Target or (int)BubbleType.Target2);
         if (!birds && !clearLevel)
         {
-            PlaceBirds(cells, level, world, rng);
+            PlaceBirds(cells, goal ?? DefaultBirds(world), world, rng);
             birds = true;
         }
 
@@ -227,6 +229,43 @@ public sealed class LevelDesigner
             var choice = options.Where(o => o.Near == least).ToList();
             tile.Color = (int)choice[rng.Range(0, choice.Count)].Colour;
         }
+    }
+
+    /// <summary>
+    /// Cuts a picture's groups that are too big where the cut leaves the smallest largest piece, so a region is
+    /// broken along a seam rather than spotted through: a figure's cell takes another of the figure's colours (the
+    /// backdrop's when it has one colour only), and the backdrop is opened by a hole at the point where its blocks meet.
+    /// </summary>
+    public const int FigureGroupFactor = 2;
+
+    public static void BreakPicture(Dictionary<(int Row, int Col), XMLTile> cells, BubbleColor[] figureColours, BubbleColor[] backdrop, int max, Rng rng, IReadOnlySet<(int Row, int Col)> figure)
+    {
+        for (var pass = 0; pass < 400; pass++)
+        {
+            // The figure's regions may be twice the backdrop's size: they are what the picture is made of.
+            var big = Groups(cells).FirstOrDefault(g => g.Count > (figure.Contains(g[0]) ? FigureGroupFactor * max : max));
+            if (big == null) break;
+            var inGroup = new HashSet<(int, int)>(big);
+            var pick = big.Where(k => cells[k].ID == (int)BubbleType.Color)
+                .OrderBy(k => LargestPieceWithout(inGroup, k)).ThenByDescending(k => Neighbours(k.Row, k.Col).Count(inGroup.Contains))
+                .ThenBy(k => k.Row).ThenBy(k => k.Col).FirstOrDefault((-1, -1));
+            if (pick.Item1 < 0) break;
+            var tile = cells[pick];
+            var inFigure = figure.Contains(pick);
+            if (!inFigure)
+            {
+                cells.Remove(pick);
+                continue;
+            }
+            var palette = figureColours.Length > 1 ? figureColours : backdrop;
+            var near = Neighbours(pick.Item1, pick.Item2).Where(cells.ContainsKey).Select(n => cells[n]).Where(Matches).Select(t => t.Color).ToList();
+            var options = palette.Where(c => (int)c != tile.Color).Select(c => (Colour: c, Near: near.Count(x => x == (int)c))).ToList();
+            if (options.Count == 0) break;
+            var least = options.Min(o => o.Near);
+            var choice = options.Where(o => o.Near == least).ToList();
+            tile.Color = (int)choice[rng.Range(0, choice.Count)].Colour;
+        }
+        KeepAnchored(cells);
     }
 
     /// <summary>The size of the largest piece a group falls into when one of its cells is taken out.</summary>
@@ -280,13 +319,11 @@ public sealed class LevelDesigner
         return groups;
     }
 
-    /// <summary>The background's colour: the level's colours the figure leaves free, or all but its main one.</summary>
-    private static int BackgroundSlot(int figureSlots, int colours, int r, int c, int shift)
-    {
-        var block = c / 2 + r / 2 + shift;
-        var free = colours - figureSlots;
-        return free >= 2 ? figureSlots + block % free : 1 + block % Math.Max(1, colours - 1);
-    }
+    /// <summary>
+    /// The backdrop's colour at a cell: blocks two wide and two tall, every other block row moved by one cell, so the
+    /// two colours meet at points where a cut stays small.
+    /// </summary>
+    private static int BackdropSlot(int r, int c, int shift, int count) => count <= 1 ? 0 : ((c + r / 2 % 2) / 2 + r / 2 + shift) % count;
 
     private static XMLTile Tile(BubbleType kind, BubbleColor colour, int r, int c)
     {
@@ -335,6 +372,7 @@ public sealed class LevelDesigner
         var own = 1 + p / 7;
         var earlier = world.EarlierKinds.Count == 0 ? 0 : p / 5;
         var irons = cells.Values.Count(t => t.ID == (int)BubbleType.Iron);
+        var flowers = cells.Values.Count(t => t.ID == (int)BubbleType.RainbowFlower);
         for (var i = 0; i < own + earlier && spots.Count > 0; i++)
         {
             var at = spots[rng.Range(0, spots.Count)];
@@ -342,15 +380,35 @@ public sealed class LevelDesigner
             var kind = i < own ? world.Kind : world.EarlierKinds[rng.Range(0, world.EarlierKinds.Count)];
             if (kind == BubbleType.Iron && irons >= 2) kind = BubbleType.Ice;
             if (kind == BubbleType.Iron) irons++;
+            // A rainbow flower takes every bubble of a colour, half a picture's backdrop: one a level, high up,
+            // so it is earned rather than the first thing the cannon reaches.
+            if (kind == BubbleType.RainbowFlower)
+            {
+                if (flowers++ > 0) kind = BubbleType.Ice;
+                else
+                {
+                    var high = cells.Where(kv => kv.Key.Row >= 1 && kv.Key.Row < rows / 3 && kv.Value.ID == (int)BubbleType.Color).Select(kv => kv.Key).ToList();
+                    if (high.Count > 0)
+                    {
+                        spots.Add(at);
+                        at = high[rng.Range(0, high.Count)];
+                        spots.Remove(at);
+                    }
+                }
+            }
             var colour = (BubbleColor)cells[at].Color;
             cells[at] = Tile(kind, colour, at.Row, at.Col);
         }
     }
 
+    /// <summary>Whether a level's goal can be chosen: a picture or puzzle without birds of its own, past the teaching level.</summary>
+    public static bool GoalIsFree(Figure figure, int level) => World.Position(level) != 0 && !figure.IsLesson && !FigureHasBirds(figure);
+
     /// <summary>Birds in the top two rows, one per slice of the width: coloured ones, and plain ones once the player has met them.</summary>
-    private static void PlaceBirds(Dictionary<(int Row, int Col), XMLTile> cells, int level, World world, Rng rng)
+    public static int DefaultBirds(World world) => Math.Min(6, 3 + (world.Number - 1) / 4);
+
+    private static void PlaceBirds(Dictionary<(int Row, int Col), XMLTile> cells, int count, World world, Rng rng)
     {
-        var count = Math.Min(6, 3 + (world.Number - 1) / 4);
         var plain = world.Number >= 2;
         var candidates = cells.Where(kv => kv.Key.Row <= 1 && kv.Value.ID == (int)BubbleType.Color).Select(kv => kv.Value).ToList();
         for (var i = 0; i < count && candidates.Count > 0; i++)

@@ -9,11 +9,12 @@ public static class LevelForge
     public const int Count = LevelDesigner.Count;
 
     /// <summary>Writes Levels/Level1.xml ... Level300.xml under the resources folder.</summary>
-    public static int Run(string resources, int seed = ForgeCli.DefaultSeed, IReadOnlyDictionary<int, int>? allowances = null, IReadOnlyDictionary<int, int>? variants = null)
+    public static int Run(string resources, int seed = ForgeCli.DefaultSeed, IReadOnlyDictionary<int, int>? allowances = null, IReadOnlyDictionary<int, int>? variants = null,
+        IReadOnlyDictionary<int, int>? goals = null)
     {
         var folder = Path.Combine(resources, "Levels");
         Directory.CreateDirectory(folder);
-        foreach (var (record, plan) in new LevelDesigner(seed, allowances, variants).BuildAll())
+        foreach (var (record, plan) in new LevelDesigner(seed, allowances, variants, goals).BuildAll())
         {
             var path = Path.Combine(folder, "Level" + plan.Level.ToString(CultureInfo.InvariantCulture) + ".xml");
             if (!record.Save(path)) return 1;
