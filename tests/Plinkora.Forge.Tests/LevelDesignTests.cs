@@ -29,21 +29,98 @@ public sealed class LevelDesignTests
         Assert.Throws<FormatException>(() => Figure.Parse("t", "; only a note\n"));
     }
 
-    [Fact]
-    public void A_picture_of_regions_is_cut_outside_the_figure_first_then_at_its_middle()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_picture_is_cut_along_seams_in_its_own_colours_and_its_backdrop_in_its_other_colour_or_by_a_hole(bool purpleBelow)
     {
         Assert.True(Figure.Parse("t", "; a test\n; regions\na a a a a a a a a a a\n").KeepsRegions);
 
-        // A top row of one colour (the figure) and one bubble of it hanging below (the background): 12 in one group.
+        // The figure: a top row of red (11 in one group, over twice the limit of 5); the backdrop below it: a row of
+        // blue hanging from it (10, over the limit), and maybe five purple under that.
         var cells = new Dictionary<(int Row, int Col), XMLTile>();
-        for (var c = 0; c < 11; c++) cells[(0, c)] = new XMLTile { ID = (int)BubbleType.Color, Color = (int)BubbleColor.Red, X = 0, Y = c };
-        cells[(1, 0)] = new XMLTile { ID = (int)BubbleType.Color, Color = (int)BubbleColor.Red, X = 1, Y = 0 };
+        void Put(int r, int c, BubbleColor colour) => cells[(r, c)] = new XMLTile { ID = (int)BubbleType.Color, Color = (int)colour, X = r, Y = c };
+        for (var c = 0; c < 11; c++) Put(0, c, BubbleColor.Red);
+        for (var c = 0; c < 10; c++) Put(1, c, BubbleColor.Blue);
+        if (purpleBelow)
+            for (var c = 3; c <= 7; c++) Put(2, c, BubbleColor.Purple);
         var figure = Enumerable.Range(0, 11).Select(c => (0, c)).ToHashSet();
-        LevelDesigner.BreakBigGroups(cells, [BubbleColor.Red, BubbleColor.Blue, BubbleColor.Green], 6, Rng.For(1, "t"), figure);
+        LevelDesigner.BreakPicture(cells, [BubbleColor.Red, BubbleColor.Green], [BubbleColor.Blue, BubbleColor.Purple], 5, Rng.For(1, "t"), figure);
 
-        var recoloured = cells.Where(kv => kv.Value.Color != (int)BubbleColor.Red).Select(kv => kv.Key).OrderBy(k => k).ToList();
-        // Two cuts: the background bubble, then the row at its middle (5 and 5), where spots through it would take three.
-        Assert.Equal([(0, 5), (1, 0)], recoloured);
+        // One cut in the figure's middle, in its other colour (5 and 5, where spots would take more).
+        var recoloured = cells.Where(kv => kv.Key.Row == 0 && kv.Value.Color != (int)BubbleColor.Red).ToList();
+        Assert.Equal((0, 5), Assert.Single(recoloured).Key);
+        Assert.Equal((int)BubbleColor.Green, recoloured[0].Value.Color);
+        // One cut in the backdrop's middle: purple, unless purple there would make a group of six; then a hole.
+        var backdrop = cells.Where(kv => kv.Key.Row == 1).ToDictionary(kv => kv.Key, kv => kv.Value.Color);
+        if (purpleBelow) Assert.False(backdrop.ContainsKey((1, 4)));
+        else Assert.Equal((int)BubbleColor.Purple, backdrop[(1, 4)]);
+        Assert.All(backdrop.Where(kv => kv.Key != (1, 4)), kv => Assert.Equal((int)BubbleColor.Blue, kv.Value));
+        Assert.Equal(purpleBelow ? 5 : 0, cells.Count(kv => kv.Key.Row == 2));
+    }
+
+    [Fact]
+    public void A_shipped_picture_and_its_backdrop_share_no_colour_and_it_holds_one_rainbow_flower_at_most()
+    {
+        var figures = Figure.LoadAll("Levels/Figures").ToDictionary(f => f.Name);
+        foreach (var (level, plan) in new LevelDesigner().BuildAll())
+        {
+            var figure = figures[plan.Figure];
+            if (figure.IsLesson || figure.IsPuzzle) continue;
+            var colours = ColourScheme.All.First(s => s.Name == plan.Scheme).Colours.Take(plan.Colours).Select(c => (int)c).ToArray();
+            var own = colours[..Math.Max(1, plan.Colours - LevelDesigner.BackdropColours(plan.Colours))];
+            var backdrop = colours[own.Length..];
+            Assert.True(level.Tiles.Count(t => t.ID == (int)BubbleType.RainbowFlower) <= 1, $"level {plan.Level}: more than one rainbow flower");
+            foreach (var t in level.Tiles.Where(t => t.ID == (int)BubbleType.Color))
+            {
+                var fr = t.X - plan.CoverRows;
+                var width = t.X % 2 == 1 ? 10 : 11;
+                var inFigure = fr >= 0 && figure.At(fr, plan.Mirrored ? width - 1 - t.Y : t.Y) != FigureLegend.Empty;
+                // A one-colour figure is cut in its backdrop's colours; otherwise each keeps to its own.
+                if (inFigure && own.Length == 1) continue;
+                Assert.True((inFigure ? own : backdrop).Contains(t.Color), $"level {plan.Level} ({plan.Figure}): {(inFigure ? "figure" : "backdrop")} cell {t.X},{t.Y} in colour {t.Color}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Three_stars_at_an_allowance_weigh_the_balls_left_against_the_thresholds_the_allowance_moves()
+    {
+        // Runs of a 10-bubble level with 40 balls: two won with 10 balls, one with 25, one lost.
+        (int Need, int Score)[] runs = [(10, 8600), (10, 8400), (25, 9000), (int.MaxValue, 0)];
+        // 20 balls: the first two win with 10 left (2500 less than with 40), against (20 + 10) x 130 x 0.9 = 3510.
+        Assert.Equal(0.5, LevelTuner.ThreeStarShare(runs, 40, 20, 10));
+        // 30 balls: three wins, 6100, 5900 and 6500 against 4680.
+        Assert.Equal(1.0, LevelTuner.ThreeStarShare(runs, 40, 30, 10));
+        Assert.Equal(0.0, LevelTuner.ThreeStarShare(runs, 40, 5, 10));
+    }
+
+    [Fact]
+    public void A_tuned_goal_clears_the_board_or_sets_the_number_of_birds()
+    {
+        var designer = new LevelDesigner();
+        var figures = designer.Figures.ToDictionary(f => f.Name);
+        var level = designer.BuildAll().Select(x => x.Plan).First(p => p.Level > 40 && figures.TryGetValue(p.Figure, out var f) && LevelDesigner.GoalIsFree(f, p.Level)).Level;
+        static int Birds(XMLLevel l) => l.Tiles.Count(t => t.ID is (int)BubbleType.ColorTarget or (int)BubbleType.Target or (int)BubbleType.Target2);
+        foreach (var (goal, birds) in new[] { (0, 0), (1, 1), (5, 5) })
+        {
+            var built = new LevelDesigner(goals: new Dictionary<int, int> { [level] = goal }).BuildAll(level)[level - 1].Level;
+            Assert.Equal(birds, Birds(built));
+        }
+    }
+
+    [Fact]
+    public void The_allowance_table_keeps_balls_variant_goal_and_note_and_reads_lines_without_a_goal()
+    {
+        var text = AllowanceTable.Format(new Dictionary<int, int> { [7] = 30, [8] = 12 }, new Dictionary<int, int> { [7] = 2 },
+            new Dictionary<int, string> { [7] = "casual 70%" }, new Dictionary<int, int> { [7] = 0 });
+        Assert.Equal(30, AllowanceTable.Parse(text, 1)[7]);
+        Assert.Equal(2, AllowanceTable.Parse(text, 2)[7]);
+        Assert.Equal(0, AllowanceTable.Parse(text, AllowanceTable.GoalColumn)[7]);
+        // No goal: the designer's own.
+        Assert.False(AllowanceTable.Parse(text, AllowanceTable.GoalColumn).ContainsKey(8));
+        Assert.Contains("\tcasual 70%", text);
+        Assert.Empty(AllowanceTable.Parse("9\t40\t1\tcasual 60% (aim 62%)\n", AllowanceTable.GoalColumn));
     }
 
     [Fact]

@@ -130,7 +130,7 @@ public sealed class LevelDesigner
         // A picture takes all but two of the level's colours; those two are its backdrop (the cover and the board
         // around it), so the figure's outline stands against colours it never shows.
         var picture = !lesson && !figure.IsPuzzle;
-        var figureColours = picture ? Math.Max(1, colours - 2) : colours;
+        var figureColours = picture ? Math.Max(1, colours - BackdropColours(colours)) : colours;
         var backdrop = picture ? slotColours[figureColours..] : slotColours;
         for (var r = 0; r < cover; r++)
         {
@@ -143,6 +143,7 @@ public sealed class LevelDesigner
         }
         var regions = figure.KeepsRegions && picture;
         var figureCells = new HashSet<(int Row, int Col)>();
+        var flowers = 0;
         for (var fr = 0; fr < figure.Height; fr++)
         {
             var r = fr + cover;
@@ -169,6 +170,8 @@ public sealed class LevelDesigner
                     kind = earlier.Count == 0 ? BubbleType.Color : earlier[rng.Range(0, earlier.Count)];
                 else
                     kind = FigureLegend.KindOf(ch) ?? BubbleType.Color;
+                // One rainbow flower a picture: each takes a colour off the board, and two take the whole backdrop.
+                if (kind == BubbleType.RainbowFlower && picture && ch == FigureLegend.WorldKind && flowers++ > 0) kind = BubbleType.Color;
                 if (clearLevel && kind is BubbleType.ColorTarget) kind = BubbleType.Color;
                 if (clearLevel && kind is BubbleType.Target or BubbleType.Target2) continue;
                 cells[(r, c)] = Tile(kind, colour, r, c);
@@ -202,39 +205,9 @@ public sealed class LevelDesigner
     private static bool Matches(XMLTile t) => t.ID is (int)BubbleType.Color or (int)BubbleType.ColorTarget or (int)BubbleType.ColorIce;
 
     /// <summary>
-    /// Splits every group of one colour above the limit: the cell with most neighbours of its group takes the colour
-    /// its neighbours show least, until no group is too big. The picture keeps its outline and gains a few spots.
-    /// Given the figure's cells (a figure that keeps its regions), cells outside the figure are cut first, and a
-    /// region is cut where the cut leaves the smallest largest piece: a ring or a band is broken at a point rather
-    /// than spotted through its middle.
-    /// </summary>
-    public static void BreakBigGroups(Dictionary<(int Row, int Col), XMLTile> cells, BubbleColor[] colours, int max, Rng rng, IReadOnlySet<(int Row, int Col)>? figure = null)
-    {
-        for (var pass = 0; pass < 400; pass++)
-        {
-            var big = Groups(cells).FirstOrDefault(g => g.Count > max);
-            if (big == null) return;
-            var inGroup = new HashSet<(int, int)>(big);
-            var plain = big.Where(k => cells[k].ID == (int)BubbleType.Color).ToList();
-            var outside = figure == null ? plain : plain.Where(k => !figure.Contains(k)).ToList();
-            var pick = outside.Count > 0 || figure == null
-                ? outside.OrderByDescending(k => Neighbours(k.Row, k.Col).Count(inGroup.Contains)).ThenBy(k => k.Row).ThenBy(k => k.Col).FirstOrDefault((-1, -1))
-                : plain.OrderBy(k => LargestPieceWithout(inGroup, k)).ThenByDescending(k => Neighbours(k.Row, k.Col).Count(inGroup.Contains))
-                    .ThenBy(k => k.Row).ThenBy(k => k.Col).FirstOrDefault((-1, -1));
-            if (pick.Item1 < 0) return;
-            var tile = cells[pick];
-            var near = Neighbours(pick.Item1, pick.Item2).Where(cells.ContainsKey).Select(n => cells[n]).Where(Matches).Select(t => t.Color).ToList();
-            var options = colours.Where(c => (int)c != tile.Color).Select(c => (Colour: c, Near: near.Count(x => x == (int)c))).ToList();
-            var least = options.Min(o => o.Near);
-            var choice = options.Where(o => o.Near == least).ToList();
-            tile.Color = (int)choice[rng.Range(0, choice.Count)].Colour;
-        }
-    }
-
-    /// <summary>
     /// Cuts a picture's groups that are too big where the cut leaves the smallest largest piece, so a region is
     /// broken along a seam rather than spotted through: a figure's cell takes another of the figure's colours (the
-    /// backdrop's when it has one colour only), and the backdrop is opened by a hole at the point where its blocks meet.
+    /// backdrop's when it has one colour only), and the backdrop takes its other colour there, or a hole where that colour would join a group past the limit.
     /// </summary>
     public const int FigureGroupFactor = 2;
 
@@ -254,7 +227,21 @@ public sealed class LevelDesigner
             var inFigure = figure.Contains(pick);
             if (!inFigure)
             {
-                cells.Remove(pick);
+                // The other backdrop colour where it joins no group past the limit; else a hole. Holes loosen the
+                // board (more of it drops), so they are the last resort.
+                var other = backdrop.Where(c => (int)c != tile.Color).Select(c => (int)c).ToList();
+                var was = tile.Color;
+                var fits = false;
+                foreach (var c in other)
+                {
+                    tile.Color = c;
+                    if (GroupSize(cells, pick) <= max) { fits = true; break; }
+                }
+                if (!fits)
+                {
+                    tile.Color = was;
+                    cells.Remove(pick);
+                }
                 continue;
             }
             var palette = figureColours.Length > 1 ? figureColours : backdrop;
@@ -266,6 +253,22 @@ public sealed class LevelDesigner
             tile.Color = (int)choice[rng.Range(0, choice.Count)].Colour;
         }
         KeepAnchored(cells);
+    }
+
+    /// <summary>The size of the group of one colour that a cell belongs to.</summary>
+    private static int GroupSize(Dictionary<(int Row, int Col), XMLTile> cells, (int Row, int Col) start)
+    {
+        var colour = cells[start].Color;
+        var seen = new HashSet<(int, int)> { start };
+        var queue = new Queue<(int, int)>();
+        queue.Enqueue(start);
+        while (queue.Count > 0)
+        {
+            var (r, c) = queue.Dequeue();
+            foreach (var n in Neighbours(r, c))
+                if (cells.TryGetValue(n, out var t) && Matches(t) && t.Color == colour && seen.Add(n)) queue.Enqueue(n);
+        }
+        return seen.Count;
     }
 
     /// <summary>The size of the largest piece a group falls into when one of its cells is taken out.</summary>
@@ -320,10 +323,16 @@ public sealed class LevelDesigner
     }
 
     /// <summary>
-    /// The backdrop's colour at a cell: blocks two wide and two tall, every other block row moved by one cell, so the
-    /// two colours meet at points where a cut stays small.
+    /// The backdrop's colour at a cell: blocks two wide and two tall; of two colours, every other block row moved by one
+    /// cell, so they meet at points where a cut stays small.
     /// </summary>
     private static int BackdropSlot(int r, int c, int shift, int count) => count <= 1 ? 0 : ((c + r / 2 % 2) / 2 + r / 2 + shift) % count;
+
+    /// <summary>
+    /// The backdrop's colours: two, whatever the level has. Three would tile the board in blocks of four that never
+    /// touch, but a patchwork of three reads as speckle and the figure, left with two, stands out less.
+    /// </summary>
+    public static int BackdropColours(int colours) => 2;
 
     private static XMLTile Tile(BubbleType kind, BubbleColor colour, int r, int c)
     {
