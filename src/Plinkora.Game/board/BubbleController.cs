@@ -65,6 +65,9 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
 
     // ---------------------------------------------------------------- board state
 
+    /// <summary>The number of the level laid out (0 for a board that is no numbered level).</summary>
+    public int levelNumber;
+
     public int initRows;
 
     public int columns;
@@ -140,6 +143,8 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
 
     float IBubbleMatrixOwner.TopLineWorldY => getWorldTopBorderY();
 
+    int IBubbleMatrixOwner.LevelNumber => levelNumber;
+
     private RandomSource Random => GameContext.Of(Runtime).LevelRandom;
 
     // ---------------------------------------------------------------- set-up and layout
@@ -160,9 +165,10 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
     }
 
     /// <summary>Lays a level record out as hanging bubbles and places the board container, the top wall and the colliders.</summary>
-    public void SetUpLevel(XMLLevel levelData)
+    public void SetUpLevel(XMLLevel levelData, int number = 0)
     {
         ArgumentNullException.ThrowIfNull(levelData);
+        levelNumber = number;
         initRows = levelData.Rows;
         columns = levelData.Columns;
         Matrix = new BubbleMatrix(initRows, columns) { Owner = this, Random = Random };

@@ -79,8 +79,6 @@ public sealed class EndlessPlay : Component
     {
         var context = GameContext.Of(Runtime);
         Scores = new EndlessScores(context.Store);
-        // Endless plays no level: the colour choice must not depend on the last level played.
-        Global.Level = 0;
         Game = new EndlessGame(Seed ?? context.Random.Range(1, int.MaxValue));
         Runtime.Log.Info("Endless game, seed " + Game.Seed.ToString(CultureInfo.InvariantCulture));
         _symbols = ColorBlind.Enabled;
