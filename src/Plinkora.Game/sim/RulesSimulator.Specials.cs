@@ -14,7 +14,9 @@ public sealed partial class RulesSimulator
     // A climb step is a 0.2 s move the routine waits out, and it resumes the frame after the move ends.
     private const float ClimbStep = 13 / 60f;
     private const float SwallowTime = SettleDelay + 0.6f;
-    private const float MagicReveal = 0.7f;
+    // The reveal is two waits, and each ends on a whole frame: the colour shows after the first, the burst follows.
+    private const float MagicShow = 0.46f;
+    private const float MagicBurstAfter = 0.24f;
     private const float MagicHang = 0.5f;
     private const float HammerDelay = 0.7f;
 
@@ -343,7 +345,7 @@ public sealed partial class RulesSimulator
         b.Revealing = true;
         _out.Changed = true;
         var cell = b.GetMatrixPos();
-        Schedule(time + MagicReveal, SpecialKind.MagicBurst, (int)cell.X, (int)cell.Y, 0);
+        Schedule(Frame(time + MagicShow) / 60f + MagicBurstAfter, SpecialKind.MagicBurst, (int)cell.X, (int)cell.Y, 0);
     }
 
     /// <summary>The fire's blade climbs the cells straight above, one every 0.2 s, until it is above the top line.</summary>

@@ -88,6 +88,8 @@ public sealed class ScreenAgreementTests
         (BubbleType.RainbowFlower, BubbleColor.None),
     ];
 
+    internal static XMLLevel SmallBoardForProbe(int[] cells, int balls) => SmallBoard(cells, balls);
+
     /// <summary>A board of up to six rows from cell codes: 0 is an empty cell, k the palette's entry k - 1.</summary>
     private static XMLLevel SmallBoard(int[] cells, int balls)
     {
@@ -174,14 +176,31 @@ public sealed class ScreenAgreementTests
         Assert.True(fired == shots.Length, $"{name}: the game ended after {fired} shot(s)");
     }
 
-    [Fact]
-    public void A_group_beside_a_rainbow_flower_still_drops_what_hung_from_its_first_member()
+    // Small random boards where the two once parted (cell codes as the small-board property prints them).
+    public static TheoryData<string, int[], int, int, float[]> SmallCases => new()
     {
-        // The ball's group pops its first member before the flower takes every blue; a brick that hung only
-        // from blues falls (and scores) then, not later in a bomb's blast. Magic brick colours come from the seed.
-        int[] cells = [0, 18, 0, 0, 13, 0, 0, 11, 0, 0, 11, 0, 13, 19, 14, 17, 2, 12, 16, 10, 0, 2, 6, 0, 0, 18, 19, 8, 5, 2, 0, 0, 14, 0, 0, 3, 0, 0, 0, 11, 0, 0];
-        var problem = Disagreement(SmallBoard(cells, 3), 150, 98395, [0f]);
-        Assert.True(problem == null, problem);
+        {
+            // The ball's group pops its first member before the flower takes every blue; a brick that hung only
+            // from blues falls (and scores) then, not later in a bomb's blast. Magic brick colours come from the seed.
+            "a group beside a rainbow flower",
+            [0, 18, 0, 0, 13, 0, 0, 11, 0, 0, 11, 0, 13, 19, 14, 17, 2, 12, 16, 10, 0, 2, 6, 0, 0, 18, 19, 8, 5, 2, 0, 0, 14, 0, 0, 3, 0, 0, 0, 11, 0, 0],
+            3, 98395, [0f]
+        },
+        {
+            // A popped magic brick bursts two waits after its turn, a frame after a lightning row's hold check
+            // has found it hanging from nothing: it falls (200) instead of bursting (100).
+            "a magic brick left hanging by a lightning row",
+            [13, 14, 7, 0, 14, 15, 3, 0, 6, 0, 0, 0, 0, 14, 0, 0, 12, 13, 3, 0, 8, 2, 10, 17, 0, 0, 9, 0, 14, 17, 0, 13],
+            8, 72849, [0.8405f, -0.9448f, 0.0345f]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(SmallCases))]
+    public void Small_boards_that_once_disagreed_play_the_same_on_both(string name, int[] cells, int balls, int seed, float[] aims)
+    {
+        var problem = Disagreement(SmallBoard(cells, balls), 150, seed, aims);
+        Assert.True(problem == null, $"{name}: {problem}");
     }
 
     /// <summary>Plays the aims on both; the first difference, or null when they agree to the end.</summary>
