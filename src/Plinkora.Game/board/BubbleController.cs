@@ -358,7 +358,7 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
         var passes = new List<(BaseBubble, float)>(path.Passes.Count);
         foreach (var (id, distance) in path.Passes) passes.Add((_traceBubbles[id], distance));
         passes.Sort((a, b) => a.Item2.CompareTo(b.Item2));
-        return new FlightPlan(path, ToWorld(path.End), hit, passes);
+        return new FlightPlan(path, ToWorld(path.End), hit, passes, worldOrigin, degrees);
     }
 
     public void disableBallColliders()

@@ -503,10 +503,12 @@ public sealed class CannonController : Component
                 ball = board?.SpawnBubbleOfType(kind, true);
                 if (ball == null) continue;
                 if (BulletBase != null) ball.Node.Position = BulletBase.Position;
+                ball.HoldEffectUntilLanded();
             }
             if (ball.Collider != null) ball.Collider.Radius = ShotSpace.FlyingRadius;
-            // A single ball flies the traced path from the muzzle: the guide line's path, and the simulator's.
-            var planned = quantity == 1 && board != null && BulletBase != null;
+            // Every ball flies the traced path from the muzzle (the triple bomb's three along the three guide
+            // lines): the guide line's path, and the simulator's.
+            var planned = board != null && BulletBase != null;
             if (planned)
             {
                 var muzzle = BulletBase!.Position;

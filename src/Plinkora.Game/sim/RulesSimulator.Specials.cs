@@ -92,12 +92,12 @@ public sealed partial class RulesSimulator
     // ---------------------------------------------------------------- what a colour ball sets off
 
     /// <summary>An iron beside the landing cell that still swallows takes the ball instead of the board.</summary>
-    private bool SwallowedByIron()
+    private bool SwallowedByIron(float landTime)
     {
         foreach (var n in _neighbors)
         {
             if (n is not SimBubble iron || iron.GetDataType() != BubbleType.Iron || iron.Fired || !IsOnBoard(iron) || iron.Hits >= BoardRules.SwallowLimit) continue;
-            Swallow(iron, _out.Path.Length / ShotSpeed + SettleDelay);
+            Swallow(iron, landTime + SettleDelay);
             return true;
         }
         return false;

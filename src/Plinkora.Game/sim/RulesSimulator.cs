@@ -213,7 +213,8 @@ public sealed partial class RulesSimulator
         _circleBubbles.Clear();
         foreach (var v in board.Matrix.Cells)
         {
-            if (v is not SimBubble b) continue;
+            // A power bubble that went off no longer hangs: a ball flies through where it is.
+            if (v is not SimBubble b || b.Fired) continue;
             var p = b.WorldPosition;
             _circles.Add(new TraceCircle(new Vector2(p.X, p.Y), b.Radius, !b.IsPassThrough, _circleBubbles.Count));
             _circleBubbles.Add(b);
@@ -227,6 +228,25 @@ public sealed partial class RulesSimulator
     private static float PassTime(float distance, float landTime) => MathF.Min(distance / ShotSpeed + 1f / 60f, landTime);
 
     private bool IsOnBoard(SimBubble b) => ReferenceEquals(_board.Matrix.GetBubble(b.GetMatrixPos()), b);
+
+    /// <summary>What a ball was flying at has left, or went off and no longer hangs.</summary>
+    private bool Gone(SimBubble? hit) => hit != null && (!IsOnBoard(hit) || hit.Fired);
+
+    /// <summary>
+    /// A ball at the end of its trace whose target has gone flies on along the same line over the board as it
+    /// is now: the new trace's end and target, and what it passes on the way.
+    /// </summary>
+    private (ShotPath Path, SimBubble? Hit) FlyOn(float angle, ShotPath? into, float time)
+    {
+        _board.Version++;
+        var path = TraceFrom(_board, _muzzle, angle, into);
+        var hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
+        _passOrder.Clear();
+        _passOrder.AddRange(path.Passes);
+        _passOrder.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (id, _) in _passOrder) PassThrough(_circleBubbles[id], time);
+        return (path, hit);
+    }
 
     /// <summary>A ball flying through a fragile bubble bursts it; through a bird, releases it.</summary>
     private void PassThrough(SimBubble b, float time)
@@ -254,8 +274,9 @@ public sealed partial class RulesSimulator
         {
             var path = TraceFrom(_board, _muzzle, angle + side, null);
             var hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
-            foreach (var (id, distance) in path.Passes) PassThrough(_circleBubbles[id], distance / ShotSpeed);
-            Schedule(path.Length / ShotSpeed, EventKind.SideBomb, 0, 0, _extras.Count);
+            var landTime = path.Length / ShotSpeed;
+            foreach (var (id, distance) in path.Passes) PassThrough(_circleBubbles[id], PassTime(distance, landTime));
+            Schedule(landTime, EventKind.SideBomb, 0, 0, _extras.Count);
             _extras.Add((path, hit, angle + side));
         }
     }
@@ -264,12 +285,7 @@ public sealed partial class RulesSimulator
     {
         var (path, hit, angle) = _extras[e.Index];
         // What it was flying at went in an earlier blast: it flies on through the gap.
-        if (hit != null && !IsOnBoard(hit))
-        {
-            _board.Version++;
-            path = TraceFrom(_board, _muzzle, angle, null);
-            hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
-        }
+        if (Gone(hit)) (path, hit) = FlyOn(angle, path, e.Time);
         var landing = _out.Landing;
         _shot = _board.NewBubble(BubbleType.Bomb3, BubbleColor.None, false);
         _shot.Radius = 28f;
@@ -297,7 +313,7 @@ public sealed partial class RulesSimulator
         shot.WorldPosition = BubbleMatrixControllerHelper.PositionForCell(cell, _board.Geometry);
         _board.Matrix.GetNeighbors(cell, 1, _neighbors);
         _group = _board.Matrix.GetColorCluster(shot, _landGroup);
-        if (SwallowedByIron()) return;
+        if (SwallowedByIron(time)) return;
         Schedule(time + SettleDelay, EventKind.Settle, (int)cell.X, (int)cell.Y, _group.Count >= 3 ? 1 : 0);
     }
 
@@ -570,8 +586,11 @@ public sealed partial class RulesSimulator
                     RunOrphanCheck(_orphans[e.Index]);
                     break;
                 case EventKind.Land:
-                    // What it was flying at has gone: it takes the cell where it stops.
-                    if (_hit != null && !IsOnBoard(_hit)) _hit = null;
+                    if (Gone(_hit))
+                    {
+                        (_, _hit) = FlyOn(_out.Angle, _out.Path, e.Time);
+                        _shotAt = _out.Path.End;
+                    }
                     if ((BubbleType)e.Index == BubbleType.Color) LandColor(e.Time);
                     else LandSpecial((BubbleType)e.Index, e.Time);
                     break;

@@ -145,6 +145,12 @@ public sealed class ScreenAgreementTests
             [.. Wall(12, 3, 7), (0, 0, BubbleType.Target, BubbleColor.None), (12, 5, BubbleType.Plus3, BubbleColor.None)],
             [(0f, null), (20f, null), (-20f, null)]
         },
+        {
+            // A shuriken that strikes the top row has no cells above to climb into: it goes up off the board.
+            "a shuriken into the top row", 4,
+            [.. Wall(1, 0, 10), (1, 0, BubbleType.Target, BubbleColor.None)],
+            [(0f, BubbleType.Shuriken), (0f, BubbleType.Shuriken), (10f, null)]
+        },
     };
 
     // Bricks in rows 0 to rows - 1 from column first to last: a board that hangs low, so a shot lands soon.
@@ -177,29 +183,36 @@ public sealed class ScreenAgreementTests
     }
 
     // Small random boards where the two once parted (cell codes as the small-board property prints them).
-    public static TheoryData<string, int[], int, int, float[]> SmallCases => new()
+    public static TheoryData<string, int[], int, int, float[], int[]?> SmallCases => new()
     {
         {
             // The ball's group pops its first member before the flower takes every blue; a brick that hung only
             // from blues falls (and scores) then, not later in a bomb's blast. Magic brick colours come from the seed.
             "a group beside a rainbow flower",
             [0, 18, 0, 0, 13, 0, 0, 11, 0, 0, 11, 0, 13, 19, 14, 17, 2, 12, 16, 10, 0, 2, 6, 0, 0, 18, 19, 8, 5, 2, 0, 0, 14, 0, 0, 3, 0, 0, 0, 11, 0, 0],
-            3, 98395, [0f]
+            3, 98395, [0f], null
         },
         {
             // A popped magic brick bursts two waits after its turn, a frame after a lightning row's hold check
             // has found it hanging from nothing: it falls (200) instead of bursting (100).
             "a magic brick left hanging by a lightning row",
             [13, 14, 7, 0, 14, 15, 3, 0, 6, 0, 0, 0, 0, 14, 0, 0, 12, 13, 3, 0, 8, 2, 10, 17, 0, 0, 9, 0, 14, 17, 0, 13],
-            8, 72849, [0.8405f, -0.9448f, 0.0345f]
+            8, 72849, [0.8405f, -0.9448f, 0.0345f], null
+        },
+        {
+            // A triple bomb's side bomb flies a long bank shot and lands seconds after the middle one: it follows
+            // its trace, strikes the coloured ice it was aimed at, and the turn is judged after it lands.
+            "a triple bomb's long side shot",
+            [12, 2, 1, 2, 0, 0, 14, 5, 0, 0, 11, 0],
+            7, 14775, [-0.078f, 0.1479f, -1f, -0f, -1f, -0.1272f], [14, 6, 10, 1, 6, 5]
         },
     };
 
     [Theory]
     [MemberData(nameof(SmallCases))]
-    public void Small_boards_that_once_disagreed_play_the_same_on_both(string name, int[] cells, int balls, int seed, float[] aims)
+    public void Small_boards_that_once_disagreed_play_the_same_on_both(string name, int[] cells, int balls, int seed, float[] aims, int[]? bullets)
     {
-        var problem = Disagreement(SmallBoard(cells, balls), 150, seed, aims);
+        var problem = Disagreement(SmallBoard(cells, balls), 150, seed, aims, bullets);
         Assert.True(problem == null, $"{name}: {problem}");
     }
 
