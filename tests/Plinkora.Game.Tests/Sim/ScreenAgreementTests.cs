@@ -206,6 +206,12 @@ public sealed class ScreenAgreementTests
             [12, 2, 1, 2, 0, 0, 14, 5, 0, 0, 11, 0],
             7, 14775, [-0.078f, 0.1479f, -1f, -0f, -1f, -0.1272f], [14, 6, 10, 1, 6, 5]
         },
+        {
+            // A triple bomb's side bomb frees the last bird: the level is won on the screen as in the simulator.
+            "a triple bomb's side shot at the last bird",
+            [6, 15, 0, 7, 19, 11, 0, 8, 0, 2, 0, 0, 0],
+            5, 20932, [0f, 0f, -0.8827f], [0, 5, 6]
+        },
     };
 
     [Theory]
