@@ -157,7 +157,7 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
         _flightHold = false;
         dropByChecking = false;
         flightPlan = null;
-        willGiveScore = true;
+        willGiveScore = BoardRules.ScoresWhenPopped(GetDataType());
         WillResetCombo = false;
         if (Avatar != null)
         {
@@ -178,7 +178,12 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
         hangingPos = new Vector2(p.X, p.Y);
     }
 
-    public virtual void SetType(BubbleType type) => _state.data.Type = type;
+    /// <summary>Sets the kind, and with it whether a pop scores (one rule for the screen and the simulator).</summary>
+    public virtual void SetType(BubbleType type)
+    {
+        _state.data.Type = type;
+        willGiveScore = BoardRules.ScoresWhenPopped(type);
+    }
 
     public virtual void SetColor(BubbleColor color)
     {

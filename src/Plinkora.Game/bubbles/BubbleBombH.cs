@@ -40,7 +40,7 @@ public class BubbleBombH : BaseBubble
 
     private IEnumerator Blast()
     {
-        yield return ShakeAvatarScale(0.02f, 10f, 10, 6);
+        yield return ShakeAvatarScale(BoardRules.BombShakeRun, 10f, 10, BoardRules.BombShakeRuns);
         var board = Board;
         // Its kill plays the pop effect and the blast sound.
         board?.DestroyNeighborsBomb(_cell, range, null);
@@ -62,7 +62,7 @@ public class BubbleBombH : BaseBubble
 
     private IEnumerator ChainBlast()
     {
-        yield return ShakeAvatarScale(0.02f, 10f, 10, 6);
+        yield return ShakeAvatarScale(BoardRules.BombShakeRun, 10f, 10, BoardRules.BombShakeRuns);
         var board = Board;
         OnExplodeEffect();
         AvatarNode?.SetActive(false);

@@ -15,7 +15,7 @@ public class BubbleFire : BaseBubble
     /// <summary>Degrees per second of the blade's spin.</summary>
     public const float SpinSpeed = 1600f;
 
-    public const float StepDuration = 0.2f;
+    public const float StepDuration = BoardRules.ClimbSeconds;
 
     /// <summary>Template of the spinning blade.</summary>
     public string effectShuriken = BladeTemplate;
@@ -84,7 +84,8 @@ public class BubbleFire : BaseBubble
             Node.LocalPosition = new Vector3(p.X, p.Y, Node.LocalPosition.Z);
             if (board.Matrix?.GetBubble(next) is BaseBubble { HasLeftBoard: false } b && !ReferenceEquals(b, this))
             {
-                if (IsPowerKind(b.GetDataType())) b.activeExplode(null);
+                // The blade is not layered: coloured ice and magic bricks go at once.
+                if (BoardRules.AreaActionFor(b.GetDataType(), layered: false) == AreaAction.SetOff) b.activeExplode(null);
                 else board.DestroyBubble(b, true, true, false, 0f, 1f, null);
             }
             ReleaseEffect();

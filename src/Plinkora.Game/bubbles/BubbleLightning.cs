@@ -35,7 +35,7 @@ public class BubbleLightning : BaseBubble
     {
         // From the shake to the end of its row the strike is part of the shot's effects.
         HoldEffect();
-        yield return ShakeAvatarScale(0.05f, 15f, 10, 10);
+        yield return ShakeAvatarScale(BoardRules.LightningShakeRun, 15f, 10, BoardRules.LightningShakeRuns);
         var row = (int)GetMatrixPos().X;
         var board = Board;
         // Its kill plays the pop effect, the bolt and the sound.

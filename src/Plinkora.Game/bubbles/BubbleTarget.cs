@@ -14,7 +14,6 @@ public class BubbleTarget : BaseBubble
     {
         base.SetUpData(newData, false);
         SetType(BubbleType.Target);
-        willGiveScore = false;
     }
 
     /// <summary>Reacts only to a fired ball or bullet still in flight (on another layer, not hanging).</summary>

@@ -8,16 +8,15 @@ namespace Plinkora.Game.Sim;
 // What the obstacles, power bubbles and special bullets do, with the screen's delays as event times.
 public sealed partial class RulesSimulator
 {
-    private const float LightningShake = 0.05f * 10;
+    private const float LightningShake = BoardRules.LightningShakeRun * BoardRules.LightningShakeRuns;
     // The bomb's shake is six runs of 0.02 s, and each run takes whole frames: two at 60 a second.
-    private const float BombShake = 6 * 2 / 60f;
+    private const float BombShake = BoardRules.BombShakeRuns * 2 / 60f;
     // A climb step is a 0.2 s move the routine waits out, and it resumes the frame after the move ends.
-    private const float ClimbStep = 13 / 60f;
-    private const float SwallowTime = SettleDelay + 0.6f;
+    private const float ClimbStep = (BoardRules.ClimbSeconds * 60f + 1f) / 60f;
     // The reveal is two waits, and each ends on a whole frame: the colour shows after the first, the burst follows.
-    private const float MagicShow = 0.46f;
-    private const float MagicBurstAfter = 0.24f;
-    private const float MagicHang = 0.5f;
+    private const float MagicShow = BoardRules.MagicShowSeconds;
+    private const float MagicBurstAfter = BoardRules.MagicBurstSeconds;
+    private const float MagicHang = BoardRules.MagicHangSeconds;
     private const float HammerDelay = 0.7f;
 
     private enum SpecialKind
@@ -64,7 +63,7 @@ public sealed partial class RulesSimulator
                 return;
             case SpecialKind.IronSwallow:
                 if (b == null || b.GetDataType() != BubbleType.Iron) return;
-                if (b.Hits >= BoardRules.SwallowLimit) Destroy(b, e.Time + 0.2f, SimExit.Struck);
+                if (BoardRules.IronGoes(b.Hits)) Destroy(b, e.Time + 0.2f, SimExit.Struck);
                 return;
             case SpecialKind.MagicBurst:
                 if (b == null || !b.Revealing) return;
@@ -96,7 +95,8 @@ public sealed partial class RulesSimulator
     {
         foreach (var n in _neighbors)
         {
-            if (n is not SimBubble iron || iron.GetDataType() != BubbleType.Iron || iron.Fired || !IsOnBoard(iron) || iron.Hits >= BoardRules.SwallowLimit) continue;
+            if (n is not SimBubble iron || iron.GetDataType() != BubbleType.Iron || iron.Fired || !IsOnBoard(iron)
+                || !BoardRules.IronTakes(iron.Hits, _shot!.GetDataType(), false, _shotGone)) continue;
             Swallow(iron, landTime + SettleDelay);
             return true;
         }
@@ -110,7 +110,7 @@ public sealed partial class RulesSimulator
         ResetShot(time, recolour: false);
         _out.Changed = true;
         var cell = iron.GetMatrixPos();
-        Schedule(time + 0.6f, SpecialKind.IronSwallow, (int)cell.X, (int)cell.Y, 0);
+        Schedule(time + BoardRules.SwallowSeconds, SpecialKind.IronSwallow, (int)cell.X, (int)cell.Y, 0);
     }
 
     /// <summary>A colour ball resting beside a special bubble sets it off; most take the ball with them.</summary>
@@ -122,19 +122,20 @@ public sealed partial class RulesSimulator
         {
             case BubbleType.Ice:
             case BubbleType.Brick:
-                if (s.HitBy == _board.ShotsFired) return;
+                // Each shot's ball is a new one: it strikes an ice once.
+                if (!BoardRules.Cracks(s.GetDataType(), !s.Fired, _shot!.GetDataType(), s.HitBy == _board.ShotsFired)) return;
                 s.HitBy = _board.ShotsFired;
                 s.Hits++;
                 _out.Changed = true;
                 ShotGoes(time);
-                if (s.Hits >= BoardRules.CrackLimit) Destroy(s, time, SimExit.Struck);
+                if (BoardRules.Breaks(s.Hits)) Destroy(s, time, SimExit.Struck);
                 ResetShot(time, recolour: true);
                 return;
             case BubbleType.Iron:
-                if (!s.Fired && s.Hits < BoardRules.SwallowLimit && !_shotGone) Swallow(s, time);
+                if (!s.Fired && BoardRules.IronTakes(s.Hits, _shot!.GetDataType(), false, _shotGone)) Swallow(s, time);
                 return;
             case BubbleType.MagicBrick:
-                if (_shotGone || s.Revealing) return;
+                if (_shotGone || !BoardRules.MagicShows(s.GetDataType(), s.Revealing, _shot!.GetDataType(), false, false)) return;
                 s.SetType(BubbleType.Color);
                 _out.Changed = true;
                 var group = _board.Matrix.GetColorCluster(_shot!, _cluster);
@@ -237,19 +238,15 @@ public sealed partial class RulesSimulator
         for (var i = 0; i < cluster.Count; i++)
         {
             if (cluster[i] is not SimBubble b || !IsOnBoard(b)) continue;
-            switch (b.GetDataType())
+            switch (BoardRules.AreaActionFor(b.GetDataType(), layered))
             {
-                case BubbleType.Lightning:
-                case BubbleType.Plus3:
-                case BubbleType.Fire:
-                case BubbleType.BombH:
-                case BubbleType.BombH3:
+                case AreaAction.SetOff:
                     SetOff(b, time);
                     break;
-                case BubbleType.MagicBrick when layered:
+                case AreaAction.Reveal:
                     RevealMagic(b, time);
                     break;
-                case BubbleType.ColorIce when layered:
+                case AreaAction.BreakIce:
                     BreakIce(b, dropped ? SimExit.Dropped : SimExit.Popped, time, dropped);
                     break;
                 default:
@@ -300,7 +297,7 @@ public sealed partial class RulesSimulator
         foreach (var n in list)
         {
             if (n is not SimBubble b || !IsOnBoard(b) || b.Fired) continue;
-            if (BoardRules.GoesOff(b.GetDataType())) SetOff(b, time);
+            if (BoardRules.AreaActionFor(b.GetDataType(), layered: false) == AreaAction.SetOff) SetOff(b, time);
             else Destroy(b, time, SimExit.Popped);
         }
     }
@@ -312,7 +309,7 @@ public sealed partial class RulesSimulator
         foreach (var n in list)
         {
             if (n is not SimBubble b || !IsOnBoard(b)) continue;
-            if (BoardRules.GoesOff(b.GetDataType())) SetOff(b, time);
+            if (BoardRules.AreaActionFor(b.GetDataType(), layered: false) == AreaAction.SetOff) SetOff(b, time);
             else Destroy(b, time, SimExit.Popped);
         }
         _out.Changed = true;
@@ -336,7 +333,7 @@ public sealed partial class RulesSimulator
     {
         b.Hits++;
         _out.Changed = true;
-        if (b.Hits >= BoardRules.CrackLimit) Destroy(b, time, exit, dropped);
+        if (BoardRules.Breaks(b.Hits)) Destroy(b, time, exit, dropped);
     }
 
     private void RevealMagic(SimBubble b, float time)
@@ -369,7 +366,7 @@ public sealed partial class RulesSimulator
         var next = BoardRules.CellAbove(new Vector2(e.Row, e.Column));
         if (next.X >= 0 && _board.At((int)next.X, (int)next.Y) is { } b && b.Life != e.Index)
         {
-            if (BoardRules.GoesOff(b.GetDataType())) SetOff(b, e.Time);
+            if (BoardRules.AreaActionFor(b.GetDataType(), layered: false) == AreaAction.SetOff) SetOff(b, e.Time);
             else Destroy(b, e.Time, SimExit.Struck);
         }
         var height = BubbleMatrixControllerHelper.PositionForCell(next, _board.Geometry).Y;
@@ -471,7 +468,7 @@ public sealed partial class RulesSimulator
         _board.Matrix.Remove(cell);
         if (collected.Count == 0)
         {
-            if (iron != null && iron.Hits < BoardRules.SwallowLimit) Swallow(iron, time);
+            if (iron != null && BoardRules.IronTakes(iron.Hits, BubbleType.Rainbow, false, false)) Swallow(iron, time);
             return;
         }
         Schedule(time + FadeDelay, EventKind.HoldCheck, (int)cell.X, (int)cell.Y, -1);

@@ -17,11 +17,11 @@ public sealed partial class RulesSimulator
     /// <summary>A shot's speed in board units per second: the cannon's impulse 2.5 on a mass of 0.625, 640 units a world unit.</summary>
     public const float ShotSpeed = 2.5f / 0.625f * 640f;
 
-    public const int ScorePop = 100;
-    public const int ScoreDrop = 200;
+    public const int ScorePop = BoardRules.PopPoints;
+    public const int ScoreDrop = BoardRules.DropPoints;
 
     /// <summary>Each ball left unused when the level is won is fired off for these points.</summary>
-    public const int ScoreRemain = 250;
+    public const int ScoreRemain = BoardRules.RemainPoints;
 
     /// <summary>The settle of a landing before it pops or hangs.</summary>
     private const float SettleDelay = 0.05f;
@@ -402,12 +402,13 @@ public sealed partial class RulesSimulator
             return;
         }
         var bubble = (SimBubble)group[i];
-        switch (bubble.GetDataType())
+        // A colour group is layered: its coloured ice loses a layer, its magic bricks reveal.
+        switch (BoardRules.AreaActionFor(bubble.GetDataType(), layered: true))
         {
-            case BubbleType.ColorIce:
+            case AreaAction.BreakIce:
                 BreakIce(bubble, SimExit.Popped, e.Time);
                 break;
-            case BubbleType.MagicBrick:
+            case AreaAction.Reveal:
                 RevealMagic(bubble, e.Time);
                 break;
             default:
@@ -442,14 +443,10 @@ public sealed partial class RulesSimulator
         if (!scores) return;
         if (exit is SimExit.Dropped or SimExit.Swept)
         {
-            if (b.GetDataType() is not (BubbleType.Target or BubbleType.Target2)) _board.Score += ScoreDrop;
+            if (BoardRules.ScoresWhenDropped(b.GetDataType())) _board.Score += ScoreDrop;
         }
-        else if (GivesScore(b)) _board.Score += ScorePop;
+        else if (BoardRules.ScoresWhenPopped(b.GetDataType())) _board.Score += ScorePop;
     }
-
-    /// <summary>Plain birds, fragile bubbles and the obstacles give no points when they pop.</summary>
-    private static bool GivesScore(SimBubble b) =>
-        b.GetDataType() is not (BubbleType.Target or BubbleType.Target2 or BubbleType.Bubble or BubbleType.Ice or BubbleType.Brick or BubbleType.Iron);
 
     /// <summary>Drops, as falling copies, what lost its hold next to a cell.</summary>
     private void DropIsolated(Vector2 cell)
