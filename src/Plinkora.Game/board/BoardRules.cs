@@ -90,6 +90,13 @@ public static class BoardRules
         _ => AreaAction.Destroy,
     };
 
+    /// <summary>
+    /// Whether the end of a shot that a kind brings about recolours the warp bubbles: the usual end does; the
+    /// iron's swallow, the rainbow flower and a freed bird end it without.
+    /// </summary>
+    public static bool EndRecoloursWarps(BubbleType endedBy) =>
+        endedBy is not (BubbleType.Iron or BubbleType.RainbowFlower or BubbleType.Target2);
+
     /// <summary>The lightning bubble's shake before its row goes: ten runs of 0.05 s.</summary>
     public const float LightningShakeRun = 0.05f;
 

@@ -48,7 +48,7 @@ public class BubbleIron : BaseBubble
             var anim = fx.GetComponentInChildren<SkeletonAnimation>(true);
             if (anim != null && anim.HasAnimation("action")) anim.AnimationState.SetAnimation(0, "action", false);
         }
-        LevelLinks.ResetShot(0f);
+        LevelLinks.EndShotBy(BubbleType.Iron);
         LevelLinks.PlaySfx("SfxMetal");
         Invoke(ShowAvatar, 0.88f);
         StartRoutine(Swallow(ball, ball.Life));

@@ -24,6 +24,6 @@ public class BubbleRainbowFlower : BaseBubble
             LevelLinks.PlaySfx("SfxRainbowFlower");
         }
         IsHanging = false;
-        LevelLinks.ResetShot(0f);
+        LevelLinks.EndShotBy(BubbleType.RainbowFlower);
     }
 }

@@ -42,8 +42,9 @@ public class BubbleTarget : BaseBubble
     {
         if (Avatar == null || !Avatar.Node.ActiveSelf || HasLeftBoard) return;
         if (Collider != null) Collider.Enabled = false;
+        var kind = GetDataType();
         Board?.DestroyBubble(this, false, true, false, 0f, 1f, null, null);
-        if (EndsShotOnRelease) LevelLinks.ResetShot(0f);
+        if (EndsShotOnRelease) LevelLinks.EndShotBy(kind);
     }
 
     /// <summary>A ball that released this target while flying on ends its shot itself, when it lands.</summary>

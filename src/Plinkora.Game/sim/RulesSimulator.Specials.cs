@@ -107,7 +107,7 @@ public sealed partial class RulesSimulator
     {
         iron.Hits++;
         _shotGone = true;
-        ResetShot(time, recolour: false);
+        ResetShot(time, recolour: BoardRules.EndRecoloursWarps(BubbleType.Iron));
         _out.Changed = true;
         var cell = iron.GetMatrixPos();
         Schedule(time + BoardRules.SwallowSeconds, SpecialKind.IronSwallow, (int)cell.X, (int)cell.Y, 0);
@@ -180,12 +180,12 @@ public sealed partial class RulesSimulator
                 Destroy(s, time, SimExit.Struck);
                 ShotGoes(time, holdCheck: false);
                 ClearColor(_shot!.GetColor(), time);
-                ResetShot(time, recolour: false);
+                ResetShot(time, recolour: BoardRules.EndRecoloursWarps(BubbleType.RainbowFlower));
                 return;
             case BubbleType.Target2:
                 ShotGoes(time);
                 Destroy(s, time, SimExit.Struck);
-                ResetShot(time, recolour: false);
+                ResetShot(time, recolour: BoardRules.EndRecoloursWarps(BubbleType.Target2));
                 return;
         }
     }
