@@ -286,13 +286,15 @@ public sealed partial class RulesSimulator
         var (path, hit, angle) = _extras[e.Index];
         // What it was flying at went in an earlier blast: it flies on through the gap.
         if (Gone(hit)) (path, hit) = FlyOn(angle, path, e.Time);
-        var landing = _out.Landing;
-        _shot = _board.NewBubble(BubbleType.Bomb3, BubbleColor.None, false);
+        // The middle ball may still be in flight: its own ball, target and end are put back after this one lands.
+        var (landing, mainShot, mainHit, mainAt, mainGone) = (_out.Landing, _shot, _hit, _shotAt, _shotGone);
+        var shot = _shot = _board.NewBubble(BubbleType.Bomb3, BubbleColor.None, false);
         _shot.Radius = 28f;
         _hit = hit != null && IsOnBoard(hit) ? hit : null;
         _shotAt = path.End;
         LandSpecial(BubbleType.Bomb3, e.Time);
-        _out.Landing = landing;
+        (_out.Landing, _shot, _hit, _shotAt, _shotGone) = (landing, mainShot, mainHit, mainAt, mainGone);
+        if (!IsOnBoard(shot)) _board.Release(shot);
     }
 
     // ---------------------------------------------------------------- a colour ball

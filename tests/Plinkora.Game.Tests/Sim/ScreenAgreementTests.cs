@@ -212,6 +212,13 @@ public sealed class ScreenAgreementTests
             [6, 15, 0, 7, 19, 11, 0, 8, 0, 2, 0, 0, 0],
             5, 20932, [0f, 0f, -0.8827f], [0, 5, 6]
         },
+        {
+            // A side bomb lands while the middle one still flies its long bank shot: the middle one keeps its own
+            // target and strikes the bomb bubble it was aimed at.
+            "a triple bomb's side bomb landing first",
+            [19, 2, 0, 7, 11, 0, 2, 16, 0, 0, 0, 0, 17, 16, 0],
+            3, 73101, [-0.1613f, 0f, -1f], [1, 10, 6]
+        },
     };
 
     [Theory]
