@@ -677,7 +677,8 @@ public sealed class CannonController : Component
     public bool IsResetting => mCoResetShot != null;
 
     /// <summary>True while a win/loss wait runs.</summary>
-    public bool IsJudging => coCheckWinLose != null;
+    /// <remarks>A wait that finds nothing to wait for ends inside its own start, before its handle is kept: the handle then names a finished routine.</remarks>
+    public bool IsJudging => coCheckWinLose is { IsRunning: true };
 
     // ---------------------------------------------------------------- every frame
 

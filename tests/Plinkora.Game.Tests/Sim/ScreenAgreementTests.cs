@@ -219,6 +219,13 @@ public sealed class ScreenAgreementTests
             [19, 2, 0, 7, 11, 0, 2, 16, 0, 0, 0, 0, 17, 16, 0],
             3, 73101, [-0.1613f, 0f, -1f], [1, 10, 6]
         },
+        {
+            // A triple bomb ends its shot three times; the last end's win/loss wait has nothing left to wait for
+            // and is over as soon as it starts: the cannon must not count it as still judging.
+            "a triple bomb's last end judged at once",
+            [9, 0, 0, 2, 0, 0, 8, 6, 14, 4, 11],
+            6, 4383, [0.6711f, 0f, -0.0882f, 0.7625f, -0f, -0.012f, 0f, 0.6237f, 0f, -0.9051f], [8, 14, 3, 7, 0, 7, 1, 12, 3, 6]
+        },
     };
 
     [Theory]
