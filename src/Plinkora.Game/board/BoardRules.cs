@@ -97,6 +97,26 @@ public static class BoardRules
     public static bool EndRecoloursWarps(BubbleType endedBy) =>
         endedBy is not (BubbleType.Iron or BubbleType.RainbowFlower or BubbleType.Target2);
 
+    /// <summary>
+    /// A ball resting beside a power bubble: a fired ball (a colour ball or a bullet) sets it off and is taken;
+    /// a board bubble only makes the lightning, the bombs and the plus-three stop hanging (the lightning still
+    /// takes it). The fire and the plus-three end the shot at once, the lightning and the bombs when their effect
+    /// has run; the rainbow flower goes for any fired ball, and takes a colour ball with every bubble of its colour.
+    /// </summary>
+    public static PowerStrike PowerStruck(BubbleType power, BubbleType ball)
+    {
+        var fired = ball > BubbleType.BulletStart;
+        return power switch
+        {
+            BubbleType.Lightning => new PowerStrike(true, true, fired, false, fired),
+            BubbleType.BombH or BubbleType.BombH3 => new PowerStrike(true, fired, fired, false, fired),
+            BubbleType.Fire => new PowerStrike(fired, fired, fired, fired, false),
+            BubbleType.Plus3 => new PowerStrike(true, fired, fired, fired, false),
+            BubbleType.RainbowFlower => new PowerStrike(fired, ball == BubbleType.Color, ball == BubbleType.Color, fired, false),
+            _ => default,
+        };
+    }
+
     /// <summary>The lightning bubble's shake before its row goes: ten runs of 0.05 s.</summary>
     public const float LightningShakeRun = 0.05f;
 

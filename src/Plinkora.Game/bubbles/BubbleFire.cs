@@ -33,11 +33,13 @@ public class BubbleFire : BaseBubble
 
     public override void OnHit(BaseBubble? hitTarget)
     {
-        if (!IsHanging || HasLeftBoard || hitTarget == null || IsBoardKind(hitTarget.GetDataType())) return;
-        Board?.DestroyBubble(hitTarget, true, true, false, 0f, 1f, null);
+        if (!IsHanging || HasLeftBoard || hitTarget == null) return;
+        var strike = BoardRules.PowerStruck(BubbleType.Fire, hitTarget.GetDataType());
+        if (!strike.Reacts) return;
+        if (strike.TakesBall) Board?.DestroyBubble(hitTarget, true, true, false, 0f, 1f, null);
         IsHanging = false;
-        ReleaseBlade();
-        LevelLinks.MyResetShot();
+        if (strike.SetsOff) ReleaseBlade();
+        if (strike.EndsNow) LevelLinks.MyResetShot();
     }
 
     public override void activeExplode(Action? act)

@@ -18,10 +18,10 @@ public class BubbleLightning : BaseBubble
     public override void OnHit(BaseBubble? hitTarget)
     {
         if (hitTarget == null || !IsHanging || HasLeftBoard) return;
+        var strike = BoardRules.PowerStruck(BubbleType.Lightning, hitTarget.GetDataType());
         IsHanging = false;
-        Board?.DestroyBubble(hitTarget, true, true, false, 0f, 1f, null);
-        if (IsBoardKind(hitTarget.GetDataType())) return;
-        StartRoutine(Strike(true));
+        if (strike.TakesBall) Board?.DestroyBubble(hitTarget, true, true, false, 0f, 1f, null);
+        if (strike.SetsOff) StartRoutine(Strike(strike.EndsAfterEffect));
     }
 
     public override void activeExplode(Action? act)

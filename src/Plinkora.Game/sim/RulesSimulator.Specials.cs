@@ -150,37 +150,48 @@ public sealed partial class RulesSimulator
                 ResetShot(time, recolour: true);
                 return;
             case BubbleType.Lightning:
-                if (s.Fired) return;
-                s.Fired = true;
-                ShotGoes(time);
-                Schedule(time + LightningShake, SpecialKind.LightningStrike, (int)cell.X, (int)cell.Y, 1);
-                return;
             case BubbleType.BombH:
             case BubbleType.BombH3:
-                if (s.Fired) return;
-                s.Fired = true;
-                ShotGoes(time);
-                Schedule(time + BombShake, SpecialKind.BombBlast, (int)cell.X, (int)cell.Y, 0);
-                return;
             case BubbleType.Fire:
-                if (s.Fired) return;
-                ShotGoes(time);
-                ReleaseBlade(s, time);
-                ResetShot(time, recolour: true);
-                return;
             case BubbleType.Plus3:
                 if (s.Fired) return;
+                var strike = BoardRules.PowerStruck(s.GetDataType(), _shot!.GetDataType());
+                if (!strike.Reacts) return;
+                // It no longer hangs, whether or not it goes off.
                 s.Fired = true;
-                ShotGoes(time);
-                PlusThree(s, time);
-                ResetShot(time, recolour: true);
+                if (strike.TakesBall) ShotGoes(time);
+                if (strike.SetsOff)
+                {
+                    switch (s.GetDataType())
+                    {
+                        case BubbleType.Lightning:
+                            Schedule(time + LightningShake, SpecialKind.LightningStrike, (int)cell.X, (int)cell.Y, strike.EndsAfterEffect ? 1 : 0);
+                            break;
+                        case BubbleType.Fire:
+                            ReleaseBlade(s, time);
+                            break;
+                        case BubbleType.Plus3:
+                            PlusThree(s, time);
+                            break;
+                        default:
+                            // A blast that ends the shot (0) destroys the bomb after it; a chained one (1) takes it off first.
+                            Schedule(time + BombShake, SpecialKind.BombBlast, (int)cell.X, (int)cell.Y, 0);
+                            break;
+                    }
+                }
+                if (strike.EndsNow) ResetShot(time, recolour: BoardRules.EndRecoloursWarps(s.GetDataType()));
                 return;
             case BubbleType.RainbowFlower:
                 if (_shotGone && _out.Hung) return;
+                var touch = BoardRules.PowerStruck(BubbleType.RainbowFlower, _shot!.GetDataType());
+                if (!touch.Reacts) return;
                 Destroy(s, time, SimExit.Struck);
-                ShotGoes(time, holdCheck: false);
-                ClearColor(_shot!.GetColor(), time);
-                ResetShot(time, recolour: BoardRules.EndRecoloursWarps(BubbleType.RainbowFlower));
+                if (touch.TakesBall)
+                {
+                    ShotGoes(time, holdCheck: false);
+                    ClearColor(_shot.GetColor(), time);
+                }
+                if (touch.EndsNow) ResetShot(time, recolour: BoardRules.EndRecoloursWarps(BubbleType.RainbowFlower));
                 return;
             case BubbleType.Target2:
                 ShotGoes(time);
