@@ -127,6 +127,9 @@ public static class BoardRules
 
     public const int BombShakeRuns = 6;
 
+    /// <summary>The hammer's blow comes this long after it strikes.</summary>
+    public const float HammerSeconds = 0.7f;
+
     /// <summary>One step of the fire's blade or the shuriken up to the next cell.</summary>
     public const float ClimbSeconds = 0.2f;
 

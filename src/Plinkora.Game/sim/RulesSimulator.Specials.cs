@@ -17,7 +17,7 @@ public sealed partial class RulesSimulator
     private const float MagicShow = BoardRules.MagicShowSeconds;
     private const float MagicBurstAfter = BoardRules.MagicBurstSeconds;
     private const float MagicHang = BoardRules.MagicHangSeconds;
-    private const float HammerDelay = 0.7f;
+    private const float HammerDelay = BoardRules.HammerSeconds;
 
     private enum SpecialKind
     {
@@ -353,7 +353,9 @@ public sealed partial class RulesSimulator
         b.Revealing = true;
         _out.Changed = true;
         var cell = b.GetMatrixPos();
-        Schedule(Frame(time + MagicShow) / 60f + MagicBurstAfter, SpecialKind.MagicBurst, (int)cell.X, (int)cell.Y, 0);
+        // Its routine starts in the frame of the reveal; each wait then ends on a later frame.
+        var start = Frame(time) / 60f;
+        Schedule(Frame(start + MagicShow) / 60f + MagicBurstAfter, SpecialKind.MagicBurst, (int)cell.X, (int)cell.Y, 0);
     }
 
     /// <summary>The fire's blade climbs the cells straight above, one every 0.2 s, until it is above the top line.</summary>

@@ -226,6 +226,13 @@ public sealed class ScreenAgreementTests
             [9, 0, 0, 2, 0, 0, 8, 6, 14, 4, 11],
             6, 4383, [0.6711f, 0f, -0.0882f, 0.7625f, -0f, -0.012f, 0f, 0.6237f, 0f, -0.9051f], [8, 14, 3, 7, 0, 7, 1, 12, 3, 6]
         },
+        {
+            // A hammer's blow, between two frames, reveals a magic brick: its two waits start from the blow's frame,
+            // so a lightning row's hold check in the frame before its burst drops it (200, not 100).
+            "a magic brick revealed by a hammer between frames",
+            [7, 15, 0, 11, 0, 4, 7, 0, 0, 16, 18, 12, 0, 13, 0, 4, 0, 0, 0, 11, 1, 0, 3, 2, 0, 0, 2, 0, 0, 2],
+            9, 45926, [0f, -0.0215f, 1f], [2, 12, 2]
+        },
     };
 
     [Theory]
