@@ -233,6 +233,12 @@ public sealed class ScreenAgreementTests
             [7, 15, 0, 11, 0, 4, 7, 0, 0, 16, 18, 12, 0, 13, 0, 4, 0, 0, 0, 11, 1, 0, 3, 2, 0, 0, 2, 0, 0, 2],
             9, 45926, [0f, -0.0215f, 1f], [2, 12, 2]
         },
+        {
+            // A shuriken fired straight up between two bubbles: both sides strike the same one of the two.
+            "a shot aimed exactly between two bubbles",
+            [0, 2, 11, 0, 2, 3, 7, 4, 16, 17, 10, 0, 16, 1, 11, 0, 2, 5, 0, 17, 0, 0, 0, 0, 0, 11, 0, 0, 0, 0, 8, 1, 7, 0, 0, 0, 0, 0, 8, 0, 0, 0, 7, 19],
+            6, 12231, [0f, 0f, -0f, 0f, -0.8989f, 0f], [2, 13, 7, 10, 12, 3]
+        },
     };
 
     [Theory]

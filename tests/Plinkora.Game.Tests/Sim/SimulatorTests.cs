@@ -250,4 +250,18 @@ public sealed class SimulatorTests
             Assert.Equal(expected, screen.Cannon.storeBalls.Select(b => b.GetColor()));
         }
     }
+
+    [Fact]
+    public void A_ball_aimed_exactly_between_two_bubbles_ends_on_the_same_one_whatever_their_order()
+    {
+        var left = new TraceCircle(new Vector2(-32f, 600f), 30f, true, 0);
+        var right = new TraceCircle(new Vector2(32f, 600f), 30f, true, 1);
+        var space = new ShotSpace(SimBoard.WallX, 2000f, ShotSpace.FlyingRadius);
+        var a = ShotTrace.Trace(Vector2.Zero, 90f, space, [left, right]);
+        var b = ShotTrace.Trace(Vector2.Zero, 90f, space, [right, left]);
+        Assert.Equal((0, 0), (a.HitId, b.HitId));
+        // A lower bubble is touched first even when only a hair lower.
+        var lower = right with { Center = new Vector2(32f, 599.999f) };
+        Assert.Equal(1, ShotTrace.Trace(Vector2.Zero, 90f, space, [left, lower]).HitId);
+    }
 }
