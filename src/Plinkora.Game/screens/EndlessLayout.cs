@@ -98,6 +98,10 @@ public sealed class EndlessLayout : ScreenLayout
         CardBuilder.Text(top, "BestLabel", "BEST", center, new Vector2(110, -28), new Vector2(200, 30), 22);
         play.TxtRows = CardBuilder.Text(top, "Rows", "", center, new Vector2(262, 0), new Vector2(150, 90), 22);
 
+        var mark = CardBuilder.Text(hud, "ReplayMark", "REPLAY", new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(300, 44), 32);
+        mark.Node.SetActive(false);
+        play.ReplayMark = mark.Node;
+
         // Tapping the cannon swaps the loaded ball with the next one; over the pad, so the tap never fires.
         var swap = CardBuilder.Button(hud, "CannonTap", "", "", new Vector2(0, SimBoard.CannonY + 10), new Vector2(150, 120), play.Swap);
         swap.Node.GetComponent<Image>()!.Color = Color.Clear;
@@ -145,8 +149,13 @@ public sealed class EndlessLayout : ScreenLayout
             results.Points[i] = Cell(panel, "Points" + i, 250f, y, 110f, TextAlign.Right, 28f);
         }
 
-        results.BtnAgain = UiKit.Button(panel, "BtnAgain", ButtonRole.Go, "Play again", new Vector2(-150f, -450f), new Vector2(260f, 96f));
-        results.BtnHome = UiKit.Button(panel, "BtnHome", ButtonRole.Secondary, "Home", new Vector2(150f, -450f), new Vector2(260f, 96f));
+        var verdict = UiKit.Label(panel, "Verdict", "", new Vector2(0f, 185f), new Vector2(600f, 90f), 26f);
+        verdict.Node.SetActive(false);
+        results.TxtVerdict = verdict;
+
+        results.BtnAgain = UiKit.Button(panel, "BtnAgain", ButtonRole.Go, "Play again", new Vector2(-205f, -450f), new Vector2(196f, 96f));
+        results.BtnWatch = UiKit.Button(panel, "BtnWatch", ButtonRole.Secondary, UI.Level.VictoryPopup.WatchReplayText, new Vector2(0f, -450f), new Vector2(196f, 96f));
+        results.BtnHome = UiKit.Button(panel, "BtnHome", ButtonRole.Secondary, "Home", new Vector2(205f, -450f), new Vector2(196f, 96f));
         root.SetActive(false);
         return results;
     }

@@ -24,6 +24,10 @@ public sealed class EndlessResults : Component
     public InteractiveUI? BtnSave { get; set; }
     public InteractiveUI? BtnAgain { get; set; }
     public InteractiveUI? BtnHome { get; set; }
+    public InteractiveUI? BtnWatch { get; set; }
+
+    /// <summary>A watched game's verdict: whether it came out as recorded.</summary>
+    public Text? TxtVerdict { get; set; }
     public Text?[] Places { get; set; } = new Text?[EndlessScores.Places];
     public Text?[] Names { get; set; } = new Text?[EndlessScores.Places];
     public Text?[] Dates { get; set; } = new Text?[EndlessScores.Places];
@@ -41,6 +45,26 @@ public sealed class EndlessResults : Component
 
     public void Show(EndlessPlay play, int score, int shots, int best, bool newBest, bool qualifies)
     {
+        Wire(play);
+        TxtVerdict?.Node.SetActive(false);
+        Fill(play, score, shots, best, newBest, qualifies);
+    }
+
+    /// <summary>The end of a watched game: its numbers and the verdict; nothing is scored or asked.</summary>
+    public void ShowReplay(EndlessPlay play, int score, int shots, int best, string verdict)
+    {
+        ArgumentNullException.ThrowIfNull(play);
+        Wire(play);
+        if (TxtVerdict != null)
+        {
+            TxtVerdict.Content = verdict;
+            TxtVerdict.Node.SetActive(true);
+        }
+        Fill(play, score, shots, best, false, false);
+    }
+
+    private void Wire(EndlessPlay play)
+    {
         _play = play;
         if (!_wired)
         {
@@ -49,7 +73,13 @@ public sealed class EndlessResults : Component
             if (NameField != null) NameField.OnEndEdit += _ => { if (Runtime.Input.KeyPressed(Engine.Input.Key.Enter)) Save(); };
             if (BtnAgain != null) BtnAgain.onPress += () => _play?.PlayAgain();
             if (BtnHome != null) BtnHome.onPress += () => _play?.GoHome();
+            if (BtnWatch != null) BtnWatch.onPress += () => _play?.WatchReplay();
         }
+    }
+
+    private void Fill(EndlessPlay play, int score, int shots, int best, bool newBest, bool qualifies)
+    {
+        BtnWatch?.Node.SetActive(play.Finished != null);
         if (TxtScore != null) TxtScore.Content = Commons.GetFriendlyNumber(score);
         if (TxtShots != null) TxtShots.Content = shots.ToString(CultureInfo.CurrentCulture);
         if (TxtBest != null) TxtBest.Content = Commons.GetFriendlyNumber(best);
