@@ -42,9 +42,9 @@ public sealed class ModeReplay
     /// <summary>SHA-256 of the file written with this field empty.</summary>
     [JsonPropertyName("check")] public string Check { get; set; } = "";
 
-    public bool IsVersus => Mode == Versus;
+    [JsonIgnore] public bool IsVersus => Mode == Versus;
 
-    public int Shots => Actions.Count(a => a.Kind == ModeAction.Shot);
+    [JsonIgnore] public int Shots => Actions.Count(a => a.Kind == ModeAction.Shot);
 }
 
 /// <summary>A side's shot or swap, with where it came and, for a shot, what the board held right after it.</summary>

@@ -88,7 +88,8 @@ public sealed class EndlessPlay : Component
     private enum Phase { Aiming, Flying, Settling, Over }
 
     private Phase _phase = Phase.Aiming;
-    private readonly Dictionary<SimBubble, SpriteRenderer> _nodes = new();
+    // By the bubble itself: a bubble equals any other in its cell, and its cell changes when it leaves or the rows are renumbered.
+    private readonly Dictionary<SimBubble, SpriteRenderer> _nodes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(int, int), SimBubble> _before = new();
     private readonly List<SpriteRenderer> _guide = new();
     private readonly ShotPath _trace = new();
