@@ -98,7 +98,8 @@ public sealed class EndlessLayout : ScreenLayout
         CardBuilder.Text(top, "BestLabel", "BEST", center, new Vector2(110, -28), new Vector2(200, 30), 22);
         play.TxtRows = CardBuilder.Text(top, "Rows", "", center, new Vector2(262, 0), new Vector2(150, 90), 22);
 
-        var mark = CardBuilder.Text(hud, "ReplayMark", "REPLAY", new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(300, 44), 32);
+        // Beside the cannon, clear of the board and the next ball.
+        var mark = CardBuilder.Text(hud, "ReplayMark", "REPLAY", new Vector2(0.5f, 0f), new Vector2(210, 200), new Vector2(200, 44), 34);
         mark.Node.SetActive(false);
         play.ReplayMark = mark.Node;
 
@@ -113,7 +114,7 @@ public sealed class EndlessLayout : ScreenLayout
         UiKit.Cover(root);
         var panel = UiKit.Panel(root, "Panel", new Vector2(660f, 1060f), new Vector2(0f, -20f)).Node;
         var results = root.AddComponent<EndlessResults>();
-        UiKit.Title(panel, "Title", "Game over", new Vector2(0f, 465f), new Vector2(560f, 80f), 60f);
+        results.TxtTitle = UiKit.Title(panel, "Title", "Game over", new Vector2(0f, 465f), new Vector2(560f, 80f), 60f);
 
         Stat(panel, "Score", 370f, out var score);
         Stat(panel, "Shots", 320f, out var shots);

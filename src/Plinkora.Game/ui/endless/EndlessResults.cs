@@ -15,6 +15,7 @@ public sealed class EndlessResults : Component
 {
     public static readonly Color Highlight = Color.FromBytes(200, 90, 20);
 
+    public Text? TxtTitle { get; set; }
     public Text? TxtScore { get; set; }
     public Text? TxtShots { get; set; }
     public Text? TxtBest { get; set; }
@@ -33,6 +34,9 @@ public sealed class EndlessResults : Component
     public Text?[] Dates { get; set; } = new Text?[EndlessScores.Places];
     public Text?[] Points { get; set; } = new Text?[EndlessScores.Places];
 
+    public const string GameOverTitle = "Game over";
+    public const string ReplayTitle = "Replay over";
+
     private EndlessPlay? _play;
     private bool _wired;
 
@@ -46,6 +50,7 @@ public sealed class EndlessResults : Component
     public void Show(EndlessPlay play, int score, int shots, int best, bool newBest, bool qualifies)
     {
         Wire(play);
+        if (TxtTitle != null) TxtTitle.Content = GameOverTitle;
         TxtVerdict?.Node.SetActive(false);
         Fill(play, score, shots, best, newBest, qualifies);
     }
@@ -55,6 +60,7 @@ public sealed class EndlessResults : Component
     {
         ArgumentNullException.ThrowIfNull(play);
         Wire(play);
+        if (TxtTitle != null) TxtTitle.Content = ReplayTitle;
         if (TxtVerdict != null)
         {
             TxtVerdict.Content = verdict;
