@@ -61,7 +61,8 @@ public sealed class ModeReplayTests
         var game = PlayEndless(seed, Persona.Skills[skill]);
         Assert.True(game.IsOver, $"seed {seed} still going after {game.Shots} shots");
         var record = RoundTrip(game.ToReplay());
-        Assert.Contains(record.Actions, a => a.Kind == ModeAction.Swap || skill == 0);
+        // The new player never swaps; the others do, and a swap must replay too.
+        if (skill > 0) Assert.Contains(record.Actions, a => a.Kind == ModeAction.Swap);
 
         var again = ModePlayback.PlayEndless(record, out var playback);
 
