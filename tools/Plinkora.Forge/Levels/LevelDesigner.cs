@@ -207,7 +207,8 @@ public sealed class LevelDesigner
     /// <summary>
     /// Cuts a picture's groups that are too big where the cut leaves the smallest largest piece, so a region is
     /// broken along a seam rather than spotted through: a figure's cell takes another of the figure's colours (the
-    /// backdrop's when it has one colour only), and the backdrop takes its other colour there, or a hole where that colour would join a group past the limit.
+    /// backdrop's when it has one colour only), and the backdrop takes its other colour there, or a hole where that
+    /// colour would join a group past the limit.
     /// </summary>
     public const int FigureGroupFactor = 2;
 
