@@ -89,12 +89,12 @@ public static class ReplayFile
         var last = -1;
         foreach (var a in r.Actions)
         {
-            if (a.Kind is not (ReplayAction.Shot or ReplayAction.Swap or ReplayAction.Booster or ReplayAction.Continue or ReplayAction.Decline))
+            if (a.Kind is not (ReplayAction.Shot or ReplayAction.Swap or ReplayAction.Booster or ReplayAction.Power or ReplayAction.Continue or ReplayAction.Decline))
                 return $"it holds an unknown action \"{a.Kind}\"";
             if (a.Frame < last) return "its actions are out of order";
             last = a.Frame;
             if (a.Kind == ReplayAction.Shot && (a.Angle is not { } angle || !float.IsFinite(angle) || MathF.Abs(angle) > 90f)) return "a shot has no sound aim";
-            if (a.Kind == ReplayAction.Booster && !Enum.TryParse<Bubbles.BubbleType>(a.Ball, out _)) return "a booster names no bullet";
+            if (a.Kind is ReplayAction.Booster or ReplayAction.Power && !Enum.TryParse<Bubbles.BubbleType>(a.Ball, out _)) return "a booster names no bullet";
         }
         return null;
     }
