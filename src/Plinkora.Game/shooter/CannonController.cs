@@ -758,6 +758,18 @@ public sealed class CannonController : Component
         return true;
     }
 
+    /// <summary>
+    /// Loads the monkey's power ball once it has flown to the cannon. It follows from the paid power ball, which the
+    /// replay records, so it is no action of its own: a watched run loads it here too, at the same point of its frame.
+    /// </summary>
+    public bool LoadPowerBall(BubbleType type)
+    {
+        if (!IsAvailable() || !isPrepareBallDone || LoadedBall == null) return false;
+        Runtime.Log.Info("SwitchToSpecialBall " + type);
+        SwitchToSpecialBall(type);
+        return true;
+    }
+
     private IEnumerator TutorialStart()
     {
         yield return null;

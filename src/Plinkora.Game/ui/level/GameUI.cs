@@ -460,7 +460,7 @@ public sealed class GameUI : Component
         // The ball waits for the cannon: a swap or a shot in flight must not swallow what was paid for.
         var level = GameController.instance;
         while (level?.IsBallAvailable() == true && CannonController.Instance is { } c && !c.IsAvailable()) yield return null;
-        if (level?.IsBallAvailable() == true && CannonController.Instance?.LoadSpecialBall(type) == true)
+        if (level?.IsBallAvailable() == true && CannonController.Instance?.LoadPowerBall(type) == true)
             GameSfxController.Instance?.Play("SfxPowerUpAdd");
     }
 
