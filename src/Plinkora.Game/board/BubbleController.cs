@@ -140,6 +140,10 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
 
     float IBubbleMatrixOwner.TopLineWorldY => getWorldTopBorderY();
 
+    // The level being played, not the one last picked on the map: "Next", --level and a watched replay reach a
+    // level without picking it.
+    int IBubbleMatrixOwner.LevelNumber => LevelLinks.PlayedLevel ?? Global.Level;
+
     private RandomSource Random => GameContext.Of(Runtime).LevelRandom;
 
     // ---------------------------------------------------------------- set-up and layout

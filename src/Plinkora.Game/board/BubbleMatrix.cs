@@ -493,7 +493,7 @@ public sealed class BubbleMatrix
         if (!hasColor) return Utility.GetRandomEnum<BubbleColor>(Random ?? GameContext.Current.Random, 1, -1);
 
         nearestColor = GetNearestColorSingle(diff);
-        var window = Global.Level >= 201 && Owner?.Geometry is { } g ? g.RowsOnScreen : 5;
+        var window = (Owner?.LevelNumber ?? Global.Level) >= 201 && Owner?.Geometry is { } g ? g.RowsOnScreen : 5;
         var top = TopLine;
         var limit = Math.Max(AnchorRow - 1, nearestColorRow - window);
         for (var r = nearestColorRow; r > limit; r--)

@@ -15,4 +15,7 @@ public interface IBubbleMatrixOwner
     bool HasColorBubble();
 
     void MoveUp(Action? onMoveFinished);
+
+    /// <summary>The number of the level on the board: the cannon's colour choice looks further up from level 201.</summary>
+    int LevelNumber { get; }
 }

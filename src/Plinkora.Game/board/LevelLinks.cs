@@ -43,6 +43,9 @@ internal static class LevelLinks
 
     public static int TotalBallInLevel => Level?.totalBallInLevel ?? 0;
 
+    /// <summary>The number of the level on the level screen, if one is open.</summary>
+    public static int? PlayedLevel => Level?.Level;
+
     public static void SetPowerBallAvailable() => GameController.isAvailablePowerBall = true;
 
     public static void ChangeBgBrightness(bool isDark) => Level?.ChangeBgBrightness(isDark);

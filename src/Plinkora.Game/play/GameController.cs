@@ -566,6 +566,12 @@ public sealed class GameController : Component
     /// <summary>A watched replay answers the continue offer as the recorded player did; false while none is open.</summary>
     public bool AnswerContinueReplayed(bool take) => gameUI?.AnswerSaveMeReplayed(take) == true;
 
+    /// <summary>A watched replay's power ball, granted where the recorded player's video granted it; false while none can be.</summary>
+    public bool GrantPowerBallReplayed() => gameUI?.GrantPowerBall() == true;
+
+    /// <summary>The power ball waiting on the monkey's full bar; null while the bar is not full.</summary>
+    public BubbleType? PowerBallWaiting => gameUI is { isFullPowerBallOfMonkey: true } hud ? hud.powerBallType : null;
+
     /// <summary>The continue offer is open.</summary>
     public bool IsContinueOffered => gameUI?.IsSaveMeOpen == true;
 

@@ -72,6 +72,8 @@ public sealed class ReplaySessionTests
             Screen = new GameScreen(SideBySide.ShippedLevel(firstLevel), firstLevel, seed: 5, Store, prepare: rt =>
             {
                 GameContext.Of(rt).Platform.Install(new ServiceSettings { AdLoadSeconds = 0.2f, AdVideoSeconds = videoSeconds });
+                // As the map's level popup does.
+                Global.Level = firstLevel;
                 if (!balancing) return;
                 Global.isUsingAIBalance = true;
                 AILevelManager.getParamLevelInit();
@@ -301,5 +303,19 @@ public sealed class ReplaySessionTests
         var recorded = session.Play(new Run(22, Ending.ContinueWithLateVideo, Moves.None));
         Assert.Contains(recorded.Actions, a => a.Kind == ReplayAction.Continue);
         session.WatchLast(recorded);
+    }
+
+    [Theory]
+    [InlineData(205)]
+    [InlineData(247)]
+    [InlineData(299)]
+    public void A_late_levels_replay_plays_back_whatever_level_was_picked_last(int level)
+    {
+        var session = new Session(level, [level], balancing: false);
+        var recorded = session.Play(new Run(level, Ending.Decline, Moves.Swap));
+        Assert.Equal(level, Global.Level);
+        // Endless, the editors and a fresh start (--replay) leave another number there.
+        Global.Level = 0;
+        session.WatchKept(recorded);
     }
 }

@@ -155,7 +155,7 @@ public sealed class LevelReplay : Component
         var cannon = CannonController.Instance;
         var hash = ReplayFile.BoardHash(board?.Matrix?.bubbleMatrix.Values.OfType<IBoardBubble>() ?? []);
         var queue = cannon == null ? "" : string.Join(",", cannon.storeBalls.Select(b => b.GetDataType() == BubbleType.Color ? b.GetColor().ToString() : b.GetDataType().ToString()));
-        var full = flow?.gameUI?.isFullPowerBallOfMonkey == true ? " full" : "";
+        var full = flow?.PowerBallWaiting != null ? " full" : "";
         return Invariant($"board {hash} score {flow?.Game?.Score ?? 0} balls {flow?.Game?.CurrentBallCount ?? 0} queue {queue} draws {GameContext.Of(Runtime).LevelRandom.Draws} power {board?.totalBallDestroyed ?? 0}{full}");
     }
 
@@ -332,11 +332,10 @@ public sealed class LevelReplay : Component
                 case ReplayAction.Booster:
                     return Enum.TryParse<BubbleType>(a.Ball, out var type) && cannon.LoadSpecialBall(type);
                 case ReplayAction.Power:
-                    var hud = flow.gameUI;
-                    if (hud == null) return false;
-                    if (hud.powerBallType.ToString() != a.Ball || !hud.isFullPowerBallOfMonkey)
-                        Diverge($"the power ball of frame {a.Frame} was recorded as {a.Ball} and found {(hud.isFullPowerBallOfMonkey ? hud.powerBallType.ToString() : "no full bar")}");
-                    return hud.GrantPowerBall();
+                    var waiting = flow.PowerBallWaiting;
+                    if (waiting?.ToString() != a.Ball)
+                        Diverge($"the power ball of frame {a.Frame} was recorded as {a.Ball} and found {waiting?.ToString() ?? "no full bar"}");
+                    return flow.GrantPowerBallReplayed();
                 case ReplayAction.Continue:
                     return flow.AnswerContinueReplayed(true);
                 case ReplayAction.Decline:
