@@ -12,6 +12,7 @@ using Plinkora.Game.Shooter;
 using Plinkora.Game.Sim;
 using Plinkora.Game.Tests.Screens;
 using Plinkora.Game.Tests.Sim;
+using Plinkora.Game.UI.Level;
 using Plinkora.Game.UI.Map;
 
 namespace Plinkora.Game.Tests.Play;
@@ -33,6 +34,9 @@ public sealed class ReplaySessionTests
 
         /// <summary>Claims the monkey's power ball with a video whenever its bar is full.</summary>
         Power = 8,
+
+        /// <summary>Pauses the level for a second while a shot flies, every fifth shot.</summary>
+        Pause = 16,
     }
 
     public enum Ending
@@ -160,6 +164,12 @@ public sealed class ReplaySessionTests
                 Assert.True(Cannon.shotIndex == index + 1, $"shot {shots + 1} was not fired: bag open {PowerBarMonkey.IsBagOpen}, board reachable {TouchPad.Instance?.IsBoardReachable()} {Over()}, paused {Screen.Runtime.Time.TimeScale}");
                 shots++;
                 Host.Step(3);
+                if (run.Moves.HasFlag(Moves.Pause) && shots % 5 == 0)
+                {
+                    LevelPause.Instance!.Pause();
+                    Host.Run(1f);
+                    LevelPause.Instance.Resume();
+                }
                 AnswerOffer(run.Ending);
             }
             if (run.Moves.HasFlag(Moves.Power)) Assert.True(claimed > 0, "the power bar never filled");
@@ -216,9 +226,19 @@ public sealed class ReplaySessionTests
             Host.Run(0.5f);
         }
 
+        // What the player may change between a run and its replay, none of which may change the replay: the shot
+        // preview, the character and the ball pictures.
+        private void ChangeLooks()
+        {
+            ShotPreview.SetOn(Store, !ShotPreview.IsOn(Store));
+            UserInfo.CurCharacterIndex = (UserInfo.CurCharacterIndex + 1) % 4;
+            Store.SetInt(StoreKeys.IndexBallSet, (Store.GetInt(StoreKeys.IndexBallSet) + 1) % 3);
+        }
+
         /// <summary>"Watch replay" on the result: the run again, compared shot by shot with its record.</summary>
         public LevelReplay WatchLast(ReplayRecord recorded)
         {
+            ChangeLooks();
             var first = Flow;
             first.WatchReplay();
             return Watched(first, recorded);
@@ -227,6 +247,7 @@ public sealed class ReplaySessionTests
         /// <summary>A kept replay watched later in the session, after other runs moved the statistics on.</summary>
         public LevelReplay WatchKept(ReplayRecord recorded)
         {
+            ChangeLooks();
             var first = Flow;
             var stored = ReplayFile.Read(ReplayFile.Write(recorded), out var problem);
             Assert.True(stored != null, problem);
@@ -247,8 +268,8 @@ public sealed class ReplaySessionTests
                 Assert.True((r.Ball, r.Color, r.Angle, r.State, r.Outcome) == (w.Ball, w.Color, w.Angle, w.State, w.Outcome),
                     $"shot {i + 1} of {recordedShots.Count}: recorded {r.Ball} {r.Color} [{r.State}] {r.Outcome}, watched {w.Ball} {w.Color} [{w.State}] {w.Outcome}\n{log}");
             }
-            Assert.Equal(recordedShots.Count, replay.Shots.Count);
             Assert.True(replay.DivergedAt == null, replay.DivergedAt + "\n" + log);
+            Assert.Equal(recordedShots.Count, replay.Shots.Count);
             Assert.StartsWith("The replay played out as recorded", replay.Verdict);
             Assert.Equal(recorded.Result.Score, Flow.GameScore);
             return replay;
@@ -262,14 +283,14 @@ public sealed class ReplaySessionTests
             "level 2, adaptive, lost and won", true, [
                 new Run(2, Ending.ContinueWithCoins, Moves.Swap | Moves.Booster | Moves.Keys),
                 new Run(2, Ending.Best, Moves.Swap | Moves.Keys | Moves.Power),
-                new Run(2, Ending.Decline, Moves.Keys | Moves.Power),
+                new Run(2, Ending.Decline, Moves.Keys | Moves.Power | Moves.Pause),
                 new Run(2, Ending.Wait, Moves.Swap),
             ]
         },
         {
             "boosts before the level, power balls", false, [
                 new Run(3, Ending.Best, Moves.Power | Moves.Booster, [GameBoost.Plus3, GameBoost.Rainbow]),
-                new Run(14, Ending.ContinueWithCoins, Moves.Power | Moves.Swap, [GameBoost.Plus3]),
+                new Run(14, Ending.ContinueWithCoins, Moves.Power | Moves.Swap | Moves.Pause, [GameBoost.Plus3]),
                 new Run(3, Ending.Best, Moves.Keys | Moves.Power),
             ]
         },

@@ -194,6 +194,7 @@ public sealed class ReplayTests
             { "a level file", "<Level><Rows>1</Rows></Level>", "damaged or cut short" },
             { "binary", "\u0001\u0002PK\u0003", "damaged or cut short" },
             { "a day that is no date", Rewritten(r => r.Day = "2026-13-45"), "is not a date" },
+            { "a power ball of no kind", Rewritten(r => r.Actions.Add(new ReplayAction { Kind = ReplayAction.Power, Frame = 20, Phase = "update", Ball = "Pineapple" })), "names no bullet" },
             { "shots out of order", Rewritten(r => r.Actions.Insert(0, new ReplayAction { Kind = ReplayAction.Shot, Frame = 99, Angle = 1f, Ball = "Color" })), "out of order" },
             { "newer version", good.Replace("\"version\":1", "\"version\":7", StringComparison.Ordinal), "does not read (version 7)" },
         };
