@@ -305,6 +305,10 @@ public sealed class ReplaySessionTests
         foreach (var run in runs)
         {
             var recorded = session.Play(run);
+            // Each run took the path it is in the table for.
+            Assert.True(run.Ending != Ending.Best || recorded.Result.Won, $"{what}: the best aims lost level {run.Level}");
+            Assert.True(run.Ending != Ending.ContinueWithCoins || recorded.Actions.Any(a => a.Kind == ReplayAction.Continue), $"{what}: no continue on level {run.Level}");
+            Assert.True(run.Ending is not (Ending.Decline or Ending.Wait) || recorded.Actions.Any(a => a.Kind == ReplayAction.Decline), $"{what}: no refusal on level {run.Level}");
             var file = SideBySide.ShippedLevel(run.Level).TotalBalls;
             if (balancing) Assert.True(recorded.Allowance != file, $"{what}: the statistics left level {run.Level} at its {file} balls");
             if (run.Boosts != null) Assert.Equal(run.Boosts.Select(b => (int)b), recorded.Boosts);
