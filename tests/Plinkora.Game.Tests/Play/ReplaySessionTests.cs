@@ -53,7 +53,10 @@ public sealed class ReplaySessionTests
         Wait,
     }
 
+    /// <summary>One run of the session; level 0 is the day's challenge.</summary>
     public sealed record Run(int Level, Ending Ending, Moves Moves, GameBoost[]? Boosts = null);
+
+    private static readonly DateOnly Day = new(2026, 12, 24);
 
     private sealed class Session
     {
@@ -75,6 +78,7 @@ public sealed class ReplaySessionTests
             }
             Screen = new GameScreen(SideBySide.ShippedLevel(firstLevel), firstLevel, seed: 5, Store, prepare: rt =>
             {
+                GameContext.Of(rt).Now = () => Day.ToDateTime(new TimeOnly(10, 0));
                 GameContext.Of(rt).Platform.Install(new ServiceSettings { AdLoadSeconds = 0.2f, AdVideoSeconds = videoSeconds });
                 // As the map's level popup does.
                 Global.Level = firstLevel;
@@ -83,7 +87,7 @@ public sealed class ReplaySessionTests
                 AILevelManager.getParamLevelInit();
             }, files: r =>
             {
-                foreach (var n in levels.Where(n => n != firstLevel)) r.Add("Levels/Level" + n + ".xml", SideBySide.ShippedLevel(n).ToXml());
+                foreach (var n in levels.Where(n => n != firstLevel && n > 0)) r.Add("Levels/Level" + n + ".xml", SideBySide.ShippedLevel(n).ToXml());
             });
             Ads = GoogleAdsController.Ensure(Screen.Runtime.Screens.Persistent.Root.AddChild(new Engine.Core.Node("General")));
             Ads.isloadBanner = false;
@@ -102,6 +106,12 @@ public sealed class ReplaySessionTests
         {
             if (Flow.Run.Kind == RunKind.Map && Flow.Level == run.Level && !Flow.hasShotBall && run.Boosts == null) return;
             var before = Flow;
+            if (run.Level == 0)
+            {
+                DailyChallengePopup.Start(Screen.Runtime, Day);
+                Assert.True(Host.RunUntil(() => GameController.instance is { Run.Kind: RunKind.Daily } f && f != before, 5f), "the challenge never opened");
+                return;
+            }
             Global.Level = run.Level;
             StaticData.curLevel = run.Level;
             Global.GameBoosts = run.Boosts?.ToList() ?? new List<GameBoost>();
@@ -288,6 +298,14 @@ public sealed class ReplaySessionTests
             ]
         },
         {
+            "the day's challenge, a level, the challenge again as practice", false, [
+                new Run(3, Ending.Best, Moves.Swap),
+                new Run(0, Ending.Decline, Moves.Keys),
+                new Run(3, Ending.ContinueWithCoins, Moves.Swap),
+                new Run(0, Ending.Best, Moves.Swap | Moves.Booster),
+            ]
+        },
+        {
             "boosts before the level, power balls", false, [
                 new Run(3, Ending.Best, Moves.Power | Moves.Booster, [GameBoost.Plus3, GameBoost.Rainbow]),
                 new Run(14, Ending.ContinueWithCoins, Moves.Power | Moves.Swap | Moves.Pause, [GameBoost.Plus3]),
@@ -309,7 +327,7 @@ public sealed class ReplaySessionTests
             Assert.True(run.Ending != Ending.Best || recorded.Result.Won, $"{what}: the best aims lost level {run.Level}");
             Assert.True(run.Ending != Ending.ContinueWithCoins || recorded.Actions.Any(a => a.Kind == ReplayAction.Continue), $"{what}: no continue on level {run.Level}");
             Assert.True(run.Ending is not (Ending.Decline or Ending.Wait) || recorded.Actions.Any(a => a.Kind == ReplayAction.Decline), $"{what}: no refusal on level {run.Level}");
-            var file = SideBySide.ShippedLevel(run.Level).TotalBalls;
+            var file = run.Level == 0 ? recorded.Allowance : SideBySide.ShippedLevel(run.Level).TotalBalls;
             if (balancing) Assert.True(recorded.Allowance != file, $"{what}: the statistics left level {run.Level} at its {file} balls");
             if (run.Boosts != null) Assert.Equal(run.Boosts.Select(b => (int)b), recorded.Boosts);
             var replay = session.WatchLast(recorded);
