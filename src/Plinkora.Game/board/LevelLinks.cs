@@ -43,9 +43,6 @@ internal static class LevelLinks
 
     public static int TotalBallInLevel => Level?.totalBallInLevel ?? 0;
 
-    /// <summary>The number of the level on the level screen, if one is open.</summary>
-    public static int? PlayedLevel => Level?.Level;
-
     public static void SetPowerBallAvailable() => GameController.isAvailablePowerBall = true;
 
     public static void ChangeBgBrightness(bool isDark) => Level?.ChangeBgBrightness(isDark);
@@ -90,6 +87,13 @@ internal static class LevelLinks
     public static void MyResetShot() => Cannon?.myResetShot();
 
     public static void ResetShot(float delay) => Cannon?.ResetShot(delay);
+
+    /// <summary>Ends the shot as a kind ends it: with or without recolouring the warp bubbles.</summary>
+    public static void EndShotBy(BubbleType kind)
+    {
+        if (BoardRules.EndRecoloursWarps(kind)) MyResetShot();
+        else ResetShot(0f);
+    }
 
     public static void SetCannonWaitCamMoving(bool waiting)
     {

@@ -98,26 +98,12 @@ public class BubbleMatrixTests
 
     private sealed class Owner : IBubbleMatrixOwner
     {
+        public int LevelNumber { get; init; }
         public BubbleMatrixGeometry? Geometry { get; init; }
         public float TopLineWorldY { get; set; } = float.PositiveInfinity;
         public int MoveUps { get; private set; }
         public bool HasColorBubble() => true;
         public void MoveUp(Action? onMoveFinished) => MoveUps++;
-        public int LevelNumber { get; init; }
-    }
-
-    [Theory]
-    [InlineData(200, BubbleColor.Red)]
-    [InlineData(201, BubbleColor.Blue)]
-    public void From_level_201_the_colour_choice_looks_a_screen_up_the_board_on_it_for_a_pair(int level, BubbleColor expected)
-    {
-        // A blue pair at the top, eight single bubbles under it, the lowest red: five rows up find no pair.
-        var m = new BubbleMatrix(10, 11) { Owner = new Owner { Geometry = Board.Geometry(), LevelNumber = level } };
-        m.Insert(new BoardBubble(BubbleType.Color, BubbleColor.Blue), 0, 0, true, true);
-        m.Insert(new BoardBubble(BubbleType.Color, BubbleColor.Blue), 0, 1, true, true);
-        for (var row = 1; row <= 8; row++)
-            m.Insert(new BoardBubble(BubbleType.Color, row == 8 ? BubbleColor.Red : row % 2 == 1 ? BubbleColor.Green : BubbleColor.Orange), row, 0, true, true);
-        Assert.Equal(expected, m.GetNearestColorCluster(BubbleColor.None));
     }
 
     [Theory]

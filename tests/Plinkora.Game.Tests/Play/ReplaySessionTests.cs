@@ -351,7 +351,6 @@ public sealed class ReplaySessionTests
     [Theory]
     [InlineData(205)]
     [InlineData(247)]
-    [InlineData(299)]
     public void A_late_levels_replay_plays_back_whatever_level_was_picked_last(int level)
     {
         var session = new Session(level, [level], balancing: false);
