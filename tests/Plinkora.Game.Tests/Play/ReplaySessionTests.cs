@@ -245,6 +245,37 @@ public sealed class ReplaySessionTests
             Store.SetInt(StoreKeys.IndexBallSet, (Store.GetInt(StoreKeys.IndexBallSet) + 1) % 3);
         }
 
+        // Nothing the player presses while a run is watched may spend coins, show a video or answer for the recording.
+        private void MeddleWith(LevelReplay replay)
+        {
+            var hud = Flow.gameUI!;
+            var (offers, claims) = (0, 0);
+            while (replay.Finished == null && Host.RunUntil(() => replay.Finished != null || hud.IsSaveMeOpen || hud.isFullPowerBallOfMonkey, 600f))
+            {
+                var coins = UserInfo.Coin;
+                if (hud.IsSaveMeOpen)
+                {
+                    offers++;
+                    foreach (var press in new Action[] { hud.saveMePopup!.OnYesButton, hud.saveMePopup.OnNoButton, hud.saveMePopup.OnCloseButton })
+                    {
+                        press();
+                        Host.Step();
+                        Assert.True(hud.IsSaveMeOpen || replay.Finished != null, "a button answered the watched run's offer");
+                    }
+                    Assert.True(Host.RunUntil(() => !hud.IsSaveMeOpen, 30f), "the recorded answer never came");
+                }
+                else if (hud.isFullPowerBallOfMonkey)
+                {
+                    claims++;
+                    hud.clickPowerBallOfMonkey();
+                    Assert.True(HouseStage is not { VideoShown: true }, "a video was shown for the watched run's power ball");
+                    Assert.True(Host.RunUntil(() => !hud.isFullPowerBallOfMonkey || replay.Finished != null, 120f));
+                }
+                Assert.Equal(coins, UserInfo.Coin);
+            }
+            Assert.True(offers + claims > 0, "nothing to press in the watched run");
+        }
+
         /// <summary>"Watch replay" on the result: the run again, compared shot by shot with its record.</summary>
         public LevelReplay WatchLast(ReplayRecord recorded)
         {
@@ -265,10 +296,14 @@ public sealed class ReplaySessionTests
             return Watched(first, stored!);
         }
 
+        /// <summary>While a replay plays, the player presses the continue offer's buttons and the full monkey bar.</summary>
+        public bool Meddle { get; set; }
+
         private LevelReplay Watched(GameController first, ReplayRecord recorded)
         {
             Assert.True(Host.RunUntil(() => GameController.instance is { Replay.Watching: true } f && f != first, 5f), "no playback started");
             var replay = Flow.Replay!;
+            if (Meddle) MeddleWith(replay);
             Assert.True(Host.RunUntil(() => replay.Finished != null && replay.Verdict != null, 600f), "the replay never ended");
             var log = string.Join("\n", Screen.Log.Lines.Select(l => l.Message).Where(l => l.StartsWith("Replay", StringComparison.Ordinal)).TakeLast(6));
             var recordedShots = recorded.Actions.Where(a => a.Kind == ReplayAction.Shot).ToList();
@@ -340,11 +375,12 @@ public sealed class ReplaySessionTests
     }
 
     [Fact]
-    public void A_continue_paid_with_a_video_late_in_the_countdown_plays_back_as_taken()
+    public void A_continue_paid_with_a_video_late_in_the_countdown_plays_back_as_taken_whatever_is_pressed_meanwhile()
     {
         var session = new Session(22, [22], balancing: false, videoSeconds: 3f);
-        var recorded = session.Play(new Run(22, Ending.ContinueWithLateVideo, Moves.None));
+        var recorded = session.Play(new Run(22, Ending.ContinueWithLateVideo, Moves.Power));
         Assert.Contains(recorded.Actions, a => a.Kind == ReplayAction.Continue);
+        session.Meddle = true;
         session.WatchLast(recorded);
     }
 

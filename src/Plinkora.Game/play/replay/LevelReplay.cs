@@ -198,7 +198,7 @@ public sealed class LevelReplay : Component
                        && result.Stars == watched.Result.Stars && result.Points == watched.Result.Points && result.Board == watched.Result.Board;
             // An action the board took a frame later than recorded is told apart from a different ending.
             Verdict = same && !Diverged ? $"The replay played out as recorded: {Describe(result)}."
-                : same ? $"The replay reached the recorded result ({Describe(result)}), though not every action came at its recorded frame."
+                : same ? $"The replay reached the recorded result ({Describe(result)}), though not every shot came as recorded on the way."
                 : $"The replay played out differently: {Describe(result)} (recorded: {Describe(watched.Result)}).";
             if (!same)
             {
