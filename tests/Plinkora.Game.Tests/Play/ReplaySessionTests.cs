@@ -171,7 +171,7 @@ public sealed class ReplaySessionTests
                     Host.Step();
                 }
                 else Cannon.ShootAtAngle(angle);
-                Assert.True(Cannon.shotIndex == index + 1, $"shot {shots + 1} was not fired: bag open {PowerBarMonkey.IsBagOpen}, board reachable {TouchPad.Instance?.IsBoardReachable()} {Over()}, paused {Screen.Runtime.Time.TimeScale}");
+                Assert.True(Cannon.shotIndex == index + 1, $"shot {shots + 1} was not fired: bag open {PowerBarMonkey.IsBagOpen}, board reachable {TouchPad.Instance?.IsBoardReachable()}, paused {Screen.Runtime.Time.TimeScale}");
                 shots++;
                 Host.Step(3);
                 if (run.Moves.HasFlag(Moves.Pause) && shots % 5 == 0)
@@ -186,14 +186,6 @@ public sealed class ReplaySessionTests
             var replay = flow.Replay!;
             Assert.True(Host.RunUntil(() => replay.Finished != null, 120f), $"the run never ended: {shots} shots, state {flow.Game?.State}, running {flow.isGameRunning}, loaded {Cannon.LoadedBall?.GetDataType()}, switching {Cannon.isSwitching}, ready {Cannon.isPrepareBallDone}, can shoot {Cannon.canShoot}, judging {Cannon.IsJudging}, cam {Cannon.waitCamMoving}, effects {flow.BubbleController?.counter}, falling {flow.BubbleController?.numBubbleFalling}, moving {flow.BubbleController?.isMoving}");
             return replay.Finished!;
-        }
-
-        private string Over()
-        {
-            var rect = (Engine.UI.RectTransform)typeof(TouchPad).GetField("_rect", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(TouchPad.Instance)!;
-            var parts = new List<string>();
-            for (var n = Screen.Runtime.Pointer.RaycastAt(rect.WorldRect.Center); n != null; n = n.Parent) parts.Add(n.Name);
-            return string.Join("/", parts);
         }
 
         private void Swap()
