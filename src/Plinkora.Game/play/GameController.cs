@@ -101,7 +101,12 @@ public sealed class GameController : Component
 
     private IEnumerator StartRoutineSteps()
     {
-        var b = StaticData.curLevel - 1;
+        var context = GameContext.Of(Runtime);
+        Run = context.NextRun ?? new LevelRun(RunKind.Map, StaticData.curLevel);
+        context.NextRun = null;
+        Level = Run.Number;
+        // A watched map level shows its own world, not the one of the level picked last (or level 1 with --replay).
+        var b = (Run.Kind == RunKind.Playback && Run.Day == null ? Level : StaticData.curLevel) - 1;
         bgIndex = b / 10 - b / 50 * 5;
         bgmIndex = bgms.Length == 0 ? 0 : Math.Clamp(bgIndex, 0, bgms.Length - 1);
         gameUI?.SetUpBg(bgIndex);
@@ -111,10 +116,6 @@ public sealed class GameController : Component
         PlayLevelMusic();
 
         willShowSaveMe = true;
-        var context = GameContext.Of(Runtime);
-        Run = context.NextRun ?? new LevelRun(RunKind.Map, StaticData.curLevel);
-        context.NextRun = null;
-        Level = Run.Number;
         string levelProblem = "";
         string? editedProblem = null;
         levelData = Run.Level ?? LoadLevel(Runtime, Level, out levelProblem, out editedProblem);

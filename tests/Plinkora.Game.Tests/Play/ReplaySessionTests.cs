@@ -285,7 +285,10 @@ public sealed class ReplaySessionTests
             var stored = ReplayFile.Read(ReplayFile.Write(recorded), out var problem);
             Assert.True(stored != null, problem);
             Assert.True(ReplayLauncher.Watch(Screen.Runtime, stored!, out problem), problem);
-            return Watched(first, stored!);
+            var replay = Watched(first, stored!);
+            // The watched level's own world, whatever was played last.
+            if (recorded.Day == null) Assert.Equal((recorded.Level - 1) / 10 - (recorded.Level - 1) / 50 * 5, Flow.bgIndex);
+            return replay;
         }
 
         /// <summary>While a replay plays, the player presses the continue offer's buttons and the full monkey bar.</summary>
