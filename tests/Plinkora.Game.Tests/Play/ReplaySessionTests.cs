@@ -156,7 +156,7 @@ public sealed class ReplaySessionTests
                     Assert.True(Host.RunUntil(() => Cannon.LoadedBall?.GetDataType() != BubbleType.Color || flow.IsLevelEnded, 10f), "the power ball never came");
                     continue;
                 }
-                if (run.Moves.HasFlag(Moves.Swap) && shots % 5 == 1) Swap();
+                if (run.Moves.HasFlag(Moves.Swap) && shots % 5 == 1) Swap(byKey: run.Moves.HasFlag(Moves.Keys) && shots % 10 == 1);
                 if (run.Moves.HasFlag(Moves.Booster) && shots == 3)
                 {
                     Assert.True(Cannon.LoadSpecialBall(BubbleType.Bomb), "the cannon refused the booster");
@@ -188,9 +188,14 @@ public sealed class ReplaySessionTests
             return replay.Finished!;
         }
 
-        private void Swap()
+        private void Swap(bool byKey)
         {
-            Cannon.SwitchBall();
+            if (byKey)
+            {
+                Screen.Runtime.Input.PressKey(Engine.Input.Key.Tab);
+                Host.Step();
+            }
+            else Cannon.SwitchBall();
             Assert.True(Host.RunUntil(() => !Cannon.isSwitching, 5f));
         }
 
@@ -291,6 +296,9 @@ public sealed class ReplaySessionTests
             return replay;
         }
 
+        /// <summary>Something covers the board while the replay plays.</summary>
+        public bool Covered { get; set; }
+
         /// <summary>While a replay plays, the player presses the continue offer's buttons and the full monkey bar.</summary>
         public bool Meddle { get; set; }
 
@@ -298,6 +306,14 @@ public sealed class ReplaySessionTests
         {
             Assert.True(Host.RunUntil(() => GameController.instance is { Replay.Watching: true } f && f != first, 5f), "no playback started");
             var replay = Flow.Replay!;
+            if (Covered)
+            {
+                // A notice left over the board (the advert after a result, a message): the replay plays on under it.
+                Host.Step();
+                LevelDialog.Show(Flow.gameUI!, "Covered", "OK");
+                Host.Step(2);
+                Assert.False(TouchPad.Instance!.IsBoardReachable());
+            }
             if (Meddle) MeddleWith(replay);
             Assert.True(Host.RunUntil(() => replay.Finished != null && replay.Verdict != null, 600f), "the replay never ended");
             var log = string.Join("\n", Screen.Log.Lines.Select(l => l.Message).Where(l => l.StartsWith("Replay", StringComparison.Ordinal)).TakeLast(6));
@@ -390,5 +406,14 @@ public sealed class ReplaySessionTests
         // Endless, the editors and a fresh start (--replay) leave another number there.
         Global.Level = 0;
         session.WatchKept(recorded);
+    }
+
+    [Fact]
+    public void A_replay_under_a_notice_plays_its_key_shots_and_swaps_where_they_were_read()
+    {
+        var session = new Session(3, [3], balancing: false) { Covered = true };
+        var recorded = session.Play(new Run(3, Ending.Best, Moves.Keys | Moves.Swap));
+        Assert.Contains(recorded.Actions, a => a.Phase == "update");
+        session.WatchLast(recorded);
     }
 }
