@@ -53,6 +53,7 @@ public sealed class ModalDialog : Component
     public void Show(string? title, string? content, string? btnCancelText, Action? btnCancelAction, string? btnOkText, Action? btnOkAction)
     {
         Wire();
+        ModalDialogInstance.DrawOnTop(this);
         if (txtTitle != null) txtTitle.Content = string.IsNullOrEmpty(title) ? DefaultTitle : title;
         if (txtContent != null) txtContent.Content = content ?? "";
         displayed = true;
