@@ -207,7 +207,11 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         else if (_options.ReplayPath is { } replay) StartReplay(replay);
         else if (_options.StartScreen is { } start)
         {
-            if (Runtime.Screens.Has(start)) LoadScreen(start);
+            if (Runtime.Screens.Has(start))
+            {
+                GameSetup.PrepareDirectStart(Runtime);
+                LoadScreen(start);
+            }
             else
             {
                 Console.Error.WriteLine($"There is no screen named '{start}'. Screens: {string.Join(", ", Runtime.Screens.Names)}");

@@ -363,7 +363,9 @@ public sealed class MapUIManager : Component, IBadgeRefresher
     private IEnumerator OpenDailyGift()
     {
         yield return null;
-        while (HUDCanvas.Instance == null) yield return null;
+        // The overlay is made by the home screen before any map: a map started on its own has none, and none will come
+        // while it is up, so there is nothing to wait for.
+        if (HUDCanvas.Instance is not { Node.IsDestroyed: false }) yield break;
         if (UserInfo.IsGetDailyGift == 1 || StaticData.notShowDailyGift) yield break;
         yield return new TimingWait(2f);
         var panel = HUDCanvas.Instance?.panelDailyGift;

@@ -271,4 +271,20 @@ public sealed class MapScreenTests
         map.Runtime.Input.SetKey(Key.Escape, false);
         Assert.True(map.Host.RunUntil(() => map.Runtime.Screens.Current?.Name == Constans.HOME_SCENE, 3f));
     }
+
+    [Fact]
+    public void The_daily_gift_waits_for_the_overlay_only_when_there_is_one_and_a_map_started_alone_stops_looking()
+    {
+        var alone = new MapScreen(levels: 5);
+        var routines = alone.Runtime.Screens.Current!.Scheduler;
+        alone.Host.Run(3f);
+        Assert.Null(HUDCanvas.Instance);
+        Assert.Equal(0, routines.Count);
+
+        var withOverlay = new MapScreen(levels: 5, setUp: static rt => HomeGeneral.CreateHud(rt));
+        var gift = HUDCanvas.Instance!.panelDailyGift!;
+        Assert.False(gift.ActiveSelf);
+        withOverlay.Host.Run(2.5f);
+        Assert.True(gift.ActiveSelf);
+    }
 }
