@@ -287,4 +287,22 @@ public sealed class MapScreenTests
         withOverlay.Host.Run(2.5f);
         Assert.True(gift.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(Plinkora.Game.Editor.EditorScenes.MapEditor)]
+    [InlineData(Plinkora.Game.Editor.EditorScenes.PatternEditor)]
+    [InlineData(Plinkora.Game.Editor.EditorScenes.GenLevelEditor)]
+    public void The_maps_banner_does_not_follow_into_an_editor_where_it_would_cover_the_save_row(string editor)
+    {
+        var map = new MapScreen(levels: 5, ads: true);
+        map.Host.Run(0.5f);
+        var stage = ((Plinkora.Game.Platform.Ads.HouseAds)GameContext.Current.Platform.Ads!).Stage!;
+        Assert.True(stage.BannerShown);
+
+        EditorScreens.Register(map.Runtime);
+        map.Runtime.Screens.Load(editor);
+        Assert.True(map.Host.RunUntil(() => Plinkora.Game.Editor.MapEditor.Instance != null, 3f));
+        map.Host.Run(0.5f);
+        Assert.False(stage.BannerShown);
+    }
 }
