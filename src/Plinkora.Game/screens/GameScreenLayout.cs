@@ -389,8 +389,9 @@ public sealed class GameScreenLayout : ScreenLayout
 
         gameUI = hud.AddComponent<GameUI>();
         gameUI.txtScore = score;
-        // Under the bar: what kind of run this is, when it is not a plain level (a replay, the daily challenge).
-        var banner = UI.Common.UiKit.Title(top, "Banner", "", new Vector2(0f, -90f), new Vector2(640f, 50f), 34f);
+        // What kind of run this is, when it is not a plain level (a replay, the daily challenge): on the ground strip
+        // under the cannon, where it hides no bubble of the board's top row.
+        var banner = UI.Common.UiKit.Title(hud, "Banner", "", new Vector2(0f, -640f + 26f), new Vector2(640f, 44f), 30f);
         banner.Node.SetActive(false);
         gameUI.txtBanner = banner;
         gameUI.txtTotalTargetCount = targets;
