@@ -305,4 +305,28 @@ public sealed class MapScreenTests
         map.Host.Run(0.5f);
         Assert.False(stage.BannerShown);
     }
+
+    [Fact]
+    public void A_character_bought_in_the_shop_shows_on_the_map_avatar_once_the_shop_closes()
+    {
+        var map = new MapScreen(levels: 5, prepare: s => s.SetInt(StoreKeys.COIN, 500), setUp: static rt =>
+        {
+            foreach (var name in new MapUIManager().characterAvatarSprites)
+                rt.Resources.Sprites.Add(new Plinkora.Engine.Resources.SpriteInfo(name, "Atlases/a.png", 0, 0, 8, 8, 1f));
+        });
+        var avatar = map.Manager.characterAvatar!;
+        Assert.Equal(map.Manager.characterAvatarSprites[0], avatar.Sprite);
+
+        map.Manager.btnShop_Onclick();
+        map.Host.Run(0.5f);
+        var shop = map.Manager.panelShopCharacter!.GetComponent<ShopCharacter>()!;
+        shop.btNext_Onclick();
+        shop.btnBuy_Onclick();
+        shop.btnClose();
+        Assert.True(map.Host.RunUntil(() => !map.Manager.panelShopCharacter.ActiveSelf, 3f), "the shop never closed");
+        map.Host.Step();
+
+        Assert.Equal(1, UserInfo.CurCharacterIndex);
+        Assert.Equal(map.Manager.characterAvatarSprites[1], avatar.Sprite);
+    }
 }
