@@ -219,7 +219,12 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
                 Exit();
             }
         }
-        else LoadScreen(GameSetup.StartupScene);
+        else
+        {
+            // --level skips the home screen, which makes the overlay the map's reward buttons open.
+            if (_options.Level != null) GameSetup.PrepareDirectStart(Runtime);
+            LoadScreen(GameSetup.StartupScene);
+        }
     }
 
     // A replay that can't be watched (missing, damaged, foreign, of a level that changed or of other rules) ends the run with its reason.

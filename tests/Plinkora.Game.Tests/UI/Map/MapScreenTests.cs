@@ -329,4 +329,13 @@ public sealed class MapScreenTests
         Assert.Equal(1, UserInfo.CurCharacterIndex);
         Assert.Equal(map.Manager.characterAvatarSprites[1], avatar.Sprite);
     }
+
+    [Fact]
+    public void A_run_started_on_the_map_itself_has_the_overlay_so_the_reward_buttons_open_their_panels()
+    {
+        var map = new MapScreen(levels: 5, setUp: static rt => GameSetup.PrepareDirectStart(rt));
+        map.Manager.btnWheel_Onclick();
+        map.Host.Run(0.5f);
+        Assert.True(HUDCanvas.Instance!.panelWheel!.ActiveSelf);
+    }
 }
