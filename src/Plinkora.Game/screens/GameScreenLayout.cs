@@ -427,8 +427,20 @@ public sealed class GameScreenLayout : ScreenLayout
         gameUI.settingField = settings.Field;
         gameUI.tgColorBlind = settings.ColorBlind;
         gameUI.tgShotPreview = settings.ShotPreview;
-        settings.Replay.onPress += () => GameController.instance?.OnReplayButton();
-        settings.Home.onPress += gameUI.OnQuit;
+        // The drawer folds away as its replay or home button asks its question, which would otherwise sit half under it
+        // with the drawer's buttons still live above its cover.
+        var field = settings.Field;
+        var hudUi = gameUI;
+        settings.Replay.onPress += () =>
+        {
+            FoldDrawer(field);
+            GameController.instance?.OnReplayButton();
+        };
+        settings.Home.onPress += () =>
+        {
+            FoldDrawer(field);
+            hudUi.OnQuit();
+        };
         gameUI.rateGamePopup = Services.ServicePanels.CreateRateGamePopup(hud);
         gameUI.rateGamePopup.BindTo(Services.RatingScreen.Level);
         gameUI.noInternetPopup = UiKit.Popup(hud, "NoInternetPopup", "NOTICE", new Vector2(560f, 440f));
@@ -441,5 +453,10 @@ public sealed class GameScreenLayout : ScreenLayout
         pad.isCovered = () => drawer.content?.ActiveSelf == true;
         LevelPause.Build(screen.Root).settings = drawer;
         return hud;
+    }
+
+    private static void FoldDrawer(ToggleField field)
+    {
+        if (field.content is { ActiveSelf: true }) field.Hide();
     }
 }
