@@ -120,8 +120,11 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _fontTask = Task.Run(() => new FontLibrary());
         _firstPages = AtlasTextures.StartDecoding(FirstPages.Read(FirstPagesFile), _resources, Log);
         _audioTask = Task.Run(() => MonoGameAudioBackend.TryCreate(Log, options.Mute));
-        // only reports (a broken table is an error in the log), so it need not hold up the first screen
-        _dataCheck = Task.Run(() => Plinkora.Game.Data.ShippedData.Check(new ResourceLibrary(_resources), Log));
+        // only reports (a broken table is an error in the log), so it need not hold up the first screen; a smoke
+        // run always checks, a player's start only when the packed data is new to this data folder
+        _dataCheck = Task.Run(() => options.Smoke
+            ? Plinkora.Game.Data.ShippedData.Check(new ResourceLibrary(_resources), Log)
+            : Plinkora.Game.Data.ShippedData.CheckOnce(new ResourceLibrary(_resources), Log, Path.Combine(options.DataDirectory, "cache", "data-checked.txt")));
 
         _capture = options.Smoke || options.ScreenshotPath != null;
         if (!_capture) _placement = new PlacementKeeper(_storeTask, CurrentPlacement, Log);
