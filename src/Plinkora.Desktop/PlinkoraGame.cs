@@ -134,6 +134,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferHeight = 960,
             SynchronizeWithVerticalRetrace = !_capture,
         };
+        // Nothing is depth-tested or stencilled: a window-sized depth buffer would only take memory and clearing time.
+        _graphics.PreferredDepthStencilFormat = DepthFormat.None;
         // The frame loop paces itself (the limiter in Update); MonoGame's fixed step would wake every millisecond.
         IsFixedTimeStep = false;
         _limiter = new FrameLimiter(_capture ? 0 : options.MaxFps);

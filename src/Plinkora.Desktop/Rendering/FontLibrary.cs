@@ -15,7 +15,8 @@ internal sealed class FontLibrary : IDisposable
         var assembly = typeof(Myra.MyraEnvironment).Assembly;
         using var stream = assembly.GetManifestResourceStream(InterResource)
             ?? throw new InvalidOperationException($"The font resource {InterResource} is missing from {assembly.GetName().Name}.");
-        _system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
+        // A screen's glyphs fit one 512 x 512 page (1 MB on the card); a screen with more text opens another.
+        _system = new FontSystem(new FontSystemSettings { TextureWidth = 512, TextureHeight = 512, PremultiplyAlpha = true });
         using var memory = new MemoryStream();
         stream.CopyTo(memory);
         var bytes = memory.ToArray();
