@@ -50,6 +50,11 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private SpriteBatch? _present;
     private GlPicture? _glPicture;
     private Func<string, IntPtr>? _glProc;
+    // Where the driver can copy parts of the back buffer into the window, frames changed in parts are drawn
+    // straight into the back buffer and only those parts are shown; no kept picture is needed.
+    private GlxPartsPresenter? _partsPresenter;
+    private readonly List<Rectangle> _presentedParts = new();
+    private bool _presentParts;
     private readonly FrameLimiter _limiter;
     private readonly RestPacer _rest = new();
     private bool _watchesExposures;
@@ -253,6 +258,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             platform.Window = new SdlWindowControl(sdl, Window);
             _watchesExposures = sdl.WatchExposures();
             _glProc = sdl.GlProc;
+            _partsPresenter = GlxPartsPresenter.TryCreate(sdl.GlProc);
+            if (_partsPresenter != null) Log.Info($"Changed parts are copied into the window ({_partsPresenter.Renderer})");
         }
         platform.ScreenCapture = new CanvasCapture(RenderCanvas);
     }
@@ -600,7 +607,16 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         var box = Letterbox.Fit(size.X, size.Y, CanvasWidth, CanvasHeight);
         var target = new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
         _drawnInParts = false;
-        if (!ChangedParts(list))
+        _presentParts = false;
+        if (_partsPresenter != null && ChangedParts(list))
+        {
+            // the window keeps what did not change: only the parts are drawn, into the back buffer, and copied
+            GraphicsDevice.SetRenderTarget(null);
+            _renderer.RenderParts(list, CanvasWidth, CanvasHeight, target, _dirty.Rects, _presentedParts);
+            _drawnInParts = true;
+            _presentParts = true;
+        }
+        else if (_partsPresenter != null || !ChangedParts(list))
         {
             // most of the picture changed: draw it straight into the window
             GraphicsDevice.SetRenderTarget(null);
@@ -737,7 +753,12 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         var presenting = Stopwatch.GetTimestamp();
-        base.EndDraw();
+        if (_presentParts)
+        {
+            _presentParts = false;
+            _partsPresenter!.Show(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_presentedParts), GraphicsDevice.PresentationParameters.BackBufferHeight);
+        }
+        else base.EndDraw();
         if (_runtime != null && _drawStart != 0) EndTurn(_renderTicks, Stopwatch.GetTimestamp() - presenting, true);
         if (!_firstFrameLogged)
         {
