@@ -702,6 +702,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private bool ChangedParts(DrawList list)
     {
         _dirty.Clear();
+        _dirty.Clip = new DirtyRects.Rect(0, 0, CanvasWidth, CanvasHeight);
         if (_capture || !_shown.IsValid) return false;
         _parts ??= new PartsSink(this);
         _parts.List = list;
@@ -715,14 +716,25 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     {
         public DrawList List = null!;
 
-        public bool Gone(int oldIndex) => game.AddDirty(game._renderer.Bounds(in game._shown.Commands[oldIndex]));
+        public bool Gone(int oldIndex) => game.AddDirty(in game._shown.Commands[oldIndex]);
 
-        public bool Came(int newIndex) => game.AddDirty(game._renderer.Bounds(in List.Commands[newIndex]));
+        public bool Came(int newIndex) => game.AddDirty(in List.Commands[newIndex]);
     }
 
-    private bool AddDirty((float X0, float Y0, float X1, float Y1) b)
+    private bool AddDirty(in DrawCommand c)
     {
-        _dirty.Add(new DirtyRects.Rect(MathF.Max(0, b.X0), MathF.Max(0, b.Y0), MathF.Min(CanvasWidth, b.X1), MathF.Min(CanvasHeight, b.Y1)));
+        if (c.Kind == DrawCommandKind.Line)
+        {
+            // along the line, not its box: a long diagonal guide would otherwise dirty most of the screen
+            var reach = _renderer.LineReach(in c);
+            _dirty.AddSegment(c.P0.X, c.P0.Y, c.P1.X, c.P1.Y, reach);
+            if (c.PointCount > 2) _dirty.AddSegment(c.P1.X, c.P1.Y, c.P2.X, c.P2.Y, reach);
+        }
+        else
+        {
+            var b = _renderer.Bounds(in c);
+            _dirty.Add(new DirtyRects.Rect(b.X0, b.Y0, b.X1, b.Y1));
+        }
         return _dirty.TotalArea <= PartialLimit * CanvasWidth * CanvasHeight;
     }
 

@@ -140,14 +140,18 @@ internal sealed class DrawListRenderer : IDisposable
     /// Canvas pixels that the command may touch, a little generous (filtering, outlines, shadows, text that
     /// runs past its box). Only what the renderer draws for it can lie inside.
     /// </summary>
+    private const float Pad = 2f;
+
+    /// <summary>How far from its points a line's pixels may reach.</summary>
+    public float LineReach(in DrawCommand c) => c.Width / 2 + Pad;
+
     public (float X0, float Y0, float X1, float Y1) Bounds(in DrawCommand c)
     {
-        const float Pad = 2f;
         switch (c.Kind)
         {
             case DrawCommandKind.Line:
             {
-                var w = c.Width / 2 + Pad;
+                var w = LineReach(in c);
                 var x0 = MathF.Min(c.P0.X, c.P1.X);
                 var x1 = MathF.Max(c.P0.X, c.P1.X);
                 var y0 = MathF.Min(c.P0.Y, c.P1.Y);
