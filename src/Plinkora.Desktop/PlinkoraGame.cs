@@ -228,12 +228,12 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         else LoadScreen(GameSetup.StartupScene);
     }
 
-    // A replay that can't be watched (missing, damaged, foreign, or of a level that changed) ends the run with its reason.
+    // A replay that can't be watched (missing, damaged, foreign, of a level that changed or of other rules) ends the run with its reason.
     private void StartReplay(string path)
     {
-        var record = Plinkora.Game.Play.Replay.ReplayFolder.Load(path, out var problem);
-        var run = record != null ? Plinkora.Game.Play.Replay.ReplayLauncher.RunFor(Runtime, record, out problem) : null;
-        if (run == null)
+        var replay = Plinkora.Game.Play.Replay.AnyReplay.Load(path, out var problem);
+        var screen = replay != null ? Plinkora.Game.Screens.ReplayWatch.Prepare(Runtime, replay, out problem) : null;
+        if (screen == null)
         {
             Log.Error("Replay refused: " + problem);
             Console.Error.WriteLine("plinkora: " + problem);
@@ -241,8 +241,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
-        GameContext.Of(Runtime).NextRun = run;
-        LoadScreen(Plinkora.Game.Data.Constans.GAME_SCENE);
+        LoadScreen(screen);
     }
 
     // The machine's clipboard, window and screen picture, for the game's shares and its quit panel.

@@ -70,6 +70,9 @@ public sealed class GameContext
     /// <summary>What the next "Game" screen plays when it is not simply the level picked on the map; taken by the level at its start.</summary>
     public Play.LevelRun? NextRun { get; set; }
 
+    /// <summary>An endless or versus replay the next such screen plays back instead of a new game; taken at its start.</summary>
+    public Play.Replay.ModeReplay? NextWatch { get; set; }
+
     public Logger Log => Runtime.Log;
 
     public ResourceLibrary Resources => Runtime.Resources;

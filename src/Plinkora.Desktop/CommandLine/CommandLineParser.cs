@@ -20,7 +20,7 @@ public static class CommandLineParser
           --max-fps N          draw at most N frames per second (default 60, 0: no limit)
           --level N            start at level N
           --screen NAME        start at the named screen (e.g. MapEditor)
-          --replay FILE        watch a recorded level run (from DATA/replays)
+          --replay FILE        watch a recorded level, endless game or versus match (from DATA/replays)
           --help               this text
 
         """;

@@ -65,6 +65,9 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
 
     // ---------------------------------------------------------------- board state
 
+    /// <summary>The number of the level laid out (0 for a board that is no numbered level).</summary>
+    public int levelNumber;
+
     public int initRows;
 
     public int columns;
@@ -140,6 +143,8 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
 
     float IBubbleMatrixOwner.TopLineWorldY => getWorldTopBorderY();
 
+    int IBubbleMatrixOwner.LevelNumber => levelNumber;
+
     private RandomSource Random => GameContext.Of(Runtime).LevelRandom;
 
     // ---------------------------------------------------------------- set-up and layout
@@ -160,9 +165,10 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
     }
 
     /// <summary>Lays a level record out as hanging bubbles and places the board container, the top wall and the colliders.</summary>
-    public void SetUpLevel(XMLLevel levelData)
+    public void SetUpLevel(XMLLevel levelData, int number = 0)
     {
         ArgumentNullException.ThrowIfNull(levelData);
+        levelNumber = number;
         initRows = levelData.Rows;
         columns = levelData.Columns;
         Matrix = new BubbleMatrix(initRows, columns) { Owner = this, Random = Random };
@@ -352,7 +358,7 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
         var passes = new List<(BaseBubble, float)>(path.Passes.Count);
         foreach (var (id, distance) in path.Passes) passes.Add((_traceBubbles[id], distance));
         passes.Sort((a, b) => a.Item2.CompareTo(b.Item2));
-        return new FlightPlan(path, ToWorld(path.End), hit, passes);
+        return new FlightPlan(path, ToWorld(path.End), hit, passes, worldOrigin, degrees);
     }
 
     public void disableBallColliders()
@@ -445,12 +451,13 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
         for (var i = 0; i < cluster.Count; i++)
         {
             if (cluster[i] is not BaseBubble { IsHanging: true } b || b.HasLeftBoard) continue;
-            switch (b)
+            // A colour group is layered: its coloured ice loses a layer, its magic bricks reveal.
+            switch (BoardRules.AreaActionFor(b.GetDataType(), layered: true))
             {
-                case BubbleIceColor ice when ice.GetDataType() == BubbleType.ColorIce:
+                case AreaAction.BreakIce when b is BubbleIceColor ice:
                     ice.explodeIce(true, true, false, clusterExplodeDelay * i, 1f, null);
                     break;
-                case BubbleMagicBrick magic when magic.GetDataType() == BubbleType.MagicBrick:
+                case AreaAction.Reveal when b is BubbleMagicBrick magic:
                     magic.explodeCloudMagic(true, true, false, clusterExplodeDelay * i, 1f, null);
                     break;
                 default:
@@ -481,23 +488,20 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
             var type = b.GetDataType();
             if (exceptTypes != null && exceptTypes.Contains(type)) continue;
             if (!string.IsNullOrEmpty(explosionType)) b.Explosions.Add(explosionType);
-            switch (type)
+            switch (BoardRules.AreaActionFor(type, layeredReact))
             {
-                case BubbleType.Lightning:
-                case BubbleType.Plus3:
-                case BubbleType.Fire:
+                case AreaAction.SetOff:
                     b.activeExplode(null);
+                    if (type is BubbleType.BombH or BubbleType.BombH3)
+                    {
+                        var row = (int)b.GetMatrixPos().X;
+                        Invoke(() => CoCheckToMoveDown(row), 0.01f);
+                    }
                     break;
-                case BubbleType.BombH:
-                case BubbleType.BombH3:
-                    b.activeExplode(null);
-                    var row = (int)b.GetMatrixPos().X;
-                    Invoke(() => CoCheckToMoveDown(row), 0.01f);
-                    break;
-                case BubbleType.MagicBrick when layeredReact && b is BubbleMagicBrick magic:
+                case AreaAction.Reveal when b is BubbleMagicBrick magic:
                     magic.explodeCloudMagic(explodes, true, dropByConnectionCheck, clusterExplodeDelay * i, 1f, null);
                     break;
-                case BubbleType.ColorIce when layeredReact && b is BubbleIceColor ice:
+                case AreaAction.BreakIce when b is BubbleIceColor ice:
                     ice.explodeIce(explodes, true, dropByConnectionCheck, clusterExplodeDelay * i, 1f, null);
                     break;
                 default:
@@ -534,7 +538,8 @@ public sealed class BubbleController : Component, IBubbleMatrixOwner
         for (var i = 0; i < cluster.Count; i++)
         {
             if (cluster[i] is not BaseBubble { IsHanging: true } b) continue;
-            if (BoardRules.GoesOff(b.GetDataType()))
+            // A bomb's blast is not layered: coloured ice and magic bricks go at once.
+            if (BoardRules.AreaActionFor(b.GetDataType(), layered: false) == AreaAction.SetOff)
                 b.activeExplode(null);
             else
                 DestroyBubble(b, true, true, false, clusterExplodeDelay * i, 1f, null);

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Plinkora.Engine.Mathematics;
 using Plinkora.Game.Bubbles;
-using Plinkora.Game.Data;
 
 namespace Plinkora.Game.Board;
 
@@ -493,7 +492,7 @@ public sealed class BubbleMatrix
         if (!hasColor) return Utility.GetRandomEnum<BubbleColor>(Random ?? GameContext.Current.Random, 1, -1);
 
         nearestColor = GetNearestColorSingle(diff);
-        var window = Global.Level >= 201 && Owner?.Geometry is { } g ? g.RowsOnScreen : 5;
+        var window = Owner is { LevelNumber: >= 201, Geometry: { } g } ? g.RowsOnScreen : 5;
         var top = TopLine;
         var limit = Math.Max(AnchorRow - 1, nearestColorRow - window);
         for (var r = nearestColorRow; r > limit; r--)

@@ -88,6 +88,13 @@ internal static class LevelLinks
 
     public static void ResetShot(float delay) => Cannon?.ResetShot(delay);
 
+    /// <summary>Ends the shot as a kind ends it: with or without recolouring the warp bubbles.</summary>
+    public static void EndShotBy(BubbleType kind)
+    {
+        if (BoardRules.EndRecoloursWarps(kind)) MyResetShot();
+        else ResetShot(0f);
+    }
+
     public static void SetCannonWaitCamMoving(bool waiting)
     {
         if (Cannon != null) Cannon.waitCamMoving = waiting;

@@ -74,6 +74,7 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
 
     private float _flown;
     private Vector2 _flightFrom;
+    private bool _flightHold;
 
     /// <summary>Shape of the spring over its run (argument 0 to 1).</summary>
     public Func<float, float> curveSpring = DefaultSpringCurve;
@@ -153,9 +154,10 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
         _life++;
         _holdsCounter = false;
         _effectHolds = 0;
+        _flightHold = false;
         dropByChecking = false;
         flightPlan = null;
-        willGiveScore = true;
+        willGiveScore = BoardRules.ScoresWhenPopped(GetDataType());
         WillResetCombo = false;
         if (Avatar != null)
         {
@@ -176,7 +178,12 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
         hangingPos = new Vector2(p.X, p.Y);
     }
 
-    public virtual void SetType(BubbleType type) => _state.data.Type = type;
+    /// <summary>Sets the kind, and with it whether a pop scores (one rule for the screen and the simulator).</summary>
+    public virtual void SetType(BubbleType type)
+    {
+        _state.data.Type = type;
+        willGiveScore = BoardRules.ScoresWhenPopped(type);
+    }
 
     public virtual void SetColor(BubbleColor color)
     {
@@ -266,6 +273,9 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
             }
             _flightFrom = at;
             ReleasePasses(_flown);
+            // At the end of its trace with nothing left to touch there (a blast took it): it flies on now, not
+            // when the body happens to meet something.
+            if (flightPlan is { Landed: false, HitGone: true } plan && _flown >= plan.Path.Length && LandAsPlanned()) return;
         }
         var limit = Node.Position.Y + 0.1f;
         var list = board.BubblesList;
@@ -308,7 +318,9 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
 
     /// <summary>
     /// A planned shot's first contact ends its flight where the trace ends, on what the trace met, whatever
-    /// the body touched a step earlier or later; what the trace passed on the way is released first.
+    /// the body touched a step earlier or later; what the trace passed on the way is released first. When what
+    /// it flew at has gone meanwhile, it flies on along the same line over the board as it is now, to where
+    /// that trace ends.
     /// </summary>
     private bool LandAsPlanned()
     {
@@ -320,9 +332,14 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
         SetVelocity(Vector2.Zero);
         Node.Position = new Vector3(plan.WorldEnd.X, plan.WorldEnd.Y, Node.Position.Z);
         plan.Released = ReleasePasses(plan, float.PositiveInfinity);
-        var hit = plan.Hit;
-        if (hit != null && (hit.Life != plan.HitLife || hit.HasLeftBoard || !hit.IsHanging)) hit = null;
-        OnTargetCollision(hit);
+        if (plan.HitGone && Board is { } board)
+        {
+            plan = flightPlan = board.PlanFlight(plan.WorldOrigin, plan.Degrees);
+            plan.Landed = true;
+            Node.Position = new Vector3(plan.WorldEnd.X, plan.WorldEnd.Y, Node.Position.Z);
+            plan.Released = ReleasePasses(plan, float.PositiveInfinity);
+        }
+        OnTargetCollision(plan.HitGone ? null : plan.Hit);
         return true;
     }
 
@@ -366,6 +383,11 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
     {
         if (!IsMoving) return null;
         IsMoving = false;
+        if (_flightHold)
+        {
+            _flightHold = false;
+            ReleaseEffect();
+        }
         var board = Board;
         if (board == null) return null;
         board.CollectBubble(this);
@@ -475,6 +497,17 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
     }
 
     /// <summary>Holds the board's effect counter for a running effect of this bubble; the end-of-turn check waits for it.</summary>
+    /// <summary>
+    /// Holds the board's effect counter until this shot lands: a ball fired beside the loaded one (the triple
+    /// bomb's) is part of the shot's effects, so the end-of-turn check does not judge the board before it lands.
+    /// </summary>
+    public void HoldEffectUntilLanded()
+    {
+        if (_flightHold) return;
+        HoldEffect();
+        _flightHold = true;
+    }
+
     protected void HoldEffect()
     {
         if (Board == null) return;

@@ -27,26 +27,27 @@ public class BubbleBombH : BaseBubble
     public override void OnHit(BaseBubble? hitTarget)
     {
         if (hitTarget == null || !IsHanging || HasLeftBoard) return;
+        var strike = BoardRules.PowerStruck(GetDataType(), hitTarget.GetDataType());
         IsHanging = false;
-        if (IsBoardKind(hitTarget.GetDataType())) return;
+        if (!strike.SetsOff) return;
         var board = Board;
-        board?.DestroyBubble(hitTarget, true, true, false, 0f, 1f, null);
+        if (strike.TakesBall) board?.DestroyBubble(hitTarget, true, true, false, 0f, 1f, null);
         _cell = GetMatrixPos();
         Explosions.Add(FireballEffect);
         FlashArea();
         HoldEffect();
-        StartRoutine(Blast());
+        StartRoutine(Blast(strike.EndsAfterEffect));
     }
 
-    private IEnumerator Blast()
+    private IEnumerator Blast(bool endsShot)
     {
-        yield return ShakeAvatarScale(0.02f, 10f, 10, 6);
+        yield return ShakeAvatarScale(BoardRules.BombShakeRun, 10f, 10, BoardRules.BombShakeRuns);
         var board = Board;
         // Its kill plays the pop effect and the blast sound.
         board?.DestroyNeighborsBomb(_cell, range, null);
         board?.DestroyBubble(this, true, true, false, 0f, 1f, null);
         ReleaseEffect();
-        LevelLinks.MyResetShot();
+        if (endsShot) LevelLinks.MyResetShot();
     }
 
     public override void activeExplode(Action? act)
@@ -62,7 +63,7 @@ public class BubbleBombH : BaseBubble
 
     private IEnumerator ChainBlast()
     {
-        yield return ShakeAvatarScale(0.02f, 10f, 10, 6);
+        yield return ShakeAvatarScale(BoardRules.BombShakeRun, 10f, 10, BoardRules.BombShakeRuns);
         var board = Board;
         OnExplodeEffect();
         AvatarNode?.SetActive(false);

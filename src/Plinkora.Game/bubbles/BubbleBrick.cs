@@ -18,17 +18,16 @@ public class BubbleBrick : BaseBubble
         hitLimit = BoardRules.CrackLimit;
         hitCount = 0;
         ShowStage(0);
-        willGiveScore = false;
     }
 
     public override void OnHit(BaseBubble? hitTarget)
     {
-        if (hitTarget == null || !IsHanging || HasLeftBoard || IsBoardKind(hitTarget.GetDataType())) return;
+        if (hitTarget == null || HasLeftBoard || !BoardRules.Cracks(BubbleType.Brick, IsHanging, hitTarget.GetDataType(), false)) return;
         hitCount++;
         ShowStage(hitCount);
         var board = Board;
         board?.DestroyBubble(hitTarget, true, true, false, 0f, 1f, null);
-        if (hitCount >= hitLimit) board?.DestroyBubble(this, true, true, false, 0f, 1f, null);
+        if (BoardRules.Breaks(hitCount)) board?.DestroyBubble(this, true, true, false, 0f, 1f, null);
         LevelLinks.MyResetShot();
         LevelLinks.PlaySfxIndexed("SfxBrickCracks", hitCount - 1);
     }

@@ -15,7 +15,7 @@ public class BubbleFire : BaseBubble
     /// <summary>Degrees per second of the blade's spin.</summary>
     public const float SpinSpeed = 1600f;
 
-    public const float StepDuration = 0.2f;
+    public const float StepDuration = BoardRules.ClimbSeconds;
 
     /// <summary>Template of the spinning blade.</summary>
     public string effectShuriken = BladeTemplate;
@@ -33,11 +33,13 @@ public class BubbleFire : BaseBubble
 
     public override void OnHit(BaseBubble? hitTarget)
     {
-        if (!IsHanging || HasLeftBoard || hitTarget == null || IsBoardKind(hitTarget.GetDataType())) return;
-        Board?.DestroyBubble(hitTarget, true, true, false, 0f, 1f, null);
+        if (!IsHanging || HasLeftBoard || hitTarget == null) return;
+        var strike = BoardRules.PowerStruck(BubbleType.Fire, hitTarget.GetDataType());
+        if (!strike.Reacts) return;
+        if (strike.TakesBall) Board?.DestroyBubble(hitTarget, true, true, false, 0f, 1f, null);
         IsHanging = false;
-        ReleaseBlade();
-        LevelLinks.MyResetShot();
+        if (strike.SetsOff) ReleaseBlade();
+        if (strike.EndsNow) LevelLinks.MyResetShot();
     }
 
     public override void activeExplode(Action? act)
@@ -84,7 +86,8 @@ public class BubbleFire : BaseBubble
             Node.LocalPosition = new Vector3(p.X, p.Y, Node.LocalPosition.Z);
             if (board.Matrix?.GetBubble(next) is BaseBubble { HasLeftBoard: false } b && !ReferenceEquals(b, this))
             {
-                if (IsPowerKind(b.GetDataType())) b.activeExplode(null);
+                // The blade is not layered: coloured ice and magic bricks go at once.
+                if (BoardRules.AreaActionFor(b.GetDataType(), layered: false) == AreaAction.SetOff) b.activeExplode(null);
                 else board.DestroyBubble(b, true, true, false, 0f, 1f, null);
             }
             ReleaseEffect();

@@ -12,7 +12,6 @@ public class BubbleFragile : BaseBubble
         base.SetUpData(newData, true);
         SetType(BubbleType.Bubble);
         Explosions.Add("effect_bubble_blank");
-        willGiveScore = false;
     }
 
     protected override void OnTriggerEnter(in ContactInfo contact)

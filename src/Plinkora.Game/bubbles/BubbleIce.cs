@@ -26,23 +26,19 @@ public class BubbleIce : BaseBubble
         listHitTarget.Clear();
     }
 
-    public override void SetType(BubbleType type)
-    {
-        base.SetType(type);
-        willGiveScore = false;
-    }
-
     public override void OnHit(BaseBubble? hitTarget)
     {
         if (hitTarget == null || HasLeftBoard) return;
+        var again = false;
         foreach (var (ball, life) in listHitTarget)
-            if (ReferenceEquals(ball, hitTarget) && life == hitTarget.Life) return;
+            if (ReferenceEquals(ball, hitTarget) && life == hitTarget.Life) again = true;
+        if (!BoardRules.Cracks(BubbleType.Ice, IsHanging, hitTarget.GetDataType(), again)) return;
         listHitTarget.Add((hitTarget, hitTarget.Life));
         hitCount++;
         ShowStage(hitCount);
         var board = Board;
         board?.DestroyBubble(hitTarget, true, true, false, 0f, 1f, null);
-        if (hitCount >= hitLimit) board?.DestroyBubble(this, true, true, false, 0f, 1f, null);
+        if (BoardRules.Breaks(hitCount)) board?.DestroyBubble(this, true, true, false, 0f, 1f, null);
         LevelLinks.PlaySfxIndexed("SfxIceCracks", hitCount - 1);
         LevelLinks.MyResetShot();
     }

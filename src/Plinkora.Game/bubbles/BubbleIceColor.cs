@@ -35,7 +35,7 @@ public class BubbleIceColor : BubbleNormalColor
             foreach (var name in iceEffects) SpawnEffect(name, Node.Parent, Node.LocalPosition);
             ice.Node.SetActive(false);
         }
-        if (hp <= 0) Board?.DestroyBubble(this, explodes, selfKill, dropByChecking, effectDelay, dropForce, dropFromObject);
+        if (BoardRules.Breaks(BoardRules.CrackLimit - hp)) Board?.DestroyBubble(this, explodes, selfKill, dropByChecking, effectDelay, dropForce, dropFromObject);
     }
 
     public override void Explode()

@@ -21,16 +21,13 @@ public class BubbleIron : BaseBubble
     {
         base.SetUpData(newData, false);
         SetType(BubbleType.Iron);
-        willGiveScore = false;
         swallowedCount = 0;
     }
 
     /// <summary>Would this iron take the ball? A landing hands over only to an iron that will.</summary>
     public bool WillSwallow(BaseBubble? hitTarget) =>
-        hitTarget != null && IsHanging && !HasLeftBoard && !hitTarget.IsHanging
-        && hitTarget.GetDataType() is BubbleType.Color or BubbleType.Rainbow
-        && swallowedCount < swallowLimit
-        && hitTarget.Collider is not { Enabled: false };
+        hitTarget != null && IsHanging && !HasLeftBoard
+        && BoardRules.IronTakes(swallowedCount, hitTarget.GetDataType(), hitTarget.IsHanging, hitTarget.Collider is { Enabled: false });
 
     public override void OnHit(BaseBubble? hitTarget)
     {
@@ -51,7 +48,7 @@ public class BubbleIron : BaseBubble
             var anim = fx.GetComponentInChildren<SkeletonAnimation>(true);
             if (anim != null && anim.HasAnimation("action")) anim.AnimationState.SetAnimation(0, "action", false);
         }
-        LevelLinks.ResetShot(0f);
+        LevelLinks.EndShotBy(BubbleType.Iron);
         LevelLinks.PlaySfx("SfxMetal");
         Invoke(ShowAvatar, 0.88f);
         StartRoutine(Swallow(ball, ball.Life));
@@ -77,7 +74,7 @@ public class BubbleIron : BaseBubble
             Screen.Tweens.To(() => sprite.Color.A, a => sprite.Color = sprite.Color.WithAlpha(a), 0f, 0.1f, sprite).SetDelay(0.5f).SetEase(Ease.Linear);
         }
         spriteNode?.ScaleTo(init * 0.2f, 0.2f).SetDelay(0.4f);
-        yield return new WaitForSeconds(0.6f);
+        yield return new WaitForSeconds(BoardRules.SwallowSeconds);
 
         if (ball.Life == life && !ball.HasLeftBoard)
         {
@@ -85,7 +82,7 @@ public class BubbleIron : BaseBubble
             Board?.DestroyBubble(ball, false, false, false, 0f, 1f, null);
             ball.RecycleSelf();
         }
-        if (swallowedCount >= swallowLimit && !HasLeftBoard)
+        if (BoardRules.IronGoes(swallowedCount) && !HasLeftBoard)
         {
             Board?.DestroyBubble(this, true, true, false, 0.2f, 1f, null);
             LevelLinks.PlaySfx("SfxMetalVanish");

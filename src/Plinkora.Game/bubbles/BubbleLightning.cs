@@ -18,10 +18,10 @@ public class BubbleLightning : BaseBubble
     public override void OnHit(BaseBubble? hitTarget)
     {
         if (hitTarget == null || !IsHanging || HasLeftBoard) return;
+        var strike = BoardRules.PowerStruck(BubbleType.Lightning, hitTarget.GetDataType());
         IsHanging = false;
-        Board?.DestroyBubble(hitTarget, true, true, false, 0f, 1f, null);
-        if (IsBoardKind(hitTarget.GetDataType())) return;
-        StartRoutine(Strike(true));
+        if (strike.TakesBall) Board?.DestroyBubble(hitTarget, true, true, false, 0f, 1f, null);
+        if (strike.SetsOff) StartRoutine(Strike(strike.EndsAfterEffect));
     }
 
     public override void activeExplode(Action? act)
@@ -35,7 +35,7 @@ public class BubbleLightning : BaseBubble
     {
         // From the shake to the end of its row the strike is part of the shot's effects.
         HoldEffect();
-        yield return ShakeAvatarScale(0.05f, 15f, 10, 10);
+        yield return ShakeAvatarScale(BoardRules.LightningShakeRun, 15f, 10, BoardRules.LightningShakeRuns);
         var row = (int)GetMatrixPos().X;
         var board = Board;
         // Its kill plays the pop effect, the bolt and the sound.

@@ -36,8 +36,8 @@ public class BubbleMagicBrick : BubbleNormalColor
     public override void OnHit(BaseBubble? hitTarget)
     {
         // Only a fired colour ball that is still deciding its landing counts.
-        if (hitTarget == null || hitTarget.IsHanging || hitTarget.HasLeftBoard || hitTarget.GetDataType() != BubbleType.Color) return;
-        if (hitTarget.Node.Layer == Node.Layer || GetDataType() != BubbleType.MagicBrick || _revealing || HasLeftBoard) return;
+        if (hitTarget == null || hitTarget.HasLeftBoard || HasLeftBoard) return;
+        if (!BoardRules.MagicShows(GetDataType(), _revealing, hitTarget.GetDataType(), hitTarget.IsHanging, hitTarget.Node.Layer == Node.Layer)) return;
         OnExplodeEffect();
         Explosions.Remove(MagicEffect);
         LevelLinks.PlaySfx("SfxMagicBrick");
@@ -62,9 +62,9 @@ public class BubbleMagicBrick : BubbleNormalColor
     {
         // From the reveal to the burst, the brick is part of the shot's effects.
         HoldEffect();
-        yield return new WaitForSeconds(0.46f);
+        yield return new WaitForSeconds(BoardRules.MagicShowSeconds);
         SetColor(GetColor());
-        yield return new WaitForSeconds(0.24f);
+        yield return new WaitForSeconds(BoardRules.MagicBurstSeconds);
         Board?.DestroyBubble(this, true, true, false, 0f, 1f, null);
         ReleaseEffect();
     }

@@ -224,7 +224,7 @@ public class BubbleNormalColor : BaseBubble
         {
             if (HasLeftBoard || IsHanging) return;
             board.HangBubble(this, GetMatrixPos(), false);
-        }, 0.5f);
+        }, BoardRules.MagicHangSeconds);
     }
 
     public override void OnExplodeEffect()

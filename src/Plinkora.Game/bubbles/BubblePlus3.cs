@@ -14,16 +14,17 @@ public class BubblePlus3 : BaseBubble
     public override void OnHit(BaseBubble? hitTarget)
     {
         if (hitTarget == null || !IsHanging || HasLeftBoard) return;
+        var strike = BoardRules.PowerStruck(BubbleType.Plus3, hitTarget.GetDataType());
         IsHanging = false;
-        if (IsBoardKind(hitTarget.GetDataType())) return;
+        if (!strike.SetsOff) return;
         var board = Board;
-        board?.DestroyBubble(hitTarget, true, true, false, 0f, 1f, null);
+        if (strike.TakesBall) board?.DestroyBubble(hitTarget, true, true, false, 0f, 1f, null);
         board?.activeCombo(true);
         board?.incCombo(Node.LocalPosition);
         // Its kill plays the pop effect.
         board?.DestroyBubble(this, true, true, false, 0f, 1f, null);
         LevelLinks.Plus3Ball();
-        LevelLinks.MyResetShot();
+        if (strike.EndsNow) LevelLinks.MyResetShot();
     }
 
     /// <summary>Set off by an area: the balls and the combo, but the shot is the area's to end.</summary>

@@ -13,17 +13,18 @@ public class BubbleRainbowFlower : BaseBubble
 
     public override void OnHit(BaseBubble? hitTarget)
     {
-        if (hitTarget == null || IsBoardKind(hitTarget.GetDataType()) || hitTarget.IsHanging || hitTarget.Node.Layer == Node.Layer) return;
-        if (!IsHanging || HasLeftBoard) return;
+        if (hitTarget == null || hitTarget.IsHanging || hitTarget.Node.Layer == Node.Layer) return;
+        var strike = BoardRules.PowerStruck(BubbleType.RainbowFlower, hitTarget.GetDataType());
+        if (!strike.Reacts || !IsHanging || HasLeftBoard) return;
         var board = Board;
         board?.DestroyBubble(this, true, true, false, 0f, 1f, null);
-        if (hitTarget.GetDataType() == BubbleType.Color)
+        if (strike.TakesBall)
         {
             board?.DestroyBubble(hitTarget, true, true, true, 0f, 1f, null);
             board?.DestroyClusterByColor(hitTarget.GetColor());
             LevelLinks.PlaySfx("SfxRainbowFlower");
         }
         IsHanging = false;
-        LevelLinks.ResetShot(0f);
+        if (strike.EndsNow) LevelLinks.EndShotBy(BubbleType.RainbowFlower);
     }
 }

@@ -14,7 +14,6 @@ public class BubbleTarget : BaseBubble
     {
         base.SetUpData(newData, false);
         SetType(BubbleType.Target);
-        willGiveScore = false;
     }
 
     /// <summary>Reacts only to a fired ball or bullet still in flight (on another layer, not hanging).</summary>
@@ -43,8 +42,9 @@ public class BubbleTarget : BaseBubble
     {
         if (Avatar == null || !Avatar.Node.ActiveSelf || HasLeftBoard) return;
         if (Collider != null) Collider.Enabled = false;
+        var kind = GetDataType();
         Board?.DestroyBubble(this, false, true, false, 0f, 1f, null, null);
-        if (EndsShotOnRelease) LevelLinks.ResetShot(0f);
+        if (EndsShotOnRelease) LevelLinks.EndShotBy(kind);
     }
 
     /// <summary>A ball that released this target while flying on ends its shot itself, when it lands.</summary>

@@ -7,7 +7,6 @@ public class BubbleTarget2 : BubbleTarget
     {
         base.SetUpData(newData, false);
         SetType(BubbleType.Target2);
-        willGiveScore = false;
     }
 
     public override void OnHit(BaseBubble? hitTarget)

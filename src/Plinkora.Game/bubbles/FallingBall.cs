@@ -15,7 +15,7 @@ namespace Plinkora.Game.Bubbles;
 /// </summary>
 public sealed class FallingBall : Component, IPoolable
 {
-    public const int GroundScore = 200;
+    public const int GroundScore = BoardRules.DropPoints;
     public const string SplashTemplate = "EggCollideGround";
 
     private bool _collected;

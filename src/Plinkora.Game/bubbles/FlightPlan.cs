@@ -10,14 +10,22 @@ namespace Plinkora.Game.Bubbles;
 /// </summary>
 public sealed class FlightPlan
 {
-    public FlightPlan(ShotPath path, Vector3 worldEnd, BaseBubble? hit, List<(BaseBubble Bubble, float Distance)> passes)
+    public FlightPlan(ShotPath path, Vector3 worldEnd, BaseBubble? hit, List<(BaseBubble Bubble, float Distance)> passes,
+        Vector3 worldOrigin = default, float degrees = 0f)
     {
+        WorldOrigin = worldOrigin;
+        Degrees = degrees;
         Path = path;
         WorldEnd = worldEnd;
         Hit = hit;
         HitLife = hit?.Life ?? 0;
         Passes = passes;
     }
+
+    /// <summary>Where the shot left from, in world space, and its direction in degrees from +x: to trace it again.</summary>
+    public Vector3 WorldOrigin { get; }
+
+    public float Degrees { get; }
 
     public ShotPath Path { get; }
 
@@ -27,6 +35,9 @@ public sealed class FlightPlan
     public BaseBubble? Hit { get; }
 
     public int HitLife { get; }
+
+    /// <summary>What it was flying at has left the board since the plan was made.</summary>
+    public bool HitGone => Hit != null && (Hit.Life != HitLife || Hit.HasLeftBoard || !Hit.IsHanging);
 
     /// <summary>Pass-through bubbles by the path length at which the ball reaches them, in order.</summary>
     public List<(BaseBubble Bubble, float Distance)> Passes { get; }

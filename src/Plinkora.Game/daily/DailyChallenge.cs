@@ -169,19 +169,7 @@ public sealed record DailyChallenge(DateOnly Day, int Candidate, int Number, XML
         yield return fallback;
     }
 
-    // The player models read the level number from the process-wide record; it is put back after each run.
-    private static BotResult Play(SimBot bot, XMLLevel level, int number, int seed)
-    {
-        var before = Data.Global.Level;
-        try
-        {
-            return SimRuns.Play(bot, level, number, seed, null, out _);
-        }
-        finally
-        {
-            Data.Global.Level = before;
-        }
-    }
+    private static BotResult Play(SimBot bot, XMLLevel level, int number, int seed) => SimRuns.Play(bot, level, number, seed, null, out _);
 
     // The tuning runs are others than the check's, so the check is not judged on the runs it was tuned on.
     private static int TuneSeed(int seed, int i) => unchecked(seed * 31 + 104729 * (i + 1));

@@ -1,6 +1,7 @@
 using Plinkora.Engine.Mathematics;
 using Plinkora.Game.Board;
 using Plinkora.Game.Bubbles;
+using Plinkora.Game.Play.Replay;
 using Plinkora.Game.Sim;
 
 namespace Plinkora.Game.Play;
@@ -16,6 +17,10 @@ public sealed record EndlessTurn(ShotOutcome Shot, bool Cleared, int RowsPushed,
 public sealed class EndlessGame
 {
     public const int Columns = 11;
+
+    /// <summary>The version of these rules: a replay played under another is refused. Raise it whenever a rule here, in
+    /// the rows or on the board changes what the same seed and shots give.</summary>
+    public const int RulesVersion = 1;
 
     /// <summary>Rows of the generated board the game starts with.</summary>
     public const int StartRows = 6;
@@ -50,6 +55,9 @@ public sealed class EndlessGame
 
     public int Seed { get; }
     public SimBoard Board { get; }
+
+    /// <summary>Every swap and shot so far, with what each shot left: the game's replay.</summary>
+    public List<ModeAction> Actions { get; } = new();
     public int Score => Board.Score;
     public int Shots => Board.ShotsFired;
     public bool IsOver => Board.State == GameState.Lose;
@@ -80,6 +88,7 @@ public sealed class EndlessGame
     public EndlessTurn Shoot(float angle)
     {
         if (IsOver) throw new InvalidOperationException("The game is over.");
+        var action = new ModeAction { Kind = ModeAction.Shot, Turn = Shots, Angle = angle, Color = Board.Queue.Count > 0 ? Board.Queue[0].Color.ToString() : null };
         var outcome = _rules.Shoot(Board, angle, new ShotOutcome());
         BirdsFreed += outcome.BirdsFreed;
         var pushed = 0;
@@ -96,13 +105,30 @@ public sealed class EndlessGame
                 CheckLine();
             }
         }
+        action.Score = Score;
+        action.Board = ModeReplayFile.BoardOf(Board);
+        Actions.Add(action);
         return new EndlessTurn(outcome, cleared, pushed, IsOver);
     }
 
     /// <summary>Where a shot at this aim would fly, on the board as it is.</summary>
     public ShotPath Trace(float angle, ShotPath? into = null) => _rules.Trace(Board, angle, into);
 
-    public void Swap() => Board.Swap();
+    public void Swap()
+    {
+        if (IsOver) return;
+        Actions.Add(new ModeAction { Kind = ModeAction.Swap, Turn = Shots });
+        Board.Swap();
+    }
+
+    /// <summary>The game so far as a replay file's record.</summary>
+    public ModeReplay ToReplay() => new()
+    {
+        Mode = ModeReplay.Endless, Rules = RulesVersion, Seed = Seed,
+        Actions = Actions.ToList(),
+        Result = new ModeResult { Sides = [new ModeSideResult { Score = Score, Shots = Shots, Rows = RowsPushed, Board = ModeReplayFile.BoardOf(Board) }] },
+        Recorded = DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture),
+    };
 
     private void PushRow()
     {

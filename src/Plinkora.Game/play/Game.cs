@@ -1,3 +1,4 @@
+using Plinkora.Game.Board;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 
@@ -25,9 +26,9 @@ public sealed class Game
     public int TargetBallTotalCount { get; set; }
     public int StoreBallCount { get; set; } = 2;
     public float GuideLength { get; set; } = 1.25f;
-    public int ScoreExplosion { get; set; } = 100;
-    public int ScoreDrop { get; set; } = 200;
-    public int ScoreRemain { get; set; } = 250;
+    public int ScoreExplosion { get; set; } = BoardRules.PopPoints;
+    public int ScoreDrop { get; set; } = BoardRules.DropPoints;
+    public int ScoreRemain { get; set; } = BoardRules.RemainPoints;
     public int Score { get; set; }
     public int Rate { get; set; }
     public GameState State { get; set; } = GameState.Playing;

@@ -166,7 +166,7 @@ public sealed class GameController : Component
         MakeCharacter();
         try
         {
-            BubbleController?.SetUpLevel(levelData);
+            BubbleController?.SetUpLevel(levelData, Level);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or KeyNotFoundException or NullReferenceException)
         {

@@ -98,6 +98,11 @@ public sealed class EndlessLayout : ScreenLayout
         CardBuilder.Text(top, "BestLabel", "BEST", center, new Vector2(110, -28), new Vector2(200, 30), 22);
         play.TxtRows = CardBuilder.Text(top, "Rows", "", center, new Vector2(262, 0), new Vector2(150, 90), 22);
 
+        // Beside the cannon, clear of the board and the next ball.
+        var mark = CardBuilder.Text(hud, "ReplayMark", "REPLAY", new Vector2(0.5f, 0f), new Vector2(210, 200), new Vector2(200, 44), 34);
+        mark.Node.SetActive(false);
+        play.ReplayMark = mark.Node;
+
         // Tapping the cannon swaps the loaded ball with the next one; over the pad, so the tap never fires.
         var swap = CardBuilder.Button(hud, "CannonTap", "", "", new Vector2(0, SimBoard.CannonY + 10), new Vector2(150, 120), play.Swap);
         swap.Node.GetComponent<Image>()!.Color = Color.Clear;
@@ -109,7 +114,7 @@ public sealed class EndlessLayout : ScreenLayout
         UiKit.Cover(root);
         var panel = UiKit.Panel(root, "Panel", new Vector2(660f, 1060f), new Vector2(0f, -20f)).Node;
         var results = root.AddComponent<EndlessResults>();
-        UiKit.Title(panel, "Title", "Game over", new Vector2(0f, 465f), new Vector2(560f, 80f), 60f);
+        results.TxtTitle = UiKit.Title(panel, "Title", "Game over", new Vector2(0f, 465f), new Vector2(560f, 80f), 60f);
 
         Stat(panel, "Score", 370f, out var score);
         Stat(panel, "Shots", 320f, out var shots);
@@ -145,8 +150,13 @@ public sealed class EndlessLayout : ScreenLayout
             results.Points[i] = Cell(panel, "Points" + i, 250f, y, 110f, TextAlign.Right, 28f);
         }
 
-        results.BtnAgain = UiKit.Button(panel, "BtnAgain", ButtonRole.Go, "Play again", new Vector2(-150f, -450f), new Vector2(260f, 96f));
-        results.BtnHome = UiKit.Button(panel, "BtnHome", ButtonRole.Secondary, "Home", new Vector2(150f, -450f), new Vector2(260f, 96f));
+        var verdict = UiKit.Label(panel, "Verdict", "", new Vector2(0f, 185f), new Vector2(600f, 90f), 26f);
+        verdict.Node.SetActive(false);
+        results.TxtVerdict = verdict;
+
+        results.BtnAgain = UiKit.Button(panel, "BtnAgain", ButtonRole.Go, "Play again", new Vector2(-205f, -450f), new Vector2(196f, 96f));
+        results.BtnWatch = UiKit.Button(panel, "BtnWatch", ButtonRole.Secondary, UI.Level.VictoryPopup.WatchReplayText, new Vector2(0f, -450f), new Vector2(196f, 96f));
+        results.BtnHome = UiKit.Button(panel, "BtnHome", ButtonRole.Secondary, "Home", new Vector2(205f, -450f), new Vector2(196f, 96f));
         root.SetActive(false);
         return results;
     }

@@ -61,6 +61,10 @@ public sealed class VersusLayout : ScreenLayout
         };
         versus.Picker = BuildPicker(ui, versus);
         versus.PauseCard = BuildPause(ui, versus);
+        var mark = UiKit.Label(ui, "ReplayMark", "REPLAY", new Vector2(0f, 560f), new Vector2(300f, 50f), 36f);
+        mark.Color = UiKit.TitleColor;
+        mark.Node.SetActive(false);
+        versus.ReplayMark = mark.Node;
         BuildResults(ui, versus);
         controller.AddComponent<UIController>();
         controller.AddComponent<UISfxController>();
@@ -153,11 +157,13 @@ public sealed class VersusLayout : ScreenLayout
         var panel = UiKit.Panel(results, "Panel", new Vector2(1000f, 640f), Vector2.Zero, UiKit.PopupSprite).Node;
         versus.ResultTitle = UiKit.Title(panel, "Winner", "", new Vector2(0f, 230f), new Vector2(900f, 90f), 68f);
         versus.ResultBody = UiKit.Label(panel, "Body", "", new Vector2(0f, 20f), new Vector2(900f, 260f), 34f);
-        var again = UiKit.Button(panel, "Again", ButtonRole.Go, "Play again", new Vector2(-300f, -220f), new Vector2(260f, 90f));
+        var again = UiKit.Button(panel, "Again", ButtonRole.Go, "Play again", new Vector2(-360f, -220f), new Vector2(220f, 90f));
         again.onPress += versus.Again;
-        var mode = UiKit.Button(panel, "Mode", ButtonRole.Secondary, "Change mode", new Vector2(0f, -220f), new Vector2(260f, 90f));
+        var watch = UiKit.Button(panel, "Watch", ButtonRole.Secondary, UI.Level.VictoryPopup.WatchReplayText, new Vector2(-120f, -220f), new Vector2(220f, 90f));
+        watch.onPress += versus.WatchReplay;
+        var mode = UiKit.Button(panel, "Mode", ButtonRole.Secondary, "Change mode", new Vector2(120f, -220f), new Vector2(220f, 90f));
         mode.onPress += versus.ShowPicker;
-        var home = UiKit.Button(panel, "Home", ButtonRole.Close, "Home", new Vector2(300f, -220f), new Vector2(260f, 90f));
+        var home = UiKit.Button(panel, "Home", ButtonRole.Close, "Home", new Vector2(360f, -220f), new Vector2(220f, 90f));
         home.onPress += () => ScreenFader.FadeTo(versus.Runtime, Data.Constans.HOME_SCENE, 0.5f, Color.Black);
         results.SetActive(false);
         versus.Results = results;

@@ -14,7 +14,7 @@ public class BulletHammer : BaseBubble
 
     public int range = BoardRules.BulletRange(BubbleType.Hammer);
 
-    public float effectDelay = 0.7f;
+    public float effectDelay = BoardRules.HammerSeconds;
 
     public float power = 1.2f;
 

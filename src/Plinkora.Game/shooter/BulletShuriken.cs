@@ -11,7 +11,7 @@ namespace Plinkora.Game.Shooter;
 public class BulletShuriken : BaseBubble
 {
     public const float SpinSpeed = 1600f;
-    public const float StepDuration = 0.2f;
+    public const float StepDuration = BoardRules.ClimbSeconds;
 
     /// <summary>The spinning picture shown in flight and while it climbs.</summary>
     public SpriteRenderer? activeAvatar;

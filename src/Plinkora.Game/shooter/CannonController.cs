@@ -503,10 +503,12 @@ public sealed class CannonController : Component
                 ball = board?.SpawnBubbleOfType(kind, true);
                 if (ball == null) continue;
                 if (BulletBase != null) ball.Node.Position = BulletBase.Position;
+                ball.HoldEffectUntilLanded();
             }
             if (ball.Collider != null) ball.Collider.Radius = ShotSpace.FlyingRadius;
-            // A single ball flies the traced path from the muzzle: the guide line's path, and the simulator's.
-            var planned = quantity == 1 && board != null && BulletBase != null;
+            // Every ball flies the traced path from the muzzle (the triple bomb's three along the three guide
+            // lines): the guide line's path, and the simulator's.
+            var planned = board != null && BulletBase != null;
             if (planned)
             {
                 var muzzle = BulletBase!.Position;
@@ -675,7 +677,8 @@ public sealed class CannonController : Component
     public bool IsResetting => mCoResetShot != null;
 
     /// <summary>True while a win/loss wait runs.</summary>
-    public bool IsJudging => coCheckWinLose != null;
+    /// <remarks>A wait that finds nothing to wait for ends inside its own start, before its handle is kept: the handle then names a finished routine.</remarks>
+    public bool IsJudging => coCheckWinLose is { IsRunning: true };
 
     // ---------------------------------------------------------------- every frame
 

@@ -32,7 +32,6 @@ public static class ReplaySim
 
     private static ReplayResult Play(XMLLevel level, int number, int seed, IReadOnlyList<ReplayAction> actions, out bool followed)
     {
-        Data.Global.Level = number;
         var board = SimBoard.FromLevel(level, seed, number);
         var rules = new RulesSimulator();
         followed = true;

@@ -8,15 +8,16 @@ namespace Plinkora.Game.Sim;
 // What the obstacles, power bubbles and special bullets do, with the screen's delays as event times.
 public sealed partial class RulesSimulator
 {
-    private const float LightningShake = 0.05f * 10;
+    private const float LightningShake = BoardRules.LightningShakeRun * BoardRules.LightningShakeRuns;
     // The bomb's shake is six runs of 0.02 s, and each run takes whole frames: two at 60 a second.
-    private const float BombShake = 6 * 2 / 60f;
+    private const float BombShake = BoardRules.BombShakeRuns * 2 / 60f;
     // A climb step is a 0.2 s move the routine waits out, and it resumes the frame after the move ends.
-    private const float ClimbStep = 13 / 60f;
-    private const float SwallowTime = SettleDelay + 0.6f;
-    private const float MagicReveal = 0.7f;
-    private const float MagicHang = 0.5f;
-    private const float HammerDelay = 0.7f;
+    private const float ClimbStep = (BoardRules.ClimbSeconds * 60f + 1f) / 60f;
+    // The reveal is two waits, and each ends on a whole frame: the colour shows after the first, the burst follows.
+    private const float MagicShow = BoardRules.MagicShowSeconds;
+    private const float MagicBurstAfter = BoardRules.MagicBurstSeconds;
+    private const float MagicHang = BoardRules.MagicHangSeconds;
+    private const float HammerDelay = BoardRules.HammerSeconds;
 
     private enum SpecialKind
     {
@@ -62,7 +63,7 @@ public sealed partial class RulesSimulator
                 return;
             case SpecialKind.IronSwallow:
                 if (b == null || b.GetDataType() != BubbleType.Iron) return;
-                if (b.Hits >= BoardRules.SwallowLimit) Destroy(b, e.Time + 0.2f, SimExit.Struck);
+                if (BoardRules.IronGoes(b.Hits)) Destroy(b, e.Time + 0.2f, SimExit.Struck);
                 return;
             case SpecialKind.MagicBurst:
                 if (b == null || !b.Revealing) return;
@@ -90,12 +91,13 @@ public sealed partial class RulesSimulator
     // ---------------------------------------------------------------- what a colour ball sets off
 
     /// <summary>An iron beside the landing cell that still swallows takes the ball instead of the board.</summary>
-    private bool SwallowedByIron()
+    private bool SwallowedByIron(float landTime)
     {
         foreach (var n in _neighbors)
         {
-            if (n is not SimBubble iron || iron.GetDataType() != BubbleType.Iron || iron.Fired || !IsOnBoard(iron) || iron.Hits >= BoardRules.SwallowLimit) continue;
-            Swallow(iron, _out.Path.Length / ShotSpeed + SettleDelay);
+            if (n is not SimBubble iron || iron.GetDataType() != BubbleType.Iron || iron.Fired || !IsOnBoard(iron)
+                || !BoardRules.IronTakes(iron.Hits, _shot!.GetDataType(), false, _shotGone)) continue;
+            Swallow(iron, landTime + SettleDelay);
             return true;
         }
         return false;
@@ -105,10 +107,10 @@ public sealed partial class RulesSimulator
     {
         iron.Hits++;
         _shotGone = true;
-        ResetShot(time, recolour: false);
+        ResetShot(time, recolour: BoardRules.EndRecoloursWarps(BubbleType.Iron));
         _out.Changed = true;
         var cell = iron.GetMatrixPos();
-        Schedule(time + 0.6f, SpecialKind.IronSwallow, (int)cell.X, (int)cell.Y, 0);
+        Schedule(time + BoardRules.SwallowSeconds, SpecialKind.IronSwallow, (int)cell.X, (int)cell.Y, 0);
     }
 
     /// <summary>A colour ball resting beside a special bubble sets it off; most take the ball with them.</summary>
@@ -120,19 +122,20 @@ public sealed partial class RulesSimulator
         {
             case BubbleType.Ice:
             case BubbleType.Brick:
-                if (s.HitBy == _board.ShotsFired) return;
+                // Each shot's ball is a new one: it strikes an ice once.
+                if (!BoardRules.Cracks(s.GetDataType(), !s.Fired, _shot!.GetDataType(), s.HitBy == _board.ShotsFired)) return;
                 s.HitBy = _board.ShotsFired;
                 s.Hits++;
                 _out.Changed = true;
                 ShotGoes(time);
-                if (s.Hits >= BoardRules.CrackLimit) Destroy(s, time, SimExit.Struck);
+                if (BoardRules.Breaks(s.Hits)) Destroy(s, time, SimExit.Struck);
                 ResetShot(time, recolour: true);
                 return;
             case BubbleType.Iron:
-                if (!s.Fired && s.Hits < BoardRules.SwallowLimit && !_shotGone) Swallow(s, time);
+                if (!s.Fired && BoardRules.IronTakes(s.Hits, _shot!.GetDataType(), false, _shotGone)) Swallow(s, time);
                 return;
             case BubbleType.MagicBrick:
-                if (_shotGone || s.Revealing) return;
+                if (_shotGone || !BoardRules.MagicShows(s.GetDataType(), s.Revealing, _shot!.GetDataType(), false, false)) return;
                 s.SetType(BubbleType.Color);
                 _out.Changed = true;
                 var group = _board.Matrix.GetColorCluster(_shot!, _cluster);
@@ -147,42 +150,53 @@ public sealed partial class RulesSimulator
                 ResetShot(time, recolour: true);
                 return;
             case BubbleType.Lightning:
-                if (s.Fired) return;
-                s.Fired = true;
-                ShotGoes(time);
-                Schedule(time + LightningShake, SpecialKind.LightningStrike, (int)cell.X, (int)cell.Y, 1);
-                return;
             case BubbleType.BombH:
             case BubbleType.BombH3:
-                if (s.Fired) return;
-                s.Fired = true;
-                ShotGoes(time);
-                Schedule(time + BombShake, SpecialKind.BombBlast, (int)cell.X, (int)cell.Y, 0);
-                return;
             case BubbleType.Fire:
-                if (s.Fired) return;
-                ShotGoes(time);
-                ReleaseBlade(s, time);
-                ResetShot(time, recolour: true);
-                return;
             case BubbleType.Plus3:
                 if (s.Fired) return;
+                var strike = BoardRules.PowerStruck(s.GetDataType(), _shot!.GetDataType());
+                if (!strike.Reacts) return;
+                // It no longer hangs, whether or not it goes off.
                 s.Fired = true;
-                ShotGoes(time);
-                PlusThree(s, time);
-                ResetShot(time, recolour: true);
+                if (strike.TakesBall) ShotGoes(time);
+                if (strike.SetsOff)
+                {
+                    switch (s.GetDataType())
+                    {
+                        case BubbleType.Lightning:
+                            Schedule(time + LightningShake, SpecialKind.LightningStrike, (int)cell.X, (int)cell.Y, strike.EndsAfterEffect ? 1 : 0);
+                            break;
+                        case BubbleType.Fire:
+                            ReleaseBlade(s, time);
+                            break;
+                        case BubbleType.Plus3:
+                            PlusThree(s, time);
+                            break;
+                        default:
+                            // A blast that ends the shot (0) destroys the bomb after it; a chained one (1) takes it off first.
+                            Schedule(time + BombShake, SpecialKind.BombBlast, (int)cell.X, (int)cell.Y, 0);
+                            break;
+                    }
+                }
+                if (strike.EndsNow) ResetShot(time, recolour: BoardRules.EndRecoloursWarps(s.GetDataType()));
                 return;
             case BubbleType.RainbowFlower:
                 if (_shotGone && _out.Hung) return;
+                var touch = BoardRules.PowerStruck(BubbleType.RainbowFlower, _shot!.GetDataType());
+                if (!touch.Reacts) return;
                 Destroy(s, time, SimExit.Struck);
-                ShotGoes(time, holdCheck: false);
-                ClearColor(_shot!.GetColor(), time);
-                ResetShot(time, recolour: false);
+                if (touch.TakesBall)
+                {
+                    ShotGoes(time, holdCheck: false);
+                    ClearColor(_shot.GetColor(), time);
+                }
+                if (touch.EndsNow) ResetShot(time, recolour: BoardRules.EndRecoloursWarps(BubbleType.RainbowFlower));
                 return;
             case BubbleType.Target2:
                 ShotGoes(time);
                 Destroy(s, time, SimExit.Struck);
-                ResetShot(time, recolour: false);
+                ResetShot(time, recolour: BoardRules.EndRecoloursWarps(BubbleType.Target2));
                 return;
         }
     }
@@ -235,19 +249,15 @@ public sealed partial class RulesSimulator
         for (var i = 0; i < cluster.Count; i++)
         {
             if (cluster[i] is not SimBubble b || !IsOnBoard(b)) continue;
-            switch (b.GetDataType())
+            switch (BoardRules.AreaActionFor(b.GetDataType(), layered))
             {
-                case BubbleType.Lightning:
-                case BubbleType.Plus3:
-                case BubbleType.Fire:
-                case BubbleType.BombH:
-                case BubbleType.BombH3:
+                case AreaAction.SetOff:
                     SetOff(b, time);
                     break;
-                case BubbleType.MagicBrick when layered:
+                case AreaAction.Reveal:
                     RevealMagic(b, time);
                     break;
-                case BubbleType.ColorIce when layered:
+                case AreaAction.BreakIce:
                     BreakIce(b, dropped ? SimExit.Dropped : SimExit.Popped, time, dropped);
                     break;
                 default:
@@ -298,7 +308,7 @@ public sealed partial class RulesSimulator
         foreach (var n in list)
         {
             if (n is not SimBubble b || !IsOnBoard(b) || b.Fired) continue;
-            if (BoardRules.GoesOff(b.GetDataType())) SetOff(b, time);
+            if (BoardRules.AreaActionFor(b.GetDataType(), layered: false) == AreaAction.SetOff) SetOff(b, time);
             else Destroy(b, time, SimExit.Popped);
         }
     }
@@ -310,7 +320,7 @@ public sealed partial class RulesSimulator
         foreach (var n in list)
         {
             if (n is not SimBubble b || !IsOnBoard(b)) continue;
-            if (BoardRules.GoesOff(b.GetDataType())) SetOff(b, time);
+            if (BoardRules.AreaActionFor(b.GetDataType(), layered: false) == AreaAction.SetOff) SetOff(b, time);
             else Destroy(b, time, SimExit.Popped);
         }
         _out.Changed = true;
@@ -334,7 +344,7 @@ public sealed partial class RulesSimulator
     {
         b.Hits++;
         _out.Changed = true;
-        if (b.Hits >= BoardRules.CrackLimit) Destroy(b, time, exit, dropped);
+        if (BoardRules.Breaks(b.Hits)) Destroy(b, time, exit, dropped);
     }
 
     private void RevealMagic(SimBubble b, float time)
@@ -343,7 +353,9 @@ public sealed partial class RulesSimulator
         b.Revealing = true;
         _out.Changed = true;
         var cell = b.GetMatrixPos();
-        Schedule(time + MagicReveal, SpecialKind.MagicBurst, (int)cell.X, (int)cell.Y, 0);
+        // Its routine starts in the frame of the reveal; each wait then ends on a later frame.
+        var start = Frame(time) / 60f;
+        Schedule(Frame(start + MagicShow) / 60f + MagicBurstAfter, SpecialKind.MagicBurst, (int)cell.X, (int)cell.Y, 0);
     }
 
     /// <summary>The fire's blade climbs the cells straight above, one every 0.2 s, until it is above the top line.</summary>
@@ -367,7 +379,7 @@ public sealed partial class RulesSimulator
         var next = BoardRules.CellAbove(new Vector2(e.Row, e.Column));
         if (next.X >= 0 && _board.At((int)next.X, (int)next.Y) is { } b && b.Life != e.Index)
         {
-            if (BoardRules.GoesOff(b.GetDataType())) SetOff(b, e.Time);
+            if (BoardRules.AreaActionFor(b.GetDataType(), layered: false) == AreaAction.SetOff) SetOff(b, e.Time);
             else Destroy(b, e.Time, SimExit.Struck);
         }
         var height = BubbleMatrixControllerHelper.PositionForCell(next, _board.Geometry).Y;
@@ -469,7 +481,7 @@ public sealed partial class RulesSimulator
         _board.Matrix.Remove(cell);
         if (collected.Count == 0)
         {
-            if (iron != null && iron.Hits < BoardRules.SwallowLimit) Swallow(iron, time);
+            if (iron != null && BoardRules.IronTakes(iron.Hits, BubbleType.Rainbow, false, false)) Swallow(iron, time);
             return;
         }
         Schedule(time + FadeDelay, EventKind.HoldCheck, (int)cell.X, (int)cell.Y, -1);

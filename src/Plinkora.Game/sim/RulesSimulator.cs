@@ -17,11 +17,11 @@ public sealed partial class RulesSimulator
     /// <summary>A shot's speed in board units per second: the cannon's impulse 2.5 on a mass of 0.625, 640 units a world unit.</summary>
     public const float ShotSpeed = 2.5f / 0.625f * 640f;
 
-    public const int ScorePop = 100;
-    public const int ScoreDrop = 200;
+    public const int ScorePop = BoardRules.PopPoints;
+    public const int ScoreDrop = BoardRules.DropPoints;
 
     /// <summary>Each ball left unused when the level is won is fired off for these points.</summary>
-    public const int ScoreRemain = 250;
+    public const int ScoreRemain = BoardRules.RemainPoints;
 
     /// <summary>The settle of a landing before it pops or hangs.</summary>
     private const float SettleDelay = 0.05f;
@@ -213,7 +213,8 @@ public sealed partial class RulesSimulator
         _circleBubbles.Clear();
         foreach (var v in board.Matrix.Cells)
         {
-            if (v is not SimBubble b) continue;
+            // A power bubble that went off no longer hangs: a ball flies through where it is.
+            if (v is not SimBubble b || b.Fired) continue;
             var p = b.WorldPosition;
             _circles.Add(new TraceCircle(new Vector2(p.X, p.Y), b.Radius, !b.IsPassThrough, _circleBubbles.Count));
             _circleBubbles.Add(b);
@@ -227,6 +228,25 @@ public sealed partial class RulesSimulator
     private static float PassTime(float distance, float landTime) => MathF.Min(distance / ShotSpeed + 1f / 60f, landTime);
 
     private bool IsOnBoard(SimBubble b) => ReferenceEquals(_board.Matrix.GetBubble(b.GetMatrixPos()), b);
+
+    /// <summary>What a ball was flying at has left, or went off and no longer hangs.</summary>
+    private bool Gone(SimBubble? hit) => hit != null && (!IsOnBoard(hit) || hit.Fired);
+
+    /// <summary>
+    /// A ball at the end of its trace whose target has gone flies on along the same line over the board as it
+    /// is now: the new trace's end and target, and what it passes on the way.
+    /// </summary>
+    private (ShotPath Path, SimBubble? Hit) FlyOn(float angle, ShotPath? into, float time)
+    {
+        _board.Version++;
+        var path = TraceFrom(_board, _muzzle, angle, into);
+        var hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
+        _passOrder.Clear();
+        _passOrder.AddRange(path.Passes);
+        _passOrder.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (id, _) in _passOrder) PassThrough(_circleBubbles[id], time);
+        return (path, hit);
+    }
 
     /// <summary>A ball flying through a fragile bubble bursts it; through a bird, releases it.</summary>
     private void PassThrough(SimBubble b, float time)
@@ -254,8 +274,9 @@ public sealed partial class RulesSimulator
         {
             var path = TraceFrom(_board, _muzzle, angle + side, null);
             var hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
-            foreach (var (id, distance) in path.Passes) PassThrough(_circleBubbles[id], distance / ShotSpeed);
-            Schedule(path.Length / ShotSpeed, EventKind.SideBomb, 0, 0, _extras.Count);
+            var landTime = path.Length / ShotSpeed;
+            foreach (var (id, distance) in path.Passes) PassThrough(_circleBubbles[id], PassTime(distance, landTime));
+            Schedule(landTime, EventKind.SideBomb, 0, 0, _extras.Count);
             _extras.Add((path, hit, angle + side));
         }
     }
@@ -264,19 +285,16 @@ public sealed partial class RulesSimulator
     {
         var (path, hit, angle) = _extras[e.Index];
         // What it was flying at went in an earlier blast: it flies on through the gap.
-        if (hit != null && !IsOnBoard(hit))
-        {
-            _board.Version++;
-            path = TraceFrom(_board, _muzzle, angle, null);
-            hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
-        }
-        var landing = _out.Landing;
-        _shot = _board.NewBubble(BubbleType.Bomb3, BubbleColor.None, false);
+        if (Gone(hit)) (path, hit) = FlyOn(angle, path, e.Time);
+        // The middle ball may still be in flight: its own ball, target and end are put back after this one lands.
+        var (landing, mainShot, mainHit, mainAt, mainGone) = (_out.Landing, _shot, _hit, _shotAt, _shotGone);
+        var shot = _shot = _board.NewBubble(BubbleType.Bomb3, BubbleColor.None, false);
         _shot.Radius = 28f;
         _hit = hit != null && IsOnBoard(hit) ? hit : null;
         _shotAt = path.End;
         LandSpecial(BubbleType.Bomb3, e.Time);
-        _out.Landing = landing;
+        (_out.Landing, _shot, _hit, _shotAt, _shotGone) = (landing, mainShot, mainHit, mainAt, mainGone);
+        if (!IsOnBoard(shot)) _board.Release(shot);
     }
 
     // ---------------------------------------------------------------- a colour ball
@@ -297,7 +315,7 @@ public sealed partial class RulesSimulator
         shot.WorldPosition = BubbleMatrixControllerHelper.PositionForCell(cell, _board.Geometry);
         _board.Matrix.GetNeighbors(cell, 1, _neighbors);
         _group = _board.Matrix.GetColorCluster(shot, _landGroup);
-        if (SwallowedByIron()) return;
+        if (SwallowedByIron(time)) return;
         Schedule(time + SettleDelay, EventKind.Settle, (int)cell.X, (int)cell.Y, _group.Count >= 3 ? 1 : 0);
     }
 
@@ -386,12 +404,13 @@ public sealed partial class RulesSimulator
             return;
         }
         var bubble = (SimBubble)group[i];
-        switch (bubble.GetDataType())
+        // A colour group is layered: its coloured ice loses a layer, its magic bricks reveal.
+        switch (BoardRules.AreaActionFor(bubble.GetDataType(), layered: true))
         {
-            case BubbleType.ColorIce:
+            case AreaAction.BreakIce:
                 BreakIce(bubble, SimExit.Popped, e.Time);
                 break;
-            case BubbleType.MagicBrick:
+            case AreaAction.Reveal:
                 RevealMagic(bubble, e.Time);
                 break;
             default:
@@ -426,14 +445,10 @@ public sealed partial class RulesSimulator
         if (!scores) return;
         if (exit is SimExit.Dropped or SimExit.Swept)
         {
-            if (b.GetDataType() is not (BubbleType.Target or BubbleType.Target2)) _board.Score += ScoreDrop;
+            if (BoardRules.ScoresWhenDropped(b.GetDataType())) _board.Score += ScoreDrop;
         }
-        else if (GivesScore(b)) _board.Score += ScorePop;
+        else if (BoardRules.ScoresWhenPopped(b.GetDataType())) _board.Score += ScorePop;
     }
-
-    /// <summary>Plain birds, fragile bubbles and the obstacles give no points when they pop.</summary>
-    private static bool GivesScore(SimBubble b) =>
-        b.GetDataType() is not (BubbleType.Target or BubbleType.Target2 or BubbleType.Bubble or BubbleType.Ice or BubbleType.Brick or BubbleType.Iron);
 
     /// <summary>Drops, as falling copies, what lost its hold next to a cell.</summary>
     private void DropIsolated(Vector2 cell)
@@ -570,8 +585,11 @@ public sealed partial class RulesSimulator
                     RunOrphanCheck(_orphans[e.Index]);
                     break;
                 case EventKind.Land:
-                    // What it was flying at has gone: it takes the cell where it stops.
-                    if (_hit != null && !IsOnBoard(_hit)) _hit = null;
+                    if (Gone(_hit))
+                    {
+                        (_, _hit) = FlyOn(_out.Angle, _out.Path, e.Time);
+                        _shotAt = _out.Path.End;
+                    }
                     if ((BubbleType)e.Index == BubbleType.Color) LandColor(e.Time);
                     else LandSpecial((BubbleType)e.Index, e.Time);
                     break;

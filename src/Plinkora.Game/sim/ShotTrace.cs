@@ -45,6 +45,9 @@ public static class ShotTrace
     /// <summary>More bounces than any aim within the cannon's limits makes on the way up.</summary>
     public const int MaxBounces = 64;
 
+    /// <summary>Touches this close together along the path (board units) count as at once.</summary>
+    private const float TieDistance = 0.01f;
+
     /// <summary>Traces from <paramref name="origin"/> in direction <paramref name="degrees"/> (0 is +x, counter-clockwise).</summary>
     public static ShotPath Trace(Vector2 origin, float degrees, in ShotSpace space, ReadOnlySpan<TraceCircle> circles, ShotPath? into = null)
     {
@@ -67,16 +70,19 @@ public static class ShotTrace
 
             var tHit = float.PositiveInfinity;
             var hit = -1;
+            var hitAt = Vector2.Zero;
             for (var i = 0; i < circles.Length; i++)
             {
                 ref readonly var c = ref circles[i];
                 if (!c.Solid) continue;
                 var t = FirstTouch(p, d, c.Center, c.Radius + space.BallRadius);
-                if (t >= 0f && t <= tEnd && t < tHit)
-                {
-                    tHit = t;
-                    hit = c.Id;
-                }
+                if (t < 0f || t > tEnd || t > tHit + TieDistance) continue;
+                // A ball aimed exactly between two bubbles touches both at once: the lower one, then the left one,
+                // whatever order the board lists them in, so the screen and the simulator pick the same.
+                if (t >= tHit - TieDistance && hit >= 0 && (c.Center.Y > hitAt.Y || (c.Center.Y == hitAt.Y && c.Center.X >= hitAt.X))) continue;
+                tHit = Math.Min(t, tHit);
+                hit = c.Id;
+                hitAt = c.Center;
             }
             var tStop = hit >= 0 ? tHit : tEnd;
             for (var i = 0; i < circles.Length; i++)

@@ -422,6 +422,8 @@ public sealed class SimBoard : IBubbleMatrixOwner
 
     BubbleMatrixGeometry? IBubbleMatrixOwner.Geometry => Geometry;
 
+    int IBubbleMatrixOwner.LevelNumber => Level;
+
     /// <summary>The top line in board space: bubbles above it are off screen.</summary>
     public float TopLineWorldY => TopLineY + CameraY - FieldY;
 

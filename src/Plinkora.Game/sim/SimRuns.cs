@@ -16,8 +16,6 @@ public static class SimRuns
     public static BotResult Play(SimBot bot, XMLLevel level, int number, int seed, List<ReplayAction>? actions, out SimBoard board)
     {
         ArgumentNullException.ThrowIfNull(bot);
-        // The cannon's colour choice reads the level picked on the map (it looks further up from level 201).
-        Data.Global.Level = number;
         board = SimBoard.FromLevel(level, seed, number);
         var noise = new RandomSource(seed * 7919 + 17);
         var rules = new RulesSimulator();

@@ -56,6 +56,9 @@ public sealed class VersusMatch
     /// <summary>The side may fire or swap now.</summary>
     public bool Ready(int side) => Winner < 0 && Frame >= Sides[side].BusyUntil && Sides[side].Board.Queue.Count > 0;
 
+    /// <summary>Every command the match took (a refused one changes nothing and is not told), as it took it: a replay is the list.</summary>
+    public event Action<VersusCommand>? Commanded;
+
     /// <summary>Events since the last call, in order.</summary>
     public List<VersusEvent> TakeEvents()
     {
@@ -78,6 +81,7 @@ public sealed class VersusMatch
         if (!Ready(side) || Sides[side].Board.Queue.Count < 2) return false;
         Sides[side].Board.Swap();
         _events.Add(new SwapEvent(side, Frame));
+        Commanded?.Invoke(new VersusCommand(Frame, side, false, 0f, Sides[side].Board.Queue[0].Color, Sides[side].Shots));
         return true;
     }
 
@@ -88,6 +92,7 @@ public sealed class VersusMatch
         Turn(side, angle);
         var s = Sides[side];
         var board = s.Board;
+        var command = new VersusCommand(Frame, side, true, s.Aim, board.Queue[0].Color, s.Shots);
         var outcome = _rules.Shoot(board, s.Aim, new ShotOutcome());
         // The view of a versus board never scrolls: the line stays where it is drawn.
         board.CameraY = 0f;
@@ -107,10 +112,12 @@ public sealed class VersusMatch
             // A level fires its unused balls off for points; a match's balls never run out, so there are none to fire.
             board.Score -= RulesSimulator.ScoreRemain * board.BallsUnused;
             Decide(side, VersusEnd.Cleared, until);
+            Commanded?.Invoke(command);
             return true;
         }
         if (board.ShotsFired % VersusRules.PushEvery == 0) Push(s, 1);
         Judge(s);
+        Commanded?.Invoke(command);
         return true;
     }
 

@@ -7,6 +7,10 @@ namespace Plinkora.Game.Versus;
 /// <summary>The numbers of a versus match. Both boards play by them; an online match would too.</summary>
 public static class VersusRules
 {
+    /// <summary>The version of these rules: a replay played under another is refused. Raise it whenever a rule or a
+    /// number of a match changes what the same seed and commands give.</summary>
+    public const int Version = 1;
+
     /// <summary>A board's bubbles may reach down to this row (counting the rows the board was pushed); one in it has crossed the line.</summary>
     public const int LineRow = 12;
 

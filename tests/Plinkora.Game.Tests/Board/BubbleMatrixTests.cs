@@ -98,6 +98,7 @@ public class BubbleMatrixTests
 
     private sealed class Owner : IBubbleMatrixOwner
     {
+        public int LevelNumber { get; init; }
         public BubbleMatrixGeometry? Geometry { get; init; }
         public float TopLineWorldY { get; set; } = float.PositiveInfinity;
         public int MoveUps { get; private set; }

@@ -69,7 +69,7 @@ internal sealed class GameScreen
         Host.Step(5);
         Assert.True(Host.RunUntil(() =>
             Flow.Game is { } g && (g.State != GameState.Playing
-                || (!Cannon.IsJudging && Board.counter == 0 && Board.numBubbleFalling == 0 && Cannon.isPrepareBallDone && !Cannon.isSwitching)
+                || (!Cannon.IsJudging && !Cannon.IsResetting && Board.counter == 0 && Board.numBubbleFalling == 0 && Cannon.isPrepareBallDone && !Cannon.isSwitching)
                 || (!Cannon.IsJudging && Board.counter == 0 && Board.numBubbleFalling == 0 && g.CurrentBallCount == 0)), maxSeconds),
             $"the shot never settled (judging {Cannon.IsJudging}, effects {Board.counter}, falling {Board.numBubbleFalling}, ball ready {Cannon.isPrepareBallDone}, switching {Cannon.isSwitching})");
         Host.Run(0.1f);

@@ -88,6 +88,8 @@ public sealed class ScreenAgreementTests
         (BubbleType.RainbowFlower, BubbleColor.None),
     ];
 
+    internal static XMLLevel SmallBoardForProbe(int[] cells, int balls) => SmallBoard(cells, balls);
+
     /// <summary>A board of up to six rows from cell codes: 0 is an empty cell, k the palette's entry k - 1.</summary>
     private static XMLLevel SmallBoard(int[] cells, int balls)
     {
@@ -143,6 +145,12 @@ public sealed class ScreenAgreementTests
             [.. Wall(12, 3, 7), (0, 0, BubbleType.Target, BubbleColor.None), (12, 5, BubbleType.Plus3, BubbleColor.None)],
             [(0f, null), (20f, null), (-20f, null)]
         },
+        {
+            // A shuriken that strikes the top row has no cells above to climb into: it goes up off the board.
+            "a shuriken into the top row", 4,
+            [.. Wall(1, 0, 10), (1, 0, BubbleType.Target, BubbleColor.None)],
+            [(0f, BubbleType.Shuriken), (0f, BubbleType.Shuriken), (10f, null)]
+        },
     };
 
     // Bricks in rows 0 to rows - 1 from column first to last: a board that hangs low, so a shot lands soon.
@@ -174,14 +182,71 @@ public sealed class ScreenAgreementTests
         Assert.True(fired == shots.Length, $"{name}: the game ended after {fired} shot(s)");
     }
 
-    [Fact]
-    public void A_group_beside_a_rainbow_flower_still_drops_what_hung_from_its_first_member()
+    // Small random boards where the two once parted (cell codes as the small-board property prints them).
+    public static TheoryData<string, int[], int, int, float[], int[]?> SmallCases => new()
     {
-        // The ball's group pops its first member before the flower takes every blue; a brick that hung only
-        // from blues falls (and scores) then, not later in a bomb's blast. Magic brick colours come from the seed.
-        int[] cells = [0, 18, 0, 0, 13, 0, 0, 11, 0, 0, 11, 0, 13, 19, 14, 17, 2, 12, 16, 10, 0, 2, 6, 0, 0, 18, 19, 8, 5, 2, 0, 0, 14, 0, 0, 3, 0, 0, 0, 11, 0, 0];
-        var problem = Disagreement(SmallBoard(cells, 3), 150, 98395, [0f]);
-        Assert.True(problem == null, problem);
+        {
+            // The ball's group pops its first member before the flower takes every blue; a brick that hung only
+            // from blues falls (and scores) then, not later in a bomb's blast. Magic brick colours come from the seed.
+            "a group beside a rainbow flower",
+            [0, 18, 0, 0, 13, 0, 0, 11, 0, 0, 11, 0, 13, 19, 14, 17, 2, 12, 16, 10, 0, 2, 6, 0, 0, 18, 19, 8, 5, 2, 0, 0, 14, 0, 0, 3, 0, 0, 0, 11, 0, 0],
+            3, 98395, [0f], null
+        },
+        {
+            // A popped magic brick bursts two waits after its turn, a frame after a lightning row's hold check
+            // has found it hanging from nothing: it falls (200) instead of bursting (100).
+            "a magic brick left hanging by a lightning row",
+            [13, 14, 7, 0, 14, 15, 3, 0, 6, 0, 0, 0, 0, 14, 0, 0, 12, 13, 3, 0, 8, 2, 10, 17, 0, 0, 9, 0, 14, 17, 0, 13],
+            8, 72849, [0.8405f, -0.9448f, 0.0345f], null
+        },
+        {
+            // A triple bomb's side bomb flies a long bank shot and lands seconds after the middle one: it follows
+            // its trace, strikes the coloured ice it was aimed at, and the turn is judged after it lands.
+            "a triple bomb's long side shot",
+            [12, 2, 1, 2, 0, 0, 14, 5, 0, 0, 11, 0],
+            7, 14775, [-0.078f, 0.1479f, -1f, -0f, -1f, -0.1272f], [14, 6, 10, 1, 6, 5]
+        },
+        {
+            // A triple bomb's side bomb frees the last bird: the level is won on the screen as in the simulator.
+            "a triple bomb's side shot at the last bird",
+            [6, 15, 0, 7, 19, 11, 0, 8, 0, 2, 0, 0, 0],
+            5, 20932, [0f, 0f, -0.8827f], [0, 5, 6]
+        },
+        {
+            // A side bomb lands while the middle one still flies its long bank shot: the middle one keeps its own
+            // target and strikes the bomb bubble it was aimed at.
+            "a triple bomb's side bomb landing first",
+            [19, 2, 0, 7, 11, 0, 2, 16, 0, 0, 0, 0, 17, 16, 0],
+            3, 73101, [-0.1613f, 0f, -1f], [1, 10, 6]
+        },
+        {
+            // A triple bomb ends its shot three times; the last end's win/loss wait has nothing left to wait for
+            // and is over as soon as it starts: the cannon must not count it as still judging.
+            "a triple bomb's last end judged at once",
+            [9, 0, 0, 2, 0, 0, 8, 6, 14, 4, 11],
+            6, 4383, [0.6711f, 0f, -0.0882f, 0.7625f, -0f, -0.012f, 0f, 0.6237f, 0f, -0.9051f], [8, 14, 3, 7, 0, 7, 1, 12, 3, 6]
+        },
+        {
+            // A hammer's blow, between two frames, reveals a magic brick: its two waits start from the blow's frame,
+            // so a lightning row's hold check in the frame before its burst drops it (200, not 100).
+            "a magic brick revealed by a hammer between frames",
+            [7, 15, 0, 11, 0, 4, 7, 0, 0, 16, 18, 12, 0, 13, 0, 4, 0, 0, 0, 11, 1, 0, 3, 2, 0, 0, 2, 0, 0, 2],
+            9, 45926, [0f, -0.0215f, 1f], [2, 12, 2]
+        },
+        {
+            // A shuriken fired straight up between two bubbles: both sides strike the same one of the two.
+            "a shot aimed exactly between two bubbles",
+            [0, 2, 11, 0, 2, 3, 7, 4, 16, 17, 10, 0, 16, 1, 11, 0, 2, 5, 0, 17, 0, 0, 0, 0, 0, 11, 0, 0, 0, 0, 8, 1, 7, 0, 0, 0, 0, 0, 8, 0, 0, 0, 7, 19],
+            6, 12231, [0f, 0f, -0f, 0f, -0.8989f, 0f], [2, 13, 7, 10, 12, 3]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(SmallCases))]
+    public void Small_boards_that_once_disagreed_play_the_same_on_both(string name, int[] cells, int balls, int seed, float[] aims, int[]? bullets)
+    {
+        var problem = Disagreement(SmallBoard(cells, balls), 150, seed, aims, bullets);
+        Assert.True(problem == null, $"{name}: {problem}");
     }
 
     /// <summary>Plays the aims on both; the first difference, or null when they agree to the end.</summary>

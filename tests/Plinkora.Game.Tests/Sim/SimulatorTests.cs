@@ -230,4 +230,38 @@ public sealed class SimulatorTests
             Assert.Equal(SideBySide.Describe(a), SideBySide.Describe(other));
         }
     }
+
+    // A red pair at the top, then a column of single colours down to row 7: the colour choice looks five rows up
+    // from the lowest colour, and the whole screen from level 201 on, where it finds the pair.
+    private static XMLLevel FarPair() => Level(10, C(0, 0, R), C(0, 1, R), C(1, 0, B), C(2, 0, G), C(3, 0, BubbleColor.Orange),
+        C(4, 0, B), C(5, 0, G), C(6, 0, BubbleColor.Orange), C(7, 0, B));
+
+    [Theory]
+    [InlineData(1, new[] { B, BubbleColor.Orange })]
+    [InlineData(201, new[] { R, B })]
+    public void The_first_balls_of_a_level_depend_on_its_number_alone(int number, BubbleColor[] expected)
+    {
+        var sim = SimBoard.FromLevel(FarPair(), 3, number).Queue.Select(b => b.Color);
+        Assert.Equal(expected, sim);
+        // The screen started afresh, and after the map played another level (the process-wide level left behind).
+        foreach (var stale in new[] { 0, number == 1 ? 201 : 200 })
+        {
+            var screen = new Plinkora.Game.Tests.Screens.GameScreen(FarPair(), number, 3, prepare: _ => Plinkora.Game.Data.Global.Level = stale).Ready();
+            Assert.Equal(expected, screen.Cannon.storeBalls.Select(b => b.GetColor()));
+        }
+    }
+
+    [Fact]
+    public void A_ball_aimed_exactly_between_two_bubbles_ends_on_the_same_one_whatever_their_order()
+    {
+        var left = new TraceCircle(new Vector2(-32f, 600f), 30f, true, 0);
+        var right = new TraceCircle(new Vector2(32f, 600f), 30f, true, 1);
+        var space = new ShotSpace(SimBoard.WallX, 2000f, ShotSpace.FlyingRadius);
+        var a = ShotTrace.Trace(Vector2.Zero, 90f, space, [left, right]);
+        var b = ShotTrace.Trace(Vector2.Zero, 90f, space, [right, left]);
+        Assert.Equal((0, 0), (a.HitId, b.HitId));
+        // A lower bubble is touched first even when only a hair lower.
+        var lower = right with { Center = new Vector2(32f, 599.999f) };
+        Assert.Equal(1, ShotTrace.Trace(Vector2.Zero, 90f, space, [left, lower]).HitId);
+    }
 }

@@ -8,6 +8,7 @@ using Plinkora.Engine.Visuals;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Data;
 using Plinkora.Game.Play;
+using Plinkora.Game.Play.Replay;
 using Plinkora.Game.Shooter;
 using Plinkora.Game.Sim;
 using Plinkora.Game.UI.Common;
@@ -41,6 +42,9 @@ public sealed class EndlessPlay : Component
     public Text? TxtScore { get; set; }
     public Text? TxtBest { get; set; }
     public Text? TxtRows { get; set; }
+
+    /// <summary>"REPLAY" under the top bar while a recorded game plays.</summary>
+    public Node? ReplayMark { get; set; }
     public SolidRectRenderer? EndLine { get; set; }
 
     /// <summary>How long the board that crossed the line stays in view before the results come.</summary>
@@ -61,10 +65,31 @@ public sealed class EndlessPlay : Component
 
     public bool IsOver => _phase == Phase.Over;
 
+    /// <summary>A recorded game is playing back: the player's aim, shots and swaps are ignored.</summary>
+    public bool Watching => Playback != null;
+
+    public ModePlayback? Playback { get; private set; }
+
+    /// <summary>The finished game's replay (also a watched one's record), once it is over.</summary>
+    public ModeReplay? Finished { get; private set; }
+
+    /// <summary>Where the finished game's replay was kept, or null.</summary>
+    public string? ReplayPath { get; private set; }
+
+    /// <summary>How fast a playback turns the cannon to its next aim, degrees a second.</summary>
+    public const float WatchTurnSpeed = 150f;
+
+    /// <summary>The pause of a playback before each action, seconds.</summary>
+    public const float WatchPause = 0.25f;
+
+    private float _watchWait = WatchPause;
+    private bool _driving;
+
     private enum Phase { Aiming, Flying, Settling, Over }
 
     private Phase _phase = Phase.Aiming;
-    private readonly Dictionary<SimBubble, SpriteRenderer> _nodes = new();
+    // By the bubble itself: a bubble equals any other in its cell, and its cell changes when it leaves or the rows are renumbered.
+    private readonly Dictionary<SimBubble, SpriteRenderer> _nodes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(int, int), SimBubble> _before = new();
     private readonly List<SpriteRenderer> _guide = new();
     private readonly ShotPath _trace = new();
@@ -79,10 +104,15 @@ public sealed class EndlessPlay : Component
     {
         var context = GameContext.Of(Runtime);
         Scores = new EndlessScores(context.Store);
-        // Endless plays no level: the colour choice must not depend on the last level played.
-        Global.Level = 0;
+        if (context.NextWatch is { Mode: ModeReplay.Endless } watch)
+        {
+            Playback = new ModePlayback(watch);
+            Seed = watch.Seed;
+        }
+        context.NextWatch = null;
+        ReplayMark?.SetActive(Watching);
         Game = new EndlessGame(Seed ?? context.Random.Range(1, int.MaxValue));
-        Runtime.Log.Info("Endless game, seed " + Game.Seed.ToString(CultureInfo.InvariantCulture));
+        Runtime.Log.Info((Watching ? "Endless replay, seed " : "Endless game, seed ") + Game.Seed.ToString(CultureInfo.InvariantCulture));
         _symbols = ColorBlind.Enabled;
         // While the board is played the arrows aim; the focus ring is for the results.
         Runtime.Focus.Suspended = IsPlaying;
@@ -123,7 +153,8 @@ public sealed class EndlessPlay : Component
         switch (_phase)
         {
             case Phase.Aiming:
-                ReadKeys();
+                if (Watching) WatchStep(Time.DeltaTime);
+                else ReadKeys();
                 break;
             case Phase.Flying:
                 Fly(Time.DeltaTime);
@@ -150,9 +181,55 @@ public sealed class EndlessPlay : Component
         ShowGuide();
     }
 
+    /// <summary>A playback's turn: a short look, the cannon turned to the recorded aim, then the recorded shot or swap.</summary>
+    private void WatchStep(float dt)
+    {
+        var playback = Playback!;
+        if (playback.Next is not { } next)
+        {
+            // The recorded game ended here; a game still going on left the recording.
+            EndWatch(stopped: true);
+            return;
+        }
+        ShowGuide();
+        _watchWait -= dt;
+        if (_watchWait > 0f) return;
+        _driving = true;
+        try
+        {
+            if (next.Kind == ModeAction.Swap)
+            {
+                var count = Game!.Actions.Count;
+                Swap();
+                playback.Played(Game.Actions.Count > count ? Game.Actions[^1] : null);
+                _watchWait = WatchPause;
+                return;
+            }
+            var target = next.Angle ?? 0f;
+            var step = WatchTurnSpeed * dt;
+            if (MathF.Abs(target - Aim) > step)
+            {
+                SetAim(Aim + MathF.Sign(target - Aim) * step);
+                return;
+            }
+            SetAim(target);
+            var before = Game!.Actions.Count;
+            Shoot();
+            playback.Played(Game.Actions.Count > before ? Game.Actions[^1] : null);
+            _watchWait = WatchPause;
+        }
+        finally
+        {
+            _driving = false;
+        }
+    }
+
+    private bool PlayerLocked => Watching && !_driving;
+
     /// <summary>Turns the cannon towards a point of the view (reference pixels from its centre, y up).</summary>
     public void AimAt(Vector2 viewPoint)
     {
+        if (PlayerLocked) return;
         var d = viewPoint - new Vector2(0f, SimBoard.CannonY);
         if (d.Y < 10f) d.Y = 10f;
         SetAim(MathF.Atan2(-d.X, d.Y) * 180f / MathF.PI);
@@ -166,7 +243,7 @@ public sealed class EndlessPlay : Component
 
     public void Swap()
     {
-        if (_phase != Phase.Aiming || Game == null) return;
+        if (_phase != Phase.Aiming || Game == null || PlayerLocked) return;
         Game.Swap();
         ShowQueue();
     }
@@ -174,7 +251,7 @@ public sealed class EndlessPlay : Component
     /// <summary>Fires the loaded ball at the present aim; the board changes at once, the screen catches up.</summary>
     public void Shoot()
     {
-        if (_phase != Phase.Aiming || Game == null || Game.IsOver) return;
+        if (_phase != Phase.Aiming || Game == null || Game.IsOver || PlayerLocked) return;
         _before.Clear();
         foreach (var b in Game.Board.Bubbles())
         {
@@ -258,6 +335,8 @@ public sealed class EndlessPlay : Component
         {
             _phase = Phase.Over;
             Runtime.Log.Info($"Endless game over: {Game.Score} points, {Game.Shots} shots, {Game.RowsPushed} rows");
+            if (Watching) EndWatch(stopped: false);
+            else Keep();
             // The board stays a moment under the lit line, so the player sees what ended it.
             ShowCounters();
             ShowQueue();
@@ -451,10 +530,49 @@ public sealed class EndlessPlay : Component
         GameOver();
     }
 
+    /// <summary>A played game is kept in the replays folder as it ends.</summary>
+    private void Keep()
+    {
+        Finished = Game!.ToReplay();
+        if (Runtime.DataDirectory != null) ReplayPath = new ModeReplayFolder(Runtime.DataDirectory, Runtime.Log).Save(Finished);
+    }
+
+    /// <summary>A playback ends: the verdict is told, and the results show it (nothing of a watched game is scored).</summary>
+    private void EndWatch(bool stopped)
+    {
+        if (Finished != null) return;
+        var playback = Playback!;
+        Finished = playback.Record;
+        var verdict = playback.Finish(Game!.ToReplay().Result, stopped);
+        if (playback.Mismatch != null) Runtime.Log.Info("Replay left the recording: " + playback.Mismatch);
+        Runtime.Log.Info(verdict);
+        if (stopped)
+        {
+            _phase = Phase.Over;
+            ShowCounters();
+            ShowQueue();
+            StartRoutine(ResultsAfter(ResultsDelay));
+        }
+    }
+
+    /// <summary>Plays the finished game (or the watched one) again from its start.</summary>
+    public void WatchReplay()
+    {
+        if (Finished == null) return;
+        GameContext.Of(Runtime).NextWatch = Finished;
+        SceneTransition.LoadScene(Runtime, SceneName);
+    }
+
     private void GameOver()
     {
         var g = Game!;
         var scores = Scores!;
+        if (Watching)
+        {
+            ShowCounters();
+            Results?.ShowReplay(this, g.Score, g.Shots, Math.Max(scores.Best, 0), Playback!.Verdict ?? "");
+            return;
+        }
         var oldBest = scores.Best;
         var newBest = scores.RecordGame(g.Score);
         ShowCounters();
@@ -475,7 +593,7 @@ public sealed class EndlessPlay : Component
     /// <summary>Home from a game under way asks first: leaving drops the game, its score is not kept.</summary>
     public void RequestHome()
     {
-        if (Game is { IsOver: false, Shots: > 0 }) ModalDialogInstance.Instance.Show("", QuitQuestion, "No", null, "Yes", GoHome);
+        if (Game is { IsOver: false, Shots: > 0 } && !Watching) ModalDialogInstance.Instance.Show("", QuitQuestion, "No", null, "Yes", GoHome);
         else GoHome();
     }
 

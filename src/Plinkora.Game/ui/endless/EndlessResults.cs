@@ -15,6 +15,7 @@ public sealed class EndlessResults : Component
 {
     public static readonly Color Highlight = Color.FromBytes(200, 90, 20);
 
+    public Text? TxtTitle { get; set; }
     public Text? TxtScore { get; set; }
     public Text? TxtShots { get; set; }
     public Text? TxtBest { get; set; }
@@ -24,10 +25,17 @@ public sealed class EndlessResults : Component
     public InteractiveUI? BtnSave { get; set; }
     public InteractiveUI? BtnAgain { get; set; }
     public InteractiveUI? BtnHome { get; set; }
+    public InteractiveUI? BtnWatch { get; set; }
+
+    /// <summary>A watched game's verdict: whether it came out as recorded.</summary>
+    public Text? TxtVerdict { get; set; }
     public Text?[] Places { get; set; } = new Text?[EndlessScores.Places];
     public Text?[] Names { get; set; } = new Text?[EndlessScores.Places];
     public Text?[] Dates { get; set; } = new Text?[EndlessScores.Places];
     public Text?[] Points { get; set; } = new Text?[EndlessScores.Places];
+
+    public const string GameOverTitle = "Game over";
+    public const string ReplayTitle = "Replay over";
 
     private EndlessPlay? _play;
     private bool _wired;
@@ -41,6 +49,28 @@ public sealed class EndlessResults : Component
 
     public void Show(EndlessPlay play, int score, int shots, int best, bool newBest, bool qualifies)
     {
+        Wire(play);
+        if (TxtTitle != null) TxtTitle.Content = GameOverTitle;
+        TxtVerdict?.Node.SetActive(false);
+        Fill(play, score, shots, best, newBest, qualifies);
+    }
+
+    /// <summary>The end of a watched game: its numbers and the verdict; nothing is scored or asked.</summary>
+    public void ShowReplay(EndlessPlay play, int score, int shots, int best, string verdict)
+    {
+        ArgumentNullException.ThrowIfNull(play);
+        Wire(play);
+        if (TxtTitle != null) TxtTitle.Content = ReplayTitle;
+        if (TxtVerdict != null)
+        {
+            TxtVerdict.Content = verdict;
+            TxtVerdict.Node.SetActive(true);
+        }
+        Fill(play, score, shots, best, false, false);
+    }
+
+    private void Wire(EndlessPlay play)
+    {
         _play = play;
         if (!_wired)
         {
@@ -49,7 +79,13 @@ public sealed class EndlessResults : Component
             if (NameField != null) NameField.OnEndEdit += _ => { if (Runtime.Input.KeyPressed(Engine.Input.Key.Enter)) Save(); };
             if (BtnAgain != null) BtnAgain.onPress += () => _play?.PlayAgain();
             if (BtnHome != null) BtnHome.onPress += () => _play?.GoHome();
+            if (BtnWatch != null) BtnWatch.onPress += () => _play?.WatchReplay();
         }
+    }
+
+    private void Fill(EndlessPlay play, int score, int shots, int best, bool newBest, bool qualifies)
+    {
+        BtnWatch?.Node.SetActive(play.Finished != null);
         if (TxtScore != null) TxtScore.Content = Commons.GetFriendlyNumber(score);
         if (TxtShots != null) TxtShots.Content = shots.ToString(CultureInfo.CurrentCulture);
         if (TxtBest != null) TxtBest.Content = Commons.GetFriendlyNumber(best);

@@ -82,7 +82,7 @@ public sealed class DailyChallengePopup : SimplePopup
         var challenge = DailyChallenge.For(day, runtime.Log);
         var practice = !new DailyRecord(context.Store).IsScored(day);
         context.NextRun = new LevelRun(RunKind.Daily, challenge.Number, challenge.Level, challenge.Seed) { Day = challenge.DayText, Practice = practice };
-        // The colour choice of the cannon reads the number of the level in play.
+        // What reads the number of the level in play (the rating prompt's count of victories) sees the challenge's.
         Global.Level = challenge.Number;
         Global.GameBoosts?.Clear();
         FadeTransition.LoadScreen(runtime, Constans.GAME_SCENE, LevelInfo.FadeSeconds);

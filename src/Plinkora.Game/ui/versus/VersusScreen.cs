@@ -3,6 +3,7 @@ using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Mathematics;
 using Plinkora.Engine.UI;
+using Plinkora.Game.Play.Replay;
 using Plinkora.Game.Sim;
 using Plinkora.Game.UI.Common;
 using Plinkora.Game.Versus;
@@ -45,6 +46,23 @@ public sealed class VersusScreen : Component
 
     public VersusMatch? Match { get; private set; }
     public ComputerPlayer? Computer { get; private set; }
+
+    /// <summary>A recorded match is playing back: the players' keys and the mouse are ignored, the computer does not think.</summary>
+    public bool Watching => Playback != null;
+
+    public ModePlayback? Playback { get; private set; }
+
+    /// <summary>The last match's replay once it has ended (also a watched one's record).</summary>
+    public ModeReplay? Finished { get; private set; }
+
+    /// <summary>Where the last match's replay was kept, or null.</summary>
+    public string? ReplayPath { get; private set; }
+
+    /// <summary>"REPLAY" at the top while a recorded match plays.</summary>
+    public Node? ReplayMark { get; set; }
+
+    private VersusRecorder? _recorder;
+    private bool _stopped;
 
     /// <summary>Two players on one machine (else one player against the computer).</summary>
     public bool TwoPlayers { get; private set; }
@@ -99,7 +117,11 @@ public sealed class VersusScreen : Component
         // The banner strip would cover the left board's cannon; a level hides it too.
         Services.GoogleAdsController.instance?.HideBanner();
         Runtime.Audio.PlayMusic("Music/Level3");
-        ShowPicker();
+        var context = GameContext.Of(Runtime);
+        var watch = context.NextWatch;
+        context.NextWatch = null;
+        if (watch is { Mode: ModeReplay.Versus }) Watch(watch);
+        else ShowPicker();
     }
 
     public void ShowPicker()
@@ -107,6 +129,9 @@ public sealed class VersusScreen : Component
         ReleaseKeys();
         Match = null;
         Computer = null;
+        Playback = null;
+        _recorder = null;
+        ReplayMark?.SetActive(false);
         Picker?.SetActive(true);
         Results?.SetActive(false);
         PauseCard?.SetActive(false);
@@ -120,13 +145,32 @@ public sealed class VersusScreen : Component
 
     private int _skill;
 
-    private void Begin(bool twoPlayers, int skill)
+    /// <summary>Plays a recorded match back, in the same layout, from its seed and its commands.</summary>
+    public void Watch(ModeReplay record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        Begin(record.Players == ModeReplay.TwoPlayers, record.Skill ?? 0, record);
+    }
+
+    /// <summary>Watches the last match again from its start.</summary>
+    public void WatchReplay()
+    {
+        if (Finished != null) Watch(Finished);
+    }
+
+    private void Begin(bool twoPlayers, int skill, ModeReplay? watch = null)
     {
         TwoPlayers = twoPlayers;
         _skill = skill;
-        _seed = GameContext.Of(Runtime).Random.Range(1, int.MaxValue);
+        _seed = watch?.Seed ?? GameContext.Of(Runtime).Random.Range(1, int.MaxValue);
         Match = VersusMatch.Create(_seed);
-        Computer = twoPlayers ? null : new ComputerPlayer(1, skill, _seed);
+        _recorder = new VersusRecorder(Match, twoPlayers ? null : skill);
+        Playback = watch != null ? new ModePlayback(watch) : null;
+        Finished = null;
+        _stopped = false;
+        ReplayMark?.SetActive(Watching);
+        Computer = twoPlayers || Watching ? null : new ComputerPlayer(1, skill, _seed);
+        Runtime.Log.Info((Watching ? "Versus replay, seed " : "Versus match, seed ") + _seed.ToString(CultureInfo.InvariantCulture));
         _clock = 0f;
         // A press that began on the picker or the results is not a shot.
         _pointerInField = false;
@@ -159,12 +203,12 @@ public sealed class VersusScreen : Component
         if (Paused) return;
         var match = Match;
         // The players act once a frame; the match and the computer step in whole frames of its own clock.
-        for (var seat = 0; seat < 2; seat++)
+        for (var seat = 0; seat < 2 && !Watching; seat++)
         {
             if (seat == 1 && !TwoPlayers) break;
             Act(seat, VersusControls.Read(input, seat, !TwoPlayers), Time.DeltaTime);
         }
-        Mouse();
+        if (!Watching) Mouse();
         _clock += Time.DeltaTime;
         // A long frame (a hitch, a dragged window) catches up four frames at most, then lets the rest go.
         for (var steps = 0; _clock >= 1f / VersusRules.FramesPerSecond; steps++)
@@ -175,13 +219,35 @@ public sealed class VersusScreen : Component
                 break;
             }
             _clock -= 1f / VersusRules.FramesPerSecond;
-            Computer?.Update(match);
+            if (Playback is { } playback)
+            {
+                TurnToRecordedAims(match, playback);
+                playback.PlayDue(match, _recorder!);
+                if (playback.Stalled(match))
+                {
+                    _stopped = true;
+                    break;
+                }
+            }
+            else Computer?.Update(match);
             match.Step();
         }
         foreach (var e in match.TakeEvents())
             if (e is not EndEvent) Views[e.Side].Show(e, match.Seconds);
         for (var i = 0; i < Views.Length; i++) Views[i].Tick(match.Seconds, match.Frame >= match.Sides[i].BusyUntil || match.Winner >= 0);
-        if (match.IsOver && Views.All(v => v.IsIdle)) ShowResults();
+        if ((match.IsOver || _stopped) && Views.All(v => v.IsIdle)) ShowResults();
+    }
+
+    // A watched side's cannon turns to its next recorded aim while it waits, as the player's or the computer's did.
+    private static void TurnToRecordedAims(VersusMatch match, ModePlayback playback)
+    {
+        var step = ComputerPlayer.TurnSpeed / VersusRules.FramesPerSecond;
+        for (var side = 0; side < 2; side++)
+        {
+            if (!match.Ready(side) || playback.NextAim(side) is not { } target) continue;
+            var aim = match.Sides[side].Aim;
+            match.Turn(side, MathF.Abs(target - aim) <= step ? target : aim + MathF.Sign(target - aim) * step);
+        }
     }
 
     private void Act(int seat, SeatIntent intent, float dt)
@@ -210,6 +276,13 @@ public sealed class VersusScreen : Component
     private void ShowResults()
     {
         var match = Match!;
+        if (Watching)
+        {
+            ShowWatchedResults(match, Playback!);
+            return;
+        }
+        Finished = _recorder!.ToReplay();
+        if (Runtime.DataDirectory != null) ReplayPath = new ModeReplayFolder(Runtime.DataDirectory, Runtime.Log).Save(Finished);
         var store = GameContext.Of(Runtime).Store;
         var best = store.GetInt(BestKey);
         var scored = TwoPlayers ? Math.Max(match.Sides[0].Score, match.Sides[1].Score) : match.Sides[0].Score;
@@ -226,6 +299,20 @@ public sealed class VersusScreen : Component
         Results?.SetActive(true);
         var won = TwoPlayers || match.Winner == 0;
         Runtime.Audio.PlayEffect(won ? "Sounds/SfxVictory" : "Sounds/SfxFailed");
+    }
+
+    /// <summary>The end of a watched match: its results as they came and the verdict; the best score is left alone.</summary>
+    private void ShowWatchedResults(VersusMatch match, ModePlayback playback)
+    {
+        Finished = playback.Record;
+        var verdict = playback.Finish(_recorder!.Result(), _stopped);
+        if (playback.Mismatch != null) Runtime.Log.Info("Replay left the recording: " + playback.Mismatch);
+        Runtime.Log.Info(verdict);
+        var best = GameContext.Of(Runtime).Store.GetInt(BestKey);
+        if (ResultTitle != null) ResultTitle.Content = match.Winner >= 0 ? Winner(match) : "Replay stopped";
+        if (ResultBody != null) ResultBody.Content = (match.Winner >= 0 ? Summary(match, TwoPlayers, _skill, best, false) + "\n" : "") + verdict;
+        ReleaseKeys();
+        Results?.SetActive(true);
     }
 
     private string Winner(VersusMatch match) =>
