@@ -217,7 +217,11 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         else if (_options.ReplayPath is { } replay) StartReplay(replay);
         else if (_options.StartScreen is { } start)
         {
-            if (Runtime.Screens.Has(start)) LoadScreen(start);
+            if (Runtime.Screens.Has(start))
+            {
+                GameSetup.PrepareDirectStart(Runtime);
+                LoadScreen(start);
+            }
             else
             {
                 Console.Error.WriteLine($"There is no screen named '{start}'. Screens: {string.Join(", ", Runtime.Screens.Names)}");
@@ -225,7 +229,12 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
                 Exit();
             }
         }
-        else LoadScreen(GameSetup.StartupScene);
+        else
+        {
+            // --level skips the home screen, which makes the overlay the map's reward buttons open.
+            if (_options.Level != null) GameSetup.PrepareDirectStart(Runtime);
+            LoadScreen(GameSetup.StartupScene);
+        }
     }
 
     // A replay that can't be watched (missing, damaged, foreign, of a level that changed or of other rules) ends the run with its reason.

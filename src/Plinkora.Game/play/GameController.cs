@@ -417,7 +417,9 @@ public sealed class GameController : Component
                 if (game.CurrentBallCount > 0) GameScore += game.CurrentBallCount * game.ScoreRemain;
                 GameRate = Game.RateFor(GameScore, ratingScores, GameRate);
                 if (!Stores) return;
-                if (StaticData.curLevel >= UserInfo.NextLevel)
+                // Only the player's next level moves the progress on: a level beyond it (an imported code played
+                // from the editor, a level picked by number) would otherwise open a map level nobody won.
+                if (StaticData.curLevel == UserInfo.NextLevel)
                 {
                     var store = GameContext.Of(Runtime).Store;
                     if (store != null)
