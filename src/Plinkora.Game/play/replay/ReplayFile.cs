@@ -1,6 +1,6 @@
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Plinkora.Engine.Mathematics;
 using Plinkora.Game.Board;
 
 namespace Plinkora.Game.Play.Replay;
@@ -103,7 +103,7 @@ public static class ReplayFile
     public static string LevelHash(XMLLevel level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(level.ToXml())));
+        return Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(level.ToXml())));
     }
 
     /// <summary>A short hash of a board: every cell's row, column, kind and colour, in cell order.</summary>
@@ -113,8 +113,8 @@ public static class ReplayFile
         foreach (var b in bubbles.Select(b => (Row: (int)b.GetMatrixPos().X, Col: (int)b.GetMatrixPos().Y, Type: b.GetDataType(), Color: b.GetColor()))
                      .OrderBy(c => c.Row).ThenBy(c => c.Col))
             sb.Append(b.Row).Append('-').Append(b.Col).Append(':').Append(b.Type).Append('/').Append(b.Color).Append(';');
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())))[..16];
+        return Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(sb.ToString())))[..16];
     }
 
-    private static string Hash(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+    private static string Hash(string text) => Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(text)));
 }
