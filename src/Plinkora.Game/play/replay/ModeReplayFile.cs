@@ -1,7 +1,7 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Plinkora.Engine.Mathematics;
 using Plinkora.Game.Sim;
 
 namespace Plinkora.Game.Play.Replay;
@@ -115,5 +115,5 @@ public static class ModeReplayFile
         return ReplayFile.BoardHash(board.Bubbles());
     }
 
-    private static string Hash(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+    private static string Hash(string text) => Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(text)));
 }
