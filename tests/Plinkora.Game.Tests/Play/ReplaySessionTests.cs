@@ -353,9 +353,10 @@ public sealed class ReplaySessionTests
         },
         {
             "boosts before the level, power balls", false, [
-                new Run(3, Ending.Best, Moves.Power | Moves.Booster, [GameBoost.Plus3, GameBoost.Rainbow]),
-                new Run(14, Ending.ContinueWithCoins, Moves.Power | Moves.Swap | Moves.Pause, [GameBoost.Plus3]),
-                new Run(3, Ending.Best, Moves.Keys | Moves.Power),
+                // Levels long enough for the power bar to fill before they end.
+                new Run(2, Ending.Best, Moves.Power | Moves.Booster, [GameBoost.Plus3, GameBoost.Rainbow]),
+                new Run(10, Ending.ContinueWithCoins, Moves.Power | Moves.Swap | Moves.Pause, [GameBoost.Plus3]),
+                new Run(2, Ending.Best, Moves.Keys | Moves.Power),
             ]
         },
     };
