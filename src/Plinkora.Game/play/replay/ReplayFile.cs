@@ -15,10 +15,7 @@ public static class ReplayFile
 
     public static string Write(ReplayRecord record)
     {
-        ArgumentNullException.ThrowIfNull(record);
-        record.Check = "";
-        record.Check = Hash(JsonSerializer.Serialize(record, Options));
-        return JsonSerializer.Serialize(record, Options);
+        return ReplayText.Seal(record);
     }
 
     /// <summary>The record in the text, or null with the reason the player is shown.</summary>
@@ -64,11 +61,7 @@ public static class ReplayFile
             problem = "The replay file is damaged or cut short.";
             return null;
         }
-        var check = record.Check;
-        record.Check = "";
-        var expected = Hash(JsonSerializer.Serialize(record, Options));
-        record.Check = check;
-        if (!string.Equals(check, expected, StringComparison.Ordinal))
+        if (!ReplayText.Holds(record))
         {
             problem = "The replay file is damaged: its contents do not match its check.";
             return null;
@@ -116,5 +109,4 @@ public static class ReplayFile
         return Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(sb.ToString())))[..16];
     }
 
-    private static string Hash(string text) => Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(text)));
 }
