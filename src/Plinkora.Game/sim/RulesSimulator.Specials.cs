@@ -297,7 +297,7 @@ public sealed partial class RulesSimulator
     {
         _board.ComboActive = true;
         _board.Combo++;
-        _board.BallsLeft += 3;
+        _board.BallsLeft += BoardRules.PlusThreeBalls;
         Destroy(b, time, SimExit.Struck);
     }
 
