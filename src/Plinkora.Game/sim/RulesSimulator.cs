@@ -64,6 +64,7 @@ public sealed partial class RulesSimulator
         ViewCheck,
         SideBomb,
         Land,
+        Pass,
     }
 
     /// <summary>A ball that hung before this shot started its late check earlier than anything of this shot.</summary>
@@ -171,7 +172,8 @@ public sealed partial class RulesSimulator
         _passOrder.Clear();
         _passOrder.AddRange(path.Passes);
         _passOrder.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (id, distance) in _passOrder) PassThrough(_circleBubbles[id], PassTime(distance, landTime));
+        _passing.Clear();
+        foreach (var (id, distance) in _passOrder) SchedulePass(_circleBubbles[id], PassTime(distance, landTime));
 
         // The shot comes from the board's kept objects: a scratch board made again for every try allocates none.
         _shot = board.NewBubble(ball.Type, ball.Color, false);
@@ -248,6 +250,16 @@ public sealed partial class RulesSimulator
         return (path, hit);
     }
 
+    // The bubbles a flight passes, by the index its pass event carries.
+    private readonly List<SimBubble> _passing = new(8);
+
+    /// <summary>The ball reaches a pass-through bubble at a moment of its flight: what went before may have taken it already.</summary>
+    private void SchedulePass(SimBubble b, float time)
+    {
+        Schedule(time, EventKind.Pass, 0, 0, _passing.Count);
+        _passing.Add(b);
+    }
+
     /// <summary>A ball flying through a fragile bubble bursts it; through a bird, releases it.</summary>
     private void PassThrough(SimBubble b, float time)
     {
@@ -275,7 +287,7 @@ public sealed partial class RulesSimulator
             var path = TraceFrom(_board, _muzzle, angle + side, null);
             var hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
             var landTime = path.Length / ShotSpeed;
-            foreach (var (id, distance) in path.Passes) PassThrough(_circleBubbles[id], PassTime(distance, landTime));
+            foreach (var (id, distance) in path.Passes) SchedulePass(_circleBubbles[id], PassTime(distance, landTime));
             Schedule(landTime, EventKind.SideBomb, 0, 0, _extras.Count);
             _extras.Add((path, hit, angle + side));
         }
@@ -595,6 +607,9 @@ public sealed partial class RulesSimulator
                     break;
                 case EventKind.SideBomb:
                     SideBombLands(e);
+                    break;
+                case EventKind.Pass:
+                    PassThrough(_passing[e.Index], e.Time);
                     break;
                 case EventKind.ViewCheck:
                     // Each end of the shot restarts the cannon's reset, so only the last one's check runs.

@@ -239,6 +239,13 @@ public sealed class ScreenAgreementTests
             [0, 2, 11, 0, 2, 3, 7, 4, 16, 17, 10, 0, 16, 1, 11, 0, 2, 5, 0, 17, 0, 0, 0, 0, 0, 11, 0, 0, 0, 0, 8, 1, 7, 0, 0, 0, 0, 0, 8, 0, 0, 0, 7, 19],
             6, 12231, [0f, 0f, -0f, 0f, -0.8989f, 0f], [2, 13, 7, 10, 12, 3]
         },
+        {
+            // A side bomb's long flight passes a fragile bubble late: by then the middle bomb's chain has left it
+            // hanging from nothing, so it falls (200) before the ball gets there.
+            "a fragile bubble that falls before a side bomb passes it",
+            [0, 0, 0, 3, 18, 16, 4, 0, 17, 0, 0, 11, 3, 0, 0, 0, 3, 0, 0, 15, 11, 0, 0, 13, 5, 0, 12, 0, 0, 0, 0, 0, 7, 0, 0, 2, 4, 0],
+            3, 45923, [0.7688f], [6]
+        },
     };
 
     [Theory]
