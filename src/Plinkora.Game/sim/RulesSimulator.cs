@@ -100,6 +100,7 @@ public sealed partial class RulesSimulator
     public const float TripleSpread = 25f;
 
     private readonly List<(ShotPath Path, SimBubble? Hit, float Angle)> _extras = new(2);
+    private readonly List<(float Time, int Index)> _landings = new(3);
     private Vector2 _muzzle;
 
     /// <summary>Where a colour ball shot at this aim would land, on the board as it is (null: it bursts).</summary>
@@ -182,8 +183,24 @@ public sealed partial class RulesSimulator
         if (_hit != null && !IsOnBoard(_hit)) _hit = null;
         _shotAt = path.End;
         if (ball.Type == BubbleType.Bomb3) LaunchSideBombs(angle);
-        // It lands when its path ends: what goes meanwhile (a late check, a bird's hold check) goes first.
-        Schedule(landTime, EventKind.Land, 0, 0, (int)ball.Type);
+        // It lands when its path ends: what goes meanwhile (a late check, a bird's hold check) goes first. The
+        // triple bomb's balls land in the order they arrive, within one frame too: the physics steps contacts
+        // by their time of impact.
+        _landings.Clear();
+        _landings.Add((landTime, -1));
+        for (var i = 0; i < _extras.Count; i++)
+        {
+            // At most three: placed by arrival, the earlier launched first on a tie.
+            var t = _extras[i].Path.Length / ShotSpeed;
+            var at = _landings.Count;
+            while (at > 0 && _landings[at - 1].Time > t) at--;
+            _landings.Insert(at, (t, i));
+        }
+        foreach (var (time, index) in _landings)
+        {
+            if (index < 0) Schedule(time, EventKind.Land, 0, 0, (int)ball.Type);
+            else Schedule(time, EventKind.SideBomb, 0, 0, index);
+        }
         Run();
         board.Clock = _fireTime + Math.Max(_lastTime, landTime + SettleDelay) + ReadyAgain;
         EndShot();
@@ -288,7 +305,6 @@ public sealed partial class RulesSimulator
             var hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
             var landTime = path.Length / ShotSpeed;
             foreach (var (id, distance) in path.Passes) SchedulePass(_circleBubbles[id], PassTime(distance, landTime));
-            Schedule(landTime, EventKind.SideBomb, 0, 0, _extras.Count);
             _extras.Add((path, hit, angle + side));
         }
     }

@@ -246,6 +246,13 @@ public sealed class ScreenAgreementTests
             [0, 0, 0, 3, 18, 16, 4, 0, 17, 0, 0, 11, 3, 0, 0, 0, 3, 0, 0, 15, 11, 0, 0, 13, 5, 0, 12, 0, 0, 0, 0, 0, 7, 0, 0, 2, 4, 0],
             3, 45923, [0.7688f], [6]
         },
+        {
+            // The middle bomb and a side bomb land in the same frame: the one that arrives first goes first, so the
+            // middle one's hold check finds an ice still held and the side one's chain blast pops it.
+            "two bombs of a triple landing in one frame",
+            [18, 0, 0, 0, 12, 4, 0, 0, 0, 18, 1, 7, 0, 19, 0, 0, 3, 16, 0, 8, 0, 0, 0, 0, 13, 0, 13, 0, 0, 4, 14, 16, 2, 0, 0, 2, 0, 0, 0, 0, 0, 8, 0, 0, 15, 0, 12, 0, 19, 10],
+            10, 43016, [-0.4221f, 0f], [5, 6]
+        },
     };
 
     [Theory]
