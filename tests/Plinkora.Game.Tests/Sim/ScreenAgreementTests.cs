@@ -263,6 +263,25 @@ public sealed class ScreenAgreementTests
         Assert.True(problem == null, $"{name}: {problem}");
     }
 
+    // Shipped levels where the two once parted: the level, its seed and the aims (fractions of the aim limit).
+    public static TheoryData<string, int, int, float[]> LevelCases => new()
+    {
+        {
+            // A bank shot whose body touches a frame late: it lands in the frame its trace ends, as in the simulator,
+            // so its group pops before a hung ball's late check in the frame after drops part of it.
+            "a bank shot whose contact comes a frame late", 45, 6494,
+            [-0.0008f, 0f, 0f, -0f, 0.6023f, -1f, -0.0778f, 0.037f, 0f, 0f, -0f, 0f, 0f, 0f, 0f, -0.0385f, 0f, 0.1875f, 0f, 0f, 0f, -0.5379f, 0f, -0f, 0.1014f, 0.5709f, 0.0586f, -0.7534f, 0f, 0f, 0f, -0f, -0f, 0f, 0f, 0f, -0.4738f, -0.0357f, -0f, -0.8438f]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelCases))]
+    public void Levels_that_once_disagreed_play_the_same_on_both(string name, int level, int seed, float[] aims)
+    {
+        var problem = Disagreement(SideBySide.ShippedLevel(level), level, seed, aims);
+        Assert.True(problem == null, $"{name}: {problem}");
+    }
+
     /// <summary>Plays the aims on both; the first difference, or null when they agree to the end.</summary>
     private static string? Disagreement(Plinkora.Game.Board.XMLLevel level, int number, int seed, float[] aims, int[]? specials = null)
     {
