@@ -79,8 +79,12 @@ public class BubbleIron : BaseBubble
         if (ball.Life == life && !ball.HasLeftBoard)
         {
             if (sprite != null) sprite.Greyscale = 0f;
+            // A swallowed rainbow sat in its cell until now: what hung only from it falls, not floats.
+            var cell = ball.GetMatrixPos();
+            var inCell = Board?.Matrix?.GetBubble(cell) is { } there && ReferenceEquals(there, ball);
             Board?.DestroyBubble(ball, false, false, false, 0f, 1f, null);
             ball.RecycleSelf();
+            if (inCell) Board?.CheckBubbleConnections(cell);
         }
         if (BoardRules.IronGoes(swallowedCount) && !HasLeftBoard)
         {

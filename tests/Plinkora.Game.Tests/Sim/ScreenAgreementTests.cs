@@ -253,6 +253,13 @@ public sealed class ScreenAgreementTests
             [18, 0, 0, 0, 12, 4, 0, 0, 0, 18, 1, 7, 0, 19, 0, 0, 3, 16, 0, 8, 0, 0, 0, 0, 13, 0, 13, 0, 0, 4, 14, 16, 2, 0, 0, 2, 0, 0, 0, 0, 0, 8, 0, 0, 15, 0, 12, 0, 19, 10],
             10, 43016, [-0.4221f, 0f], [5, 6]
         },
+        {
+            // An iron swallows a rainbow that found no group: the rainbow keeps its cell until the swallow ends, so a
+            // freed bird's hold check finds the bubbles below still held; when it leaves, they fall instead of floating.
+            "a rainbow swallowed by an iron",
+            [0, 18, 0, 2, 5, 0, 0, 8, 0, 3, 0, 11, 6, 0, 0, 8, 0, 9, 17, 1, 0, 0, 0, 0, 8, 0, 15, 12, 0, 2, 0, 0, 1, 15, 17],
+            3, 25875, [1f], [5]
+        },
     };
 
     [Theory]
