@@ -51,7 +51,24 @@ public class BubbleIron : BaseBubble
         LevelLinks.EndShotBy(BubbleType.Iron);
         LevelLinks.PlaySfx("SfxMetal");
         Invoke(ShowAvatar, 0.88f);
-        StartRoutine(Swallow(ball, ball.Life));
+        // The board takes the ball out when the swallow ends, even if the iron has fallen meanwhile.
+        var life = ball.Life;
+        Board?.Invoke(() => FinishSwallow(Board, ball, life), BoardRules.SwallowSeconds);
+        StartRoutine(Swallow(ball, life));
+    }
+
+    /// <summary>
+    /// The swallowed ball leaves, once. A swallowed rainbow sat in its cell until now: what hung only from it
+    /// falls instead of floating.
+    /// </summary>
+    private static void FinishSwallow(BubbleController? board, BaseBubble ball, int life)
+    {
+        if (board == null || ball.Life != life || ball.HasLeftBoard) return;
+        var cell = ball.GetMatrixPos();
+        var inCell = board.Matrix?.GetBubble(cell) is { } there && ReferenceEquals(there, ball);
+        board.DestroyBubble(ball, false, false, false, 0f, 1f, null);
+        ball.RecycleSelf();
+        if (inCell) board.CheckBubbleConnections(cell);
     }
 
     public void ShowAvatar()
@@ -76,16 +93,8 @@ public class BubbleIron : BaseBubble
         spriteNode?.ScaleTo(init * 0.2f, 0.2f).SetDelay(0.4f);
         yield return new WaitForSeconds(BoardRules.SwallowSeconds);
 
-        if (ball.Life == life && !ball.HasLeftBoard)
-        {
-            if (sprite != null) sprite.Greyscale = 0f;
-            // A swallowed rainbow sat in its cell until now: what hung only from it falls, not floats.
-            var cell = ball.GetMatrixPos();
-            var inCell = Board?.Matrix?.GetBubble(cell) is { } there && ReferenceEquals(there, ball);
-            Board?.DestroyBubble(ball, false, false, false, 0f, 1f, null);
-            ball.RecycleSelf();
-            if (inCell) Board?.CheckBubbleConnections(cell);
-        }
+        if (sprite != null) sprite.Greyscale = 0f;
+        FinishSwallow(Board, ball, life);
         if (BoardRules.IronGoes(swallowedCount) && !HasLeftBoard)
         {
             Board?.DestroyBubble(this, true, true, false, 0.2f, 1f, null);

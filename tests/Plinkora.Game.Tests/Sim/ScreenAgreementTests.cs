@@ -260,6 +260,13 @@ public sealed class ScreenAgreementTests
             [0, 18, 0, 2, 5, 0, 0, 8, 0, 3, 0, 11, 6, 0, 0, 8, 0, 9, 17, 1, 0, 0, 0, 0, 8, 0, 15, 12, 0, 2, 0, 0, 1, 15, 17],
             3, 25875, [1f], [5]
         },
+        {
+            // The rainbow frees the last bird on its way and an iron swallows it; the iron falls before the swallow
+            // ends. The rainbow still leaves its cell (nothing is left in the board's cells), and never scores.
+            "a rainbow whose iron falls while swallowing it",
+            [1, 0, 0, 0, 5, 0, 0, 13, 0, 0, 13, 0, 2, 0, 14, 0, 3, 0, 1, 0, 0, 10, 0, 0, 0, 0, 1, 13, 0, 4, 19, 0, 0, 13, 0, 6, 0, 6, 8, 1, 14, 0, 0],
+            3, 89993, [0.119f, 0f, 0.4619f], [11, 5, 5]
+        },
     };
 
     [Theory]
