@@ -51,14 +51,16 @@ public class BubbleIron : BaseBubble
         LevelLinks.EndShotBy(BubbleType.Iron);
         LevelLinks.PlaySfx("SfxMetal");
         Invoke(ShowAvatar, 0.88f);
-        // The board takes the ball out when the swallow ends, even if the iron has fallen meanwhile.
+        // The board takes the ball out when the swallow ends (before the iron's own end in that frame), even if
+        // the iron has fallen meanwhile.
         var life = ball.Life;
-        Board?.Invoke(() => FinishSwallow(Board, ball, life), BoardRules.SwallowSeconds);
-        StartRoutine(Swallow(ball, life));
+        var board = Board;
+        board?.Invoke(() => FinishSwallow(board, ball, life), BoardRules.SwallowSeconds);
+        StartRoutine(Swallow(ball));
     }
 
     /// <summary>
-    /// The swallowed ball leaves, once. A swallowed rainbow sat in its cell until now: what hung only from it
+    /// The swallowed ball leaves (unless it already went another way). A swallowed rainbow sat in its cell until now: what hung only from it
     /// falls instead of floating.
     /// </summary>
     private static void FinishSwallow(BubbleController? board, BaseBubble ball, int life)
@@ -76,7 +78,7 @@ public class BubbleIron : BaseBubble
         if (!HasLeftBoard) FadeAvatar(1f, 0.01f);
     }
 
-    private IEnumerator Swallow(BaseBubble ball, int life)
+    private IEnumerator Swallow(BaseBubble ball)
     {
         var node = ball.Node;
         var sprite = ball.Avatar;
@@ -94,7 +96,6 @@ public class BubbleIron : BaseBubble
         yield return new WaitForSeconds(BoardRules.SwallowSeconds);
 
         if (sprite != null) sprite.Greyscale = 0f;
-        FinishSwallow(Board, ball, life);
         if (BoardRules.IronGoes(swallowedCount) && !HasLeftBoard)
         {
             Board?.DestroyBubble(this, true, true, false, 0.2f, 1f, null);

@@ -483,9 +483,9 @@ public sealed partial class RulesSimulator
     {
         var isolated = _board.Matrix.GetIsolatedBubbles(cell, _isolated);
         // A power bubble that went off no longer hangs: it stays for its own effect to end.
-        // Nor does a shot that sits in a cell without hanging (a rainbow being swallowed).
+        // Nor does a shot that sits in a cell without hanging (a rainbow being swallowed); a ball that hung does.
         foreach (var i in isolated)
-            if (i is SimBubble { Fired: false } b && IsOnBoard(b) && !ReferenceEquals(b, _shot)) Remove(b, SimExit.Dropped, scores: true);
+            if (i is SimBubble { Fired: false } b && IsOnBoard(b) && (_out.Hung || !ReferenceEquals(b, _shot))) Remove(b, SimExit.Dropped, scores: true);
     }
 
     // ---------------------------------------------------------------- the view during a shot

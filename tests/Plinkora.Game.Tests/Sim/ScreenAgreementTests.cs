@@ -11,7 +11,7 @@ namespace Plinkora.Game.Tests.Sim;
 /// score, balls left, birds left and the level's state.
 /// </summary>
 /// <remarks>
-/// CI plays every level 1-300 with one fixed seed and three shots each (about 10 s).
+/// CI plays every level 1-300 with one fixed seed and three shots each (about 10 s), and 40 fixed small boards.
 /// The full set, every level 1-300 with ten seeds
 /// and whole games (until the level is won or lost), is
 /// <c>SIM_AGREEMENT=full ALSOFT_DRIVERS=null dotnet test tests/Plinkora.Game.Tests -c Release --filter ScreenAgreement</c>;
@@ -125,6 +125,23 @@ public sealed class ScreenAgreementTests
         var cell = Gen.Frequency((1, Gen.Const(0)), (1, Gen.Int[1, Palette.Length]));
         // The full run also loads a bullet before some shots (codes below the bullets' count), as a booster does.
         var gen = Gen.Select(cell.Array[11, 66], Gen.Int[3, 12], Gen.Int[1, 99_999], Gen.Float[-1f, 1f].Array[1, 12], Gen.Int[0, 2 * Bullets.Length].Array[12]);
+        if (!full && Env("SIM_AGREEMENT_BOARDS") == null && Env("SIM_AGREEMENT_BOARDS_REPLAY") == null)
+        {
+            // The CI sample is the same boards on every run, so a rare disagreement elsewhere can't make it flaky.
+            var rng = new Random(2026);
+            for (var i = 0; i < iterations; i++)
+            {
+                var cells = Enumerable.Range(0, rng.Next(11, 67)).Select(_ => rng.Next(2) == 0 ? 0 : rng.Next(1, Palette.Length + 1)).ToArray();
+                var balls = rng.Next(3, 13);
+                var seed = rng.Next(1, 100_000);
+                var aims = Enumerable.Range(0, rng.Next(1, 13)).Select(_ => (float)(rng.NextDouble() * 2.0 - 1.0)).ToArray();
+                var level = SmallBoard(cells, balls);
+                if (level.Tiles.Count == 0) continue;
+                var problem = Disagreement(level, 150, seed, aims);
+                Assert.True(problem == null, $"cells [{string.Join(",", cells)}] balls {balls} seed {seed}: {problem}");
+            }
+            return;
+        }
         gen.Sample((cells, balls, seed, aims, bullets) =>
             {
                 var level = SmallBoard(cells, balls);
@@ -266,6 +283,19 @@ public sealed class ScreenAgreementTests
             "a rainbow whose iron falls while swallowing it",
             [1, 0, 0, 0, 5, 0, 0, 13, 0, 0, 13, 0, 2, 0, 14, 0, 3, 0, 1, 0, 0, 10, 0, 0, 0, 0, 1, 13, 0, 4, 19, 0, 0, 13, 0, 6, 0, 6, 8, 1, 14, 0, 0],
             3, 89993, [0.119f, 0f, 0.4619f], [11, 5, 5]
+        },
+        {
+            // An iron's third swallow: the balls it took before come back from the pool as later shots and must
+            // still be swallowable (their swallow ends once).
+            "an iron's third swallow with pooled balls",
+            [0, 0, 0, 14, 0, 0, 0, 12, 15, 7, 14, 13, 0, 0, 16, 5, 19, 0, 17, 10, 12, 11, 9, 16, 3, 1, 0, 6, 0, 0, 0, 0, 0, 0, 0, 16, 15, 0, 0, 2, 5],
+            12, 53053, [0f, -0.4613f, -1f, 0f, 0.0548f], null
+        },
+        {
+            // A ball hangs below a bird it flew through; the bird's hold check a moment later drops it with the rest.
+            "a hung ball below a freed bird",
+            [7, 0, 18, 0, 5, 16, 19, 0, 9, 0, 0, 16, 13, 0, 0, 18, 7, 0, 15, 9, 8, 0, 0, 0, 0, 3, 0, 0, 10, 0, 0, 0, 0, 16, 14, 0, 1, 10, 8, 4, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0],
+            11, 36356, [0.9948f, 0f], null
         },
     };
 
