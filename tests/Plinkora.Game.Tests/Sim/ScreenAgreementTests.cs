@@ -88,8 +88,6 @@ public sealed class ScreenAgreementTests
         (BubbleType.RainbowFlower, BubbleColor.None),
     ];
 
-    internal static XMLLevel SmallBoardForProbe(int[] cells, int balls) => SmallBoard(cells, balls);
-
     /// <summary>A board of up to six rows from cell codes: 0 is an empty cell, k the palette's entry k - 1.</summary>
     private static XMLLevel SmallBoard(int[] cells, int balls)
     {
