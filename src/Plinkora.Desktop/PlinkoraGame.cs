@@ -50,6 +50,11 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private SpriteBatch? _present;
     private GlPicture? _glPicture;
     private Func<string, IntPtr>? _glProc;
+    // Where the driver can copy parts of the back buffer into the window, frames changed in parts are drawn
+    // straight into the back buffer and only those parts are shown; no kept picture is needed.
+    private GlxPartsPresenter? _partsPresenter;
+    private readonly List<Rectangle> _presentedParts = new();
+    private bool _presentParts;
     private readonly FrameLimiter _limiter;
     private readonly RestPacer _rest = new();
     private bool _watchesExposures;
@@ -120,8 +125,11 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _fontTask = Task.Run(() => new FontLibrary());
         _firstPages = AtlasTextures.StartDecoding(FirstPages.Read(FirstPagesFile), _resources, Log);
         _audioTask = Task.Run(() => MonoGameAudioBackend.TryCreate(Log, options.Mute));
-        // only reports (a broken table is an error in the log), so it need not hold up the first screen
-        _dataCheck = Task.Run(() => Plinkora.Game.Data.ShippedData.Check(new ResourceLibrary(_resources), Log));
+        // only reports (a broken table is an error in the log), so it need not hold up the first screen; a smoke
+        // run always checks, a player's start only when the packed data is new to this data folder
+        _dataCheck = Task.Run(() => options.Smoke
+            ? Plinkora.Game.Data.ShippedData.Check(new ResourceLibrary(_resources), Log)
+            : Plinkora.Game.Data.ShippedData.CheckOnce(new ResourceLibrary(_resources), Log, Path.Combine(options.DataDirectory, "cache", "data-checked.txt")));
 
         _capture = options.Smoke || options.ScreenshotPath != null;
         if (!_capture) _placement = new PlacementKeeper(_storeTask, CurrentPlacement, Log);
@@ -131,6 +139,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferHeight = 960,
             SynchronizeWithVerticalRetrace = !_capture,
         };
+        // Nothing is depth-tested or stencilled: a window-sized depth buffer would only take memory and clearing time.
+        _graphics.PreferredDepthStencilFormat = DepthFormat.None;
         // The frame loop paces itself (the limiter in Update); MonoGame's fixed step would wake every millisecond.
         IsFixedTimeStep = false;
         _limiter = new FrameLimiter(_capture ? 0 : options.MaxFps);
@@ -207,7 +217,11 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         else if (_options.ReplayPath is { } replay) StartReplay(replay);
         else if (_options.StartScreen is { } start)
         {
-            if (Runtime.Screens.Has(start)) LoadScreen(start);
+            if (Runtime.Screens.Has(start))
+            {
+                GameSetup.PrepareDirectStart(Runtime);
+                LoadScreen(start);
+            }
             else
             {
                 Console.Error.WriteLine($"There is no screen named '{start}'. Screens: {string.Join(", ", Runtime.Screens.Names)}");
@@ -215,7 +229,12 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
                 Exit();
             }
         }
-        else LoadScreen(GameSetup.StartupScene);
+        else
+        {
+            // --level skips the home screen, which makes the overlay the map's reward buttons open.
+            if (_options.Level != null) GameSetup.PrepareDirectStart(Runtime);
+            LoadScreen(GameSetup.StartupScene);
+        }
     }
 
     // A replay that can't be watched (missing, damaged, foreign, of a level that changed or of other rules) ends the run with its reason.
@@ -247,6 +266,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             platform.Window = new SdlWindowControl(sdl, Window);
             _watchesExposures = sdl.WatchExposures();
             _glProc = sdl.GlProc;
+            _partsPresenter = GlxPartsPresenter.TryCreate(sdl.GlProc);
+            if (_partsPresenter != null) Log.Info($"Changed parts are copied into the window ({_partsPresenter.Renderer})");
         }
         platform.ScreenCapture = new CanvasCapture(RenderCanvas);
     }
@@ -594,7 +615,16 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         var box = Letterbox.Fit(size.X, size.Y, CanvasWidth, CanvasHeight);
         var target = new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
         _drawnInParts = false;
-        if (!ChangedParts(list))
+        _presentParts = false;
+        if (_partsPresenter != null && ChangedParts(list))
+        {
+            // the window keeps what did not change: only the parts are drawn, into the back buffer, and copied
+            GraphicsDevice.SetRenderTarget(null);
+            _renderer.RenderParts(list, CanvasWidth, CanvasHeight, target, _dirty.Rects, _presentedParts);
+            _drawnInParts = true;
+            _presentParts = true;
+        }
+        else if (_partsPresenter != null || !ChangedParts(list))
         {
             // most of the picture changed: draw it straight into the window
             GraphicsDevice.SetRenderTarget(null);
@@ -680,6 +710,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private bool ChangedParts(DrawList list)
     {
         _dirty.Clear();
+        _dirty.Clip = new DirtyRects.Rect(0, 0, CanvasWidth, CanvasHeight);
         if (_capture || !_shown.IsValid) return false;
         _parts ??= new PartsSink(this);
         _parts.List = list;
@@ -693,14 +724,25 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     {
         public DrawList List = null!;
 
-        public bool Gone(int oldIndex) => game.AddDirty(game._renderer.Bounds(in game._shown.Commands[oldIndex]));
+        public bool Gone(int oldIndex) => game.AddDirty(in game._shown.Commands[oldIndex]);
 
-        public bool Came(int newIndex) => game.AddDirty(game._renderer.Bounds(in List.Commands[newIndex]));
+        public bool Came(int newIndex) => game.AddDirty(in List.Commands[newIndex]);
     }
 
-    private bool AddDirty((float X0, float Y0, float X1, float Y1) b)
+    private bool AddDirty(in DrawCommand c)
     {
-        _dirty.Add(new DirtyRects.Rect(MathF.Max(0, b.X0), MathF.Max(0, b.Y0), MathF.Min(CanvasWidth, b.X1), MathF.Min(CanvasHeight, b.Y1)));
+        if (c.Kind == DrawCommandKind.Line)
+        {
+            // along the line, not its box: a long diagonal guide would otherwise dirty most of the screen
+            var reach = _renderer.LineReach(in c);
+            _dirty.AddSegment(c.P0.X, c.P0.Y, c.P1.X, c.P1.Y, reach);
+            if (c.PointCount > 2) _dirty.AddSegment(c.P1.X, c.P1.Y, c.P2.X, c.P2.Y, reach);
+        }
+        else
+        {
+            var b = _renderer.Bounds(in c);
+            _dirty.Add(new DirtyRects.Rect(b.X0, b.Y0, b.X1, b.Y1));
+        }
         return _dirty.TotalArea <= PartialLimit * CanvasWidth * CanvasHeight;
     }
 
@@ -731,7 +773,12 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         var presenting = Stopwatch.GetTimestamp();
-        base.EndDraw();
+        if (_presentParts)
+        {
+            _presentParts = false;
+            _partsPresenter!.Show(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_presentedParts), GraphicsDevice.PresentationParameters.BackBufferHeight);
+        }
+        else base.EndDraw();
         if (_runtime != null && _drawStart != 0) EndTurn(_renderTicks, Stopwatch.GetTimestamp() - presenting, true);
         if (!_firstFrameLogged)
         {

@@ -30,4 +30,14 @@ public static class GameSetup
         GameWiring.Connect(runtime);
         UI.Common.SaveProblemNotice.Create(runtime);
     }
+
+    /// <summary>
+    /// For a run that starts on a screen of its own choosing instead of the start-up screen: makes the run's general
+    /// object and overlay first, as the home screen would, so that screen's reward panels, music and fades work.
+    /// </summary>
+    public static void PrepareDirectStart(EngineRuntime runtime)
+    {
+        UI.Home.HomeGeneral.Create(runtime);
+        UI.Home.HomeGeneral.CreateHud(runtime);
+    }
 }

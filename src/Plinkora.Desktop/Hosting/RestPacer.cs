@@ -15,6 +15,27 @@ public sealed class RestPacer
     /// <summary>The longest sleep at rest; below the engine's longest frame step, so time runs on true.</summary>
     public const double MaxRestSeconds = 0.09;
 
+    /// <summary>How often a rest looks for events where it cannot sleep on them (a pad attached).</summary>
+    public const int PadSliceMs = 16;
+
+    /// <summary>
+    /// Sleeps up to <paramref name="timeoutMs"/> in slices of <paramref name="sliceMs"/>, looking for an event
+    /// after each; true as soon as one is there (without sleeping when one is queued already). Never sleeps
+    /// past the timeout.
+    /// </summary>
+    public static bool WaitInSlices(int timeoutMs, int sliceMs, Func<bool> hasEvent, Action<int> sleep)
+    {
+        if (hasEvent()) return true;
+        for (var left = timeoutMs; left > 0;)
+        {
+            var slice = Math.Min(Math.Max(1, sliceMs), left);
+            sleep(slice);
+            left -= slice;
+            if (hasEvent()) return true;
+        }
+        return false;
+    }
+
     private int _quietTurns;
 
     /// <summary>Whether the last turn ended in a rest.</summary>

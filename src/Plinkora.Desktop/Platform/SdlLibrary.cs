@@ -43,6 +43,15 @@ internal sealed class SdlLibrary
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr GlGetProcAddressFn([MarshalAs(UnmanagedType.LPStr)] string name);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int CountFn();
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void PumpEventsFn();
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int HasEventsFn(uint minType, uint maxType);
+
     private const uint LeftButtonMask = 1;
     private const uint MouseButtonDownEvent = 0x401;
     private const uint MouseButtonUpEvent = 0x402;
@@ -62,6 +71,9 @@ internal sealed class SdlLibrary
     private readonly AddEventWatchFn? _addEventWatch;
     private readonly GlGetProcAddressFn? _glGetProcAddress;
     private readonly WaitEventTimeoutFn? _waitEventTimeout;
+    private readonly CountFn? _numJoysticks;
+    private readonly PumpEventsFn? _pumpEvents;
+    private readonly HasEventsFn? _hasEvents;
     // Held here so the collector does not take the callbacks SDL keeps calling.
     private EventFilterFn? _buttonWatch;
     private EventFilterFn? _exposeWatch;
@@ -84,6 +96,13 @@ internal sealed class SdlLibrary
             _addEventWatch = Marshal.GetDelegateForFunctionPointer<AddEventWatchFn>(watch);
         if (NativeLibrary.TryGetExport(handle, "SDL_WaitEventTimeout", out var wait))
             _waitEventTimeout = Marshal.GetDelegateForFunctionPointer<WaitEventTimeoutFn>(wait);
+        if (NativeLibrary.TryGetExport(handle, "SDL_NumJoysticks", out var joysticks) && NativeLibrary.TryGetExport(handle, "SDL_PumpEvents", out var pump)
+            && NativeLibrary.TryGetExport(handle, "SDL_HasEvents", out var has))
+        {
+            _numJoysticks = Marshal.GetDelegateForFunctionPointer<CountFn>(joysticks);
+            _pumpEvents = Marshal.GetDelegateForFunctionPointer<PumpEventsFn>(pump);
+            _hasEvents = Marshal.GetDelegateForFunctionPointer<HasEventsFn>(has);
+        }
         if (NativeLibrary.TryGetExport(handle, "SDL_GL_GetProcAddress", out var gl))
             _glGetProcAddress = Marshal.GetDelegateForFunctionPointer<GlGetProcAddressFn>(gl);
     }
@@ -220,9 +239,23 @@ internal sealed class SdlLibrary
     public bool WaitForEvent(int timeoutMs)
     {
         if (_waitEventTimeout == null) return false;
+        // With a joystick or controller attached SDL cannot sleep on the window system: its wait turns into
+        // a check every millisecond. We look once a frame instead, which is all a resting screen needs.
+        if (_numJoysticks != null && _numJoysticks() > 0)
+        {
+            RestPacer.WaitInSlices(Math.Max(0, timeoutMs), RestPacer.PadSliceMs, HasEvent, Thread.Sleep);
+            return true;
+        }
         // a null event only looks: MonoGame's own loop takes the event next
         _waitEventTimeout(IntPtr.Zero, Math.Max(0, timeoutMs));
         return true;
+    }
+
+    // Brings in what the window system and the pads have sent, and looks whether any of it is queued.
+    private bool HasEvent()
+    {
+        _pumpEvents!();
+        return _hasEvents!(0, 0xFFFF) != 0;
     }
 
     /// <summary>

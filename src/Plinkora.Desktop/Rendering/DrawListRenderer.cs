@@ -84,9 +84,12 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>
     /// Redraws only <paramref name="parts"/> (canvas pixels, y up) of what the bound target holds: each part is
     /// filled black and the commands that reach into it are drawn cut to it; the rest keeps its pixels.
+    /// <paramref name="drawn"/>, when given, receives the window areas drawn (top-left origin).
     /// </summary>
-    public void RenderParts(DrawList list, int width, int height, Microsoft.Xna.Framework.Rectangle target, ReadOnlySpan<Hosting.DirtyRects.Rect> parts)
+    public void RenderParts(DrawList list, int width, int height, Microsoft.Xna.Framework.Rectangle target, ReadOnlySpan<Hosting.DirtyRects.Rect> parts,
+        List<Microsoft.Xna.Framework.Rectangle>? drawn = null)
     {
+        drawn?.Clear();
         _atlases.BeginFrame();
         var commands = list.Commands;
         MeasureAndPrepare(commands, width, height);
@@ -103,6 +106,7 @@ internal sealed class DrawListRenderer : IDisposable
             var py1 = (int)MathF.Ceiling(target.Y + (height - part.Y0) * sy) + 1;
             var limit = Microsoft.Xna.Framework.Rectangle.Intersect(new Microsoft.Xna.Framework.Rectangle(px0, py0, px1 - px0, py1 - py0), target);
             if (limit.Width <= 0 || limit.Height <= 0) continue;
+            drawn?.Add(limit);
             // the limit in canvas pixels, widened to whole window pixels, decides which commands reach in
             var cx0 = (limit.X - target.X) / sx;
             var cx1 = (limit.Right - target.X) / sx;
@@ -136,14 +140,18 @@ internal sealed class DrawListRenderer : IDisposable
     /// Canvas pixels that the command may touch, a little generous (filtering, outlines, shadows, text that
     /// runs past its box). Only what the renderer draws for it can lie inside.
     /// </summary>
+    private const float Pad = 2f;
+
+    /// <summary>How far from its points a line's pixels may reach.</summary>
+    public float LineReach(in DrawCommand c) => c.Width / 2 + Pad;
+
     public (float X0, float Y0, float X1, float Y1) Bounds(in DrawCommand c)
     {
-        const float Pad = 2f;
         switch (c.Kind)
         {
             case DrawCommandKind.Line:
             {
-                var w = c.Width / 2 + Pad;
+                var w = LineReach(in c);
                 var x0 = MathF.Min(c.P0.X, c.P1.X);
                 var x1 = MathF.Max(c.P0.X, c.P1.X);
                 var y0 = MathF.Min(c.P0.Y, c.P1.Y);

@@ -7,7 +7,12 @@ internal sealed class FontLibrary : IDisposable
 {
     public const string InterResource = "Myra.Resources.Inter-Regular.ttf";
 
+    // Glyphs up to this pixel size go on 512 x 512 pages (1 MB on the card each; a screen's text fits one);
+    // bigger ones, which might not fit such a page, on pages of 1024, made when first needed.
+    private const int SmallPageMaxPixels = 160;
     private readonly FontSystem _system;
+    private FontSystem? _large;
+    private readonly byte[] _font;
     private readonly Dictionary<int, DynamicSpriteFont> _bySize = new();
 
     public FontLibrary()
@@ -15,12 +20,11 @@ internal sealed class FontLibrary : IDisposable
         var assembly = typeof(Myra.MyraEnvironment).Assembly;
         using var stream = assembly.GetManifestResourceStream(InterResource)
             ?? throw new InvalidOperationException($"The font resource {InterResource} is missing from {assembly.GetName().Name}.");
-        _system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
         using var memory = new MemoryStream();
         stream.CopyTo(memory);
-        var bytes = memory.ToArray();
-        _system.AddFont(bytes);
-        WarmRasterizer(bytes);
+        _font = memory.ToArray();
+        _system = Pages(512);
+        WarmRasterizer(_font);
     }
 
     // Rasterises a few glyphs once off the main thread, so the first drawn frame does not wait for the
@@ -45,11 +49,22 @@ internal sealed class FontLibrary : IDisposable
     {
         if (!_bySize.TryGetValue(pixelSize, out var font))
         {
-            font = _system.GetFont(pixelSize);
+            font = pixelSize <= SmallPageMaxPixels ? _system.GetFont(pixelSize) : (_large ??= Pages(1024)).GetFont(pixelSize);
             _bySize[pixelSize] = font;
         }
         return font;
     }
 
-    public void Dispose() => _system.Dispose();
+    private FontSystem Pages(int side)
+    {
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = side, TextureHeight = side, PremultiplyAlpha = true });
+        system.AddFont(_font);
+        return system;
+    }
+
+    public void Dispose()
+    {
+        _system.Dispose();
+        _large?.Dispose();
+    }
 }

@@ -7,6 +7,7 @@ namespace Plinkora.Engine.UI;
 /// Sizes its canvas from a reference resolution. Pointer positions and canvas world space are screen
 /// pixels; the canvas node is scaled by <see cref="ScaleFactor"/>, so hit tests and layout see canvas pixels.
 /// The desktop host letterboxes the 720 x 1280 reference, so the screen equals the reference and the factor is 1.
+/// A canvas kept across screens takes the shape of the screen showing (a landscape one too), so its panels centre on it.
 /// </summary>
 public sealed class CanvasScaler : Component
 {
@@ -44,6 +45,9 @@ public sealed class CanvasScaler : Component
     /// <summary>Scales the canvas node; called by the canvas before each layout pass.</summary>
     internal void Apply()
     {
+        if (Node.Screen is { } own && own == Runtime.Screens.Persistent && Runtime.Screens.Current is { } current
+            && (ScreenSize != current.CanvasSize || ReferenceResolution != current.CanvasSize))
+            ReferenceResolution = ScreenSize = current.CanvasSize;
         var s = ScaleFactor;
         var ls = Node.LocalScale;
         if (ls.X != s || ls.Y != s) Node.LocalScale = new Vector3(s, s, ls.Z);

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Security.Cryptography;
 using System.Text;
+using Plinkora.Engine.Mathematics;
 
 namespace Plinkora.Game.Board;
 
@@ -308,7 +308,7 @@ public static class LevelCode
         var all = new byte[prefix.Length + bytes.Length];
         prefix.CopyTo(all, 0);
         bytes.CopyTo(all.AsSpan(prefix.Length));
-        return SHA256.HashData(all)[..CheckLength];
+        return Sha256.HashData(all)[..CheckLength];
     }
 
     private static string Base64Url(byte[] bytes) =>

@@ -49,6 +49,55 @@ public static class ShippedData
         return problems.Count;
     }
 
+    private static readonly string[] Tables =
+    [
+        "Data/DataDailyGift", "Data/DataMission", "Data/DataDaily", MapPieces.Path, "Data/ListRankLevel/info_user",
+        ServiceSettings.ResourcePath, XMLRate.DefaultPath,
+    ];
+
+    /// <summary>
+    /// Checks as <see cref="Check"/> does unless the very same tables, indexes and game build already passed on
+    /// an earlier start (their fingerprint is kept in <paramref name="stampFile"/>). The packed data only changes
+    /// with the game, and the check loads parsers (the XML one) that a session may otherwise never need.
+    /// A check that finds problems leaves no stamp, so they are told on every start.
+    /// </summary>
+    public static int CheckOnce(ResourceLibrary resources, Logger log, string stampFile)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(log);
+        var print = Fingerprint(resources);
+        try
+        {
+            if (File.Exists(stampFile) && File.ReadAllText(stampFile) == print) return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // an unreadable stamp only costs a check
+        }
+        var problems = Check(resources, log);
+        if (problems > 0) return problems;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(stampFile))!);
+            Plinkora.Engine.Storage.AtomicFile.WriteAllText(stampFile, print);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Info($"Packed data check not remembered: {e.Message}");
+        }
+        return 0;
+    }
+
+    // SHA-256 over the build and every checked file's name and text, and the atlas folder's listing.
+    private static string Fingerprint(ResourceLibrary resources)
+    {
+        var all = new System.Text.StringBuilder();
+        all.Append(typeof(ShippedData).Assembly.ManifestModule.ModuleVersionId).Append('\n');
+        foreach (var path in Tables) all.Append(path).Append('\n').Append(resources.LoadText(path) ?? "\0missing").Append('\n');
+        foreach (var file in resources.Source.List("Atlases").Order(StringComparer.Ordinal)) all.Append(file).Append('\n');
+        return Convert.ToHexStringLower(Plinkora.Engine.Mathematics.Sha256.HashData(System.Text.Encoding.UTF8.GetBytes(all.ToString())));
+    }
+
     private static bool ParsesAsRating(string text)
     {
         var settings = new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Prohibit, XmlResolver = null };

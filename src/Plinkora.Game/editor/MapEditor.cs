@@ -117,6 +117,8 @@ public class MapEditor : Component
     {
         if (_started) return;
         _started = true;
+        // The banner strip would cover the editor's bottom row (New grid, Load, Save) and the code field.
+        Services.GoogleAdsController.instance?.HideBanner();
         StartValues();
         WriteFields();
         ConnectFields();

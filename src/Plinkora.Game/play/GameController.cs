@@ -101,7 +101,12 @@ public sealed class GameController : Component
 
     private IEnumerator StartRoutineSteps()
     {
-        var b = StaticData.curLevel - 1;
+        var context = GameContext.Of(Runtime);
+        Run = context.NextRun ?? new LevelRun(RunKind.Map, StaticData.curLevel);
+        context.NextRun = null;
+        Level = Run.Number;
+        // A watched map level shows its own world, not the one of the level picked last (or level 1 with --replay).
+        var b = (Run.Kind == RunKind.Playback && Run.Day == null ? Level : StaticData.curLevel) - 1;
         bgIndex = b / 10 - b / 50 * 5;
         bgmIndex = bgms.Length == 0 ? 0 : Math.Clamp(bgIndex, 0, bgms.Length - 1);
         gameUI?.SetUpBg(bgIndex);
@@ -111,10 +116,6 @@ public sealed class GameController : Component
         PlayLevelMusic();
 
         willShowSaveMe = true;
-        var context = GameContext.Of(Runtime);
-        Run = context.NextRun ?? new LevelRun(RunKind.Map, StaticData.curLevel);
-        context.NextRun = null;
-        Level = Run.Number;
         string levelProblem = "";
         string? editedProblem = null;
         levelData = Run.Level ?? LoadLevel(Runtime, Level, out levelProblem, out editedProblem);
@@ -417,7 +418,9 @@ public sealed class GameController : Component
                 if (game.CurrentBallCount > 0) GameScore += game.CurrentBallCount * game.ScoreRemain;
                 GameRate = Game.RateFor(GameScore, ratingScores, GameRate);
                 if (!Stores) return;
-                if (StaticData.curLevel >= UserInfo.NextLevel)
+                // Only the player's next level moves the progress on: a level beyond it (an imported code played
+                // from the editor, a level picked by number) would otherwise open a map level nobody won.
+                if (StaticData.curLevel == UserInfo.NextLevel)
                 {
                     var store = GameContext.Of(Runtime).Store;
                     if (store != null)
@@ -565,6 +568,12 @@ public sealed class GameController : Component
 
     /// <summary>A watched replay answers the continue offer as the recorded player did; false while none is open.</summary>
     public bool AnswerContinueReplayed(bool take) => gameUI?.AnswerSaveMeReplayed(take) == true;
+
+    /// <summary>A watched replay's power ball, granted where the recorded player's video granted it; false while none can be.</summary>
+    public bool GrantPowerBallReplayed() => gameUI?.GrantPowerBall() == true;
+
+    /// <summary>The power ball waiting on the monkey's full bar; null while the bar is not full.</summary>
+    public BubbleType? PowerBallWaiting => gameUI is { isFullPowerBallOfMonkey: true } hud ? hud.powerBallType : null;
 
     /// <summary>The continue offer is open.</summary>
     public bool IsContinueOffered => gameUI?.IsSaveMeOpen == true;

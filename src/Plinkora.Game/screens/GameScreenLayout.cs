@@ -389,8 +389,9 @@ public sealed class GameScreenLayout : ScreenLayout
 
         gameUI = hud.AddComponent<GameUI>();
         gameUI.txtScore = score;
-        // Under the bar: what kind of run this is, when it is not a plain level (a replay, the daily challenge).
-        var banner = UI.Common.UiKit.Title(top, "Banner", "", new Vector2(0f, -90f), new Vector2(640f, 50f), 34f);
+        // What kind of run this is, when it is not a plain level (a replay, the daily challenge): on the ground strip
+        // under the cannon, where it hides no bubble of the board's top row.
+        var banner = UI.Common.UiKit.Title(hud, "Banner", "", new Vector2(0f, -640f + 26f), new Vector2(640f, 44f), 30f);
         banner.Node.SetActive(false);
         gameUI.txtBanner = banner;
         gameUI.txtTotalTargetCount = targets;
@@ -426,8 +427,20 @@ public sealed class GameScreenLayout : ScreenLayout
         gameUI.settingField = settings.Field;
         gameUI.tgColorBlind = settings.ColorBlind;
         gameUI.tgShotPreview = settings.ShotPreview;
-        settings.Replay.onPress += () => GameController.instance?.OnReplayButton();
-        settings.Home.onPress += gameUI.OnQuit;
+        // The drawer folds away as its replay or home button asks its question, which would otherwise sit half under it
+        // with the drawer's buttons still live above its cover.
+        var field = settings.Field;
+        var hudUi = gameUI;
+        settings.Replay.onPress += () =>
+        {
+            FoldDrawer(field);
+            GameController.instance?.OnReplayButton();
+        };
+        settings.Home.onPress += () =>
+        {
+            FoldDrawer(field);
+            hudUi.OnQuit();
+        };
         gameUI.rateGamePopup = Services.ServicePanels.CreateRateGamePopup(hud);
         gameUI.rateGamePopup.BindTo(Services.RatingScreen.Level);
         gameUI.noInternetPopup = UiKit.Popup(hud, "NoInternetPopup", "NOTICE", new Vector2(560f, 440f));
@@ -440,5 +453,10 @@ public sealed class GameScreenLayout : ScreenLayout
         pad.isCovered = () => drawer.content?.ActiveSelf == true;
         LevelPause.Build(screen.Root).settings = drawer;
         return hud;
+    }
+
+    private static void FoldDrawer(ToggleField field)
+    {
+        if (field.content is { ActiveSelf: true }) field.Hide();
     }
 }

@@ -58,7 +58,7 @@ public sealed class PreloadLayout : ScreenLayout
         var options = UiKit.Button(ui, "BtnOptions", ButtonRole.Secondary, "Options", new Vector2(30f, 570f), new Vector2(190f, 76f));
         UiKit.ButtonLabel(options)!.FontSize = 30f;
 
-        var versus = UiKit.Button(ui, "BtnVersus", ButtonRole.Secondary, "Versus", new Vector2(-240f, 480f), new Vector2(190f, 76f));
+        var versus = UiKit.Button(ui, "BtnVersus", ButtonRole.Secondary, "Versus", new Vector2(-240f, 470f), new Vector2(190f, 76f));
         UiKit.ButtonLabel(versus)!.FontSize = 30f;
         versus.onPress += () => ScreenFader.FadeTo(runtime, UI.Versus.VersusScreen.SceneName, 0.5f, Color.Black);
 

@@ -225,8 +225,10 @@ public sealed class GoogleAdsController : Component
     }
 
     // The home screen offers today's gift as soon as it is known whether a video can double it; a gift panel
-    // already open (on any screen) takes up the news, so "x2" shows once a video is there.
-    private static void OpenDailyGiftOnHome()
+    // already open (on any screen) takes up the news, so "x2" shows once a video is there. Only the home screen
+    // itself opens it: the editors, endless and versus leave the record of the screen at "home", and the panel
+    // would cover them.
+    private void OpenDailyGiftOnHome()
     {
         var panel = HUDCanvas.Instance?.panelDailyGift;
         if (panel is { ActiveInHierarchy: true } && panel.GetComponent<DailyGift>() is { } open)
@@ -235,6 +237,7 @@ public sealed class GoogleAdsController : Component
             return;
         }
         if (UserInfo.IsGetDailyGift == 1 || StaticData.nameScene != NameScene.Home || StaticData.notShowDailyGift) return;
+        if (Node.Screen == null || Runtime.Screens.Current?.Name != Constans.HOME_SCENE) return;
         panel?.SetActive(true);
     }
 

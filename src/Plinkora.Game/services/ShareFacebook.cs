@@ -52,31 +52,50 @@ public sealed class ShareFacebook : Component
 
     public void FacebookInvite() => sdk?.AppInvite(ToUri(inviteLinkUrl), null);
 
+    public const string NoFriendsText = "None of your friends plays yet.";
+    public const string LogInFirstText = "Log in to see which friends play.";
+
+    /// <summary>Lists the friends who play; an empty list or a logged-out profile says so instead of showing nothing.</summary>
     public void GetFriendsPlayingThisGame()
     {
         sdk?.API("/me/friends", result =>
         {
             if (FriendsText == null || Node.IsDestroyed) return;
             FriendsText.Content = "";
-            if (result.Error != null || result.Cancelled) return;
-            var names = new StringBuilder();
-            try
+            if (result.Cancelled) return;
+            if (result.Error != null)
             {
-                using var doc = JsonDocument.Parse(result.RawResult);
-                if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("data", out var data)
-                    && data.ValueKind == JsonValueKind.Array)
-                {
-                    foreach (var friend in data.EnumerateArray())
-                        if (friend.ValueKind == JsonValueKind.Object && friend.TryGetProperty("name", out var name) && name.ValueKind == JsonValueKind.String)
-                            names.Append(name.GetString());
-                }
+                if (sdk is { IsLoggedIn: false }) FriendsText.Content = LogInFirstText;
+                return;
             }
-            catch (JsonException)
-            {
-                // An unreadable list shows no names.
-            }
-            FriendsText.Content = names.ToString();
+            var names = FriendNames(result.RawResult);
+            FriendsText.Content = names.Length == 0 ? NoFriendsText : names;
         });
+    }
+
+    /// <summary>The "name" of every entry of the answer's "data" array, one after another with a comma between; "" for none or an unreadable answer.</summary>
+    internal static string FriendNames(string raw)
+    {
+        var names = new StringBuilder();
+        try
+        {
+            using var doc = JsonDocument.Parse(raw);
+            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("data", out var data)
+                && data.ValueKind == JsonValueKind.Array)
+            {
+                foreach (var friend in data.EnumerateArray())
+                    if (friend.ValueKind == JsonValueKind.Object && friend.TryGetProperty("name", out var name) && name.ValueKind == JsonValueKind.String)
+                    {
+                        if (names.Length > 0) names.Append(", ");
+                        names.Append(name.GetString());
+                    }
+            }
+        }
+        catch (JsonException)
+        {
+            // An unreadable list shows no names.
+        }
+        return names.ToString();
     }
 
     public void Close() => Node.SetActive(false);

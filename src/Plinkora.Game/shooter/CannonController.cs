@@ -717,10 +717,13 @@ public sealed class CannonController : Component
     private void HandleKeys(GameController level)
     {
         var input = Runtime.Input;
-        // a still clock (the pause) or a popup over the board: the keys and the pad are not for the cannon
-        if (Time.TimeScale == 0f || TouchPad.Instance?.IsBoardReachable() == false) return;
-        // A watched replay's key presses come where the player's were read.
+        // a still clock (the pause): the keys and the pad are not for the cannon
+        if (Time.TimeScale == 0f) return;
+        // A watched replay's key presses come where the player's were read, even with something over the board now
+        // (the advert after the last result): played later in the frame, a swap or a shot would end a frame late.
         level.Replay?.PlayKeys();
+        // a popup over the board: the keys and the pad are not for the cannon
+        if (TouchPad.Instance?.IsBoardReachable() == false) return;
         // The player's keys turn nothing while a replay is watched.
         if (level.Replay?.Watching == true) return;
         var keys = GameContext.Of(Runtime).Keys;
@@ -757,6 +760,18 @@ public sealed class CannonController : Component
         if (PlayerLocked || !IsAvailable() || !isPrepareBallDone || LoadedBall == null) return false;
         Runtime.Log.Info("SwitchToSpecialBall " + type);
         Level?.Replay?.Record(Play.Replay.ReplayAction.Booster, type);
+        SwitchToSpecialBall(type);
+        return true;
+    }
+
+    /// <summary>
+    /// Loads the monkey's power ball once it has flown to the cannon. It follows from the paid power ball, which the
+    /// replay records, so it is no action of its own: a watched run loads it here too, at the same point of its frame.
+    /// </summary>
+    public bool LoadPowerBall(BubbleType type)
+    {
+        if (!IsAvailable() || !isPrepareBallDone || LoadedBall == null) return false;
+        Runtime.Log.Info("SwitchToSpecialBall " + type);
         SwitchToSpecialBall(type);
         return true;
     }

@@ -147,27 +147,8 @@ public sealed class ShotPreview : Component, IDrawable
     private void Copy(CannonController cannon, BubbleController board)
     {
         Copies++;
-        var matrix = board.Matrix!;
-        var muzzle = board.ToBoardSpace(cannon.BulletBase?.Position ?? cannon.Node.Position);
-        var space = board.FlightSpace;
-        var rows = board.Geometry!.Rows;
-        var level = cannon.game?.Stage ?? 0;
-        if (_board == null || _board.InitRows != rows || _board.Columns != matrix.columns || _board.Level != level)
-            _board = SimBoard.Blank(rows, matrix.columns, level, muzzle.Y, space.TopY, matrix.AnchorRow);
-        else _board.Relay(muzzle.Y, space.TopY, matrix.AnchorRow);
-        foreach (var b in board.BubblesList)
-        {
-            if (!b.IsHanging || b.HasLeftBoard || !ReferenceEquals(matrix.GetBubble(b.GetMatrixPos()), b)) continue;
-            var cell = b.GetMatrixPos();
-            var sim = ToSim(b, _board);
-            _board.Place(sim, (int)cell.X, (int)cell.Y, true);
-            sim.IsAnchor = b.IsAnchor;
-        }
+        _board = Snapshot(cannon, board, _board);
         var game = cannon.game;
-        _board.FinishLayout(matrix.FarthestRow, game?.CurrentBallCount ?? cannon.storeBalls.Count, game?.Score ?? 0,
-            game?.TargetBallCount ?? 0, game?.TargetBallTotalCount ?? 0);
-        _board.Queue.Clear();
-        foreach (var b in cannon.storeBalls) _board.Queue.Add(new SimBall(b.GetDataType(), b.GetColor()));
         _scratch ??= _board.Clone(0);
         if (_scratch.Columns != _board.Columns || _scratch.InitRows != _board.InitRows) _scratch = _board.Clone(0);
         _boardShot = cannon.shotIndex;
@@ -175,6 +156,34 @@ public sealed class ShotPreview : Component, IDrawable
         _boardBalls = game?.CurrentBallCount ?? 0;
         _boardScore = game?.Score ?? 0;
         _stale = false;
+    }
+
+    /// <summary>The board as it stands, as a simulator's board (into <paramref name="reuse"/> when it fits): every hanging bubble, the counts and the queue.</summary>
+    internal static SimBoard Snapshot(CannonController cannon, BubbleController board, SimBoard? reuse = null)
+    {
+        var matrix = board.Matrix!;
+        var muzzle = board.ToBoardSpace(cannon.BulletBase?.Position ?? cannon.Node.Position);
+        var space = board.FlightSpace;
+        var rows = board.Geometry!.Rows;
+        var level = cannon.game?.Stage ?? 0;
+        var sim = reuse;
+        if (sim == null || sim.InitRows != rows || sim.Columns != matrix.columns || sim.Level != level)
+            sim = SimBoard.Blank(rows, matrix.columns, level, muzzle.Y, space.TopY, matrix.AnchorRow);
+        else sim.Relay(muzzle.Y, space.TopY, matrix.AnchorRow);
+        foreach (var b in board.BubblesList)
+        {
+            if (!b.IsHanging || b.HasLeftBoard || !ReferenceEquals(matrix.GetBubble(b.GetMatrixPos()), b)) continue;
+            var cell = b.GetMatrixPos();
+            var bubble = ToSim(b, sim);
+            sim.Place(bubble, (int)cell.X, (int)cell.Y, true);
+            bubble.IsAnchor = b.IsAnchor;
+        }
+        var game = cannon.game;
+        sim.FinishLayout(matrix.FarthestRow, game?.CurrentBallCount ?? cannon.storeBalls.Count, game?.Score ?? 0,
+            game?.TargetBallCount ?? 0, game?.TargetBallTotalCount ?? 0);
+        sim.Queue.Clear();
+        foreach (var b in cannon.storeBalls) sim.Queue.Add(new SimBall(b.GetDataType(), b.GetColor()));
+        return sim;
     }
 
     private static SimBubble ToSim(BaseBubble b, SimBoard into)

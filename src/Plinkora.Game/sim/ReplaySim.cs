@@ -43,7 +43,8 @@ public static class ReplaySim
                 case ReplayAction.Swap:
                     board.Swap();
                     break;
-                case ReplayAction.Booster when Enum.TryParse<BubbleType>(a.Ball, out var type):
+                // The monkey's paid power ball flies to the cannon: here it is simply loaded.
+                case ReplayAction.Booster or ReplayAction.Power when Enum.TryParse<BubbleType>(a.Ball, out var type):
                     board.LoadSpecial(type);
                     break;
                 case ReplayAction.Shot:

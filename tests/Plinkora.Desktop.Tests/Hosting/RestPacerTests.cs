@@ -29,4 +29,20 @@ public class RestPacerTests
         for (var i = 0; i < RestPacer.CalmTurns; i++) Assert.Equal(0, pacer.Next(false, double.PositiveInfinity));
         Assert.True(pacer.Next(false, double.PositiveInfinity) > 0);
     }
+
+    [Theory]
+    [InlineData(90, 16, -1, 90, 7)]   // nothing comes: six slices and the rest of the time, never past it
+    [InlineData(90, 16, 0, 0, 1)]     // an event already queued: no sleep at all
+    [InlineData(90, 16, 2, 32, 3)]    // an event during the second slice ends the wait after it
+    [InlineData(10, 16, -1, 10, 2)]   // a wait shorter than a slice
+    [InlineData(0, 16, -1, 0, 1)]
+    public void A_sliced_wait_looks_once_a_slice_and_ends_at_the_first_event(int timeout, int slice, int eventAtLook, int sleptMs, int looks)
+    {
+        var slept = 0;
+        var looked = 0;
+        var found = RestPacer.WaitInSlices(timeout, slice, () => looked++ == eventAtLook, ms => slept += ms);
+        Assert.Equal(eventAtLook >= 0, found);
+        Assert.Equal(sleptMs, slept);
+        Assert.Equal(looks, looked);
+    }
 }

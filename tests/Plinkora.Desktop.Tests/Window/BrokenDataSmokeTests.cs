@@ -52,7 +52,7 @@ public sealed class BrokenDataSmokeTests : IClassFixture<DisplayFixture>, IDispo
 
     [Theory]
     [InlineData("Data/DataMission.json", "{\"data\": [", "Packed data: Data/DataMission is broken")]
-    [InlineData("Atlases/ui.json", null, "Sprite not found: ")]
+    [InlineData("Atlases/hud.json", null, "Sprite not found: ")]
     public void A_smoke_run_over_broken_packed_data_fails_and_names_it(string file, string? text, string logged)
     {
         var game = CopyWith(file.Replace('/', Path.DirectorySeparatorChar), text);

@@ -7,7 +7,7 @@ using Plinkora.Engine.Visuals;
 
 namespace Plinkora.Engine.Tests.Visuals;
 
-/// <summary>A screen that draws a landscape canvas: the camera, a plain canvas and the run's fader follow it.</summary>
+/// <summary>A screen that draws a landscape canvas: the camera, a plain canvas, the run's fader and the kept overlays follow it.</summary>
 public class ScreenCanvasTests
 {
     private static readonly Vector2 Wide = new(1600f, 1280f);
@@ -36,6 +36,12 @@ public class ScreenCanvasTests
         runtime.Screens.Register("Tall", () => new TallLayout());
         var host = new HeadlessHost(runtime);
         var fader = ScreenFader.Of(runtime);
+        // An overlay kept across screens (reward panels, message boxes) with a panel anchored at its centre.
+        var overlay = runtime.Screens.Persistent.Root.AddChild(new Node("Overlay"));
+        overlay.AddComponent<Canvas>();
+        overlay.AddComponent<CanvasScaler>();
+        var panel = overlay.AddChild(new Node("Panel")).AddComponent<RectTransform>();
+        panel.SizeDelta = new Vector2(600f, 400f);
         runtime.Screens.Load("Wide");
         host.Step();
         host.Step();
@@ -45,11 +51,15 @@ public class ScreenCanvasTests
         Assert.Equal(1.25f, camera.HalfWidth, 4);
         Assert.Equal(Wide, canvas!.CanvasRect.Size);
         Assert.Equal(Wide, fader.Node.GetComponent<Canvas>()!.CanvasRect.Size);
+        Assert.Equal(Wide, overlay.GetComponent<Canvas>()!.CanvasRect.Size);
+        Assert.Equal(800f, panel.Node.Position.X, 3);
 
         Assert.True(fader.FadeToScreen("Tall", 0.1f));
         Assert.True(host.RunUntil(() => !fader.IsBusy, 2f));
         Assert.Equal(ReferenceCanvas.Size, runtime.Screens.Current!.CanvasSize);
         Assert.Equal(ReferenceCanvas.Size, fader.Node.GetComponent<Canvas>()!.CanvasRect.Size);
+        host.Step();
+        Assert.Equal(ReferenceCanvas.Size.X / 2f, panel.Node.Position.X, 3);
     }
 
     private sealed class TallLayout : ScreenLayout

@@ -97,4 +97,33 @@ public sealed class ShippedDataTests
         Assert.False(catalog.Contains("ui/quiet"));
         Assert.Equal(["ui/button_green"], told);
     }
+
+    [Fact]
+    public void The_check_is_skipped_only_for_tables_that_already_passed()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "plinkora-check-" + Guid.NewGuid().ToString("N"));
+        var stamp = Path.Combine(folder, "cache", "data-checked.txt");
+        try
+        {
+            var log = new Logger();
+            var sink = new MemoryLogSink();
+            log.AddSink(sink);
+            Assert.Equal(0, ShippedData.CheckOnce(new ResourceLibrary(Packed()), log, stamp));
+            Assert.True(File.Exists(stamp));
+            var passed = File.ReadAllText(stamp);
+
+            // the same tables again: nothing to tell; a table changed since (here broken) is checked and told
+            Assert.Equal(0, ShippedData.CheckOnce(new ResourceLibrary(Packed()), log, stamp));
+            Assert.Equal(1, ShippedData.CheckOnce(new ResourceLibrary(Packed("Data/DataMission.json", "[[[")), log, stamp));
+            // problems leave the stamp of the good tables, so they are told again on the next start
+            Assert.Equal(passed, File.ReadAllText(stamp));
+            Assert.Equal(1, ShippedData.CheckOnce(new ResourceLibrary(Packed("Data/DataMission.json", "[[[")), log, stamp));
+            Assert.Equal(1, ShippedData.CheckOnce(new ResourceLibrary(Packed("Atlases/ui.json", null)), log, stamp));
+            Assert.Equal(3, sink.Lines.Count(l => l.Level == LogLevel.Error));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
 }

@@ -161,9 +161,15 @@ public sealed class ReplayTests
         var recorded = RecordOnScreen(3, 11, Play.Best, out _);
         var first = recorded.Actions.First(a => a.Kind == ReplayAction.Shot);
         first.Angle = first.Angle > 0 ? first.Angle - 25f : first.Angle + 25f;
-        var replay = Watch(recorded, 3, runtimeSeed: 1).Flow.Replay!;
+        var watched = Watch(recorded, 3, runtimeSeed: 1);
+        var replay = watched.Flow.Replay!;
         Assert.True(replay.Diverged);
         Assert.StartsWith("The replay played out differently", replay.Verdict);
+        // The log alone tells where and from what: the first shot fired from another board, both states, and what it was played on.
+        var second = recorded.Actions.Where(a => a.Kind == ReplayAction.Shot).ElementAt(1);
+        Assert.Equal($"shot 2 (frame {second.Frame}) was fired from another state: recorded [{second.State}], found [{replay.Shots[1].State}]", replay.DivergedAt);
+        Assert.Contains(watched.Log.Lines, l => l.Message.StartsWith($"Replay of level 3: level hash {recorded.LevelHash}, seed {recorded.Seed}, allowance {recorded.Allowance} (this run {recorded.Allowance})", StringComparison.Ordinal)
+            && l.Message.Contains($"shot@{second.Frame}/", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -194,6 +200,7 @@ public sealed class ReplayTests
             { "a level file", "<Level><Rows>1</Rows></Level>", "damaged or cut short" },
             { "binary", "\u0001\u0002PK\u0003", "damaged or cut short" },
             { "a day that is no date", Rewritten(r => r.Day = "2026-13-45"), "is not a date" },
+            { "a power ball of no kind", Rewritten(r => r.Actions.Add(new ReplayAction { Kind = ReplayAction.Power, Frame = 20, Phase = "update", Ball = "Pineapple" })), "names no bullet" },
             { "shots out of order", Rewritten(r => r.Actions.Insert(0, new ReplayAction { Kind = ReplayAction.Shot, Frame = 99, Angle = 1f, Ball = "Color" })), "out of order" },
             { "newer version", good.Replace("\"version\":1", "\"version\":7", StringComparison.Ordinal), "does not read (version 7)" },
         };

@@ -171,6 +171,7 @@ public sealed class GameScreenTests
     [InlineData(1, 1, 2)]   // first win of the player's next level moves on
     [InlineData(1, 2, 2)]   // replaying an older level does not
     [InlineData(3, 3, 4)]
+    [InlineData(5, 2, 2)]   // nor does one beyond it (an imported code, a level picked by number)
     public void NextLevel_moves_on_only_on_a_first_win(int level, int nextLevel, int expected)
     {
         var store = new MemorySettingsStore();

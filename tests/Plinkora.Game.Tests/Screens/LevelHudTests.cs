@@ -142,7 +142,7 @@ public sealed class LevelHudTests
     }
 
     [Fact]
-    public void The_settings_drawer_switches_sound_music_and_symbols_and_its_replay_asks_first_with_the_drawer_locked()
+    public void The_settings_drawer_switches_sound_music_and_symbols_and_its_replay_asks_first_with_the_drawer_folded_and_locked()
     {
         var s = new GameScreen(Level(10, C(0, 0, B), C(0, 5, R))).Ready();
         var ui = s.Flow.gameUI!;
@@ -169,6 +169,10 @@ public sealed class LevelHudTests
         Assert.True(confirm.Node.ActiveSelf);
         Assert.Equal("Replay?", confirm.content!.Content);
         Assert.False(drawer.CanToggle);
+        // The drawer folds away rather than stay over the question with its buttons live.
+        s.Host.Run(1f);
+        Assert.False(drawer.content.ActiveSelf);
+        Assert.True(confirm.Node.ActiveSelf);
         confirm.No();
         Assert.True(drawer.CanToggle);
         Assert.Same(s.Flow, GameController.instance);

@@ -114,16 +114,17 @@ public sealed class AdvertisingTests
     }
 
     [Theory]
-    [InlineData(NameScene.Home, 0, false, true)]
-    [InlineData(NameScene.Home, 1, false, false)]
-    [InlineData(NameScene.Home, 0, true, false)]
-    [InlineData(NameScene.Level, 0, false, false)]
-    [InlineData(NameScene.Games, 0, false, false)]
-    public void Daily_gift_opens_on_home_when_a_video_loads_or_fails(NameScene scene, int collected, bool notShow, bool opens)
+    [InlineData(NameScene.Home, Constans.HOME_SCENE, 0, false, true)]
+    [InlineData(NameScene.Home, Constans.HOME_SCENE, 1, false, false)]
+    [InlineData(NameScene.Home, Constans.HOME_SCENE, 0, true, false)]
+    [InlineData(NameScene.Level, Constans.LEVEL_SCENE, 0, false, false)]
+    [InlineData(NameScene.Games, Constans.GAME_SCENE, 0, false, false)]
+    [InlineData(NameScene.Home, "MapEditor", 0, false, false)]   // an editor leaves the record at home: the panel would cover it
+    public void Daily_gift_opens_on_home_when_a_video_loads_or_fails(NameScene scene, string screen, int collected, bool notShow, bool opens)
     {
         foreach (var fail in new[] { false, true })
         {
-            var world = new ServicesWorld(new ServiceSettings { AdLoadSeconds = 0.2f, AdFailLoads = fail });
+            var world = new ServicesWorld(new ServiceSettings { AdLoadSeconds = 0.2f, AdFailLoads = fail }, screen: screen);
             var hud = HUDCanvas.Create(world.Runtime);
             hud.panelDailyGift = hud.Node.AddChild(new Engine.Core.Node("panelDailyGift"));
             hud.panelDailyGift.SetActive(false);

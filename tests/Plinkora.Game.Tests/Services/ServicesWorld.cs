@@ -15,7 +15,7 @@ namespace Plinkora.Game.Tests.Services;
 /// <summary>A headless runtime with the platform stand-ins installed, a screen to put components in, and the log kept.</summary>
 internal sealed class ServicesWorld
 {
-    public ServicesWorld(ServiceSettings? settings = null, MemoryResourceSource? resources = null, string? dataDirectory = null)
+    public ServicesWorld(ServiceSettings? settings = null, MemoryResourceSource? resources = null, string? dataDirectory = null, string screen = "Test")
     {
         Resources = resources ?? new MemoryResourceSource();
         Log = new MemoryLogSink();
@@ -26,8 +26,8 @@ internal sealed class ServicesWorld
         Host = new HeadlessHost(Runtime);
         StaticData.nameScene = Plinkora.Game.Bubbles.NameScene.Level;
         GameContext.Of(Runtime).Platform.Install(settings ?? new ServiceSettings { AdLoadSeconds = 0.5f, AdVideoSeconds = 3f });
-        Runtime.Screens.Register("Test", static () => new EmptyLayout());
-        Runtime.Screens.Load("Test");
+        Runtime.Screens.Register(screen, static () => new EmptyLayout());
+        Runtime.Screens.Load(screen);
         Host.Step();
     }
 

@@ -74,6 +74,33 @@ public sealed class SocialTests
     }
 
     [Fact]
+    public void Who_plays_says_to_log_in_first_and_that_no_friend_plays_on_a_local_profile_instead_of_showing_nothing()
+    {
+        var world = new ServicesWorld();
+        var popup = ServicePanels.CreateSocialPanel(world.Root);
+        popup.Node.SetActive(true);
+        popup.ShowUp(null, false, false, false);
+        world.Host.Step();
+        var social = popup.content!.Node.GetComponent<ShareFacebook>()!;
+
+        social.GetFriendsPlayingThisGame();
+        Assert.Equal(ShareFacebook.LogInFirstText, social.FriendsText!.Content);
+
+        Social.Prompt = new ScriptedPrompt("Lan");
+        Social.LogInWithReadPermissions(ShareFacebook.PanelPermissions, null);
+        social.GetFriendsPlayingThisGame();
+        Assert.Equal(ShareFacebook.NoFriendsText, social.FriendsText.Content);
+    }
+
+    [Theory]
+    [InlineData("""{"data":[{"name":"Ann"},{"name":"Bob"},{"id":"3"}]}""", "Ann, Bob")]
+    [InlineData("""{"data":[]}""", "")]
+    [InlineData("""{"data":{"name":"Ann"}}""", "")]
+    [InlineData("not json", "")]
+    public void Friend_names_are_read_from_the_data_array_and_kept_apart(string raw, string shown) =>
+        Assert.Equal(shown, ShareFacebook.FriendNames(raw));
+
+    [Fact]
     public void Logout_dialog_cancel_changes_nothing_and_ok_logs_out()
     {
         var world = new ServicesWorld();

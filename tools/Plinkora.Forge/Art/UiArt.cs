@@ -7,11 +7,16 @@ public static class UiArt
 {
     public const string Atlas = "ui";
 
-    /// <summary>The pages of the interface's pictures: shared widgets, the level's own, reward items, the wheel, the title, the map's marks.</summary>
-    public static readonly string[] Pages = [Atlas, "level", "items", "wheel", "title", "mapmarks"];
+    /// <summary>
+    /// The pages of the interface's pictures: shared widgets, the widgets a level shows at play too (its top bar,
+    /// buttons and panels), the level's own, reward items, the wheel, the title, the map's marks.
+    /// </summary>
+    public static readonly string[] Pages = [Atlas, "hud", "level", "items", "wheel", "title", "mapmarks"];
 
     public static string PageOf(string sprite) => sprite switch
     {
+        "ui/bar_bg" or "ui/bar_fill" or "ui/panel" or "ui/panel_blue" or "ui/button_orange" or "ui/star" or "ui/ribbon"
+            or "icon/settings" or "icon/back" => "hud",
         _ when sprite.StartsWith("cannon/", StringComparison.Ordinal) || sprite.StartsWith("level/", StringComparison.Ordinal)
             || sprite.StartsWith("ui/power/", StringComparison.Ordinal) => "level",
         _ when sprite.StartsWith("booster/", StringComparison.Ordinal) || sprite.StartsWith("prize/", StringComparison.Ordinal) => "items",

@@ -26,7 +26,8 @@ public sealed class DesktopDeviceServices : IDeviceServices
         Downloader = downloader;
         Opener = opener ?? new ShellLinkOpener();
         _culture = culture ?? (() => CultureInfo.CurrentUICulture);
-        _network = network ?? NetworkInterface.GetIsNetworkAvailable;
+        // a lambda, so the network assembly loads when the game first asks, not with the services
+        _network = network ?? (static () => NetworkInterface.GetIsNetworkAvailable());
     }
 
     public IPictureDownloader Downloader { get; }

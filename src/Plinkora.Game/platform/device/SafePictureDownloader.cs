@@ -13,7 +13,10 @@ namespace Plinkora.Game.Platform.Device;
 /// </summary>
 public sealed class SafePictureDownloader : IPictureDownloader, IDisposable
 {
-    private readonly HttpClient _client;
+    // Made on the first download: the network stack's assemblies cost a running game megabytes, and most
+    // sessions download nothing.
+    private HttpClient? _client;
+    private readonly HttpMessageHandler? _handler;
     private readonly List<Pending> _pending = new();
     private readonly DownloadedPictures _pictures;
     private readonly Logger _log;
@@ -27,15 +30,31 @@ public sealed class SafePictureDownloader : IPictureDownloader, IDisposable
         public float Elapsed { get; set; }
     }
 
+    /// <summary>The game's downloader: default limits, and a handler that follows at most three redirects.</summary>
+    // No network type in its signature, so making one loads none of the network assemblies.
+    public SafePictureDownloader(DownloadedPictures pictures, Logger log)
+    {
+        _pictures = pictures;
+        _log = log;
+        Limits = DownloadLimits.Default;
+    }
+
     /// <param name="handler">The message handler (a fake one in tests); by default one that follows at most three redirects.</param>
-    public SafePictureDownloader(DownloadedPictures pictures, Logger log, DownloadLimits? limits = null, HttpMessageHandler? handler = null)
+    public SafePictureDownloader(DownloadedPictures pictures, Logger log, DownloadLimits? limits, HttpMessageHandler? handler = null)
     {
         _pictures = pictures;
         _log = log;
         Limits = limits ?? DownloadLimits.Default;
-        handler ??= new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3, MaxResponseHeadersLength = 64 };
+        _handler = handler;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private HttpClient Client()
+    {
+        if (_client != null) return _client;
+        var handler = _handler ?? new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3, MaxResponseHeadersLength = 64 };
         // The frame-counted limit ends a slow transfer; the client's own timeout stays out of it.
-        _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = Math.Max(1, Limits.MaxBytes) };
+        return _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = Math.Max(1, Limits.MaxBytes) };
     }
 
     public DownloadLimits Limits { get; }
@@ -132,7 +151,7 @@ public sealed class SafePictureDownloader : IPictureDownloader, IDisposable
 
     private async Task<byte[]?> Fetch(Uri address, CancellationToken token)
     {
-        using var response = await _client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        using var response = await Client().GetAsync(address, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode) throw new HttpRequestException($"status {(int)response.StatusCode}");
         // A redirect may not leave http(s).
         var final = response.RequestMessage?.RequestUri ?? address;
@@ -155,6 +174,8 @@ public sealed class SafePictureDownloader : IPictureDownloader, IDisposable
     public void Dispose()
     {
         foreach (var p in _pending) p.Cancel.Cancel();
-        _client.Dispose();
+        _client?.Dispose();
+        // a handler handed in but never used is still ours to close
+        if (_client == null) _handler?.Dispose();
     }
 }

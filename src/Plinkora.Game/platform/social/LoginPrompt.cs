@@ -48,6 +48,11 @@ public sealed class LoginPrompt : ILoginPrompt
         field.TextComponent = text;
         field.Placeholder = hint;
         popup.Field = field;
+        // Enter in the field logs in, as a player who has just typed the name expects.
+        field.OnEndEdit += _ =>
+        {
+            if (popup.IsAsking && _runtime.Input.KeyPressed(Plinkora.Engine.Input.Key.Enter)) popup.OnYesButton();
+        };
 
         if (popup.btnYes != null && UiKit.ButtonLabel(popup.btnYes) is { } yes) yes.Content = "Log in";
         if (popup.btnNo != null && UiKit.ButtonLabel(popup.btnNo) is { } no) no.Content = "Cancel";

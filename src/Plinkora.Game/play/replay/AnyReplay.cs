@@ -47,25 +47,7 @@ public sealed record AnyReplay(ReplayRecord? Level, ModeReplay? Mode)
     /// <summary>Reads a replay file of any kind; null with the reason when it can't be played.</summary>
     public static AnyReplay? Load(string path, out string problem)
     {
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                problem = "There is no replay file at " + path + ".";
-                return null;
-            }
-            if (info.Length > ReplayFile.MaxBytes)
-            {
-                problem = "This file is too big to be a replay.";
-                return null;
-            }
-            return Read(File.ReadAllText(path), out problem);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            problem = "The replay file can't be read: " + e.Message;
-            return null;
-        }
+        var text = ReplayText.Load(path, out problem);
+        return text == null ? null : Read(text, out problem);
     }
 }

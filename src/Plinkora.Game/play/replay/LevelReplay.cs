@@ -44,7 +44,25 @@ public sealed class LevelReplay : Component
         if (DivergedAt != null) return;
         DivergedAt = why;
         Runtime.Log.Info("Replay left the recording: " + why);
+        // Enough to tell the cause from the log alone: what was played on, and what led up to the place.
+        if (Playback is { } r)
+            Runtime.Log.Info(Invariant($"Replay of {(r.Day != null ? "daily " + r.Day : "level " + r.Level)}: level hash {r.LevelHash}, seed {r.Seed}, allowance {r.Allowance} (this run {Flow?.levelData?.TotalBalls}), boosts [{string.Join(",", r.Boosts)}], level frame {Frame}, {_watchedShots.Count} shot(s) fired; actions up to here: {RecentActions(r)}"));
     }
+
+    // The recorded actions from the shot before the last one played up to the next one due.
+    private string RecentActions(ReplayRecord r)
+    {
+        var end = Math.Min(r.Actions.Count, _next + 1);
+        var start = end - 1;
+        var shots = 0;
+        while (start > 0 && !(r.Actions[start - 1].Kind == ReplayAction.Shot && ++shots == 2)) start--;
+        return string.Join("; ", r.Actions.Skip(start).Take(end - start).Select(Describe));
+    }
+
+    private static string Describe(ReplayAction a) => Invariant(
+        $"{a.Kind}@{a.Frame}/{a.Phase}{(a.Angle is { } angle ? $" {angle:R}°" : "")}{(a.Ball != null ? " " + a.Ball : "")}{(a.Color != null ? " " + a.Color : "")}{(a.State != null ? " [" + a.State + "]" : "")}");
+
+    private static string Invariant(FormattableString text) => FormattableString.Invariant(text);
 
     /// <summary>The record of this run once it has ended (also for a watched one: what it played).</summary>
     public ReplayRecord? Finished { get; private set; }
@@ -112,12 +130,37 @@ public sealed class LevelReplay : Component
         var shot = new ReplayAction
         {
             Kind = ReplayAction.Shot, Frame = Frame, Phase = PhaseName(Runtime.Phase), Angle = angle, Ball = ball.ToString(),
-            Color = ball == BubbleType.Color ? color.ToString() : null,
+            Color = ball == BubbleType.Color ? color.ToString() : null, State = ShotState(),
         };
         _openShot = shot;
-        if (!Watching) _actions.Add(shot);
-        else _watchedShots.Add(shot);
+        if (!Watching)
+        {
+            _actions.Add(shot);
+            return;
+        }
+        _watchedShots.Add(shot);
+        // Older recordings carry no state; those are judged by their balls and their result alone.
+        if (_playing is { Kind: ReplayAction.Shot, State: { } recorded } && recorded != shot.State)
+            Diverge(Invariant($"shot {_watchedShots.Count} (frame {_playing.Frame}) was fired from another state: recorded [{recorded}], found [{shot.State}]"));
     }
+
+    /// <summary>
+    /// The state a shot is fired from: the board (hash), score, balls left, the queue, the draws the level has taken
+    /// and the power bar. Two runs that agree here up to a shot played the same up to it.
+    /// </summary>
+    private string ShotState()
+    {
+        var flow = Flow;
+        var board = flow?.BubbleController;
+        var cannon = CannonController.Instance;
+        var hash = ReplayFile.BoardHash(board?.Matrix?.bubbleMatrix.Values.OfType<IBoardBubble>() ?? []);
+        var queue = cannon == null ? "" : string.Join(",", cannon.storeBalls.Select(b => b.GetDataType() == BubbleType.Color ? b.GetColor().ToString() : b.GetDataType().ToString()));
+        var full = flow?.PowerBallWaiting != null ? " full" : "";
+        return Invariant($"board {hash} score {flow?.Game?.Score ?? 0} balls {flow?.Game?.CurrentBallCount ?? 0} queue {queue} draws {GameContext.Of(Runtime).LevelRandom.Draws} power {board?.totalBallDestroyed ?? 0}{full}");
+    }
+
+    // The recorded action being played right now.
+    private ReplayAction? _playing;
 
     private readonly List<ReplayAction> _watchedShots = new();
 
@@ -155,9 +198,13 @@ public sealed class LevelReplay : Component
                        && result.Stars == watched.Result.Stars && result.Points == watched.Result.Points && result.Board == watched.Result.Board;
             // An action the board took a frame later than recorded is told apart from a different ending.
             Verdict = same && !Diverged ? $"The replay played out as recorded: {Describe(result)}."
-                : same ? $"The replay reached the recorded result ({Describe(result)}), though not every action came at its recorded frame."
+                : same ? $"The replay reached the recorded result ({Describe(result)}), though not every shot came as recorded on the way."
                 : $"The replay played out differently: {Describe(result)} (recorded: {Describe(watched.Result)}).";
-            if (!same) Runtime.Log.Info($"Replay differs: points {result.Points} / {watched.Result.Points}, board {result.Board} / {watched.Result.Board}, actions {_next} / {watched.Actions.Count}, {DivergedAt}");
+            if (!same)
+            {
+                Runtime.Log.Info($"Replay differs: points {result.Points} / {watched.Result.Points}, board {result.Board} / {watched.Result.Board}, actions {_next} / {watched.Actions.Count}, {DivergedAt}");
+                Diverge($"it ended {Describe(result)} (recorded: {Describe(watched.Result)})");
+            }
             Runtime.Log.Info(Verdict);
             return Finished;
         }
@@ -258,6 +305,7 @@ public sealed class LevelReplay : Component
         var flow = Flow;
         if (cannon == null || flow == null) return false;
         Driving = true;
+        _playing = a;
         try
         {
             switch (a.Kind)
@@ -266,17 +314,28 @@ public sealed class LevelReplay : Component
                     var loaded = cannon.LoadedBall;
                     if (loaded == null) return false;
                     var before = cannon.shotIndex;
-                    if (a.Ball != loaded.GetDataType().ToString() || (a.Color != null && a.Color != loaded.GetColor().ToString()))
-                        Diverge($"the shot of frame {a.Frame} was recorded with {a.Ball} {a.Color} and found {loaded.GetDataType()} {loaded.GetColor()}");
+                    var found = $"{loaded.GetDataType()} {loaded.GetColor()}";
+                    var wrongBall = a.Ball != loaded.GetDataType().ToString() || (a.Color != null && a.Color != loaded.GetColor().ToString());
                     cannon.FireReplayed(a.Angle ?? 0f);
-                    if (cannon.shotIndex == before && a.Frame == Frame)
-                        Runtime.Log.Info($"Replay shot of frame {a.Frame} waits: can shoot {cannon.canShoot}, ball ready {cannon.isPrepareBallDone}, switching {cannon.isSwitching}, judging {cannon.IsJudging}, shots {cannon.checkShotIndex}/{cannon.shotIndex}");
-                    return cannon.shotIndex != before;
+                    if (cannon.shotIndex == before)
+                    {
+                        if (a.Frame == Frame)
+                            Runtime.Log.Info($"Replay shot of frame {a.Frame} waits: can shoot {cannon.canShoot}, ball ready {cannon.isPrepareBallDone}, switching {cannon.isSwitching}, judging {cannon.IsJudging}, shots {cannon.checkShotIndex}/{cannon.shotIndex}");
+                        return false;
+                    }
+                    // The state check of the shot (in its record) comes first: it names the cause, the ball only the symptom.
+                    if (wrongBall) Diverge($"the shot of frame {a.Frame} was recorded with {a.Ball} {a.Color} and found {found}");
+                    return true;
                 case ReplayAction.Swap:
                     cannon.SwitchBall();
                     return true;
                 case ReplayAction.Booster:
                     return Enum.TryParse<BubbleType>(a.Ball, out var type) && cannon.LoadSpecialBall(type);
+                case ReplayAction.Power:
+                    var waiting = flow.PowerBallWaiting;
+                    if (waiting?.ToString() != a.Ball)
+                        Diverge($"the power ball of frame {a.Frame} was recorded as {a.Ball} and found {waiting?.ToString() ?? "no full bar"}");
+                    return flow.GrantPowerBallReplayed();
                 case ReplayAction.Continue:
                     return flow.AnswerContinueReplayed(true);
                 case ReplayAction.Decline:
@@ -289,6 +348,7 @@ public sealed class LevelReplay : Component
         finally
         {
             Driving = false;
+            _playing = null;
         }
     }
 }

@@ -7,7 +7,7 @@ namespace Plinkora.Game.Play.Replay;
 /// game, and every shot and swap of each side. The computer's shots are recorded as inputs like a player's, so a
 /// playback never runs the computer's search.
 /// </summary>
-public sealed class ModeReplay
+public sealed class ModeReplay : ICheckedReplay
 {
     public const int Version = 2;
     public const string Endless = "endless";

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
 using Plinkora.Game.Sim;
 
@@ -24,10 +22,7 @@ public static class ModeReplayFile
 
     public static string Write(ModeReplay record)
     {
-        ArgumentNullException.ThrowIfNull(record);
-        record.Check = "";
-        record.Check = Hash(JsonSerializer.Serialize(record, Options));
-        return JsonSerializer.Serialize(record, Options);
+        return ReplayText.Seal(record);
     }
 
     /// <summary>The record in a version-2 text, or null with the reason the player is shown.</summary>
@@ -48,11 +43,7 @@ public static class ModeReplayFile
             problem = "The replay file is damaged or cut short.";
             return null;
         }
-        var check = record.Check;
-        record.Check = "";
-        var expected = Hash(JsonSerializer.Serialize(record, Options));
-        record.Check = check;
-        if (!string.Equals(check, expected, StringComparison.Ordinal))
+        if (!ReplayText.Holds(record))
         {
             problem = "The replay file is damaged: its contents do not match its check.";
             return null;
@@ -114,6 +105,4 @@ public static class ModeReplayFile
         ArgumentNullException.ThrowIfNull(board);
         return ReplayFile.BoardHash(board.Bubbles());
     }
-
-    private static string Hash(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
 }

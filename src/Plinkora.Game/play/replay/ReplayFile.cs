@@ -1,6 +1,6 @@
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Plinkora.Engine.Mathematics;
 using Plinkora.Game.Board;
 
 namespace Plinkora.Game.Play.Replay;
@@ -15,10 +15,7 @@ public static class ReplayFile
 
     public static string Write(ReplayRecord record)
     {
-        ArgumentNullException.ThrowIfNull(record);
-        record.Check = "";
-        record.Check = Hash(JsonSerializer.Serialize(record, Options));
-        return JsonSerializer.Serialize(record, Options);
+        return ReplayText.Seal(record);
     }
 
     /// <summary>The record in the text, or null with the reason the player is shown.</summary>
@@ -64,11 +61,7 @@ public static class ReplayFile
             problem = "The replay file is damaged or cut short.";
             return null;
         }
-        var check = record.Check;
-        record.Check = "";
-        var expected = Hash(JsonSerializer.Serialize(record, Options));
-        record.Check = check;
-        if (!string.Equals(check, expected, StringComparison.Ordinal))
+        if (!ReplayText.Holds(record))
         {
             problem = "The replay file is damaged: its contents do not match its check.";
             return null;
@@ -89,12 +82,12 @@ public static class ReplayFile
         var last = -1;
         foreach (var a in r.Actions)
         {
-            if (a.Kind is not (ReplayAction.Shot or ReplayAction.Swap or ReplayAction.Booster or ReplayAction.Continue or ReplayAction.Decline))
+            if (a.Kind is not (ReplayAction.Shot or ReplayAction.Swap or ReplayAction.Booster or ReplayAction.Power or ReplayAction.Continue or ReplayAction.Decline))
                 return $"it holds an unknown action \"{a.Kind}\"";
             if (a.Frame < last) return "its actions are out of order";
             last = a.Frame;
             if (a.Kind == ReplayAction.Shot && (a.Angle is not { } angle || !float.IsFinite(angle) || MathF.Abs(angle) > 90f)) return "a shot has no sound aim";
-            if (a.Kind == ReplayAction.Booster && !Enum.TryParse<Bubbles.BubbleType>(a.Ball, out _)) return "a booster names no bullet";
+            if (a.Kind is ReplayAction.Booster or ReplayAction.Power && !Enum.TryParse<Bubbles.BubbleType>(a.Ball, out _)) return "a booster names no bullet";
         }
         return null;
     }
@@ -103,7 +96,7 @@ public static class ReplayFile
     public static string LevelHash(XMLLevel level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(level.ToXml())));
+        return Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(level.ToXml())));
     }
 
     /// <summary>A short hash of a board: every cell's row, column, kind and colour, in cell order.</summary>
@@ -113,8 +106,7 @@ public static class ReplayFile
         foreach (var b in bubbles.Select(b => (Row: (int)b.GetMatrixPos().X, Col: (int)b.GetMatrixPos().Y, Type: b.GetDataType(), Color: b.GetColor()))
                      .OrderBy(c => c.Row).ThenBy(c => c.Col))
             sb.Append(b.Row).Append('-').Append(b.Col).Append(':').Append(b.Type).Append('/').Append(b.Color).Append(';');
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())))[..16];
+        return Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(sb.ToString())))[..16];
     }
 
-    private static string Hash(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
 }

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 namespace Plinkora.Game.Play.Replay;
 
 /// <summary>One recorded run of a level: what it was played on, every action with its frame, and how it ended.</summary>
-public sealed class ReplayRecord
+public sealed class ReplayRecord : ICheckedReplay
 {
     public const string FormatName = "plinkora-replay";
     public const int CurrentVersion = 1;

@@ -18,6 +18,8 @@ public sealed class ModalDialog : Component
     public const float SlideSeconds = 0.5f;
 
     private bool _wired;
+    private float _okX;
+    private float _cancelX;
 
     /// <summary>The sliding box.</summary>
     public Node? container { get; set; }
@@ -35,6 +37,12 @@ public sealed class ModalDialog : Component
     /// <summary>The node removed when the dialog is done (the template's root).</summary>
     public Node? root { get; set; }
 
+    /// <summary>
+    /// What the notice was opened from (a popup, a screen's controller), or null. When that goes (the popup hides,
+    /// the screen is left) the notice goes with it, running no action: a word about an offer never outlives the offer.
+    /// </summary>
+    public Component? Owner { get; set; }
+
     protected override void Awake()
     {
         Wire();
@@ -48,11 +56,22 @@ public sealed class ModalDialog : Component
 
     protected override void OnEnable() => (root ?? Node).SetAsLastSibling();
 
+    protected override void Update()
+    {
+        if (displayed && Owner != null && OwnerGone(Owner)) Hide();
+    }
+
+    private static bool OwnerGone(Component owner) =>
+        owner.Node is not { IsDestroyed: false, ActiveInHierarchy: true }
+        || owner is SimplePopup { content: { } panel } && !panel.Node.ActiveInHierarchy;
+
     public void Show(string content) => Show("", content, "", null, "", null);
 
     public void Show(string? title, string? content, string? btnCancelText, Action? btnCancelAction, string? btnOkText, Action? btnOkAction)
     {
         Wire();
+        Owner = null;
+        ModalDialogInstance.DrawOnTop(this);
         if (txtTitle != null) txtTitle.Content = string.IsNullOrEmpty(title) ? DefaultTitle : title;
         if (txtContent != null) txtContent.Content = content ?? "";
         displayed = true;
@@ -69,6 +88,7 @@ public sealed class ModalDialog : Component
             btnCancel.Node.SetActive(!string.IsNullOrEmpty(btnCancelText));
             SetLabel(btnCancel, btnCancelText);
         }
+        PlaceButtons();
 
         this.btnOkAction = btnOkAction;
         this.btnCancelAction = btnCancelAction;
@@ -110,10 +130,22 @@ public sealed class ModalDialog : Component
         (root ?? Node).Destroy();
     }
 
+    // A lone button stands in the middle of the box; two stand where the box was designed to hold them.
+    private void PlaceButtons()
+    {
+        var ok = btnOK?.Node.GetComponent<RectTransform>();
+        var cancel = btnCancel?.Node.GetComponent<RectTransform>();
+        var alone = (btnOK is { Node.ActiveSelf: true }) != (btnCancel is { Node.ActiveSelf: true });
+        if (ok != null) ok.AnchoredPosition = ok.AnchoredPosition with { X = alone ? 0f : _okX };
+        if (cancel != null) cancel.AnchoredPosition = cancel.AnchoredPosition with { X = alone ? 0f : _cancelX };
+    }
+
     private void Wire()
     {
         if (_wired) return;
         _wired = true;
+        _okX = btnOK?.Node.GetComponent<RectTransform>()?.AnchoredPosition.X ?? 0f;
+        _cancelX = btnCancel?.Node.GetComponent<RectTransform>()?.AnchoredPosition.X ?? 0f;
         if (btnOK != null) btnOK.OnPress += OkClick;
         if (btnCancel != null) btnCancel.OnPress += CancelClick;
     }

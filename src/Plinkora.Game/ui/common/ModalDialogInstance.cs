@@ -38,6 +38,22 @@ public static class ModalDialogInstance
         root.SetActive(true);
     }
 
+    /// <summary>
+    /// A dialog kept across screens draws over the overlay's panels, and over any canvas the screen showing raised
+    /// higher (a pause card, the landscape versus panels), so it is never hidden under what it means to interrupt.
+    /// </summary>
+    internal static void DrawOnTop(ModalDialog dialog)
+    {
+        var root = dialog.root ?? dialog.Node;
+        if (root.Screen is not { } screen || screen != screen.Runtime.Screens.Persistent) return;
+        if (root.GetComponent<Canvas>() is not { } canvas) return;
+        var order = SortOrderOverHud;
+        if (screen.Runtime.Screens.Current is { } current)
+            foreach (var other in current.Root.GetComponentsInChildren<Canvas>())
+                order = Math.Max(order, other.SortOrder + 1);
+        canvas.SortOrder = order;
+    }
+
     private static Values V => GameContext.State<Values>();
 
     // This runtime's dialog; a new runtime makes its own.

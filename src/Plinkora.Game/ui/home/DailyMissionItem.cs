@@ -54,7 +54,10 @@ public sealed class DailyMissionItem : Component
         if (entry == null || entry.state != MissionState.HoanThanh) return;
         imgDaNhan?.SetActive(true);
         btnNhanThuong?.Node.SetActive(false);
+        var before = UserInfo.Coin;
         Commons.CheckNhanThuong(entry.indexType, entry.valueDaily);
+        // A coin reward counts up on the screen's coin counter, as a mission's does; it would show the old sum until the next screen.
+        if (UserInfo.Coin != before) HomeLookup.CountCoins(this, before, UserInfo.Coin);
         entry.state = MissionState.DaNhan;
         item.state = MissionState.DaNhan;
         Runtime.Log.Info(entry.indexType.ToString(CultureInfo.InvariantCulture));

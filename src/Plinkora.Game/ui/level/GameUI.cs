@@ -405,6 +405,8 @@ public sealed class GameUI : Component
     /// <summary>The button on the full monkey bar: a rewarded video pays the power ball.</summary>
     public void clickPowerBallOfMonkey()
     {
+        // A watched replay claims the ball where the recorded player did; a video watched now would change the run.
+        if (GameController.instance?.Replay?.Watching == true) return;
         if (GameController.instance?.IsBallAvailable() != true || !isFullPowerBallOfMonkey) return;
         var ads = GoogleAdsController.instance;
         if (ads == null || !ads.IsVideoLoaded)
@@ -416,15 +418,23 @@ public sealed class GameUI : Component
         ads.ShowVideoAds();
     }
 
-    public void switchNewPowerBall()
+    public void switchNewPowerBall() => GrantPowerBall();
+
+    /// <summary>
+    /// The video paid for the power ball: the bar empties and the ball flies to the cannon. Recorded, so that a
+    /// watched replay empties the bar at the same frame and the level's later draws stay the same.
+    /// </summary>
+    public bool GrantPowerBall()
     {
         var level = GameController.instance;
-        if (Node.IsDestroyed || level?.IsBallAvailable() != true) return;
+        if (Node.IsDestroyed || level?.IsBallAvailable() != true) return false;
+        level.Replay?.Record(Play.Replay.ReplayAction.Power, powerBallType);
         level.totalBallSpecial++;
         if (level.BubbleController != null) level.BubbleController.totalBallDestroyed = 0;
         clearEffectFullPowerMonkey();
         var type = powerBallType;
         StartRoutine(FlyPowerBall(type));
+        return true;
     }
 
     private IEnumerator FlyPowerBall(BubbleType type)
@@ -450,7 +460,7 @@ public sealed class GameUI : Component
         // The ball waits for the cannon: a swap or a shot in flight must not swallow what was paid for.
         var level = GameController.instance;
         while (level?.IsBallAvailable() == true && CannonController.Instance is { } c && !c.IsAvailable()) yield return null;
-        if (level?.IsBallAvailable() == true && CannonController.Instance?.LoadSpecialBall(type) == true)
+        if (level?.IsBallAvailable() == true && CannonController.Instance?.LoadPowerBall(type) == true)
             GameSfxController.Instance?.Play("SfxPowerUpAdd");
     }
 

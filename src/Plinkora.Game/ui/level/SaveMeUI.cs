@@ -52,8 +52,15 @@ public sealed class SaveMeUI : SimplePopup
 
     public bool IsCounting => clock?.isRunning == true;
 
+    // A watched replay answers the offer as the recorded player did, at the recorded frame: the video the player
+    // watched there stopped the countdown, which the replay can't know, so here it never runs out by itself.
+    private static bool Watched => Play.GameController.instance?.Replay is { Watching: true };
+
+    private static bool PlayerLockedOut => Play.GameController.instance?.Replay is { Watching: true, Driving: false };
+
     private void OnTimeOut()
     {
+        if (Watched) return;
         StopRoutine(_timeOut);
         _timeOut = StartRoutine(RefuseLater());
     }
@@ -151,11 +158,21 @@ public sealed class SaveMeUI : SimplePopup
         }
     }
 
-    public override void OnYesButton() => OnSaveCoin();
+    // While a replay is watched the buttons answer nothing: no coins are spent and no video is shown for it.
+    public override void OnYesButton()
+    {
+        if (!PlayerLockedOut) OnSaveCoin();
+    }
 
-    public override void OnNoButton() => OnSaveAds();
+    public override void OnNoButton()
+    {
+        if (!PlayerLockedOut) OnSaveAds();
+    }
 
-    public override void OnCloseButton() => OnIgnore();
+    public override void OnCloseButton()
+    {
+        if (!PlayerLockedOut) OnIgnore();
+    }
 
     /// <summary>Builds the offer, hidden, under the level's interface canvas.</summary>
     public static SaveMeUI Create(Node parent)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Plinkora.Engine.Core;
 using Plinkora.Engine.Hosting;
+using Plinkora.Engine.Mathematics;
 using Plinkora.Engine.UI;
 using Plinkora.Game.Daily;
 using Plinkora.Game.Data;
@@ -50,8 +51,10 @@ public sealed class DailyChallengePopup : SimplePopup
             if (_making == null || _making.Day != Day) _making = DailyChallenge.Begin(Day, Runtime.Log);
             if (InfoText != null) InfoText.Content = "Preparing today's challenge…";
             if (PlayText != null) PlayText.Content = "Wait";
+            SetPlayable(false);
             return;
         }
+        SetPlayable(true);
         var record = new DailyRecord(context.Store);
         Scored = record.IsScored(Day);
         var streak = record.Streak(Day);
@@ -61,6 +64,14 @@ public sealed class DailyChallengePopup : SimplePopup
         if (InfoText != null)
             InfoText.Content = $"{today}\nStreak: {DailyRecord.Plural(streak, "day")}\nBest ever: {record.Best.ToString("N0", CultureInfo.InvariantCulture)}";
         if (PlayText != null) PlayText.Content = Scored ? "Play" : "Practice";
+    }
+
+    // A play button that can't play yet looks it (dimmed) and takes no press, so the ring passes it by.
+    private void SetPlayable(bool playable)
+    {
+        if (btnYes == null) return;
+        btnYes.Interactable = playable;
+        if (btnYes.Node.GetComponent<Image>() is { } image) image.Color = playable ? Color.White : Color.White.WithAlpha(0.5f);
     }
 
     // While the challenge is being made the button waits, and the popup stays.

@@ -133,11 +133,7 @@ public sealed class MapUIManager : Component, IBadgeRefresher
         if (txtCoin != null) txtCoin.Content = Commons.GetFriendlyNumber(UserInfo.Coin);
         rateLanguage = LoadRateTexts();
         characterLevel?.SetAsLastSibling();
-        if (characterAvatar != null && characterAvatarSprites.Length > 0)
-        {
-            var index = Math.Clamp(UserInfo.CurCharacterIndex, 0, characterAvatarSprites.Length - 1);
-            UiKit.SetPicture(characterAvatar, characterAvatarSprites[index], UiKit.SecondaryColor);
-        }
+        ShowCharacterAvatar();
         if (inpPreselectLevel != null) inpPreselectLevel.OnValueChanged += OnPreselectChanged;
         if (!string.IsNullOrEmpty(bgm)) SoundController.Instance?.PlayMusic(bgm);
         CheckShowNumMissionAndWheel();
@@ -168,10 +164,24 @@ public sealed class MapUIManager : Component, IBadgeRefresher
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) preselectLevel = value;
     }
 
+    /// <summary>The avatar on the map wears the chosen character's picture.</summary>
+    public void ShowCharacterAvatar()
+    {
+        if (characterAvatar == null || characterAvatarSprites.Length == 0) return;
+        var index = Math.Clamp(UserInfo.CurCharacterIndex, 0, characterAvatarSprites.Length - 1);
+        UiKit.SetPicture(characterAvatar, characterAvatarSprites[index], UiKit.SecondaryColor);
+    }
+
+    private bool _shopWasOpen;
+
     protected override void Update()
     {
         FitViewToBanner();
         CheckAvataPos();
+        // A character bought or chosen in the shop shows on the map as soon as the shop closes.
+        var shopOpen = IsShown(panelShopCharacter);
+        if (_shopWasOpen && !shopOpen) ShowCharacterAvatar();
+        _shopWasOpen = shopOpen;
         if (BackKey.Free(Runtime) && !IsPopupOpen()) FadeTransition.LoadScreen(Runtime, Constans.HOME_SCENE, FadeSeconds);
     }
 
@@ -363,7 +373,9 @@ public sealed class MapUIManager : Component, IBadgeRefresher
     private IEnumerator OpenDailyGift()
     {
         yield return null;
-        while (HUDCanvas.Instance == null) yield return null;
+        // The overlay is made by the home screen before any map: a map started on its own has none, and none will come
+        // while it is up, so there is nothing to wait for.
+        if (HUDCanvas.Instance is not { Node.IsDestroyed: false }) yield break;
         if (UserInfo.IsGetDailyGift == 1 || StaticData.notShowDailyGift) yield break;
         yield return new TimingWait(2f);
         var panel = HUDCanvas.Instance?.panelDailyGift;

@@ -52,7 +52,11 @@ public sealed class RankLevelItem : Component
             if (imgBG != null) UiKit.SetPicture(imgBG, normalBG ?? UiKit.PanelSprite, normalColor, sliced: true);
             if (imgAvata != null)
             {
-                var n = Runtime.Random.Range(1, AvatarCount + 1);
+                // A made-up player keeps the face stored with it, so the same name does not change its picture from one
+                // showing to the next; only an entry without a usable picture draws one.
+                var n = int.TryParse(info.img, NumberStyles.None, CultureInfo.InvariantCulture, out var stored) && stored is >= 1 and <= AvatarCount
+                    ? stored
+                    : Runtime.Random.Range(1, AvatarCount + 1);
                 StartRoutine(Commons.LoadImage(imgAvata, "avatar/" + n.ToString(CultureInfo.InvariantCulture)));
             }
             return;

@@ -27,6 +27,11 @@ public sealed class ModalDialogTests
         Assert.Equal(okShown, dialog.btnOK!.Node.ActiveSelf);
         if (cancelShown) Assert.Equal(cancel, Label(dialog.btnCancel));
         if (okLabel != null) Assert.Equal(okLabel, Label(dialog.btnOK));
+        // A lone button stands in the middle; a pair stands apart.
+        var okX = dialog.btnOK.Node.GetComponent<RectTransform>()!.AnchoredPosition.X;
+        var cancelX = dialog.btnCancel.Node.GetComponent<RectTransform>()!.AnchoredPosition.X;
+        if (cancelShown != okShown) Assert.Equal(0f, okShown ? okX : cancelX);
+        else Assert.True(cancelX < 0f && okX > 0f);
     }
 
     [Fact]

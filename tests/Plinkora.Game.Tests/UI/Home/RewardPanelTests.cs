@@ -176,4 +176,23 @@ public sealed class RewardPanelTests
         Assert.Equal(booster.item!.valueDaily, UserInfo.NumberSkill(2));
         Assert.Equal(MissionState.DaNhan, StaticData.listDailyMission!.data![booster.item.id].state);
     }
+
+    [Fact]
+    public void Collecting_a_daily_coin_reward_counts_up_on_the_home_coin_counter()
+    {
+        _f.Store.SetInt(StoreKeys.NUM_NEXT_LEVEL_DAY, 1);
+        Commons.CheckCompleteDaily(1, 1);
+        var panel = OpenPanel<DailyMission>(h => h.panelDailyMission, p => p.RowsReady);
+        var coins = Enumerable.Range(0, panel.parentListMission!.ChildCount)
+            .Select(i => panel.parentListMission.GetChild(i).GetComponent<DailyMissionItem>()!)
+            .First(r => r.item!.indexType < 0 && r.btnNhanThuong!.Node.ActiveSelf);
+        var before = UserInfo.Coin;
+
+        coins.btnNhanThuong_Onclick();
+        _f.Host.Run(1.5f);
+
+        Assert.Equal(before + coins.item!.valueDaily, UserInfo.Coin);
+        var counter = HomeLookup.FindWithTag(_f.Runtime, HomeLookup.CoinTextTag)!.GetComponent<Plinkora.Engine.UI.Text>()!;
+        Assert.Equal(Commons.GetFriendlyNumber(UserInfo.Coin), counter.Content);
+    }
 }

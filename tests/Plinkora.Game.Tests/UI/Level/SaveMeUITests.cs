@@ -77,10 +77,11 @@ public sealed class SaveMeUITests
     }
 
     [Fact]
-    public void Too_few_coins_show_the_notice_and_leave_the_offer_running()
+    public void Too_few_coins_show_the_notice_and_leave_the_offer_running_and_the_notice_goes_with_the_offer()
     {
         Offer(99);
         _popup.OnSaveCoin();
+        var notice = ModalDialogInstance.Instance;
         Assert.Equal(0, _saved);
         Assert.Equal(99, UserInfo.Coin);
         Assert.True(ModalDialogInstance.Exists);
@@ -90,6 +91,9 @@ public sealed class SaveMeUITests
         Assert.True(_popup.IsCounting);
         _world.Run(12f);
         Assert.Equal(1, _ignored);
+        // The offer ran out under the notice: "not enough" over the defeat that follows would only confuse.
+        Assert.False(notice.displayed);
+        Assert.True(notice.Node.IsDestroyed);
     }
 
     [Fact]

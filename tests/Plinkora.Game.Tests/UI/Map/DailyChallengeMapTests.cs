@@ -18,6 +18,7 @@ public sealed class DailyChallengeMapTests
         {
             Assert.False(popup.Ready);
             Assert.Equal("Preparing today's challenge…", popup.InfoText!.Content);
+            Assert.False(popup.btnYes!.IsInteractable);
             // Pressing play while it is made does nothing and keeps the popup.
             popup.OnYesButton();
             popup.OnPlay();
@@ -25,6 +26,7 @@ public sealed class DailyChallengeMapTests
         }
         Assert.True(map.Host.RunUntil(() => popup.Ready, 30f), "the challenge was never made");
         Assert.Equal("Play", popup.PlayText!.Content);
+        Assert.True(popup.btnYes!.IsInteractable);
         Assert.Contains("One scored try today", popup.InfoText!.Content);
         Assert.Equal("Sunday 14 March 2027", popup.DayText!.Content);
 

@@ -271,4 +271,71 @@ public sealed class MapScreenTests
         map.Runtime.Input.SetKey(Key.Escape, false);
         Assert.True(map.Host.RunUntil(() => map.Runtime.Screens.Current?.Name == Constans.HOME_SCENE, 3f));
     }
+
+    [Fact]
+    public void The_daily_gift_waits_for_the_overlay_only_when_there_is_one_and_a_map_started_alone_stops_looking()
+    {
+        var alone = new MapScreen(levels: 5);
+        var routines = alone.Runtime.Screens.Current!.Scheduler;
+        alone.Host.Run(3f);
+        Assert.Null(HUDCanvas.Instance);
+        Assert.Equal(0, routines.Count);
+
+        var withOverlay = new MapScreen(levels: 5, setUp: static rt => HomeGeneral.CreateHud(rt));
+        var gift = HUDCanvas.Instance!.panelDailyGift!;
+        Assert.False(gift.ActiveSelf);
+        withOverlay.Host.Run(2.5f);
+        Assert.True(gift.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Plinkora.Game.Editor.EditorScenes.MapEditor)]
+    [InlineData(Plinkora.Game.Editor.EditorScenes.PatternEditor)]
+    [InlineData(Plinkora.Game.Editor.EditorScenes.GenLevelEditor)]
+    public void The_maps_banner_does_not_follow_into_an_editor_where_it_would_cover_the_save_row(string editor)
+    {
+        var map = new MapScreen(levels: 5, ads: true);
+        map.Host.Run(0.5f);
+        var stage = ((Plinkora.Game.Platform.Ads.HouseAds)GameContext.Current.Platform.Ads!).Stage!;
+        Assert.True(stage.BannerShown);
+
+        EditorScreens.Register(map.Runtime);
+        map.Runtime.Screens.Load(editor);
+        Assert.True(map.Host.RunUntil(() => Plinkora.Game.Editor.MapEditor.Instance != null, 3f));
+        map.Host.Run(0.5f);
+        Assert.False(stage.BannerShown);
+    }
+
+    [Fact]
+    public void A_character_bought_in_the_shop_shows_on_the_map_avatar_once_the_shop_closes()
+    {
+        var map = new MapScreen(levels: 5, prepare: s => s.SetInt(StoreKeys.COIN, 500), setUp: static rt =>
+        {
+            foreach (var name in new MapUIManager().characterAvatarSprites)
+                rt.Resources.Sprites.Add(new Plinkora.Engine.Resources.SpriteInfo(name, "Atlases/a.png", 0, 0, 8, 8, 1f));
+        });
+        var avatar = map.Manager.characterAvatar!;
+        Assert.Equal(map.Manager.characterAvatarSprites[0], avatar.Sprite);
+
+        map.Manager.btnShop_Onclick();
+        map.Host.Run(0.5f);
+        var shop = map.Manager.panelShopCharacter!.GetComponent<ShopCharacter>()!;
+        shop.btNext_Onclick();
+        shop.btnBuy_Onclick();
+        shop.btnClose();
+        Assert.True(map.Host.RunUntil(() => !map.Manager.panelShopCharacter.ActiveSelf, 3f), "the shop never closed");
+        map.Host.Step();
+
+        Assert.Equal(1, UserInfo.CurCharacterIndex);
+        Assert.Equal(map.Manager.characterAvatarSprites[1], avatar.Sprite);
+    }
+
+    [Fact]
+    public void A_run_started_on_the_map_itself_has_the_overlay_so_the_reward_buttons_open_their_panels()
+    {
+        var map = new MapScreen(levels: 5, setUp: static rt => GameSetup.PrepareDirectStart(rt));
+        map.Manager.btnWheel_Onclick();
+        map.Host.Run(0.5f);
+        Assert.True(HUDCanvas.Instance!.panelWheel!.ActiveSelf);
+    }
 }

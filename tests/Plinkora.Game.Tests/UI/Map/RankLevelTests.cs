@@ -82,10 +82,18 @@ public sealed class RankLevelTests
         Assert.Equal(Commons.GetFriendlyNumber(5000), playerRow.txtScore!.Content);
         Assert.Equal(RankLevelItem.PlayerAvatar, playerRow.imgAvata!.Sprite);
 
+        // Each made-up player wears the face stored with it ("img"), the same at every showing.
+        string[] Faces() => Enumerable.Range(0, rows.ChildCount).Select(i => rows.GetChild(i).GetComponent<RankLevelItem>()!)
+            .Where(static r => r.rankInfo is { rank: not 0 }).OrderBy(static r => r.rankInfo!.name, StringComparer.Ordinal)
+            .Select(static r => r.rankInfo!.name + "=" + r.imgAvata!.Sprite).ToArray();
+        var faces = Faces();
+        Assert.All(faces, static f => Assert.Equal("avatar/" + (int.Parse(f[1..f.IndexOf('=')]) % 118), f[(f.IndexOf('=') + 1)..]));
+
         // Shown again with a new score: same opponents, the player placed by the new score, last of all here.
         strip.Show(4, 1);
         Assert.Equal(first, ranking.listRankLevel.listRank.Select(static r => (r.name, r.score)).ToArray());
         Assert.Equal(11, ranking.playerPlace);
+        Assert.Equal(faces, Faces());
     }
 
     [Fact]
