@@ -64,6 +64,9 @@ public class LevelBenchmarks
         _shot = _cannon.LoadedBall!;
         // Straight up through the gap the board leaves: the ball flies until the benchmark puts it back.
         _cannon.ShootAtAngle(0f);
+        // The ball is put back at the muzzle lap after lap; its planned flight would count every lap's distance
+        // and land it at the trace's end, so it flies by its body alone here.
+        _shot.flightPlan = null;
         _host.Step(2);
         if (!_shot.IsMoving) throw new InvalidOperationException("the shot is not flying");
     }

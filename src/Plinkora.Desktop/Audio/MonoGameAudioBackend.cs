@@ -46,6 +46,14 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    public void Unload(object handle)
+    {
+        if (handle is not SoundEffect effect) return;
+        // OpenAL refuses to delete a buffer a source still holds
+        foreach (var ch in _channels.Values) ch.StopAll(effect);
+        effect.Dispose();
+    }
+
     public void Play(int channel, AudioClip clip, bool loop)
     {
         var ch = Get(channel);
@@ -75,7 +83,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     private sealed class Channel
     {
-        private readonly List<(SoundEffectInstance Instance, float Scale)> _voices = new();
+        private readonly List<(SoundEffectInstance Instance, float Scale, SoundEffect Effect)> _voices = new();
         private float _volume = 1f;
 
         public bool IsPlaying
@@ -97,7 +105,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
                 instance.IsLooped = loop;
                 instance.Volume = Math.Clamp(_volume * scale, 0f, 1f);
                 instance.Play();
-                _voices.Add((instance, scale));
+                _voices.Add((instance, scale, effect));
             }
             catch (InstancePlayLimitException)
             {
@@ -108,18 +116,29 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         public void SetVolume(float volume)
         {
             _volume = Math.Clamp(volume, 0f, 1f);
-            foreach (var (instance, scale) in _voices)
+            foreach (var (instance, scale, _) in _voices)
                 if (!instance.IsDisposed) instance.Volume = Math.Clamp(_volume * scale, 0f, 1f);
         }
 
         public void StopAll()
         {
-            foreach (var (instance, _) in _voices)
+            foreach (var (instance, _, _) in _voices)
             {
                 instance.Stop();
                 instance.Dispose();
             }
             _voices.Clear();
+        }
+
+        public void StopAll(SoundEffect effect)
+        {
+            for (var i = _voices.Count - 1; i >= 0; i--)
+            {
+                if (!ReferenceEquals(_voices[i].Effect, effect)) continue;
+                _voices[i].Instance.Stop();
+                _voices[i].Instance.Dispose();
+                _voices.RemoveAt(i);
+            }
         }
 
         private void Sweep()

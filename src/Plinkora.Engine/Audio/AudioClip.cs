@@ -21,5 +21,8 @@ public sealed class AudioClip
 
     internal IAudioBackend Owner { get; }
 
+    /// <summary>Set once the backend has let go of the sound; playing the clip loads it again.</summary>
+    internal bool Released { get; set; }
+
     public override string ToString() => Path;
 }

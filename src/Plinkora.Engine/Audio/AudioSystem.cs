@@ -145,10 +145,29 @@ public sealed class AudioSystem
         return player;
     }
 
-    /// <summary>The music player takes the clip and plays it (music files loop whole by default).</summary>
-    public void PlayMusic(string clipPath, bool loop = true) => Music.Play(LoadClip(clipPath), loop);
+    /// <summary>
+    /// The music player takes the clip and plays it (music files loop whole by default). The song it replaces
+    /// is let go: a song is the biggest clip there is, and one kept per screen visited would add up.
+    /// </summary>
+    public void PlayMusic(string clipPath, bool loop = true) => PlayMusic(LoadClip(clipPath), loop);
 
-    public void PlayMusic(AudioClip? clip, bool loop = true) => Music.Play(clip, loop);
+    public void PlayMusic(AudioClip? clip, bool loop = true)
+    {
+        var previous = Music.Clip;
+        Music.Play(clip, loop);
+        // without a new song the old one goes on playing, so it stays
+        if (clip != null && previous != null && previous.Path != clip.Path) Release(previous);
+    }
+
+    private void Release(AudioClip clip)
+    {
+        if (clip.Released || !ReferenceEquals(clip.Owner, _backend)) return;
+        foreach (var e in _effects)
+            if (e.IsPlaying && (ReferenceEquals(e.LastPlayed, clip) || ReferenceEquals(e.Clip, clip))) return;
+        if (_clips.TryGetValue(clip.Path, out var cached) && ReferenceEquals(cached, clip)) _clips.Remove(clip.Path);
+        clip.Released = true;
+        _backend.Unload(clip.Handle);
+    }
 
     public void StopMusic() => Music.Stop();
 
@@ -160,7 +179,7 @@ public sealed class AudioSystem
 
     /// <summary>The clip as the current backend knows it, loading it again after a change of backend.</summary>
     internal AudioClip? Usable(AudioClip? clip) =>
-        clip == null || ReferenceEquals(clip.Owner, _backend) ? clip : LoadClip(clip.Path);
+        clip == null || (ReferenceEquals(clip.Owner, _backend) && !clip.Released) ? clip : LoadClip(clip.Path);
 
     private void ApplyVolumes()
     {

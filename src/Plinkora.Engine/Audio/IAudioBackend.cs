@@ -9,6 +9,9 @@ public interface IAudioBackend
     /// <summary>Decodes a clip's file (a .wav); returns the backend's handle for it, or null when it cannot be decoded.</summary>
     object? LoadClip(string path, byte[] data);
 
+    /// <summary>Lets go of a clip's decoded sound; the handle is not played again.</summary>
+    void Unload(object handle);
+
     /// <summary>Stops whatever the channel plays and plays the clip, once or looping.</summary>
     void Play(int channel, AudioClip clip, bool loop);
 

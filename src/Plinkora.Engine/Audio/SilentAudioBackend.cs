@@ -9,6 +9,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     private readonly Func<double>? _clock;
     private readonly Dictionary<int, Channel> _channels = new();
     private readonly List<AudioPlay> _plays = new();
+    private readonly List<string> _unloaded = new();
 
     /// <param name="clock">Seconds now; without one, a sound plays until it is stopped.</param>
     public SilentAudioBackend(Func<double>? clock = null) => _clock = clock;
@@ -17,6 +18,14 @@ public sealed class SilentAudioBackend : IAudioBackend
     public IReadOnlyList<AudioPlay> Plays => _plays;
 
     public void ClearPlays() => _plays.Clear();
+
+    /// <summary>Paths of the clips let go, in order.</summary>
+    public IReadOnlyList<string> Unloaded => _unloaded;
+
+    public void Unload(object handle)
+    {
+        if (handle is SilentClip clip) _unloaded.Add(clip.Path);
+    }
 
     public object? LoadClip(string path, byte[] data) =>
         WaveHeader.TryGetLength(data, out var seconds) ? new SilentClip(path, seconds) : null;

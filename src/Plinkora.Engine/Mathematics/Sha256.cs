@@ -30,6 +30,9 @@ public static class Sha256
         return hash;
     }
 
+    /// <summary>The hash of a text's UTF-8 bytes as lower-case hex, the form files and logs keep.</summary>
+    public static string HexOf(string text) => Convert.ToHexStringLower(HashData(System.Text.Encoding.UTF8.GetBytes(text)));
+
     public static void HashData(ReadOnlySpan<byte> data, Span<byte> hash)
     {
         if (hash.Length < HashBytes) throw new ArgumentException("The hash needs 32 bytes.", nameof(hash));

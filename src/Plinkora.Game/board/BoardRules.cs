@@ -127,6 +127,9 @@ public static class BoardRules
 
     public const int BombShakeRuns = 6;
 
+    /// <summary>A plus-three bubble that goes gives the player this many more balls, and starts the combo.</summary>
+    public const int PlusThreeBalls = 3;
+
     /// <summary>The hammer's blow comes this long after it strikes.</summary>
     public const float HammerSeconds = 0.7f;
 

@@ -273,9 +273,16 @@ public class BaseBubble : AnimatedEntity, IBoardBubble, IPoolable
             }
             _flightFrom = at;
             ReleasePasses(_flown);
-            // At the end of its trace with nothing left to touch there (a blast took it): it flies on now, not
-            // when the body happens to meet something.
-            if (flightPlan is { Landed: false, HitGone: true } plan && _flown >= plan.Path.Length && LandAsPlanned()) return;
+            // The step about to be taken reaches the end of the trace: it lands now, in the frame the trace says,
+            // not a frame later when the body's contact is late (a glancing touch, a wall's correction), and not
+            // never when what it flew at has gone (it then flies on along its line).
+            if (flightPlan is { Landed: false } plan && Rigid2D != null)
+            {
+                var p = Node.Position;
+                var step = Rigid2D.Velocity * Time.FixedDeltaTime;
+                var ahead = Vector2.Distance(at, board.ToBoardSpace(p + new Vector3(step.X, step.Y, 0f)));
+                if (_flown + ahead >= plan.Path.Length && LandAsPlanned()) return;
+            }
         }
         var limit = Node.Position.Y + 0.1f;
         var list = board.BubblesList;

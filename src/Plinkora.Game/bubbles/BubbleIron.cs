@@ -51,7 +51,26 @@ public class BubbleIron : BaseBubble
         LevelLinks.EndShotBy(BubbleType.Iron);
         LevelLinks.PlaySfx("SfxMetal");
         Invoke(ShowAvatar, 0.88f);
-        StartRoutine(Swallow(ball, ball.Life));
+        // The board takes the ball out when the swallow ends (before the iron's own end in that frame), even if
+        // the iron has fallen meanwhile.
+        var life = ball.Life;
+        var board = Board;
+        board?.Invoke(() => FinishSwallow(board, ball, life), BoardRules.SwallowSeconds);
+        StartRoutine(Swallow(ball));
+    }
+
+    /// <summary>
+    /// The swallowed ball leaves (unless it already went another way). A swallowed rainbow sat in its cell until now: what hung only from it
+    /// falls instead of floating.
+    /// </summary>
+    private static void FinishSwallow(BubbleController? board, BaseBubble ball, int life)
+    {
+        if (board == null || ball.Life != life || ball.HasLeftBoard) return;
+        var cell = ball.GetMatrixPos();
+        var inCell = board.Matrix?.GetBubble(cell) is { } there && ReferenceEquals(there, ball);
+        board.DestroyBubble(ball, false, false, false, 0f, 1f, null);
+        ball.RecycleSelf();
+        if (inCell) board.CheckBubbleConnections(cell);
     }
 
     public void ShowAvatar()
@@ -59,7 +78,7 @@ public class BubbleIron : BaseBubble
         if (!HasLeftBoard) FadeAvatar(1f, 0.01f);
     }
 
-    private IEnumerator Swallow(BaseBubble ball, int life)
+    private IEnumerator Swallow(BaseBubble ball)
     {
         var node = ball.Node;
         var sprite = ball.Avatar;
@@ -76,12 +95,7 @@ public class BubbleIron : BaseBubble
         spriteNode?.ScaleTo(init * 0.2f, 0.2f).SetDelay(0.4f);
         yield return new WaitForSeconds(BoardRules.SwallowSeconds);
 
-        if (ball.Life == life && !ball.HasLeftBoard)
-        {
-            if (sprite != null) sprite.Greyscale = 0f;
-            Board?.DestroyBubble(ball, false, false, false, 0f, 1f, null);
-            ball.RecycleSelf();
-        }
+        if (sprite != null) sprite.Greyscale = 0f;
         if (BoardRules.IronGoes(swallowedCount) && !HasLeftBoard)
         {
             Board?.DestroyBubble(this, true, true, false, 0.2f, 1f, null);

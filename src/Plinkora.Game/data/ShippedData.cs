@@ -95,7 +95,7 @@ public static class ShippedData
         all.Append(typeof(ShippedData).Assembly.ManifestModule.ModuleVersionId).Append('\n');
         foreach (var path in Tables) all.Append(path).Append('\n').Append(resources.LoadText(path) ?? "\0missing").Append('\n');
         foreach (var file in resources.Source.List("Atlases").Order(StringComparer.Ordinal)) all.Append(file).Append('\n');
-        return Convert.ToHexStringLower(Plinkora.Engine.Mathematics.Sha256.HashData(System.Text.Encoding.UTF8.GetBytes(all.ToString())));
+        return Plinkora.Engine.Mathematics.Sha256.HexOf(all.ToString());
     }
 
     private static bool ParsesAsRating(string text)

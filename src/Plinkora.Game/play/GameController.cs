@@ -365,7 +365,7 @@ public sealed class GameController : Component
     public void plus3Ball()
     {
         if (Game == null) return;
-        Game.CurrentBallCount += 3;
+        Game.CurrentBallCount += BoardRules.PlusThreeBalls;
         gameUI?.UpdateTotalBallCount(Game.CurrentBallCount);
         gameUI?.scaleEffectTotalBall();
         var cannon = Cannon;

@@ -62,6 +62,12 @@ public sealed partial class RulesSimulator
                 FireStep(e);
                 return;
             case SpecialKind.IronSwallow:
+                // The swallowed ball leaves its cell; what hung only from it falls.
+                if (e.Index == 1 && ReferenceEquals(_board.Matrix.GetBubble(_swallowedCell), _shot))
+                {
+                    _board.Matrix.Remove(_swallowedCell);
+                    DropIsolated(_swallowedCell);
+                }
                 if (b == null || b.GetDataType() != BubbleType.Iron) return;
                 if (BoardRules.IronGoes(b.Hits)) Destroy(b, e.Time + 0.2f, SimExit.Struck);
                 return;
@@ -103,14 +109,18 @@ public sealed partial class RulesSimulator
         return false;
     }
 
-    private void Swallow(SimBubble iron, float time)
+    // A swallowed rainbow keeps its cell until the swallow ends.
+    private Vector2 _swallowedCell;
+
+    private void Swallow(SimBubble iron, float time, bool inCell = false)
     {
         iron.Hits++;
         _shotGone = true;
         ResetShot(time, recolour: BoardRules.EndRecoloursWarps(BubbleType.Iron));
         _out.Changed = true;
         var cell = iron.GetMatrixPos();
-        Schedule(time + BoardRules.SwallowSeconds, SpecialKind.IronSwallow, (int)cell.X, (int)cell.Y, 0);
+        if (inCell) _swallowedCell = _shot!.GetMatrixPos();
+        Schedule(time + BoardRules.SwallowSeconds, SpecialKind.IronSwallow, (int)cell.X, (int)cell.Y, inCell ? 1 : 0);
     }
 
     /// <summary>A colour ball resting beside a special bubble sets it off; most take the ball with them.</summary>
@@ -297,7 +307,7 @@ public sealed partial class RulesSimulator
     {
         _board.ComboActive = true;
         _board.Combo++;
-        _board.BallsLeft += 3;
+        _board.BallsLeft += BoardRules.PlusThreeBalls;
         Destroy(b, time, SimExit.Struck);
     }
 
@@ -477,13 +487,15 @@ public sealed partial class RulesSimulator
             }
             if (!found && b.GetDataType() == BubbleType.Iron) iron = b;
         }
-        // The rainbow never stays: it leaves its cell whatever it found.
-        _board.Matrix.Remove(cell);
-        if (collected.Count == 0)
+        // The rainbow never stays: it leaves its cell whatever it found; an iron that swallows it takes it out of
+        // its cell when the swallow ends.
+        if (collected.Count == 0 && iron != null && BoardRules.IronTakes(iron.Hits, BubbleType.Rainbow, false, false))
         {
-            if (iron != null && BoardRules.IronTakes(iron.Hits, BubbleType.Rainbow, false, false)) Swallow(iron, time);
+            Swallow(iron, time, inCell: true);
             return;
         }
+        _board.Matrix.Remove(cell);
+        if (collected.Count == 0) return;
         Schedule(time + FadeDelay, EventKind.HoldCheck, (int)cell.X, (int)cell.Y, -1);
         AreaOf(collected, time, layered: true, dropped: false);
     }

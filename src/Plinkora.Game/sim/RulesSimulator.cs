@@ -64,6 +64,7 @@ public sealed partial class RulesSimulator
         ViewCheck,
         SideBomb,
         Land,
+        Pass,
     }
 
     /// <summary>A ball that hung before this shot started its late check earlier than anything of this shot.</summary>
@@ -99,6 +100,7 @@ public sealed partial class RulesSimulator
     public const float TripleSpread = 25f;
 
     private readonly List<(ShotPath Path, SimBubble? Hit, float Angle)> _extras = new(2);
+    private readonly List<(float Time, int Index)> _landings = new(3);
     private Vector2 _muzzle;
 
     /// <summary>Where a colour ball shot at this aim would land, on the board as it is (null: it bursts).</summary>
@@ -171,7 +173,8 @@ public sealed partial class RulesSimulator
         _passOrder.Clear();
         _passOrder.AddRange(path.Passes);
         _passOrder.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (id, distance) in _passOrder) PassThrough(_circleBubbles[id], PassTime(distance, landTime));
+        _passing.Clear();
+        foreach (var (id, distance) in _passOrder) SchedulePass(_circleBubbles[id], PassTime(distance, landTime));
 
         // The shot comes from the board's kept objects: a scratch board made again for every try allocates none.
         _shot = board.NewBubble(ball.Type, ball.Color, false);
@@ -180,8 +183,24 @@ public sealed partial class RulesSimulator
         if (_hit != null && !IsOnBoard(_hit)) _hit = null;
         _shotAt = path.End;
         if (ball.Type == BubbleType.Bomb3) LaunchSideBombs(angle);
-        // It lands when its path ends: what goes meanwhile (a late check, a bird's hold check) goes first.
-        Schedule(landTime, EventKind.Land, 0, 0, (int)ball.Type);
+        // It lands when its path ends: what goes meanwhile (a late check, a bird's hold check) goes first. The
+        // triple bomb's balls land in the order they arrive, within one frame too: the physics steps contacts
+        // by their time of impact.
+        _landings.Clear();
+        _landings.Add((landTime, -1));
+        for (var i = 0; i < _extras.Count; i++)
+        {
+            // At most three: placed by arrival, the earlier launched first on a tie.
+            var t = _extras[i].Path.Length / ShotSpeed;
+            var at = _landings.Count;
+            while (at > 0 && _landings[at - 1].Time > t) at--;
+            _landings.Insert(at, (t, i));
+        }
+        foreach (var (time, index) in _landings)
+        {
+            if (index < 0) Schedule(time, EventKind.Land, 0, 0, (int)ball.Type);
+            else Schedule(time, EventKind.SideBomb, 0, 0, index);
+        }
         Run();
         board.Clock = _fireTime + Math.Max(_lastTime, landTime + SettleDelay) + ReadyAgain;
         EndShot();
@@ -248,6 +267,16 @@ public sealed partial class RulesSimulator
         return (path, hit);
     }
 
+    // The bubbles a flight passes, by the index its pass event carries.
+    private readonly List<SimBubble> _passing = new(8);
+
+    /// <summary>The ball reaches a pass-through bubble at a moment of its flight: what went before may have taken it already.</summary>
+    private void SchedulePass(SimBubble b, float time)
+    {
+        Schedule(time, EventKind.Pass, 0, 0, _passing.Count);
+        _passing.Add(b);
+    }
+
     /// <summary>A ball flying through a fragile bubble bursts it; through a bird, releases it.</summary>
     private void PassThrough(SimBubble b, float time)
     {
@@ -275,8 +304,7 @@ public sealed partial class RulesSimulator
             var path = TraceFrom(_board, _muzzle, angle + side, null);
             var hit = path.HitId >= 0 ? _circleBubbles[path.HitId] : null;
             var landTime = path.Length / ShotSpeed;
-            foreach (var (id, distance) in path.Passes) PassThrough(_circleBubbles[id], PassTime(distance, landTime));
-            Schedule(landTime, EventKind.SideBomb, 0, 0, _extras.Count);
+            foreach (var (id, distance) in path.Passes) SchedulePass(_circleBubbles[id], PassTime(distance, landTime));
             _extras.Add((path, hit, angle + side));
         }
     }
@@ -455,8 +483,9 @@ public sealed partial class RulesSimulator
     {
         var isolated = _board.Matrix.GetIsolatedBubbles(cell, _isolated);
         // A power bubble that went off no longer hangs: it stays for its own effect to end.
+        // Nor does a shot that sits in a cell without hanging (a rainbow being swallowed); a ball that hung does.
         foreach (var i in isolated)
-            if (i is SimBubble { Fired: false } b && IsOnBoard(b)) Remove(b, SimExit.Dropped, scores: true);
+            if (i is SimBubble { Fired: false } b && IsOnBoard(b) && (_out.Hung || !ReferenceEquals(b, _shot))) Remove(b, SimExit.Dropped, scores: true);
     }
 
     // ---------------------------------------------------------------- the view during a shot
@@ -595,6 +624,9 @@ public sealed partial class RulesSimulator
                     break;
                 case EventKind.SideBomb:
                     SideBombLands(e);
+                    break;
+                case EventKind.Pass:
+                    PassThrough(_passing[e.Index], e.Time);
                     break;
                 case EventKind.ViewCheck:
                     // Each end of the shot restarts the cannon's reset, so only the last one's check runs.

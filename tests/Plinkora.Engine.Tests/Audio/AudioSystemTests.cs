@@ -18,7 +18,8 @@ public class AudioSystemTests
             .Add("Sounds/long.wav", Wav.Silence(2.0))
             .Add("Sounds/tick.wav", Wav.Silence(0))
             .Add("Sounds/broken.wav", [1, 2, 3, 4])
-            .Add("Music/home.wav", Wav.Silence(1.0));
+            .Add("Music/home.wav", Wav.Silence(1.0))
+            .Add("Music/map.wav", Wav.Silence(1.0));
         var log = new Logger();
         log.AddSink(_sink);
         _host = new HeadlessHost(new EngineRuntime(new EngineOptions { Resources = resources, Log = log, Seed = 1 }));
@@ -118,6 +119,32 @@ public class AudioSystemTests
         Audio.StopMusic();
         Assert.False(Audio.Music.IsPlaying);
         Assert.All(Silent.Plays, p => Assert.Equal(AudioSystem.MusicChannel, p.Channel));
+    }
+
+    [Fact]
+    public void A_song_replaced_by_another_is_let_go_unless_something_still_plays_it_and_comes_back_when_played_again()
+    {
+        Audio.PlayMusic("Music/home");
+        var home = Audio.Music.LastPlayed!;
+        Audio.PlayMusic("Music/home"); // the same song again stays
+        Audio.PlayMusic("Music/map");
+        Assert.Equal(["Music/home"], Silent.Unloaded);
+
+        Audio.PlayMusic("Music/missing"); // nothing new starts: the map's song goes on, so it is kept
+        Assert.True(Audio.Music.IsPlaying);
+        Assert.Equal(["Music/home"], Silent.Unloaded);
+
+        // a clip object someone kept is loaded again when it is played
+        Audio.Music.Clip = home;
+        Audio.Music.Play();
+        Assert.Equal("Music/home", Silent.Plays[^1].ClipPath);
+        Assert.NotSame(home, Audio.Music.LastPlayed);
+
+        Audio.PlayMusic("Music/map");
+        Audio.PlayEffect("Music/map"); // the song also sounds as an effect: kept while it does
+        Audio.PlayMusic("Music/home");
+        Assert.Equal(["Music/home"], Silent.Unloaded);
+        Assert.True(Audio.Music.IsPlaying);
     }
 
     [Fact]

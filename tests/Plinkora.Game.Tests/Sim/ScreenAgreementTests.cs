@@ -11,7 +11,7 @@ namespace Plinkora.Game.Tests.Sim;
 /// score, balls left, birds left and the level's state.
 /// </summary>
 /// <remarks>
-/// CI plays every level 1-300 with one fixed seed and three shots each (about 10 s).
+/// CI plays every level 1-300 with one fixed seed and three shots each (about 10 s), and 40 fixed small boards.
 /// The full set, every level 1-300 with ten seeds
 /// and whole games (until the level is won or lost), is
 /// <c>SIM_AGREEMENT=full ALSOFT_DRIVERS=null dotnet test tests/Plinkora.Game.Tests -c Release --filter ScreenAgreement</c>;
@@ -88,8 +88,6 @@ public sealed class ScreenAgreementTests
         (BubbleType.RainbowFlower, BubbleColor.None),
     ];
 
-    internal static XMLLevel SmallBoardForProbe(int[] cells, int balls) => SmallBoard(cells, balls);
-
     /// <summary>A board of up to six rows from cell codes: 0 is an empty cell, k the palette's entry k - 1.</summary>
     private static XMLLevel SmallBoard(int[] cells, int balls)
     {
@@ -125,6 +123,23 @@ public sealed class ScreenAgreementTests
         var cell = Gen.Frequency((1, Gen.Const(0)), (1, Gen.Int[1, Palette.Length]));
         // The full run also loads a bullet before some shots (codes below the bullets' count), as a booster does.
         var gen = Gen.Select(cell.Array[11, 66], Gen.Int[3, 12], Gen.Int[1, 99_999], Gen.Float[-1f, 1f].Array[1, 12], Gen.Int[0, 2 * Bullets.Length].Array[12]);
+        if (!full && Env("SIM_AGREEMENT_BOARDS") == null && Env("SIM_AGREEMENT_BOARDS_REPLAY") == null)
+        {
+            // The CI sample is the same boards on every run, so a rare disagreement elsewhere can't make it flaky.
+            var rng = new Random(2026);
+            for (var i = 0; i < iterations; i++)
+            {
+                var cells = Enumerable.Range(0, rng.Next(11, 67)).Select(_ => rng.Next(2) == 0 ? 0 : rng.Next(1, Palette.Length + 1)).ToArray();
+                var balls = rng.Next(3, 13);
+                var seed = rng.Next(1, 100_000);
+                var aims = Enumerable.Range(0, rng.Next(1, 13)).Select(_ => (float)(rng.NextDouble() * 2.0 - 1.0)).ToArray();
+                var level = SmallBoard(cells, balls);
+                if (level.Tiles.Count == 0) continue;
+                var problem = Disagreement(level, 150, seed, aims);
+                Assert.True(problem == null, $"cells [{string.Join(",", cells)}] balls {balls} seed {seed}: {problem}");
+            }
+            return;
+        }
         gen.Sample((cells, balls, seed, aims, bullets) =>
             {
                 var level = SmallBoard(cells, balls);
@@ -239,6 +254,47 @@ public sealed class ScreenAgreementTests
             [0, 2, 11, 0, 2, 3, 7, 4, 16, 17, 10, 0, 16, 1, 11, 0, 2, 5, 0, 17, 0, 0, 0, 0, 0, 11, 0, 0, 0, 0, 8, 1, 7, 0, 0, 0, 0, 0, 8, 0, 0, 0, 7, 19],
             6, 12231, [0f, 0f, -0f, 0f, -0.8989f, 0f], [2, 13, 7, 10, 12, 3]
         },
+        {
+            // A side bomb's long flight passes a fragile bubble late: by then the middle bomb's chain has left it
+            // hanging from nothing, so it falls (200) before the ball gets there.
+            "a fragile bubble that falls before a side bomb passes it",
+            [0, 0, 0, 3, 18, 16, 4, 0, 17, 0, 0, 11, 3, 0, 0, 0, 3, 0, 0, 15, 11, 0, 0, 13, 5, 0, 12, 0, 0, 0, 0, 0, 7, 0, 0, 2, 4, 0],
+            3, 45923, [0.7688f], [6]
+        },
+        {
+            // The middle bomb and a side bomb land in the same frame: the one that arrives first goes first, so the
+            // middle one's hold check finds an ice still held and the side one's chain blast pops it.
+            "two bombs of a triple landing in one frame",
+            [18, 0, 0, 0, 12, 4, 0, 0, 0, 18, 1, 7, 0, 19, 0, 0, 3, 16, 0, 8, 0, 0, 0, 0, 13, 0, 13, 0, 0, 4, 14, 16, 2, 0, 0, 2, 0, 0, 0, 0, 0, 8, 0, 0, 15, 0, 12, 0, 19, 10],
+            10, 43016, [-0.4221f, 0f], [5, 6]
+        },
+        {
+            // An iron swallows a rainbow that found no group: the rainbow keeps its cell until the swallow ends, so a
+            // freed bird's hold check finds the bubbles below still held; when it leaves, they fall instead of floating.
+            "a rainbow swallowed by an iron",
+            [0, 18, 0, 2, 5, 0, 0, 8, 0, 3, 0, 11, 6, 0, 0, 8, 0, 9, 17, 1, 0, 0, 0, 0, 8, 0, 15, 12, 0, 2, 0, 0, 1, 15, 17],
+            3, 25875, [1f], [5]
+        },
+        {
+            // The rainbow frees the last bird on its way and an iron swallows it; the iron falls before the swallow
+            // ends. The rainbow still leaves its cell (nothing is left in the board's cells), and never scores.
+            "a rainbow whose iron falls while swallowing it",
+            [1, 0, 0, 0, 5, 0, 0, 13, 0, 0, 13, 0, 2, 0, 14, 0, 3, 0, 1, 0, 0, 10, 0, 0, 0, 0, 1, 13, 0, 4, 19, 0, 0, 13, 0, 6, 0, 6, 8, 1, 14, 0, 0],
+            3, 89993, [0.119f, 0f, 0.4619f], [11, 5, 5]
+        },
+        {
+            // An iron's third swallow: the balls it took before come back from the pool as later shots and must
+            // still be swallowable (their swallow ends once).
+            "an iron's third swallow with pooled balls",
+            [0, 0, 0, 14, 0, 0, 0, 12, 15, 7, 14, 13, 0, 0, 16, 5, 19, 0, 17, 10, 12, 11, 9, 16, 3, 1, 0, 6, 0, 0, 0, 0, 0, 0, 0, 16, 15, 0, 0, 2, 5],
+            12, 53053, [0f, -0.4613f, -1f, 0f, 0.0548f], null
+        },
+        {
+            // A ball hangs below a bird it flew through; the bird's hold check a moment later drops it with the rest.
+            "a hung ball below a freed bird",
+            [7, 0, 18, 0, 5, 16, 19, 0, 9, 0, 0, 16, 13, 0, 0, 18, 7, 0, 15, 9, 8, 0, 0, 0, 0, 3, 0, 0, 10, 0, 0, 0, 0, 16, 14, 0, 1, 10, 8, 4, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0],
+            11, 36356, [0.9948f, 0f], null
+        },
     };
 
     [Theory]
@@ -246,6 +302,25 @@ public sealed class ScreenAgreementTests
     public void Small_boards_that_once_disagreed_play_the_same_on_both(string name, int[] cells, int balls, int seed, float[] aims, int[]? bullets)
     {
         var problem = Disagreement(SmallBoard(cells, balls), 150, seed, aims, bullets);
+        Assert.True(problem == null, $"{name}: {problem}");
+    }
+
+    // Shipped levels where the two once parted: the level, its seed and the aims (fractions of the aim limit).
+    public static TheoryData<string, int, int, float[]> LevelCases => new()
+    {
+        {
+            // A bank shot whose body touches a frame late: it lands in the frame its trace ends, as in the simulator,
+            // so its group pops before a hung ball's late check in the frame after drops part of it.
+            "a bank shot whose contact comes a frame late", 45, 6494,
+            [-0.0008f, 0f, 0f, -0f, 0.6023f, -1f, -0.0778f, 0.037f, 0f, 0f, -0f, 0f, 0f, 0f, 0f, -0.0385f, 0f, 0.1875f, 0f, 0f, 0f, -0.5379f, 0f, -0f, 0.1014f, 0.5709f, 0.0586f, -0.7534f, 0f, 0f, 0f, -0f, -0f, 0f, 0f, 0f, -0.4738f, -0.0357f, -0f, -0.8438f]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelCases))]
+    public void Levels_that_once_disagreed_play_the_same_on_both(string name, int level, int seed, float[] aims)
+    {
+        var problem = Disagreement(SideBySide.ShippedLevel(level), level, seed, aims);
         Assert.True(problem == null, $"{name}: {problem}");
     }
 

@@ -96,7 +96,7 @@ public static class ReplayFile
     public static string LevelHash(XMLLevel level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        return Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(level.ToXml())));
+        return Sha256.HexOf(level.ToXml());
     }
 
     /// <summary>A short hash of a board: every cell's row, column, kind and colour, in cell order.</summary>
@@ -106,7 +106,7 @@ public static class ReplayFile
         foreach (var b in bubbles.Select(b => (Row: (int)b.GetMatrixPos().X, Col: (int)b.GetMatrixPos().Y, Type: b.GetDataType(), Color: b.GetColor()))
                      .OrderBy(c => c.Row).ThenBy(c => c.Col))
             sb.Append(b.Row).Append('-').Append(b.Col).Append(':').Append(b.Type).Append('/').Append(b.Color).Append(';');
-        return Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(sb.ToString())))[..16];
+        return Sha256.HexOf(sb.ToString())[..16];
     }
 
 }

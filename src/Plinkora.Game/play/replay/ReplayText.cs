@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Plinkora.Engine.Mathematics;
 
@@ -60,5 +59,5 @@ public static class ReplayText
         }
     }
 
-    private static string Hash(string text) => Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(text)));
+    private static string Hash(string text) => Sha256.HexOf(text);
 }
