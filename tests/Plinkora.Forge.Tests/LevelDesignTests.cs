@@ -32,35 +32,61 @@ public sealed class LevelDesignTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_picture_is_cut_along_seams_in_its_own_colours_and_its_backdrop_in_its_other_colour_or_by_a_hole(bool purpleBelow)
+    public void A_picture_is_cut_along_seams_and_its_backdrop_into_pairs_spotted_with_figure_colours_away_from_the_outline(bool oneColourFigure)
     {
         Assert.True(Figure.Parse("t", "; a test\n; regions\na a a a a a a a a a a\n").KeepsRegions);
 
-        // The figure: a top row of red (11 in one group, over twice the limit of 5); the backdrop below it: a row of
-        // blue hanging from it (10, over the limit), and maybe five purple under that.
+        // The figure: a top row of red (11 in one group, over twice the limit of 5); the backdrop: three rows of blue
+        // hanging from it.
         var cells = new Dictionary<(int Row, int Col), XMLTile>();
         void Put(int r, int c, BubbleColor colour) => cells[(r, c)] = new XMLTile { ID = (int)BubbleType.Color, Color = (int)colour, X = r, Y = c };
         for (var c = 0; c < 11; c++) Put(0, c, BubbleColor.Red);
-        for (var c = 0; c < 10; c++) Put(1, c, BubbleColor.Blue);
-        if (purpleBelow)
-            for (var c = 3; c <= 7; c++) Put(2, c, BubbleColor.Purple);
+        for (var r = 1; r <= 3; r++)
+            for (var c = 0; c < (r % 2 == 1 ? 10 : 11); c++) Put(r, c, BubbleColor.Blue);
         var figure = Enumerable.Range(0, 11).Select(c => (0, c)).ToHashSet();
-        LevelDesigner.BreakPicture(cells, [BubbleColor.Red, BubbleColor.Green], [BubbleColor.Blue, BubbleColor.Purple], 5, Rng.For(1, "t"), figure);
+        BubbleColor[] own = oneColourFigure ? [BubbleColor.Red] : [BubbleColor.Red, BubbleColor.Green];
+        int[] backdropColours = [(int)BubbleColor.Blue, (int)BubbleColor.Purple];
+        LevelDesigner.BreakPicture(cells, own, [BubbleColor.Blue, BubbleColor.Purple], 5, Rng.For(1, "t"), figure);
 
-        // One cut in the figure's middle, in its other colour (5 and 5, where spots would take more).
+        // One cut in the figure's middle, in its other colour (5 and 5, where spots would take more); a one-colour
+        // figure is cut in a backdrop colour.
         var recoloured = cells.Where(kv => kv.Key.Row == 0 && kv.Value.Color != (int)BubbleColor.Red).ToList();
         Assert.Equal((0, 5), Assert.Single(recoloured).Key);
-        Assert.Equal((int)BubbleColor.Green, recoloured[0].Value.Color);
-        // One cut in the backdrop's middle: purple, unless purple there would make a group of six; then a hole.
-        var backdrop = cells.Where(kv => kv.Key.Row == 1).ToDictionary(kv => kv.Key, kv => kv.Value.Color);
-        if (purpleBelow) Assert.False(backdrop.ContainsKey((1, 4)));
-        else Assert.Equal((int)BubbleColor.Purple, backdrop[(1, 4)]);
-        Assert.All(backdrop.Where(kv => kv.Key != (1, 4)), kv => Assert.Equal((int)BubbleColor.Blue, kv.Value));
-        Assert.Equal(purpleBelow ? 5 : 0, cells.Count(kv => kv.Key.Row == 2));
+        Assert.Contains(recoloured[0].Value.Color, oneColourFigure ? backdropColours : [(int)BubbleColor.Green]);
+
+        var backdrop = cells.Where(kv => kv.Key.Row > 0).ToDictionary(kv => kv.Key, kv => kv.Value.Color);
+        // The row touching the figure keeps to the backdrop's colours; the main colour stays two cells away from it.
+        Assert.All(backdrop.Where(kv => kv.Key.Row == 1), kv => Assert.Contains(kv.Value, backdropColours));
+        Assert.DoesNotContain(backdrop, kv => kv.Key.Row <= 2 && kv.Value == (int)BubbleColor.Red);
+        var largest = backdrop.Keys.Max(k => BackdropGroup(cells, k));
+        if (oneColourFigure)
+        {
+            // Spotting a one-colour figure's backdrop with its colour would hide it: larger groups, no spots.
+            Assert.All(backdrop.Values, c => Assert.Contains(c, backdropColours));
+            Assert.InRange(largest, 3, 5);
+        }
+        else
+        {
+            Assert.InRange(largest, 1, 2);
+            Assert.Contains(backdrop, kv => kv.Value == (int)BubbleColor.Green);
+        }
+    }
+
+    private static int BackdropGroup(Dictionary<(int Row, int Col), XMLTile> cells, (int Row, int Col) start)
+    {
+        var seen = new HashSet<(int, int)> { start };
+        var queue = new Queue<(int Row, int Col)>(seen);
+        while (queue.Count > 0)
+        {
+            var (r, c) = queue.Dequeue();
+            foreach (var n in LevelDesigner.Neighbours(r, c))
+                if (n.Item1 > 0 && cells.TryGetValue(n, out var t) && t.Color == cells[start].Color && seen.Add(n)) queue.Enqueue(n);
+        }
+        return seen.Count;
     }
 
     [Fact]
-    public void A_shipped_picture_and_its_backdrop_share_no_colour_and_it_holds_one_rainbow_flower_at_most()
+    public void A_shipped_picture_keeps_its_own_colours_its_outline_meets_only_backdrop_colours_and_it_holds_one_rainbow_flower_at_most()
     {
         var figures = Figure.LoadAll("Levels/Figures").ToDictionary(f => f.Name);
         foreach (var (level, plan) in new LevelDesigner().BuildAll())
@@ -71,14 +97,18 @@ public sealed class LevelDesignTests
             var own = colours[..Math.Max(1, plan.Colours - LevelDesigner.BackdropColours(plan.Colours))];
             var backdrop = colours[own.Length..];
             Assert.True(level.Tiles.Count(t => t.ID == (int)BubbleType.RainbowFlower) <= 1, $"level {plan.Level}: more than one rainbow flower");
+            bool InFigure(int row, int col)
+            {
+                var fr = row - plan.CoverRows;
+                var width = row % 2 == 1 ? 10 : 11;
+                return fr >= 0 && col >= 0 && col < width && figure.At(fr, plan.Mirrored ? width - 1 - col : col) != FigureLegend.Empty;
+            }
             foreach (var t in level.Tiles.Where(t => t.ID == (int)BubbleType.Color))
             {
-                var fr = t.X - plan.CoverRows;
-                var width = t.X % 2 == 1 ? 10 : 11;
-                var inFigure = fr >= 0 && figure.At(fr, plan.Mirrored ? width - 1 - t.Y : t.Y) != FigureLegend.Empty;
-                // A one-colour figure is cut in its backdrop's colours; otherwise each keeps to its own.
-                if (inFigure && own.Length == 1) continue;
-                Assert.True((inFigure ? own : backdrop).Contains(t.Color), $"level {plan.Level} ({plan.Figure}): {(inFigure ? "figure" : "backdrop")} cell {t.X},{t.Y} in colour {t.Color}");
+                var where = $"level {plan.Level} ({plan.Figure}): cell {t.X},{t.Y} in colour {t.Color}";
+                // A one-colour figure is cut in its backdrop's colours; otherwise it keeps to its own.
+                if (InFigure(t.X, t.Y)) Assert.True(own.Length == 1 || own.Contains(t.Color), where);
+                else if (LevelDesigner.Neighbours(t.X, t.Y).Any(n => InFigure(n.Item1, n.Item2))) Assert.True(backdrop.Contains(t.Color), "outline " + where);
             }
         }
     }

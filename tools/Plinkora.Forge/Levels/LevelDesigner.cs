@@ -115,6 +115,8 @@ public sealed class LevelDesigner
         var mirrored = !lesson && rng.NextDouble() < 0.5;
         var cover = lesson ? 0 : CoverFor(level);
         if (cover == 0 && !lesson && !HangsByItself(figure)) cover = 2;
+        // A figure that fills the board would fall apart in a few shots from its own top: a band of cover holds it.
+        if (!lesson && level > 10 && FillsBoard(figure)) cover = Math.Max(cover, 2);
         var cells = new Dictionary<(int Row, int Col), XMLTile>();
         var slotColours = scheme.Colours.Take(colours).ToArray();
         var birdWorld = world.IsBirdWorld;
@@ -207,17 +209,29 @@ public sealed class LevelDesigner
     /// <summary>
     /// Cuts a picture's groups that are too big where the cut leaves the smallest largest piece, so a region is
     /// broken along a seam rather than spotted through: a figure's cell takes another of the figure's colours (the
-    /// backdrop's when it has one colour only), and the backdrop takes its other colour there, or a hole where that
-    /// colour would join a group past the limit.
+    /// backdrop's when it has one colour only), and the backdrop takes its other colour there; away from the figure's
+    /// outline it may take a figure colour, and a hole is left only where nothing fits.
     /// </summary>
     public const int FigureGroupFactor = 2;
 
+    /// <summary>
+    /// The backdrop's groups stay pairs: a casual shot takes about one group, so a backdrop of big blocks made the
+    /// levels half as long.
+    /// </summary>
+    public const int BackdropGroupMax = 2;
+
     public static void BreakPicture(Dictionary<(int Row, int Col), XMLTile> cells, BubbleColor[] figureColours, BubbleColor[] backdrop, int max, Rng rng, IReadOnlySet<(int Row, int Col)> figure)
     {
+        // A one-colour figure spotted with its colour would vanish into the backdrop: it keeps the larger groups.
+        var backdropMax = figureColours.Length > 1 ? Math.Min(max, BackdropGroupMax) : max;
+        // Spots take the figure's detail colours, least drawn first, and its main colour only well away from it:
+        // the silhouette's colour stays rare in the backdrop.
+        var drawn = figureColours.ToDictionary(c => (int)c, c => figure.Count(k => cells.TryGetValue(k, out var t) && t.Color == (int)c));
+        var spots = drawn.Count > 1 ? drawn.OrderBy(kv => kv.Value).ThenBy(kv => kv.Key).Select(kv => kv.Key).ToList() : [];
         for (var pass = 0; pass < 400; pass++)
         {
-            // The figure's regions may be twice the backdrop's size: they are what the picture is made of.
-            var big = Groups(cells).FirstOrDefault(g => g.Count > (figure.Contains(g[0]) ? FigureGroupFactor * max : max));
+            // The figure's regions may be twice the group limit: they are what the picture is made of.
+            var big = Groups(cells).FirstOrDefault(g => g.Count > (figure.Contains(g[0]) ? FigureGroupFactor * max : backdropMax));
             if (big == null) break;
             var inGroup = new HashSet<(int, int)>(big);
             var pick = big.Where(k => cells[k].ID == (int)BubbleType.Color)
@@ -231,12 +245,20 @@ public sealed class LevelDesigner
                 // The other backdrop colour where it joins no group past the limit; else a hole. Holes loosen the
                 // board (more of it drops), so they are the last resort.
                 var other = backdrop.Where(c => (int)c != tile.Color).Select(c => (int)c).ToList();
+                // Away from the outline a figure colour may spot the backdrop: the outline still meets only
+                // backdrop colours, so the figure's edge reads.
+                var around = Neighbours(pick.Item1, pick.Item2).ToList();
+                if (spots.Count > 0 && !around.Any(figure.Contains))
+                {
+                    other.AddRange(spots.SkipLast(1).Where(c => c != tile.Color));
+                    if (!around.SelectMany(n => Neighbours(n.Item1, n.Item2)).Any(figure.Contains)) other.Add(spots[^1]);
+                }
                 var was = tile.Color;
                 var fits = false;
                 foreach (var c in other)
                 {
                     tile.Color = c;
-                    if (GroupSize(cells, pick) <= max) { fits = true; break; }
+                    if (GroupSize(cells, pick) <= backdropMax) { fits = true; break; }
                 }
                 if (!fits)
                 {
@@ -354,6 +376,23 @@ public sealed class LevelDesigner
         foreach (var (nr, nc) in Neighbours(r, c))
             if (FigureLegend.Slot(f.At(nr, nc)) is { } n) return n;
         return 0;
+    }
+
+    /// <summary>
+    /// A figure that is one big region over most of its rows (a face, a ghost): there is little backdrop around it to
+    /// cut into small groups, and its region's pieces are the board.
+    /// </summary>
+    public static bool FillsBoard(Figure f)
+    {
+        var all = 0;
+        var slots = new Dictionary<int, int>();
+        for (var r = 0; r < f.Height; r++)
+            for (var c = 0; c < Width(r); c++)
+            {
+                all++;
+                if (FigureLegend.Slot(f.At(r, c)) is { } s) slots[s] = slots.GetValueOrDefault(s) + 1;
+            }
+        return slots.Count > 0 && slots.Values.Max() >= 0.5 * all;
     }
 
     private static bool FigureHasBirds(Figure f) => f.Rows.Any(r => r.Any(ch => ch is >= '1' and <= '6' or '*' or '$'));
