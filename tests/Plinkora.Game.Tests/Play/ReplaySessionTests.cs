@@ -72,9 +72,9 @@ public sealed class ReplaySessionTests
                 Store.SetInt(StoreKeys.countTotalShootBallAllLevel, 100);
                 Store.SetInt(StoreKeys.countShootBallLastLevel, 40);
                 Store.SetInt(StoreKeys.countHangBallLastLevel, 50);
-                Store.SetInt(StoreKeys.countHangBallLastLevelUnused, 6);
+                Store.SetInt(StoreKeys.countHangBallLastLevelUnused, 10);
                 Store.SetInt(StoreKeys.countTotalHangBallAllLevel, 200);
-                Store.SetInt(StoreKeys.countTotalHangBallAllLevelUnused, 24);
+                Store.SetInt(StoreKeys.countTotalHangBallAllLevelUnused, 40);
             }
             Screen = new GameScreen(SideBySide.ShippedLevel(firstLevel), firstLevel, seed: 5, Store, prepare: rt =>
             {
