@@ -126,6 +126,15 @@ public sealed class LevelDesignTests
     }
 
     [Fact]
+    public void A_goal_the_expert_cannot_be_sure_of_costs_more_than_any_goal_it_can()
+    {
+        // The worst a sure goal can be: stars at the wrong ends and the casual rate a whole 100 points off.
+        var worstSure = LevelTuner.CandidateCost(1, 0, 1, 0, 0.98);
+        Assert.True(LevelTuner.CandidateCost(0.3, 0.6, 0.8, 0.8, 0.9) > worstSure);
+        Assert.True(LevelTuner.CandidateCost(0.3, 0.6, 0.8, 0.8, 0.5) > LevelTuner.CandidateCost(0.3, 0.6, 0.8, 0.8, 0.9));
+    }
+
+    [Fact]
     public void A_tuned_goal_clears_the_board_or_sets_the_number_of_birds()
     {
         var designer = new LevelDesigner();

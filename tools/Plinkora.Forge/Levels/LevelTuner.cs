@@ -209,8 +209,21 @@ public static class LevelTuner
         if (level <= DifficultyCurve.NewLevels) balls += 3;
         var casualStars = ThreeStarShare(casualRuns, spare, balls, record.Tiles.Count);
         var expertStars = ThreeStarShare(expertRuns, spare, balls, record.Tiles.Count);
-        var cost = StarCost(casualStars, expertStars) + Math.Abs(Share(casualNeed, balls) - target);
+        var cost = CandidateCost(casualStars, expertStars, Share(casualNeed, balls), target, Share(expertNeed, spare));
         return new Candidate(goals.TryGetValue(level, out var goal) ? goal : -1, variant, record, spare, balls, newNeed, casualStars, expertStars, cost);
+    }
+
+    /// <summary>
+    /// How far a goal's draw is from what the level should be: its stars' distance from their aims plus the casual
+    /// win rate's from its aim. A goal the expert cannot be sure to reach even with balls to spare loses to any goal it
+    /// can: stars are worth nothing on a level that is not proven winnable.
+    /// </summary>
+    public static double CandidateCost(double casualStars, double expertStars, double casualShare, double target, double expertShareWithSpare)
+    {
+        var cost = StarCost(casualStars, expertStars) + Math.Abs(casualShare - target);
+        // Stars and rate together cost at most 2.3, so any such goal costs more.
+        if (expertShareWithSpare < 0.98) cost += 3 + 10 * (1 - expertShareWithSpare);
+        return cost;
     }
 
     private static double StarCost(double casualStars, double expertStars) =>
