@@ -64,7 +64,7 @@ public static class PlainXml
         public Element Document()
         {
             if (s.Length > 0 && s[0] == '\uFEFF') _i = 1;
-            if (At("<?xml") && _i + 5 < s.Length && IsSpace(s[_i + 5])) Instruction(declarationAllowed: true);
+            if (At("<?xml") && _i + 5 < s.Length && IsSpace(s[_i + 5])) Declaration();
             while (_i < s.Length)
             {
                 if (s[_i] == '<') Markup();
@@ -79,7 +79,7 @@ public static class PlainXml
             if (At("<!--")) Comment();
             else if (At("<![CDATA[")) Cdata();
             else if (At("<!")) throw Fail(At("<!DOCTYPE") ? "A document type declaration is not allowed." : "Unexpected markup.");
-            else if (At("<?")) Instruction(declarationAllowed: false);
+            else if (At("<?")) Instruction();
             else if (At("</")) EndTag();
             else StartTag();
         }
@@ -182,12 +182,57 @@ public static class PlainXml
             _i += 3;
         }
 
-        private void Instruction(bool declarationAllowed)
+        // <?xml version="1.0…" [encoding="name"] [standalone="yes|no"]?>, in that order
+        private void Declaration()
+        {
+            _i += 5;
+            string[] order = ["version", "encoding", "standalone"];
+            var next = 0;
+            while (true)
+            {
+                var spaced = SkipSpace();
+                if (At("?>")) break;
+                if (!spaced) throw Fail("The XML declaration is malformed.");
+                var name = Name();
+                var k = Array.IndexOf(order, name, next);
+                if (k < 0 || (next == 0 && k != 0)) throw Fail($"'{name}' is not allowed here in the XML declaration.");
+                SkipSpace();
+                Expect('=');
+                SkipSpace();
+                var value = DeclarationValue();
+                var valid = k switch
+                {
+                    // the text is decoded already: the encoding named is not used
+                    0 => value.StartsWith("1.0", StringComparison.Ordinal) && !value.AsSpan(3).ContainsAnyExceptInRange('0', '9'),
+                    1 => value.AsSpan().IndexOfAny("<>&'\"\t\n\r") < 0,
+                    _ => value is "yes" or "no",
+                };
+                if (!valid) throw Fail($"'{value}' is not a valid {name} in the XML declaration.");
+                next = k + 1;
+            }
+            if (next == 0) throw Fail("The XML declaration has no version.");
+            _i += 2;
+        }
+
+        // a declaration's values are taken as written: no references, no line ends
+        private string DeclarationValue()
+        {
+            if (_i >= s.Length || (s[_i] != '"' && s[_i] != '\'')) throw Fail("A value in the XML declaration must be quoted.");
+            var end = s.IndexOf(s[_i], _i + 1);
+            if (end < 0) throw Fail("A value in the XML declaration is not closed.");
+            var value = s[(_i + 1)..end];
+            _i++;
+            while (_i < end) Char(null);
+            _i = end + 1;
+            return value;
+        }
+
+        private void Instruction()
         {
             _i += 2;
             var target = Name();
-            if (target.Equals("xml", StringComparison.OrdinalIgnoreCase) && !declarationAllowed)
-                throw Fail("The XML declaration must come first.");
+            if (target.Equals("xml", StringComparison.OrdinalIgnoreCase)) throw Fail("The XML declaration must come first.");
+            if (!At("?>") && (_i >= s.Length || !IsSpace(s[_i]))) throw Fail("The processing instruction is malformed.");
             while (!At("?>"))
             {
                 if (_i >= s.Length) throw Fail("The processing instruction is not closed.");
@@ -320,8 +365,13 @@ public static class PlainXml
         private static bool IsXmlChar(int c) =>
             c is 0x9 or 0xA or 0xD || (c >= 0x20 && c <= 0xD7FF) || (c >= 0xE000 && c <= 0xFFFD) || (c >= 0x10000 && c <= 0x10FFFF);
 
-        private static bool IsNameStart(char c) => char.IsLetter(c) || c is '_' or ':' || c > 0x7F && !char.IsWhiteSpace(c) && !char.IsSurrogate(c);
+        // the name characters of XML 1.0 (fifth edition), within the basic plane
+        private static bool IsNameStart(char c) =>
+            char.IsAsciiLetter(c) || c is '_' or ':' || (c >= 0xC0 && c <= 0xD6) || (c >= 0xD8 && c <= 0xF6) || (c >= 0xF8 && c <= 0x2FF)
+            || (c >= 0x370 && c <= 0x37D) || (c >= 0x37F && c <= 0x1FFF) || c is '\u200C' or '\u200D' || (c >= 0x2070 && c <= 0x218F)
+            || (c >= 0x2C00 && c <= 0x2FEF) || (c >= 0x3001 && c <= 0xD7FF) || (c >= 0xF900 && c <= 0xFDCF) || (c >= 0xFDF0 && c <= 0xFFFD);
 
-        private static bool IsNameChar(char c) => IsNameStart(c) || char.IsDigit(c) || c is '-' or '.' || c == '\u00B7';
+        private static bool IsNameChar(char c) =>
+            IsNameStart(c) || char.IsAsciiDigit(c) || c is '-' or '.' or '\u00B7' || (c >= 0x300 && c <= 0x36F) || c is '\u203F' or '\u2040';
     }
 }

@@ -40,6 +40,14 @@ public class PlainXmlTests
     [InlineData(" <?xml version=\"1.0\"?><a/>")]
     [InlineData("<a><?xml version=\"1.0\"?></a>")]
     [InlineData("<1a/>")]
+    [InlineData("<?xml version='1.0' standalone='yes'?><a/>")]
+    [InlineData("<?xml version=\"1.1\"?><a/>")]
+    [InlineData("<?xml version=\"2.0\"?><a/>")]
+    [InlineData("<?xml encoding=\"utf-8\"?><a/>")]
+    [InlineData("<?xml version=\"1.0\" encoding=\"utf 8\"?><a/>")]
+    [InlineData("<?xml version=\"1.0\" standalone=\"yes\" encoding=\"utf-8\"?><a/>")]
+    [InlineData("<?xml version=\"1.0\"encoding=\"utf-8\"?><a/>")]
+    [InlineData("<?xml?><a/>")]
     [InlineData("<a><![CDATA[open</a>")]
     [InlineData("</a>")]
     [InlineData("<a>\uD800</a>")]
@@ -77,6 +85,53 @@ public class PlainXmlTests
         Assert.Throws<InvalidDataException>(() => PlainXml.Parse("<a>" + new string('x', 100) + "</a>", maxCharacters: 50));
         var deep = string.Concat(Enumerable.Repeat("<a>", 100_000)) + "x" + string.Concat(Enumerable.Repeat("</a>", 100_000));
         Assert.Equal("x", PlainXml.Parse(deep).Text);
+    }
+
+    // Markup pieces that readers find hard, dropped into real documents at random places.
+    private static readonly string[] Pieces =
+    [
+        "<", ">", "/", "/>", "</Tile>", "<Tile>", "<Tiles>", "</Level>", "<Level>", "<X>", "</X>", "&amp;", "&#0;", "&#65;", "&#x1F600;",
+        "&bogus;", "&", ";", "<!--", "-->", "--", "<![CDATA[", "]]>", "<?xml version=\"1.0\"?>", "<?pi x?>", "?>", "\0", "\uFFFF",
+        "\uD800", "é", "\"", "'", "=", " a='1'", " a=\"2\"", "\r\n", "\r", "\t", " ", "<!DOCTYPE a>", "1", "-",
+    ];
+
+    [Fact]
+    public void Mangled_documents_are_read_or_refused_as_the_framework_reader_does()
+    {
+        string[] documents =
+        [
+            "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<Level>\n  <Rows>5</Rows>\n  <Tiles>\n    <Tile>\n      <ID>13</ID>\n      <X>0</X>\n    </Tile>\n  </Tiles>\n</Level>",
+            "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<resources>\n  <string name=\"title\">Rate me</string>\n  <string name=\"no\">No, thanks</string>\n</resources>",
+        ];
+        var random = new Random(20261226);
+        for (var n = 0; n < 4000; n++)
+        {
+            var sb = new StringBuilder(documents[n % documents.Length]);
+            for (var edits = random.Next(1, 5); edits > 0; edits--)
+            {
+                var at = random.Next(sb.Length + 1);
+                switch (random.Next(3))
+                {
+                    case 0: sb.Insert(at, Pieces[random.Next(Pieces.Length)]); break;
+                    case 1: sb.Remove(at, Math.Min(random.Next(1, 8), sb.Length - at)); break;
+                    default:
+                        sb.Remove(at, Math.Min(random.Next(1, 8), sb.Length - at));
+                        sb.Insert(at, Pieces[random.Next(Pieces.Length)]);
+                        break;
+                }
+            }
+            var xml = sb.ToString();
+            string? actual;
+            try
+            {
+                actual = Describe(PlainXml.Parse(xml));
+            }
+            catch (InvalidDataException)
+            {
+                actual = null;
+            }
+            Assert.True(Framework(xml) == actual, $"differs on {System.Text.Json.JsonSerializer.Serialize(xml)}: ours {actual ?? "refused"}, framework {Framework(xml) ?? "refused"}");
+        }
     }
 
     // The tree as the framework reads it, in the same words as Describe; null when it refuses the document.
