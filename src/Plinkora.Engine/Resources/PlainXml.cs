@@ -15,8 +15,10 @@ public static class PlainXml
     /// <summary>One element: its local name (without prefix), attributes (namespace declarations left out), child elements and its text.</summary>
     public sealed class Element
     {
-        private readonly StringBuilder _text = new();
-        private string? _finished;
+        // text runs (strings) and child elements in document order; the text is gathered only when asked for,
+        // so a deep document costs no more than its length
+        private readonly List<object> _content = [];
+        private string? _text;
 
         internal Element(string name) => Name = name;
 
@@ -27,9 +29,40 @@ public static class PlainXml
         public List<Element> Children { get; } = [];
 
         /// <summary>All the text inside, its children's included, in document order.</summary>
-        public string Text => _finished ??= _text.ToString();
+        public string Text => _text ??= Gather();
 
-        internal StringBuilder Builder => _text;
+        internal void Add(string run) => _content.Add(run);
+
+        internal void Add(Element child)
+        {
+            Children.Add(child);
+            _content.Add(child);
+        }
+
+        private string Gather()
+        {
+            if (_content.Count == 0) return "";
+            if (_content.Count == 1 && _content[0] is string only) return only;
+            var text = new StringBuilder();
+            var stack = new Stack<(Element Element, int Next)>();
+            stack.Push((this, 0));
+            while (stack.Count > 0)
+            {
+                var (e, i) = stack.Pop();
+                for (; i < e._content.Count; i++)
+                {
+                    if (e._content[i] is string run) text.Append(run);
+                    else if (((Element)e._content[i])._text is { } known) text.Append(known);
+                    else
+                    {
+                        stack.Push((e, i + 1));
+                        stack.Push(((Element)e._content[i], 0));
+                        break;
+                    }
+                }
+            }
+            return text.ToString();
+        }
 
         /// <summary>The value of the attribute of that local name, or null.</summary>
         public string? Attribute(string name)
@@ -59,6 +92,7 @@ public static class PlainXml
     {
         private int _i;
         private readonly List<Element> _open = [];
+        private readonly StringBuilder _run = new();
         private Element? _root;
 
         public Element Document()
@@ -76,6 +110,7 @@ public static class PlainXml
 
         private void Markup()
         {
+            EndRun();
             if (At("<!--")) Comment();
             else if (At("<![CDATA[")) Cdata();
             else if (At("<!")) throw Fail(At("<!DOCTYPE") ? "A document type declaration is not allowed." : "Unexpected markup.");
@@ -113,9 +148,8 @@ public static class PlainXml
                 if (_root != null) throw Fail("There are two root elements.");
                 _root = element;
             }
-            else _open[^1].Children.Add(element);
-            if (empty) Close(element);
-            else _open.Add(element);
+            else _open[^1].Add(element);
+            if (!empty) _open.Add(element);
         }
 
         private void EndTag()
@@ -128,19 +162,20 @@ public static class PlainXml
             var element = _open[^1];
             if (element.Name != name) throw Fail($"The end tag '{name}' does not match '{element.Name}'.");
             _open.RemoveAt(_open.Count - 1);
-            Close(element);
         }
 
-        // the parent's text holds its children's, in order
-        private void Close(Element element)
+        // the text read since the last markup goes to the element it lies in
+        private void EndRun()
         {
-            if (_open.Count > 0) _open[^1].Builder.Append(element.Builder);
+            if (_run.Length == 0) return;
+            if (_open.Count > 0) _open[^1].Add(_run.ToString());
+            _run.Clear();
         }
 
         private void CharacterData()
         {
             var start = _i;
-            var into = _open.Count > 0 ? _open[^1].Builder : null;
+            var into = _open.Count > 0 ? _run : null;
             while (_i < s.Length && s[_i] != '<')
             {
                 var c = s[_i];
@@ -161,7 +196,7 @@ public static class PlainXml
         {
             if (_open.Count == 0) throw Fail("CDATA is not allowed outside the root element.");
             _i += 9;
-            var into = _open[^1].Builder;
+            var into = _run;
             while (!At("]]>"))
             {
                 if (_i >= s.Length) throw Fail("The CDATA section is not closed.");

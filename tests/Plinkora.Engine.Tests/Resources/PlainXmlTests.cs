@@ -80,11 +80,17 @@ public class PlainXmlTests
     }
 
     [Fact]
-    public void A_document_past_the_length_limit_is_refused_and_a_deep_one_reads_without_recursion()
+    public void A_document_past_the_length_limit_is_refused_and_a_deep_one_reads_without_recursion_or_copying()
     {
         Assert.Throws<InvalidDataException>(() => PlainXml.Parse("<a>" + new string('x', 100) + "</a>", maxCharacters: 50));
         var deep = string.Concat(Enumerable.Repeat("<a>", 100_000)) + "x" + string.Concat(Enumerable.Repeat("</a>", 100_000));
         Assert.Equal("x", PlainXml.Parse(deep).Text);
+        // deep and long: the text of every level is not copied into each one above it
+        var heavy = string.Concat(Enumerable.Repeat("<a>", 20_000)) + new string('y', 1_000_000) + string.Concat(Enumerable.Repeat("</a>", 20_000));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var root = PlainXml.Parse(heavy);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"took {clock.Elapsed}");
+        Assert.Equal(1_000_000, root.Text.Length);
     }
 
     // Markup pieces that readers find hard, dropped into real documents at random places.
