@@ -192,10 +192,12 @@ public sealed class EditorScreenLayout : ScreenLayout
         y = -515f;
         editor.inpCode = Field(ui, "InpCode", new Vector2(-130f, y), new Vector2(440f, 56f));
         editor.inpCode.CharacterLimit = Board.LevelCode.MaxTextLength;
-        // A pasted code is far wider than the field: its end shows, the rest is clipped.
-        editor.inpCode.Node.AddComponent<RectMask>();
         if (editor.inpCode.TextComponent is { } typed)
         {
+            // A pasted code is far wider than the field: its end shows, the rest is clipped, inside the border.
+            typed.RectTransform.OffsetMin = new Vector2(16f, 0f);
+            typed.RectTransform.OffsetMax = new Vector2(-16f, 0f);
+            typed.Node.AddComponent<RectMask>();
             typed.FontSize = 22f;
             typed.WordWrap = false;
             typed.Alignment = Engine.Visuals.TextAlign.Right;

@@ -46,11 +46,12 @@ public sealed class ModalDialog : Component
     protected override void Awake()
     {
         Wire();
-        // A shown box takes the back key: it cancels when the box offers that, and otherwise waits for its button,
-        // so the key never reaches what lies beneath.
+        // A shown box takes the back key, so the key never reaches what lies beneath: it cancels when the box offers
+        // that, closes a plain notice whose button does nothing, and otherwise waits for its button.
         BackKey.Add(this, () => displayed, () =>
         {
             if (btnCancel is { Node.ActiveSelf: true }) CancelClick();
+            else if (btnOkAction == null) OkClick();
         });
     }
 
