@@ -96,8 +96,10 @@ public sealed class LevelEndTests
         Assert.Equal(0, s.Store.GetInt(StoreKeys.RateLevel(1), -1));
     }
 
-    [Fact]
-    public void A_watched_video_pays_the_continue_without_coins()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // pressed in the second after the clock shows 0, before the offer is taken away
+    public void A_watched_video_pays_the_continue_without_coins(bool atTheLastMoment)
     {
         var s = LosingLevel(coins: 0, prepare: rt =>
         {
@@ -107,6 +109,11 @@ public sealed class LevelEndTests
         ads.isloadBanner = false;
         var offer = Offer(s);
         Assert.True(s.Host.RunUntil(() => ads.IsVideoLoaded, 2f));
+        if (atTheLastMoment)
+        {
+            Assert.True(s.Host.RunUntil(() => offer.ClockShown == "0" && !offer.IsCounting, 12f), "the clock never reached 0");
+            Assert.True(offer.IsActive);
+        }
         offer.OnSaveAds();
         offer.OnSaveAds();                                      // busy: one video only
         Assert.False(offer.IsCounting);

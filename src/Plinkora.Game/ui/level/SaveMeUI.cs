@@ -126,6 +126,10 @@ public sealed class SaveMeUI : SimplePopup
             return;
         }
         clock?.Pause();
+        // Pressed in the last second, with the clock already at 0, the offer is taken: its refusal must not follow
+        // and lose the level while the video plays.
+        StopRoutine(_timeOut);
+        _timeOut = null;
         ads.evt = OnVideoRewarded;
         ads.ShowVideoAds();
     }
