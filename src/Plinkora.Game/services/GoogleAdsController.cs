@@ -43,6 +43,9 @@ public sealed class GoogleAdsController : Component
     /// <summary>The one pending reward action; each reward button replaces it with its own.</summary>
     public Action? evt { get; set; }
 
+    /// <summary>Run once when the pending video closes, after its reward when it paid one.</summary>
+    public Action? evtClosed { get; set; }
+
     /// <summary>True while a rewarded video is ready to be shown.</summary>
     public bool IsVideoLoaded => adsVideo?.IsLoaded() == true;
 
@@ -211,6 +214,11 @@ public sealed class GoogleAdsController : Component
 
     private void HandleRewardedAdClosed()
     {
+        // A video closed before its end pays nothing: its reward is dropped and whoever offered it hears so.
+        evt = null;
+        var closed = evtClosed;
+        evtClosed = null;
+        closed?.Invoke();
         LoadVideoAds();
         Log("HandleRewardedAdClosed event received");
     }

@@ -126,6 +126,33 @@ public sealed class LevelEndTests
     }
 
     [Fact]
+    public void A_video_closed_before_its_end_pays_nothing_and_the_offer_counts_on_and_may_try_again()
+    {
+        var s = LosingLevel(coins: 0, prepare: rt =>
+        {
+            GameContext.Of(rt).Platform.Install(new ServiceSettings { AdLoadSeconds = 0.2f, AdVideoSeconds = 3f });
+        });
+        var ads = GoogleAdsController.Ensure(s.Runtime.Screens.Persistent.Root.AddChild(new Node("General")));
+        ads.isloadBanner = false;
+        var offer = Offer(s);
+        Assert.True(s.Host.RunUntil(() => ads.IsVideoLoaded, 2f));
+        offer.OnSaveAds();
+        s.Host.Run(0.5f);
+        Assert.False(offer.IsCounting);
+        ((HouseRewardedVideo)ads.adsVideo!).Close();
+        s.Host.Step();
+        Assert.True(offer.IsActive);
+        Assert.True(offer.IsCounting);
+        Assert.Equal(GameState.Lose, s.Game.State);
+        Assert.Equal(0, s.Game.CurrentBallCount);
+
+        Assert.True(s.Host.RunUntil(() => ads.IsVideoLoaded, 2f));
+        offer.OnSaveAds();
+        Assert.True(s.Host.RunUntil(() => s.Game.State == GameState.Playing, 5f), "the second video never paid");
+        Assert.Equal(5, s.Game.CurrentBallCount);
+    }
+
+    [Fact]
     public void A_booster_is_bought_when_empty_and_loaded_only_while_the_cannon_is_free()
     {
         var store = new MemorySettingsStore();

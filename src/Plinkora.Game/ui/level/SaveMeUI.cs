@@ -131,7 +131,16 @@ public sealed class SaveMeUI : SimplePopup
         StopRoutine(_timeOut);
         _timeOut = null;
         ads.evt = OnVideoRewarded;
+        ads.evtClosed = OnVideoClosed;
         ads.ShowVideoAds();
+    }
+
+    // Closed before it paid: the offer is still open, its countdown goes on and the video may be tried again.
+    private void OnVideoClosed()
+    {
+        if (Node.IsDestroyed || onSaveDone == null || !IsActive) return;
+        isClicked = false;
+        clock?.Activate("0", true, OnTimeOut);
     }
 
     private void OnVideoRewarded()
