@@ -214,8 +214,7 @@ public sealed class GoogleAdsController : Component
 
     private void HandleRewardedAdClosed()
     {
-        // A video closed before its end pays nothing: its reward is dropped and whoever offered it hears so.
-        evt = null;
+        // Whoever offered the video hears that it closed (a video closed early paid nothing; its action stays pending).
         var closed = evtClosed;
         evtClosed = null;
         closed?.Invoke();
