@@ -47,11 +47,11 @@ public sealed class ModalDialog : Component
     {
         Wire();
         // A shown box takes the back key, so the key never reaches what lies beneath: it cancels when the box offers
-        // that, closes a plain notice whose button does nothing, and otherwise waits for its button.
+        // that; a notice with its one button (OK, "Back to map" after a replay) is answered with that button.
         BackKey.Add(this, () => displayed, () =>
         {
             if (btnCancel is { Node.ActiveSelf: true }) CancelClick();
-            else if (btnOkAction == null) OkClick();
+            else OkClick();
         });
     }
 

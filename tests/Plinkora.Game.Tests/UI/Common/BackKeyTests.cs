@@ -82,7 +82,7 @@ public sealed class BackKeyTests
 
     [Theory]
     [InlineData("No", true, "cancel", false)]   // a box that offers cancel is cancelled
-    [InlineData("", true, "", true)]            // a box whose one button does something waits for it
+    [InlineData("", true, "ok", false)]         // a notice is answered with its one button ("Back to map")
     [InlineData("", false, "", false)]          // a plain notice ("Your coin is not enough!") just closes
     public void A_message_box_over_the_level_takes_the_back_key_and_nothing_beneath_acts(string cancelText, bool okActs, string expected, bool stays)
     {
