@@ -161,7 +161,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         _runtime = _work.TakeEngine();
         _fonts = _work.Fonts.GetAwaiter().GetResult();
         _audio = _work.Audio.GetAwaiter().GetResult();
-        _atlases = new AtlasTextures(GraphicsDevice, _runtime.Resources.Sprites, _work.Resources, Log, DownloadedPixels, _work.FirstPages);
+        _atlases = new AtlasTextures(GraphicsDevice, _runtime.Resources.Sprites, _work.Resources, Log, DownloadedPixels, _work.FirstPages.GetAwaiter().GetResult());
         _renderer = new DrawListRenderer(GraphicsDevice, _atlases, _fonts);
 
         ConnectPlatform();

@@ -43,7 +43,7 @@ internal sealed class StartupWork
             return sprites;
         });
         Fonts = Task.Run(() => new FontLibrary());
-        FirstPages = AtlasTextures.StartDecoding(Rendering.FirstPages.Read(FirstPagesFile), Resources, Log);
+        FirstPages = Task.Run(() => AtlasTextures.StartDecoding(Rendering.FirstPages.Read(FirstPagesFile), Resources, Log));
         Audio = Task.Run(() => MonoGameAudioBackend.TryCreate(Log, options.Mute));
         // only reports (a broken table is an error in the log), so it need not hold up the first screen; a smoke
         // run always checks, a player's start only when the packed data is new to this data folder
@@ -71,7 +71,7 @@ internal sealed class StartupWork
     public Task DataCheck { get; }
 
     /// <summary>The pages the first screens drew last time, decoding ahead.</summary>
-    public AtlasTextures.Ahead FirstPages { get; }
+    public Task<AtlasTextures.Ahead> FirstPages { get; }
 
     public string FirstPagesFile => Path.Combine(Options.DataDirectory, "cache", "first-pages.txt");
 
