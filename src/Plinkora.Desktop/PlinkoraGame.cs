@@ -93,7 +93,6 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     /// <param name="work">Begun in Main, before this window: the engine and what it reads come up beside it.</param>
     internal PlinkoraGame(StartupWork work)
     {
-
         _work = work;
         _options = work.Options;
         var options = _options;
@@ -835,6 +834,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         if (disposing)
         {
             _audio?.Dispose();
+            // a run that ends before its first screen (a one-frame screenshot) may still be building the engine on the store
+            _work.WaitForEngine();
             // the guarded store flushes and closes without throwing, even on a full disk
             var store = _runtime?.Store ?? (_work.Store.IsCompletedSuccessfully ? _work.Store.Result : null);
             (store as IDisposable)?.Dispose();

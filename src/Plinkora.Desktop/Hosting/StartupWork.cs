@@ -86,6 +86,19 @@ internal sealed class StartupWork
         return runtime;
     }
 
+    /// <summary>Waits (a few seconds at most) until the worker no longer builds the engine, whether it was taken or not.</summary>
+    public void WaitForEngine()
+    {
+        try
+        {
+            _engine.Wait(TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException)
+        {
+            // a failure is thrown where the engine is taken; a run that never took it did not need it
+        }
+    }
+
     private EngineRuntime BuildEngine(Task<SpriteCatalog> catalog)
     {
         var runtime = new EngineRuntime(new EngineOptions
