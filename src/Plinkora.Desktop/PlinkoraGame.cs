@@ -331,8 +331,9 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     }
 
     // A while after a screen comes up, the atlas pages it has not drawn (those only the last screen used)
-    // leave the graphics card. It waits for a calm moment (half a second with no frame drawn whole, so no
-    // scrolling or fading) since handing the memory back holds the loop for a few frames.
+    // leave the graphics card, and a while after any later decode (a word drawn the first time in a level)
+    // its pixels are handed back; both wait for a calm moment (half a second with no frame drawn whole, so
+    // no scrolling or fading) since handing the memory back holds the loop for a few milliseconds.
     private void ReleaseLeftPictures(long now)
     {
         var current = _runtime!.Screens.Current;
@@ -340,16 +341,13 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         {
             _pictureScreen = current;
             _pictureScreenFrame = _atlases.Frame + 1;
-            _releaseAt = now + (long)(ReleaseDelaySeconds * Stopwatch.Frequency);
-            return;
         }
-        if (_releaseAt == 0 || now < _releaseAt || _atlases.Frame < _pictureScreenFrame || _turnsSinceWholeFrame < CalmTurns) return;
-        _releaseAt = 0;
+        var calm = _atlases.Frame >= _pictureScreenFrame && _turnsSinceWholeFrame >= CalmTurns;
+        if (!_handBack.Next(current, _atlases.PixelsLetGo, now, calm)) return;
         var released = _atlases.ReleaseUnusedSince(_pictureScreenFrame);
         if (released > 0) Log.Info($"Released {released} atlas pages the screen does not show; {_atlases.UploadedCount} remain");
         // Decoded pages are large objects: without a full collection their memory stays taken until some later
-        // one, and a level in play allocates too little to ever bring one about. An aggressive collection also
-        // hands the freed memory back to the system.
+        // one. An aggressive collection also hands the freed memory back to the system.
         var clock = Stopwatch.StartNew();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Log.Info($"Memory handed back in {clock.Elapsed.TotalMilliseconds:F1} ms");
@@ -360,7 +358,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private int _turnsSinceWholeFrame;
     private Engine.Screens.Screen? _pictureScreen;
     private int _pictureScreenFrame;
-    private long _releaseAt;
+    private readonly HandBackSchedule _handBack = new((long)(ReleaseDelaySeconds * Stopwatch.Frequency));
 
     private void AddMeter(DrawList list)
     {

@@ -4,7 +4,7 @@ using Plinkora.Fuzz;
 using SharpFuzz;
 
 // Fuzzing the level reader and the board set-up.
-//   Plinkora.Fuzz afl                 under afl-fuzz, after `sharpfuzz Plinkora.Game.dll` (see docs/robustness.md)
+//   Plinkora.Fuzz afl                 under afl-fuzz, after `sharpfuzz` of Plinkora.Game.dll and Plinkora.Engine.dll (see docs/robustness.md)
 //   Plinkora.Fuzz libfuzzer           under libfuzzer-dotnet
 //   Plinkora.Fuzz replay PATH...      each file (or every file of a folder) once
 //   Plinkora.Fuzz random N [SEED]     N mangled copies of the shipped levels, in this process, no AFL needed

@@ -97,11 +97,21 @@ internal sealed class AtlasTextures : IDisposable
     /// <summary>Counts drawn frames; a page drawn in a frame is stamped with it.</summary>
     public int Frame { get; private set; }
 
+    /// <summary>
+    /// How many decoded or read-back pixel buffers have been let go so far: garbage of page size that stays
+    /// taken until a full collection.
+    /// </summary>
+    public long PixelsLetGo { get; private set; }
+
     public void BeginFrame()
     {
         Frame++;
         foreach (var slot in _slots.Values)
-            if (slot.Page is { HoldsPixels: true } page) page.EndFrame();
+        {
+            if (slot.Page is not { HoldsPixels: true } page) continue;
+            page.EndFrame();
+            PixelsLetGo++;
+        }
     }
 
     /// <summary>True (once) when a sprite was skipped because its downloaded picture has not arrived yet.</summary>
@@ -145,7 +155,11 @@ internal sealed class AtlasTextures : IDisposable
             tasks[i] = Never;
             var slot = _missing[i];
             if (decoded == null) slot.Failed = true;
-            else slot.Page = Upload(decoded.Width, decoded.Height, decoded.Pixels);
+            else
+            {
+                slot.Page = Upload(decoded.Width, decoded.Height, decoded.Pixels);
+                PixelsLetGo++;
+            }
         }
         _log.Info($"Atlas pages decoded in {clock.Elapsed.TotalMilliseconds:F0} ms: {string.Join(", ", _missing.Select(s => s.Path))}; {UploadedCount} on the card");
         _missing.Clear();
@@ -227,6 +241,7 @@ internal sealed class AtlasTextures : IDisposable
             slot.Failed = true;
             return null;
         }
+        PixelsLetGo++;
         return slot.Page = Upload(decoded.Width, decoded.Height, decoded.Pixels);
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Xml;
 using Plinkora.Engine.Resources;
 using Plinkora.Game.Data;
 
@@ -57,44 +56,49 @@ public sealed class XMLLevel
     }
 
     /// <summary>The level document as UTF-8 text.</summary>
-    public string ToXml() => new UTF8Encoding(false).GetString(ToBytes());
-
-    private byte[] ToBytes()
+    public string ToXml()
     {
-        var settings = new XmlWriterSettings { Indent = true, Encoding = new UTF8Encoding(false) };
-        using var ms = new MemoryStream();
-        using (var w = XmlWriter.Create(ms, settings))
+        // written by hand in the one form the files (and the replay hashes taken of it) have always had:
+        // two-space indents, the system's line ends, empty lists as "<Name />"
+        var nl = Environment.NewLine;
+        var w = new StringBuilder("<?xml version=\"1.0\" encoding=\"utf-8\"?>").Append(nl).Append("<Level>");
+        WriteInt(w, 1, "Rows", Rows);
+        WriteInt(w, 1, "Columns", Columns);
+        WriteInt(w, 1, "TotalBalls", TotalBalls);
+        if (RatingScores != null)
         {
-            w.WriteStartDocument();
-            w.WriteStartElement("Level");
-            WriteInt(w, "Rows", Rows);
-            WriteInt(w, "Columns", Columns);
-            WriteInt(w, "TotalBalls", TotalBalls);
-            if (RatingScores != null)
+            if (RatingScores.Length == 0) Line(w, 1).Append("<RatingScores />");
+            else
             {
-                w.WriteStartElement("RatingScores");
-                foreach (var s in RatingScores) WriteInt(w, "RatingScores", s);
-                w.WriteEndElement();
+                Line(w, 1).Append("<RatingScores>");
+                foreach (var score in RatingScores) WriteInt(w, 2, "RatingScores", score);
+                Line(w, 1).Append("</RatingScores>");
             }
-            w.WriteStartElement("Tiles");
+        }
+        if (Tiles.Count == 0) Line(w, 1).Append("<Tiles />");
+        else
+        {
+            Line(w, 1).Append("<Tiles>");
             foreach (var t in Tiles)
             {
-                w.WriteStartElement("Tile");
-                WriteInt(w, "ID", t.ID);
-                WriteInt(w, "Color", t.Color);
-                WriteInt(w, "X", t.X);
-                WriteInt(w, "Y", t.Y);
-                w.WriteEndElement();
+                Line(w, 2).Append("<Tile>");
+                WriteInt(w, 3, "ID", t.ID);
+                WriteInt(w, 3, "Color", t.Color);
+                WriteInt(w, 3, "X", t.X);
+                WriteInt(w, 3, "Y", t.Y);
+                Line(w, 2).Append("</Tile>");
             }
-            w.WriteEndElement();
-            w.WriteEndElement();
-            w.WriteEndDocument();
+            Line(w, 1).Append("</Tiles>");
         }
-        return ms.ToArray();
+        return w.Append(nl).Append("</Level>").ToString();
     }
 
-    private static void WriteInt(XmlWriter w, string name, int value) =>
-        w.WriteElementString(name, value.ToString(CultureInfo.InvariantCulture));
+    private byte[] ToBytes() => new UTF8Encoding(false).GetBytes(ToXml());
+
+    private static StringBuilder Line(StringBuilder w, int depth) => w.Append(Environment.NewLine).Append(' ', depth * 2);
+
+    private static void WriteInt(StringBuilder w, int depth, string name, int value) =>
+        Line(w, depth).Append('<').Append(name).Append('>').Append(value.ToString(CultureInfo.InvariantCulture)).Append("</").Append(name).Append('>');
 
     // ---------------------------------------------------------------- loading
 
@@ -106,7 +110,7 @@ public sealed class XMLLevel
     {
         if (!File.Exists(path)) return null;
         using var reader = new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return Parse(reader, path);
+        return Parse(reader.ReadToEnd(), path);
     }
 
     /// <summary>Reads a packed level ("Levels/Level12", no extension) from the game's resources; null when there is none.</summary>
@@ -119,50 +123,36 @@ public sealed class XMLLevel
     }
 
     /// <summary>Reads a level document from text; null when its root is not a level.</summary>
-    public static XMLLevel? Parse(string xml, string sourceName = "level") => Parse(new StringReader(xml), sourceName);
-
-    private static XMLLevel? Parse(TextReader text, string sourceName)
+    public static XMLLevel? Parse(string xml, string sourceName = "level")
     {
-        var settings = new XmlReaderSettings
-        {
-            DtdProcessing = DtdProcessing.Prohibit,
-            XmlResolver = null,
-            IgnoreComments = true,
-            IgnoreWhitespace = true,
-        };
-        var doc = new XmlDocument { XmlResolver = null };
+        ArgumentNullException.ThrowIfNull(xml);
+        PlainXml.Element root;
         try
         {
-            using var reader = XmlReader.Create(text, settings);
-            doc.Load(reader);
+            root = PlainXml.Parse(xml);
         }
-        // The reader refuses some malformed declarations with an ArgumentException rather than an XmlException.
-        catch (Exception e) when (e is XmlException or ArgumentException)
+        catch (InvalidDataException e)
         {
             throw new InvalidDataException($"Level file '{sourceName}' is not well-formed XML: {e.Message}", e);
         }
-
-        var root = doc.DocumentElement;
-        if (root == null || root.LocalName != "Level") return null;
+        if (root.Name != "Level") return null;
 
         var level = new XMLLevel();
-        foreach (var child in Elements(root))
+        foreach (var child in root.Children)
         {
-            switch (child.LocalName)
+            switch (child.Name)
             {
                 case "Rows": level.Rows = ReadInt(child, sourceName); break;
                 case "Columns": level.Columns = ReadInt(child, sourceName); break;
                 case "TotalBalls": level.TotalBalls = ReadInt(child, sourceName); break;
                 case "RatingScores":
                     var scores = new List<int>();
-                    foreach (var e in Elements(child))
-                        if (e.LocalName == "RatingScores") scores.Add(ReadInt(e, sourceName));
+                    foreach (var e in child.ChildrenNamed("RatingScores")) scores.Add(ReadInt(e, sourceName));
                     level.RatingScores = scores.ToArray();
                     break;
                 case "Tiles":
                     var tiles = new List<XMLTile>();
-                    foreach (var e in Elements(child))
-                        if (e.LocalName == "Tile") tiles.Add(ReadTile(e, sourceName));
+                    foreach (var e in child.ChildrenNamed("Tile")) tiles.Add(ReadTile(e, sourceName));
                     level.Tiles = tiles;
                     break;
             }
@@ -170,12 +160,12 @@ public sealed class XMLLevel
         return level;
     }
 
-    private static XMLTile ReadTile(XmlElement e, string sourceName)
+    private static XMLTile ReadTile(PlainXml.Element e, string sourceName)
     {
         var tile = new XMLTile();
-        foreach (var f in Elements(e))
+        foreach (var f in e.Children)
         {
-            switch (f.LocalName)
+            switch (f.Name)
             {
                 case "ID": tile.ID = ReadInt(f, sourceName); break;
                 case "Color": tile.Color = ReadInt(f, sourceName); break;
@@ -186,16 +176,10 @@ public sealed class XMLLevel
         return tile;
     }
 
-    private static IEnumerable<XmlElement> Elements(XmlElement parent)
+    private static int ReadInt(PlainXml.Element e, string sourceName)
     {
-        foreach (XmlNode n in parent.ChildNodes)
-            if (n is XmlElement e) yield return e;
-    }
-
-    private static int ReadInt(XmlElement e, string sourceName)
-    {
-        var text = e.InnerText.Trim();
+        var text = e.Text.Trim();
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) return v;
-        throw new InvalidDataException($"Level file '{sourceName}': element '{e.LocalName}' holds '{text}', not a whole number.");
+        throw new InvalidDataException($"Level file '{sourceName}': element '{e.Name}' holds '{text}', not a whole number.");
     }
 }

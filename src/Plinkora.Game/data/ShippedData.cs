@@ -58,7 +58,7 @@ public static class ShippedData
     /// <summary>
     /// Checks as <see cref="Check"/> does unless the very same tables, indexes and game build already passed on
     /// an earlier start (their fingerprint is kept in <paramref name="stampFile"/>). The packed data only changes
-    /// with the game, and the check loads parsers (the XML one) that a session may otherwise never need.
+    /// with the game, and the check loads parsers that a session may otherwise never need.
     /// A check that finds problems leaves no stamp, so they are told on every start.
     /// </summary>
     public static int CheckOnce(ResourceLibrary resources, Logger log, string stampFile)
@@ -100,10 +100,8 @@ public static class ShippedData
 
     private static bool ParsesAsRating(string text)
     {
-        var settings = new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Prohibit, XmlResolver = null };
-        using var reader = System.Xml.XmlReader.Create(new StringReader(text), settings);
-        var doc = System.Xml.Linq.XDocument.Load(reader);
-        return doc.Root?.Name.LocalName == "resources" && doc.Root.Elements("string").Any();
+        var root = PlainXml.Parse(text);
+        return root.Name == "resources" && root.ChildrenNamed("string").Any();
     }
 
     private static bool Guard(Func<bool> check)
@@ -112,7 +110,7 @@ public static class ShippedData
         {
             return check();
         }
-        catch (Exception e) when (e is JsonException or System.Xml.XmlException or NotSupportedException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or NotSupportedException or InvalidOperationException)
         {
             return false;
         }

@@ -1,5 +1,3 @@
-using System.Xml;
-using System.Xml.Linq;
 using Plinkora.Engine.Resources;
 using Plinkora.Game.Data;
 
@@ -42,13 +40,11 @@ public sealed class XMLRate
         if (text == null) return new XMLRate { Values = [.. BuiltIn] };
         try
         {
-            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, MaxCharactersInDocument = 1 << 20 };
-            using var reader = XmlReader.Create(new StringReader(text), settings);
-            var doc = XDocument.Load(reader);
-            if (doc.Root?.Name.LocalName != "resources") throw new XmlException("The root element is not \"resources\".");
-            return new XMLRate { Values = doc.Root.Elements("string").Select(e => e.Value).ToArray() };
+            var root = PlainXml.Parse(text, maxCharacters: 1 << 20);
+            if (root.Name != "resources") throw new InvalidDataException("The root element is not \"resources\".");
+            return new XMLRate { Values = root.ChildrenNamed("string").Select(e => e.Text).ToArray() };
         }
-        catch (XmlException)
+        catch (InvalidDataException)
         {
             GameContext.CurrentOrNull?.Log.Error("File " + path + " not found");
             return null;

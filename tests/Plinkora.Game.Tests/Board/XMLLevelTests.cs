@@ -61,6 +61,61 @@ public sealed class XMLLevelTests : IDisposable
         Assert.Equal(2, XMLLevel.Load(path)!.Tiles.Count);
     }
 
+    // The written form is hashed into every replay: it must stay byte for byte what the framework's writer made.
+    public static TheoryData<XMLLevel> WrittenLevels => new()
+    {
+        new XMLLevel(),
+        new XMLLevel { Rows = 14, Columns = 10, TotalBalls = 33, RatingScores = [455, 637, 819] },
+        new XMLLevel { Rows = -1, Columns = int.MaxValue, TotalBalls = int.MinValue, RatingScores = [] },
+        new XMLLevel { Rows = 3, Columns = 11, Tiles = [new XMLTile(13, 6, 5, 3), new XMLTile(24, 0, 0, 0), new XMLTile(-2, -3, 13, 8)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrittenLevels))]
+    public void A_level_is_written_exactly_as_the_framework_writer_wrote_it(XMLLevel level)
+    {
+        Assert.Equal(FrameworkWritten(level), level.ToXml());
+        var back = XMLLevel.Parse(level.ToXml())!;
+        Assert.Equal((level.Rows, level.Columns, level.TotalBalls), (back.Rows, back.Columns, back.TotalBalls));
+        Assert.Equal(level.RatingScores, back.RatingScores);
+        Assert.Equal(level.Tiles, back.Tiles);
+    }
+
+    private static string FrameworkWritten(XMLLevel level)
+    {
+        var settings = new System.Xml.XmlWriterSettings { Indent = true, Encoding = new UTF8Encoding(false) };
+        using var ms = new MemoryStream();
+        using (var w = System.Xml.XmlWriter.Create(ms, settings))
+        {
+            void Int(string name, int value) => w.WriteElementString(name, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            w.WriteStartDocument();
+            w.WriteStartElement("Level");
+            Int("Rows", level.Rows);
+            Int("Columns", level.Columns);
+            Int("TotalBalls", level.TotalBalls);
+            if (level.RatingScores != null)
+            {
+                w.WriteStartElement("RatingScores");
+                foreach (var s in level.RatingScores) Int("RatingScores", s);
+                w.WriteEndElement();
+            }
+            w.WriteStartElement("Tiles");
+            foreach (var t in level.Tiles)
+            {
+                w.WriteStartElement("Tile");
+                Int("ID", t.ID);
+                Int("Color", t.Color);
+                Int("X", t.X);
+                Int("Y", t.Y);
+                w.WriteEndElement();
+            }
+            w.WriteEndElement();
+            w.WriteEndElement();
+            w.WriteEndDocument();
+        }
+        return new UTF8Encoding(false).GetString(ms.ToArray());
+    }
+
     [Fact]
     public void A_document_without_tiles_or_scores_keeps_the_defaults()
     {
