@@ -223,7 +223,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             platform.Window = new SdlWindowControl(sdl, Window);
             _watchesExposures = sdl.WatchExposures();
             _glProc = sdl.GlProc;
-            _partsPresenter = GlxPartsPresenter.TryCreate(sdl.GlProc);
+            // Only an X11 window has a GLX context; elsewhere (offscreen, Wayland) SDL hands out EGL stubs for GLX names.
+            if (sdl.VideoDriver == "x11") _partsPresenter = GlxPartsPresenter.TryCreate(sdl.GlProc);
             if (_partsPresenter != null) Log.Info($"Changed parts are copied into the window ({_partsPresenter.Renderer})");
         }
         platform.ScreenCapture = new CanvasCapture(RenderCanvas);

@@ -108,6 +108,19 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(black * 100 < samples, $"{black} of {samples} samples of the window are black\n{game.Output}");
     }
 
+    [Fact]
+    public void A_screenshot_run_under_SDL_s_offscreen_driver_draws_and_exits_cleanly()
+    {
+        // no X window there, so nothing may reach for the X11 copy path
+        var environment = new Dictionary<string, string>(_display.Environment) { ["SDL_VIDEODRIVER"] = "offscreen", ["DISPLAY"] = "" };
+        var shot = Path.Combine(_dataDir, "offscreen.png");
+        var result = DesktopProcess.RunProgram("dotnet", null, environment, Timeout,
+            DesktopProcess.ExecutablePath(), "--data-dir", _dataDir, "--screenshot", shot, "--frames", "5");
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        AssertLooksLikeAScreen(shot);
+    }
+
     [Theory]
     [InlineData("Unknown option '--no-such-thing'", "--no-such-thing")]
     [InlineData("--frames expects a whole number", "--screenshot", "x.png", "--frames", "many")]
