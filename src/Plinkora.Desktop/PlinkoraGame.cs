@@ -33,8 +33,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private static readonly Color StartupColour = new(120, 190, 240);
 
     private readonly HostOptions _options;
+    private readonly StartupWork _work;
     private readonly GraphicsDeviceManager _graphics;
-    private readonly FileLogSink? _fileLog;
     private readonly DrawListBuilder _builder = new();
     private readonly List<char> _typed = new();
     private readonly KeyboardLatch _keys = new();
@@ -76,6 +76,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private float _nextReminderCheck;
     private Platform.DesktopNotifier? _notifier;
     private bool _firstScreenLogged;
+    private bool _firstPagesKept;
 
     private static double SinceLaunch() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
     private bool _resizing;
@@ -86,53 +87,19 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
     private Point _windowedSize;
     private int _framesDrawn;
     private List<string>? _smokeScreens;
-    // Opened while the window is being created, so start-up does not wait for them in turn.
-    private readonly FolderResourceSource _resources;
-    private readonly Task<Plinkora.Engine.Storage.ISettingsStore> _storeTask;
-    private readonly Task<SpriteCatalog> _catalogTask;
-    private readonly Task<FontLibrary> _fontTask;
-    private readonly Task<MonoGameAudioBackend?> _audioTask;
-    private readonly Task _dataCheck;
-    // The pages the first screen drew last time, decoding while the window and the engine come up.
-    private AtlasTextures.Ahead? _firstPages;
-    private string FirstPagesFile => Path.Combine(_options.DataDirectory, "cache", "first-pages.txt");
     private int _smokeIndex;
     private int _smokeFrames;
 
-    public PlinkoraGame(HostOptions options)
+    /// <param name="work">Begun in Main, before this window: the engine and what it reads come up beside it.</param>
+    internal PlinkoraGame(StartupWork work)
     {
-        _options = options;
-        Log = new Logger();
-        Log.AddSink(new ConsoleLogSink());
-        try
-        {
-            _fileLog = new FileLogSink(Path.Combine(options.DataDirectory, "logs", "plinkora.log"));
-            Log.AddSink(_fileLog);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Info($"Log file unavailable: {e.Message}");
-        }
-
-        _resources = new FolderResourceSource(Path.Combine(AppContext.BaseDirectory, "Resources"));
-        _storeTask = Task.Run(() => HostServices.CreateSettingsStore(options.DataDirectory, Log));
-        _catalogTask = Task.Run(() =>
-        {
-            var catalog = new SpriteCatalog();
-            catalog.LoadFrom(_resources, Log.Error);
-            return catalog;
-        });
-        _fontTask = Task.Run(() => new FontLibrary());
-        _firstPages = AtlasTextures.StartDecoding(FirstPages.Read(FirstPagesFile), _resources, Log);
-        _audioTask = Task.Run(() => MonoGameAudioBackend.TryCreate(Log, options.Mute));
-        // only reports (a broken table is an error in the log), so it need not hold up the first screen; a smoke
-        // run always checks, a player's start only when the packed data is new to this data folder
-        _dataCheck = Task.Run(() => options.Smoke
-            ? Plinkora.Game.Data.ShippedData.Check(new ResourceLibrary(_resources), Log)
-            : Plinkora.Game.Data.ShippedData.CheckOnce(new ResourceLibrary(_resources), Log, Path.Combine(options.DataDirectory, "cache", "data-checked.txt")));
+        _work = work;
+        _options = work.Options;
+        var options = _options;
+        Log = work.Log;
 
         _capture = options.Smoke || options.ScreenshotPath != null;
-        if (!_capture) _placement = new PlacementKeeper(_storeTask, CurrentPlacement, Log);
+        if (!_capture) _placement = new PlacementKeeper(work.Store, CurrentPlacement, Log);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 540,
@@ -165,11 +132,16 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var (w, h) = Letterbox.DefaultWindowSize(540, 960, display.Width, display.Height);
         // Scripted runs (screenshots, smoke) always start the same way and leave the player's placement alone.
-        var placement = _capture ? null : WindowPlacement.Load(_storeTask.GetAwaiter().GetResult())?.FitTo(display.Width, display.Height);
+        var placement = _capture ? null : WindowPlacement.Load(_work.Store.GetAwaiter().GetResult())?.FitTo(display.Width, display.Height);
         if (placement != null) (w, h) = (placement.Width, placement.Height);
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
         _graphics.ApplyChanges();
+        // One swap while the window is still hidden (nothing shows): Mesa's software renderer takes a new window
+        // size at a swap, so without it the first frame would be drawn at the size MonoGame made the window with
+        // (800 x 480) and only that corner of the picture would reach the window.
+        GraphicsDevice.Clear(StartupColour);
+        GraphicsDevice.Present();
         _windowedSize = new Point(w, h);
         if (placement is { X: { } x, Y: { } y }) Window.Position = new Point(x, y);
         if (placement?.FullScreen == true) ToggleFullScreen();
@@ -180,32 +152,17 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         base.Initialize();
     }
 
-    // The window shows its start-up colour first; the engine and the first screen come up right after,
-    // so the player never stares at an empty desktop while they load.
+    // The engine is built on a worker while the window opens (StartupWork). If it is not ready when the window
+    // first draws, the window shows its start-up colour meanwhile, so the player never stares at an empty desktop.
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_runtime))]
     private void StartEngine()
     {
-        var resources = _resources;
-        _runtime = new EngineRuntime(new EngineOptions
-        {
-            Store = _storeTask.GetAwaiter().GetResult(),
-            Resources = resources,
-            Log = Log,
-            Seed = _options.Seed ?? Environment.TickCount,
-            DataDirectory = _options.DataDirectory,
-        });
-        foreach (var sprite in _catalogTask.GetAwaiter().GetResult().All) _runtime.Resources.Sprites.Add(sprite);
-        _fonts = _fontTask.GetAwaiter().GetResult();
-        _runtime.TextMeasurer = new FontStashTextMeasurer(_fonts);
-        _atlases = new AtlasTextures(GraphicsDevice, _runtime.Resources.Sprites, resources, Log, DownloadedPixels, _firstPages);
-        _firstPages = null;
+        _runtime = _work.TakeEngine();
+        _fonts = _work.Fonts.GetAwaiter().GetResult();
+        _audio = _work.Audio.GetAwaiter().GetResult();
+        _atlases = new AtlasTextures(GraphicsDevice, _runtime.Resources.Sprites, _work.Resources, Log, DownloadedPixels, _work.FirstPages.GetAwaiter().GetResult());
         _renderer = new DrawListRenderer(GraphicsDevice, _atlases, _fonts);
-        _audio = _audioTask.GetAwaiter().GetResult();
-        if (_audio != null) _runtime.Audio.Backend = _audio;
-        else if (_options.Mute) { _runtime.Audio.SoundMuted = true; _runtime.Audio.MusicMuted = true; }
 
-        GameSetup.Register(_runtime, new GameSetup.LaunchOptions(_options.Level, _options.ShowFps, SmokeRun.HookFor(_options)));
-        _runtime.Resources.Sprites.MissingSprite = name => Log.Error("Sprite not found: " + name);
         ConnectPlatform();
         if (_options.Smoke)
         {
@@ -266,7 +223,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             platform.Window = new SdlWindowControl(sdl, Window);
             _watchesExposures = sdl.WatchExposures();
             _glProc = sdl.GlProc;
-            _partsPresenter = GlxPartsPresenter.TryCreate(sdl.GlProc);
+            // Only an X11 window has a GLX context; elsewhere (offscreen, Wayland) SDL hands out EGL stubs for GLX names.
+            if (sdl.VideoDriver == "x11") _partsPresenter = GlxPartsPresenter.TryCreate(sdl.GlProc);
             if (_partsPresenter != null) Log.Info($"Changed parts are copied into the window ({_partsPresenter.Renderer})");
         }
         platform.ScreenCapture = new CanvasCapture(RenderCanvas);
@@ -292,12 +250,26 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    // True from the end of Initialize until the update MonoGame runs before it shows the window.
+    private bool _beforeShown;
+
+    protected override void BeginRun()
+    {
+        _beforeShown = true;
+        base.BeginRun();
+    }
+
     protected override void Update(GameTime gameTime)
     {
+        var beforeShown = _beforeShown;
+        _beforeShown = false;
         if (_runtime == null)
         {
-            if (_framesDrawn == 0) return;
+            // a scripted run always shows the start-up colour first, so its frames are counted alike on every start
+            if (_framesDrawn == 0 && (_capture || !_work.EngineDone)) return;
             StartEngine();
+            // MonoGame runs one update before it shows the window, and draws none: the first frame runs once it shows
+            if (beforeShown) return;
         }
         _limiter.Wait();
         _turnStart = Stopwatch.GetTimestamp();
@@ -783,11 +755,18 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             _firstFrameLogged = true;
             Log.Info($"First frame drawn {SinceLaunch():F0} ms after launch");
         }
-        else if (!_firstScreenLogged && _runtime != null)
+        if (!_firstScreenLogged && _runtime != null)
         {
             _firstScreenLogged = true;
             Log.Info($"First screen drawn {SinceLaunch():F0} ms after launch");
-            FirstPages.Write(FirstPagesFile, _atlases.UploadedPages(), Log);
+        }
+        if (!_firstPagesKept && _runtime?.Screens.Current is { } shown && shown.Name != GameSetup.StartupScene)
+        {
+            // the start-up screen's pages and those of the screen it led to: what the next start decodes ahead
+            _firstPagesKept = true;
+            Log.Info($"{shown.Name} first drawn {SinceLaunch():F0} ms after launch");
+            FirstPages.Write(_work.FirstPagesFile, _atlases.UploadedPages(), Log);
+            _atlases.LetGoOfAhead();
         }
         // captures run after the frame is presented, so saving a picture never delays what is shown
         AfterFrameDrawn();
@@ -843,7 +822,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
 
     private void Finish()
     {
-        _dataCheck.Wait();
+        _work.DataCheck.Wait();
         ExitCode = Log.ErrorCount > 0 ? 1 : 0;
         if (Log.ErrorCount > 0) Log.Info($"Finished with {Log.ErrorCount} error lines");
         Exit();
@@ -854,8 +833,10 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         if (disposing)
         {
             _audio?.Dispose();
+            // a run that ends before its first screen (a one-frame screenshot) may still be building the engine on the store
+            _work.WaitForEngine();
             // the guarded store flushes and closes without throwing, even on a full disk
-            var store = _runtime?.Store ?? (_storeTask.IsCompletedSuccessfully ? _storeTask.Result : null);
+            var store = _runtime?.Store ?? (_work.Store.IsCompletedSuccessfully ? _work.Store.Result : null);
             (store as IDisposable)?.Dispose();
             _renderer?.Dispose();
             _atlases?.Dispose();
@@ -864,7 +845,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             _picture?.Dispose();
             _glPicture?.Dispose();
             _present?.Dispose();
-            _fileLog?.Dispose();
+            _work.FileLog?.Dispose();
         }
         base.Dispose(disposing);
     }

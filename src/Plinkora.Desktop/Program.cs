@@ -1,4 +1,5 @@
 using Plinkora.Desktop.CommandLine;
+using Plinkora.Desktop.Hosting;
 
 namespace Plinkora.Desktop;
 
@@ -29,17 +30,19 @@ internal static class Program
             Console.Error.WriteLine($"plinkora: cannot use the data folder {options.DataDirectory}: {e.Message}");
         }
 
+        StartJitProfile(options.DataDirectory);
+        // the engine, the profile and the first pictures come up on workers while SDL opens the window
+        var work = new StartupWork(options);
         PlinkoraGame? game = null;
         try
         {
-            game = new PlinkoraGame(options);
+            game = new PlinkoraGame(work);
             game.Run();
             return game.ExitCode;
         }
         catch (Exception e)
         {
-            if (game != null) game.Log.Error("Unhandled: " + e);
-            else Console.Error.WriteLine("plinkora: " + e);
+            work.Log.Error("Unhandled: " + e);
             return 1;
         }
         finally
@@ -53,6 +56,23 @@ internal static class Program
             {
                 Console.Error.WriteLine("plinkora: shutting down: " + e.Message);
             }
+        }
+    }
+
+    // The methods the last start compiled are compiled again from the start on other cores, so the window's
+    // thread finds them ready; the runtime writes the list into the data folder's cache when the game ends.
+    private static void StartJitProfile(string dataDirectory)
+    {
+        try
+        {
+            var cache = Path.Combine(dataDirectory, "cache");
+            Directory.CreateDirectory(cache);
+            System.Runtime.ProfileOptimization.SetProfileRoot(cache);
+            System.Runtime.ProfileOptimization.StartProfile("startup.jit");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // only a head start
         }
     }
 }

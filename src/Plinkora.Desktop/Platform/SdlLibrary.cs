@@ -44,6 +44,9 @@ internal sealed class SdlLibrary
     private delegate IntPtr GlGetProcAddressFn([MarshalAs(UnmanagedType.LPStr)] string name);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr GetCurrentVideoDriverFn();
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int CountFn();
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -70,6 +73,7 @@ internal sealed class SdlLibrary
     private readonly GetMouseStateFn? _getMouseState;
     private readonly AddEventWatchFn? _addEventWatch;
     private readonly GlGetProcAddressFn? _glGetProcAddress;
+    private readonly GetCurrentVideoDriverFn? _currentVideoDriver;
     private readonly WaitEventTimeoutFn? _waitEventTimeout;
     private readonly CountFn? _numJoysticks;
     private readonly PumpEventsFn? _pumpEvents;
@@ -105,7 +109,12 @@ internal sealed class SdlLibrary
         }
         if (NativeLibrary.TryGetExport(handle, "SDL_GL_GetProcAddress", out var gl))
             _glGetProcAddress = Marshal.GetDelegateForFunctionPointer<GlGetProcAddressFn>(gl);
+        if (NativeLibrary.TryGetExport(handle, "SDL_GetCurrentVideoDriver", out var driver))
+            _currentVideoDriver = Marshal.GetDelegateForFunctionPointer<GetCurrentVideoDriverFn>(driver);
     }
+
+    /// <summary>SDL's video driver ("x11", "wayland", "offscreen" …), or empty when SDL can't say.</summary>
+    public string VideoDriver => _currentVideoDriver?.Invoke() is { } name && name != 0 ? Marshal.PtrToStringAnsi(name) ?? "" : "";
 
     /// <summary>An OpenGL entry point of the window's context, or zero.</summary>
     public IntPtr GlProc(string name) => _glGetProcAddress?.Invoke(name) ?? IntPtr.Zero;

@@ -38,9 +38,8 @@ internal sealed class AtlasTextures : IDisposable
     }
 
     /// <summary>
-    /// Starts decoding <paramref name="pages"/> on worker threads now (the pages the first screen drew last
-    /// time), so the first frame finds them ready; the first <see cref="UploadWanted"/> lets go of any it
-    /// did not want.
+    /// Starts decoding <paramref name="pages"/> on worker threads now (the pages the first screens drew last
+    /// time), so the first frames find them ready; <see cref="LetGoOfAhead"/> drops any they did not want.
     /// </summary>
     public static Ahead StartDecoding(IEnumerable<string> pages, IResourceSource source, Logger log)
     {
@@ -148,8 +147,6 @@ internal sealed class AtlasTextures : IDisposable
             var path = _missing[i].Path;
             tasks[i] = _ahead.Remove(path, out var started) ? started : Task.Run(() => Decode(path, ReadAll(_source, path), _log));
         }
-        // what was decoded ahead and this screen does not draw is not kept waiting
-        _ahead.Clear();
         // uploaded in the order they finish, so one page goes to the card while the others still decode
         for (var left = tasks.Length; left > 0; left--)
         {
@@ -167,6 +164,9 @@ internal sealed class AtlasTextures : IDisposable
         _log.Info($"Atlas pages decoded in {clock.Elapsed.TotalMilliseconds:F0} ms: {string.Join(", ", _missing.Select(s => s.Path))}; {UploadedCount} on the card");
         _missing.Clear();
     }
+
+    /// <summary>Drops the pages decoded ahead that no frame has wanted so far (their pixels are not kept waiting).</summary>
+    public void LetGoOfAhead() => _ahead.Clear();
 
     // stands in for a page already uploaded, so waiting for the next one does not return it again
     private static readonly Task<Decoded?> Never = new TaskCompletionSource<Decoded?>().Task;

@@ -45,6 +45,12 @@ public sealed class EngineRuntime
     /// </summary>
     public static EngineRuntime? Current => _current;
 
+    /// <summary>
+    /// Makes this the calling thread's runtime before its first frame: for a host that builds the runtime on a
+    /// worker thread while its window opens, then runs it on its own.
+    /// </summary>
+    public void MakeCurrent() => _current = this;
+
     public FrameTime Time { get; }
     public InputState Input { get; }
     public Logger Log { get; }

@@ -640,6 +640,26 @@ public class MapEditor : Component
 
     public static string ImportedQuestion(int n) => $"Level code imported as Level {n.ToString(CultureInfo.InvariantCulture)}. Play it now?";
 
+    /// <summary>
+    /// Tries the grid as it stands: saves it as the level of the number field, as Save does, and plays it, so a
+    /// level not yet unlocked on the map can be tested too. A number below 1 or a failed write says so and stays.
+    /// </summary>
+    public void OnPlayGrid()
+    {
+        var n = currentLevel;
+        if (n <= 0)
+        {
+            popUp?.ShowUp(LevelNotSet, false, true, true);
+            return;
+        }
+        if (!Write(BuildLevelRecord(), n))
+        {
+            popUp?.ShowUp(SavingFailed, false, true, true);
+            return;
+        }
+        PlayLevel(n);
+    }
+
     /// <summary>Plays level n on the level screen (the editor folder's copy, when there is one).</summary>
     public void PlayLevel(int n)
     {

@@ -167,7 +167,17 @@ public sealed class EditorScreenLayout : ScreenLayout
         }
         else
         {
-            if (editor.HasLevelCode) BuildCodeRows(ui, editor);
+            if (editor.HasLevelCode)
+            {
+                BuildCodeRows(ui, editor);
+                // The map editor also plays what it shows; the pattern editor's pieces are not levels.
+                var size = new Vector2(160f, 76f);
+                Action(ui, "BtnNewGrid", ButtonRole.Secondary, "New grid", new Vector2(-264f, -595f), editor.SetUpTileMap, size);
+                Action(ui, "BtnLoad", ButtonRole.Secondary, "Load", new Vector2(-88f, -595f), editor.LoadCurrentLevelData, size);
+                Action(ui, "BtnSave", ButtonRole.Go, "Save", new Vector2(88f, -595f), editor.SaveLevel, size);
+                Action(ui, "BtnPlay", ButtonRole.Go, "Play", new Vector2(264f, -595f), editor.OnPlayGrid, size);
+                return;
+            }
             Action(ui, "BtnNewGrid", ButtonRole.Secondary, "New grid", new Vector2(-235f, -595f), editor.SetUpTileMap);
             Action(ui, "BtnLoad", ButtonRole.Secondary, "Load", new Vector2(0f, -595f), editor.LoadCurrentLevelData);
             Action(ui, "BtnSave", ButtonRole.Go, "Save", new Vector2(235f, -595f), editor.SaveLevel);
@@ -192,10 +202,12 @@ public sealed class EditorScreenLayout : ScreenLayout
         y = -515f;
         editor.inpCode = Field(ui, "InpCode", new Vector2(-130f, y), new Vector2(440f, 56f));
         editor.inpCode.CharacterLimit = Board.LevelCode.MaxTextLength;
-        // A pasted code is far wider than the field: its end shows, the rest is clipped.
-        editor.inpCode.Node.AddComponent<RectMask>();
         if (editor.inpCode.TextComponent is { } typed)
         {
+            // A pasted code is far wider than the field: its end shows, the rest is clipped, inside the border.
+            typed.RectTransform.OffsetMin = new Vector2(16f, 0f);
+            typed.RectTransform.OffsetMax = new Vector2(-16f, 0f);
+            typed.Node.AddComponent<RectMask>();
             typed.FontSize = 22f;
             typed.WordWrap = false;
             typed.Alignment = Engine.Visuals.TextAlign.Right;

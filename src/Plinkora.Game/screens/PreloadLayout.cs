@@ -105,8 +105,8 @@ public sealed class PreloadLayout : ScreenLayout
         // a back-key taker like every popup, so the home screen's quit prompt waits while it is open
         var optionsPanel = OptionsPanel.Create(screen.Root);
         options.onPress += optionsPanel.Open;
+        // no step after the last part: built in the background, the home shows the frame after this one
         controllerNode.AddComponent(home);
-        yield return 1f;
     }
 
     private static InteractiveUI RewardButton(Node row, string name, string icon, string caption, float x, Action onPress, out Node badge, out Text number)

@@ -43,6 +43,9 @@ public sealed class GoogleAdsController : Component
     /// <summary>The one pending reward action; each reward button replaces it with its own.</summary>
     public Action? evt { get; set; }
 
+    /// <summary>Run once when the pending video closes, after its reward when it paid one.</summary>
+    public Action? evtClosed { get; set; }
+
     /// <summary>True while a rewarded video is ready to be shown.</summary>
     public bool IsVideoLoaded => adsVideo?.IsLoaded() == true;
 
@@ -211,6 +214,10 @@ public sealed class GoogleAdsController : Component
 
     private void HandleRewardedAdClosed()
     {
+        // Whoever offered the video hears that it closed (a video closed early paid nothing; its action stays pending).
+        var closed = evtClosed;
+        evtClosed = null;
+        closed?.Invoke();
         LoadVideoAds();
         Log("HandleRewardedAdClosed event received");
     }

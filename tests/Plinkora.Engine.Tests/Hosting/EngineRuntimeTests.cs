@@ -26,5 +26,9 @@ public sealed class EngineRuntimeTests
         Assert.Null(seenElsewhere);
         Assert.NotNull(madeElsewhere);
         Assert.Same(first, EngineRuntime.Current);
+
+        // a host that built it on a worker takes it over before its first frame
+        madeElsewhere!.MakeCurrent();
+        Assert.Same(madeElsewhere, EngineRuntime.Current);
     }
 }

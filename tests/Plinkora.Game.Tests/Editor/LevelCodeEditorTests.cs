@@ -129,6 +129,28 @@ public sealed class LevelCodeEditorTests
     }
 
     [Fact]
+    public void Play_saves_the_grid_as_it_stands_and_plays_it_even_a_level_still_locked_and_refuses_level_zero()
+    {
+        var (s, _) = Open();
+        using var lease = s;
+        var e = s.Editor;
+        e.currentLevel = 0;
+        e.OnPlayGrid();
+        Assert.Equal(MapEditor.LevelNotSet, s.PopupText);
+        Assert.NotEqual(Constans.GAME_SCENE, s.Runtime.Screens.Current?.Name);
+
+        Paint(s, (0, 3, BubbleType.Color, BubbleColor.Red));
+        e.currentLevel = 77;
+        e.OnPlayGrid();
+        var written = XMLLevel.Load(Path.Combine(s.LevelsDir, "Level77.xml"))!;
+        Assert.Equal(e.BuildLevelRecord().Tiles, written.Tiles);
+        Assert.Single(written.Tiles);
+        s.Host.Step(3);
+        Assert.Equal((77, 77), (Global.Level, StaticData.curLevel));
+        Assert.Equal(Constans.GAME_SCENE, s.Runtime.Screens.Current?.Name);
+    }
+
+    [Fact]
     public void A_code_typed_into_the_field_imports_with_the_button()
     {
         var (s, _) = Open();

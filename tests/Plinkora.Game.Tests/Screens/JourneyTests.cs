@@ -95,6 +95,19 @@ public sealed class JourneyTests
     }
 
     [Fact]
+    public void The_home_s_first_picture_shows_the_player_s_coins()
+    {
+        _f.Store.SetInt(StoreKeys.NEW_GAME, 1);
+        _f.Store.SetInt(StoreKeys.COIN, 350);
+        Start();
+
+        // the frame that makes the home current is followed by its first picture, before its components start
+        Assert.True(_f.Host.RunUntil(() => Current == Constans.HOME_SCENE, 10f), "the home screen never came");
+        var coins = _f.Runtime.Screens.Current!.Root.Find("UI/CoinBar/TxtCoin")!.GetComponent<Plinkora.Engine.UI.Text>()!;
+        Assert.Equal("350", coins.Content);
+    }
+
+    [Fact]
     public void The_back_key_takes_the_map_home_and_asks_to_quit_on_the_home_screen()
     {
         _f.Store.SetInt(StoreKeys.NEW_GAME, 1);

@@ -96,8 +96,10 @@ public sealed class LevelEndTests
         Assert.Equal(0, s.Store.GetInt(StoreKeys.RateLevel(1), -1));
     }
 
-    [Fact]
-    public void A_watched_video_pays_the_continue_without_coins()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // pressed in the second after the clock shows 0, before the offer is taken away
+    public void A_watched_video_pays_the_continue_without_coins(bool atTheLastMoment)
     {
         var s = LosingLevel(coins: 0, prepare: rt =>
         {
@@ -107,6 +109,11 @@ public sealed class LevelEndTests
         ads.isloadBanner = false;
         var offer = Offer(s);
         Assert.True(s.Host.RunUntil(() => ads.IsVideoLoaded, 2f));
+        if (atTheLastMoment)
+        {
+            Assert.True(s.Host.RunUntil(() => offer.ClockShown == "0" && !offer.IsCounting, 12f), "the clock never reached 0");
+            Assert.True(offer.IsActive);
+        }
         offer.OnSaveAds();
         offer.OnSaveAds();                                      // busy: one video only
         Assert.False(offer.IsCounting);
@@ -116,6 +123,33 @@ public sealed class LevelEndTests
         Assert.False(offer.IsActive);
         s.Host.Run(12f);
         Assert.False(s.Flow.gameUI!.defeatPopup!.IsActive);
+    }
+
+    [Fact]
+    public void A_video_closed_before_its_end_pays_nothing_and_the_offer_counts_on_and_may_try_again()
+    {
+        var s = LosingLevel(coins: 0, prepare: rt =>
+        {
+            GameContext.Of(rt).Platform.Install(new ServiceSettings { AdLoadSeconds = 0.2f, AdVideoSeconds = 3f });
+        });
+        var ads = GoogleAdsController.Ensure(s.Runtime.Screens.Persistent.Root.AddChild(new Node("General")));
+        ads.isloadBanner = false;
+        var offer = Offer(s);
+        Assert.True(s.Host.RunUntil(() => ads.IsVideoLoaded, 2f));
+        offer.OnSaveAds();
+        s.Host.Run(0.5f);
+        Assert.False(offer.IsCounting);
+        ((HouseRewardedVideo)ads.adsVideo!).Close();
+        s.Host.Step();
+        Assert.True(offer.IsActive);
+        Assert.True(offer.IsCounting);
+        Assert.Equal(GameState.Lose, s.Game.State);
+        Assert.Equal(0, s.Game.CurrentBallCount);
+
+        Assert.True(s.Host.RunUntil(() => ads.IsVideoLoaded, 2f));
+        offer.OnSaveAds();
+        Assert.True(s.Host.RunUntil(() => s.Game.State == GameState.Playing, 5f), "the second video never paid");
+        Assert.Equal(5, s.Game.CurrentBallCount);
     }
 
     [Fact]

@@ -191,7 +191,7 @@ public sealed class VersusScreenTests
         Assert.Equal(match.Sides[1].Board.BubbleCount, Balls(view));
         Assert.Equal(0, match.Sides[0].Shots);
 
-        // Play again, clicked over the left board: the click starts the match and fires nothing.
+        // Play again, clicked over the left board: the click starts the match and neither turns the cannon nor fires.
         var again = s.Screen.Results!.Find("Panel/Again")!.GetComponent<Plinkora.Engine.UI.RectTransform>()!.WorldRect.Center;
         s.Runtime.Input.SetPointer(again, true);
         s.Host.Step();
@@ -201,6 +201,7 @@ public sealed class VersusScreenTests
         Assert.False(s.Screen.Results.ActiveSelf);
         s.Host.Run(0.5f);
         Assert.Equal(0, s.Screen.Match!.Sides[0].Shots);
+        Assert.Equal(0f, s.Screen.Match.Sides[0].Aim);
         Assert.DoesNotContain(s.Log.Lines, l => l.Level == LogLevel.Error);
     }
 

@@ -46,11 +46,12 @@ public sealed class ModalDialog : Component
     protected override void Awake()
     {
         Wire();
-        // A shown box takes the back key: it cancels when the box offers that, and otherwise waits for its button,
-        // so the key never reaches what lies beneath.
+        // A shown box takes the back key, so the key never reaches what lies beneath: it cancels when the box offers
+        // that; a notice with its one button (OK, "Back to map" after a replay) is answered with that button.
         BackKey.Add(this, () => displayed, () =>
         {
             if (btnCancel is { Node.ActiveSelf: true }) CancelClick();
+            else OkClick();
         });
     }
 

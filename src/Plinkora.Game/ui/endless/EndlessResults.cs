@@ -76,7 +76,17 @@ public sealed class EndlessResults : Component
         {
             _wired = true;
             if (BtnSave != null) BtnSave.onPress += Save;
-            if (NameField != null) NameField.OnEndEdit += _ => { if (Runtime.Input.KeyPressed(Engine.Input.Key.Enter)) Save(); };
+            if (NameField != null)
+            {
+                NameField.OnEndEdit += _ => { if (Runtime.Input.KeyPressed(Engine.Input.Key.Enter)) Save(); };
+                // The box takes the keys the moment the game ends, while the player may still be pressing Space to
+                // shoot: a name never starts with a space, so those presses can't fill the box before a letter is typed.
+                NameField.OnValueChanged += text =>
+                {
+                    var trimmed = text.TrimStart();
+                    if (trimmed.Length != text.Length) NameField.SetTextWithoutNotify(trimmed);
+                };
+            }
             if (BtnAgain != null) BtnAgain.onPress += () => _play?.PlayAgain();
             if (BtnHome != null) BtnHome.onPress += () => _play?.GoHome();
             if (BtnWatch != null) BtnWatch.onPress += () => _play?.WatchReplay();

@@ -10,9 +10,17 @@ public sealed class CoinCounter : Component
 {
     public Text? Text { get; set; }
 
-    protected override void Awake() => Node.Tag = HomeLookup.CoinTextTag;
+    // Also when made: a screen built in the background is drawn once before its components start, and that
+    // first picture must not show a purse of 0.
+    protected override void Awake()
+    {
+        Node.Tag = HomeLookup.CoinTextTag;
+        Show();
+    }
 
-    protected override void Start()
+    protected override void Start() => Show();
+
+    private void Show()
     {
         if (Text != null) Text.Content = Commons.GetFriendlyNumber(UserInfo.Coin);
     }

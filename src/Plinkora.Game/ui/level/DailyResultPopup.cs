@@ -52,8 +52,8 @@ public sealed class DailyResultPopup : SimplePopup
         for (var i = 0; i < Stars.Length; i++) Stars[i].Sprite = i < result.Stars ? UiKit.StarSprite : "ui/star_grey";
         if (ResultText != null)
             ResultText.Content = (_practice ? "Practice: " : result.Won ? "Cleared! " : "Not cleared. ")
-                                + $"{result.Score.ToString("N0", CultureInfo.InvariantCulture)} points, {DailyRecord.Plural(shots.Count, "shot")}\n"
-                                + $"Streak: {DailyRecord.Plural(streak, "day")} · best ever {daily.Best.ToString("N0", CultureInfo.InvariantCulture)}";
+                                + $"{result.Score.ToString("N0", CultureInfo.CurrentCulture)} points, {DailyRecord.Plural(shots.Count, "shot")}\n"
+                                + $"Streak: {DailyRecord.Plural(streak, "day")} · best ever {daily.Best.ToString("N0", CultureInfo.CurrentCulture)}";
         if (StatusText != null) StatusText.Content = _practice ? "Practice tries are not kept; the day's scored try was used." : "Kept as today's score.";
         DrawGrid(shots);
         Node.SetActive(true);

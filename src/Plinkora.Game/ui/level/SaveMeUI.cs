@@ -126,8 +126,21 @@ public sealed class SaveMeUI : SimplePopup
             return;
         }
         clock?.Pause();
+        // Pressed in the last second, with the clock already at 0, the offer is taken: its refusal must not follow
+        // and lose the level while the video plays.
+        StopRoutine(_timeOut);
+        _timeOut = null;
         ads.evt = OnVideoRewarded;
+        ads.evtClosed = OnVideoClosed;
         ads.ShowVideoAds();
+    }
+
+    // Closed before it paid: the offer is still open, its countdown goes on and the video may be tried again.
+    private void OnVideoClosed()
+    {
+        if (Node.IsDestroyed || onSaveDone == null || !IsActive) return;
+        isClicked = false;
+        clock?.Activate("0", true, OnTimeOut);
     }
 
     private void OnVideoRewarded()

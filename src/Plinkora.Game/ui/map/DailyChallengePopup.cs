@@ -59,10 +59,10 @@ public sealed class DailyChallengePopup : SimplePopup
         Scored = record.IsScored(Day);
         var streak = record.Streak(Day);
         var today = record.ScoreOf(Day) is { } score
-            ? $"Today: {score.ToString("N0", CultureInfo.InvariantCulture)} points, {DailyRecord.Plural(record.StarsOf(Day), "star")}"
+            ? $"Today: {score.ToString("N0", CultureInfo.CurrentCulture)} points, {DailyRecord.Plural(record.StarsOf(Day), "star")}"
             : Scored ? "One scored try today: make it count!" : "Today's try is behind the latest day you played: practice only.";
         if (InfoText != null)
-            InfoText.Content = $"{today}\nStreak: {DailyRecord.Plural(streak, "day")}\nBest ever: {record.Best.ToString("N0", CultureInfo.InvariantCulture)}";
+            InfoText.Content = $"{today}\nStreak: {DailyRecord.Plural(streak, "day")}\nBest ever: {record.Best.ToString("N0", CultureInfo.CurrentCulture)}";
         if (PlayText != null) PlayText.Content = Scored ? "Play" : "Practice";
     }
 

@@ -4,6 +4,7 @@ using Plinkora.Engine.Mathematics;
 using Plinkora.Engine.Visuals;
 using Plinkora.Game.Bubbles;
 using Plinkora.Game.Sim;
+using Plinkora.Game.UI.Common;
 using Plinkora.Game.Versus;
 
 namespace Plinkora.Game.UI.Versus;
@@ -49,6 +50,8 @@ public sealed class VersusBoardView : Component
     public SpriteRenderer? Loaded { get; set; }
     public SpriteRenderer? Next { get; set; }
     public TextRenderer? ScoreText { get; set; }
+
+    private int _shownScore = -1;
     public TextRenderer? NameText { get; set; }
     public TextRenderer? IncomingText { get; set; }
 
@@ -221,7 +224,12 @@ public sealed class VersusBoardView : Component
             if (t >= 1f) _anims.RemoveAt(i);
         }
         if (Barrel != null) Barrel.LocalRotation = Side.Aim;
-        if (ScoreText != null) ScoreText.Content = Side.Score.ToString(System.Globalization.CultureInfo.CurrentCulture);
+        if (ScoreText != null && Side.Score != _shownScore)
+        {
+            // Grouped like every other score; formatted only when it changes, not every frame.
+            _shownScore = Side.Score;
+            ScoreText.Content = Commons.GetFriendlyNumber(_shownScore);
+        }
         if (IncomingText != null)
         {
             var rows = Side.RowsIncoming;

@@ -30,6 +30,7 @@ public sealed class VersusScreen : Component
 
     private float _clock;
     private bool _pointerInField;
+    private bool _pressInMatch;
     private int _seed;
 
     public VersusBoardView[] Views { get; set; } = [];
@@ -174,6 +175,7 @@ public sealed class VersusScreen : Component
         _clock = 0f;
         // A press that began on the picker or the results is not a shot.
         _pointerInField = false;
+        _pressInMatch = false;
         ClaimKeys();
         Picker?.SetActive(false);
         Results?.SetActive(false);
@@ -266,11 +268,19 @@ public sealed class VersusScreen : Component
         if (BoardCanvasX.Length == 0) return;
         var p = input.PointerPosition;
         var over = MathF.Abs(p.X - BoardCanvasX[0]) < BoardHalfWidth && p.Y > CannonCanvasY + 40f;
-        if (input.PointerPressed) _pointerInField = over;
-        if (!over || (!input.PointerDown && !input.PointerReleased)) return;
+        if (input.PointerPressed)
+        {
+            _pointerInField = over;
+            _pressInMatch = true;
+        }
+        // The release of the click that started the match (on the picker or Play again) neither turns nor fires.
+        if (!_pressInMatch) return;
+        var released = input.PointerReleased;
+        if (released) _pressInMatch = false;
+        if (!over || (!input.PointerDown && !released)) return;
         var angle = -MathF.Atan2(p.X - BoardCanvasX[0], p.Y - CannonCanvasY) * 180f / MathF.PI;
         Match!.Turn(0, angle);
-        if (input.PointerReleased && _pointerInField) Match.Fire(0, Match.Sides[0].Aim);
+        if (released && _pointerInField) Match.Fire(0, Match.Sides[0].Aim);
     }
 
     private void ShowResults()

@@ -81,20 +81,21 @@ public sealed class BackKeyTests
     }
 
     [Theory]
-    [InlineData("No", "cancel")]   // a box that offers cancel is cancelled
-    [InlineData("", "")]           // a box with one button waits for it
-    public void A_message_box_over_the_level_takes_the_back_key_and_nothing_beneath_acts(string cancelText, string expected)
+    [InlineData("No", true, "cancel", false)]   // a box that offers cancel is cancelled
+    [InlineData("", true, "ok", false)]         // a notice is answered with its one button ("Back to map")
+    [InlineData("", false, "", false)]          // a plain notice ("Your coin is not enough!") just closes
+    public void A_message_box_over_the_level_takes_the_back_key_and_nothing_beneath_acts(string cancelText, bool okActs, string expected, bool stays)
     {
         var s = new GameScreen(GameScreen.Level(10, C(0, 0, BubbleColor.Blue), C(0, 5, BubbleColor.Red))).Ready();
         s.Shoot(30f, BubbleColor.Green);
         var answers = new List<string>();
         var box = ModalDialogInstance.Instance;
-        box.Show("", "Video ads is load failed !", cancelText, () => answers.Add("cancel"), "Oke", () => answers.Add("ok"));
+        box.Show("", "Video ads is load failed !", cancelText, () => answers.Add("cancel"), "Oke", okActs ? () => answers.Add("ok") : null);
         s.Host.Step();
         Press(s.Host, s.Runtime, Key.Escape);
         s.Host.Run(1f);
         Assert.Equal(expected, string.Join(",", answers));
-        Assert.Equal(expected == "", box.displayed);
+        Assert.Equal(stays, box.displayed);
         Assert.False(s.Flow.gameUI!.replayPopup!.Node.ActiveSelf);
     }
 }

@@ -85,6 +85,12 @@ public sealed class EndlessScreenTests
         Assert.Equal(game.Score, new EndlessScores(_f.Store).Best);
         if (game.Score == 0) return;
 
+        // Space still pressed to shoot after the end lands in the box first; it must not use up the name's room.
+        for (var i = 0; i < 20; i++)
+        {
+            _f.Runtime.Input.AddText(' ');
+            _f.Host.Step();
+        }
         foreach (var c in "Ann\u202E<i>") _f.Runtime.Input.AddText(c);
         _f.Host.Step();
         Tap(Key.Enter);
