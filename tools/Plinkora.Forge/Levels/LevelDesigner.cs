@@ -60,6 +60,8 @@ public sealed class LevelDesigner
                 recent.Enqueue(figure.Name);
                 if (recent.Count > 12) recent.Dequeue();
             }
+            // The pick still counts as used, so the levels after keep their figures.
+            if (Replaced.TryGetValue(level, out var swap)) figure = _figures.First(f => f.Name == swap);
             var colours = ColoursFor(level);
             var scheme = PickScheme(colours, lastScheme, rng);
             lastScheme = scheme.Key(colours);
@@ -71,6 +73,15 @@ public sealed class LevelDesigner
         }
         return result;
     }
+
+    /// <summary>
+    /// Levels whose drawn figure no draw could make fair in its world (the castle among the plus-three bubbles left the
+    /// expert short on every one of 49 draws), and the figure put in its place: one the levels around it do not show.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<int, string> Replaced = new Dictionary<int, string>
+    {
+        [205] = "bee",
+    };
 
     /// <summary>
     /// 3 colours for the first ten levels, 4 to level 40, then 5. Six on eleven columns left too many draws that even
