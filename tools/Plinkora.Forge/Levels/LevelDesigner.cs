@@ -75,11 +75,13 @@ public sealed class LevelDesigner
     }
 
     /// <summary>
-    /// Levels whose drawn figure no draw could make fair in its world (the castle among the plus-three bubbles left the
-    /// expert short on every one of 49 draws), and the figure put in its place: one the levels around it do not show.
+    /// Levels whose drawn figure no draw could make fair in its world, and the figure put in its place: one the levels
+    /// around it do not show. The castle among the plus-three bubbles left the expert short on every draw tried; the
+    /// butterfly at the end of the second world fell so fast that the casual player won as surely as the expert.
     /// </summary>
     public static readonly IReadOnlyDictionary<int, string> Replaced = new Dictionary<int, string>
     {
+        [30] = "apple",
         [205] = "bee",
     };
 
