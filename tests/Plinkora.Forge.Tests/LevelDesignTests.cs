@@ -183,6 +183,13 @@ public sealed class LevelDesignTests
             Assert.True(pa.Figure != pb.Figure, $"levels {pa.Level} and {pb.Level} share {pb.Figure}");
             Assert.True(ColourSet(a) != ColourSet(b) || pa.Scheme != pb.Scheme, $"levels {pa.Level} and {pb.Level} share a colour scheme");
         }
+        // A figure put in place of a level's pick must not repeat one that the picks nearby avoid.
+        foreach (var (level, name) in LevelDesigner.Replaced)
+        {
+            Assert.Equal(name, levels[level - 1].Plan.Figure);
+            var near = levels.Where(l => l.Plan.Level != level && Math.Abs(l.Plan.Level - level) <= 12).Select(l => l.Plan.Figure);
+            Assert.DoesNotContain(name, near);
+        }
 
         var met = new HashSet<BubbleType> { BubbleType.Color };
         foreach (var world in World.All)
