@@ -586,7 +586,8 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
         var target = new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
         _drawnInParts = false;
         _presentParts = false;
-        if (_partsPresenter != null && ChangedParts(list))
+        var inParts = ChangedParts(list);
+        if (inParts && _partsPresenter != null)
         {
             // the window keeps what did not change: only the parts are drawn, into the back buffer, and copied
             GraphicsDevice.SetRenderTarget(null);
@@ -594,7 +595,7 @@ public sealed class PlinkoraGame : Microsoft.Xna.Framework.Game
             _drawnInParts = true;
             _presentParts = true;
         }
-        else if (_partsPresenter != null || !ChangedParts(list))
+        else if (!inParts || _partsPresenter != null)
         {
             // most of the picture changed: draw it straight into the window
             GraphicsDevice.SetRenderTarget(null);

@@ -120,21 +120,12 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
                 if (!instance.IsDisposed) instance.Volume = Math.Clamp(_volume * scale, 0f, 1f);
         }
 
-        public void StopAll()
-        {
-            foreach (var (instance, _, _) in _voices)
-            {
-                instance.Stop();
-                instance.Dispose();
-            }
-            _voices.Clear();
-        }
-
-        public void StopAll(SoundEffect effect)
+        /// <summary>Stops and drops the voices of <paramref name="effect"/>, or every voice when it is null.</summary>
+        public void StopAll(SoundEffect? effect = null)
         {
             for (var i = _voices.Count - 1; i >= 0; i--)
             {
-                if (!ReferenceEquals(_voices[i].Effect, effect)) continue;
+                if (effect != null && !ReferenceEquals(_voices[i].Effect, effect)) continue;
                 _voices[i].Instance.Stop();
                 _voices[i].Instance.Dispose();
                 _voices.RemoveAt(i);

@@ -136,15 +136,16 @@ internal sealed class DrawListRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// Canvas pixels that the command may touch, a little generous (filtering, outlines, shadows, text that
-    /// runs past its box). Only what the renderer draws for it can lie inside.
-    /// </summary>
+    // how far filtering, outlines and shadows may reach past what a command names
     private const float Pad = 2f;
 
     /// <summary>How far from its points a line's pixels may reach.</summary>
     public float LineReach(in DrawCommand c) => c.Width / 2 + Pad;
 
+    /// <summary>
+    /// Canvas pixels that the command may touch, a little generous (filtering, outlines, shadows, text that
+    /// runs past its box). Only what the renderer draws for it can lie inside.
+    /// </summary>
     public (float X0, float Y0, float X1, float Y1) Bounds(in DrawCommand c)
     {
         switch (c.Kind)
